@@ -1,0 +1,7 @@
+namespace Fruitfall.Engine;
+
+public enum Orientation
+{
+    Landscape,
+    Portrait,
+}

@@ -1,0 +1,25 @@
+namespace Fruitfall.Engine;
+
+/// <summary>Plays clips. A voice id stands for one sound source: playing on it again restarts it.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts <paramref name="clip"/> from its beginning on <paramref name="voice"/>, stopping what that voice played.</summary>
+    void Play(SoundClip clip, float volume, int voice);
+
+    /// <summary>Plays a clip over whatever else sounds, to its end.</summary>
+    void PlayOneShot(SoundClip clip, float volume);
+
+    void Stop(int voice);
+}
+
+/// <summary>
+/// No sound device: remembers what was played so tests (and headless runs) can see it.
+/// </summary>
+public sealed class SilentAudio : IAudioBackend
+{
+    public List<string> Played { get; } = new();
+
+    public void Play(SoundClip clip, float volume, int voice) => Played.Add(clip.Name);
+    public void PlayOneShot(SoundClip clip, float volume) => Played.Add(clip.Name);
+    public void Stop(int voice) { }
+}

@@ -1,0 +1,171 @@
+using System.Reflection;
+
+namespace Fruitfall.Engine;
+
+/// <summary>
+/// Plays an <see cref="AnimationGraph"/> on the object's sprite renderer. Parameters are set by the
+/// game during the frame; after the frame ticks the controller takes the first transition whose
+/// conditions hold, advances the clip by the frame's delta (game time, or real time with
+/// <see cref="UseUnscaledTime"/>) and shows its frame. Reaching a frame with an event calls the named
+/// method of the object's components. A trigger stays set until a transition consumes it.
+/// </summary>
+public sealed class AnimationController : Behaviour
+{
+    private readonly AnimationGraph graph;
+    private readonly Dictionary<string, int> boolIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> triggerIndex = new(StringComparer.Ordinal);
+    private readonly bool[] boolValues;
+    private readonly bool[] triggerValues;
+    private readonly Dictionary<string, Action?> eventTargets = new(StringComparer.Ordinal);
+    private SpriteRenderer? spriteRenderer;
+    private AnimationClip clip;
+    private float time;
+    private int shownFrame = -1;
+
+    public AnimationController(AnimationGraph graph)
+    {
+        this.graph = graph;
+        for (int i = 0; i < graph.Bools.Count; i++) boolIndex[graph.Bools[i]] = i;
+        for (int i = 0; i < graph.Triggers.Count; i++) triggerIndex[graph.Triggers[i]] = i;
+        boolValues = new bool[graph.Bools.Count];
+        triggerValues = new bool[graph.Triggers.Count];
+        CurrentState = graph.Entry;
+        clip = graph.ClipOf(graph.Entry);
+    }
+
+    public AnimationGraph Graph => graph;
+    public string CurrentState { get; private set; }
+    public AnimationClip CurrentClip => clip;
+
+    /// <summary>Seconds into the current clip.</summary>
+    public float StateTime => time;
+
+    /// <summary>The current clip has reached its last frame's end (never for a looping clip).</summary>
+    public bool IsFinished => !clip.Loop && time >= clip.Length;
+
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Speed multiplier; 0 holds the current frame.</summary>
+    public float Speed { get; set; } = 1f;
+
+    public void SetBool(string name, bool value) => boolValues[IndexOf(boolIndex, name)] = value;
+    public bool GetBool(string name) => boolValues[IndexOf(boolIndex, name)];
+    public void SetTrigger(string name) => triggerValues[IndexOf(triggerIndex, name)] = true;
+    public void ResetTrigger(string name) => triggerValues[IndexOf(triggerIndex, name)] = false;
+    public bool IsTriggerSet(string name) => triggerValues[IndexOf(triggerIndex, name)];
+
+    /// <summary>Switches to a state and plays it from its start.</summary>
+    public void Play(string state)
+    {
+        clip = graph.ClipOf(state);
+        CurrentState = state;
+        time = 0;
+        shownFrame = -1;
+        ShowFrame();
+    }
+
+    /// <summary>Plays the current state again from its first frame.</summary>
+    public void PlayFromStart() => Play(CurrentState);
+
+    protected internal override void OnCreate()
+    {
+        spriteRenderer = Object.GetComponent<SpriteRenderer>();
+        ShowFrame();
+    }
+
+    protected internal override void OnActivate()
+    {
+        // Like a freshly enabled animator: back to the entry state.
+        Play(graph.Entry);
+    }
+
+    internal override void OnLateTick()
+    {
+        TakeTransition();
+        float dt = (UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime) * Speed;
+        time += dt;
+        ShowFrame();
+    }
+
+    private void TakeTransition()
+    {
+        var list = graph.Transitions;
+        // Any-state transitions first, then those of the current state.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (pass == 0 ? t.From is not null : t.From != CurrentState) continue;
+                if (pass == 0 && t.To == CurrentState && !t.CanRestartSelf) continue;
+                if (!Holds(t)) continue;
+                Consume(t);
+                Play(t.To);
+                return;
+            }
+        }
+    }
+
+    private bool Holds(AnimationGraph.Transition t)
+    {
+        if (t.AtEnd && !IsFinished) return false;
+        var conds = t.Conditions;
+        for (int i = 0; i < conds.Count; i++)
+        {
+            var c = conds[i];
+            if (c.Kind == AnimationGraph.ConditionKind.BoolIs) { if (boolValues[IndexOf(boolIndex, c.Parameter)] != c.Value) return false; }
+            else if (!triggerValues[IndexOf(triggerIndex, c.Parameter)]) return false;
+        }
+        return true;
+    }
+
+    private void Consume(AnimationGraph.Transition t)
+    {
+        var conds = t.Conditions;
+        for (int i = 0; i < conds.Count; i++)
+            if (conds[i].Kind == AnimationGraph.ConditionKind.Trigger) triggerValues[IndexOf(triggerIndex, conds[i].Parameter)] = false;
+    }
+
+    private void ShowFrame()
+    {
+        int n = clip.Frames.Length;
+        int frame = (int)(time / clip.FrameTime);
+        frame = clip.Loop ? frame % n : Math.Min(frame, n - 1);
+        if (frame == shownFrame) return;
+        int previous = shownFrame;
+        shownFrame = frame;
+        if (spriteRenderer is not null) spriteRenderer.Sprite = clip.Frames[frame];
+        if (clip.Events.Count > 0 && Object?.Runtime is not null) FireEvents(previous, frame);
+    }
+
+    private void FireEvents(int previous, int frame)
+    {
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var (f, method) = events[i];
+            bool reached = previous < 0 ? f == frame || (f < frame) :
+                previous < frame ? f > previous && f <= frame : f > previous || f <= frame; // wrapped around a loop
+            if (!reached) continue;
+            ResolveEvent(method)?.Invoke();
+        }
+    }
+
+    private Action? ResolveEvent(string method)
+    {
+        if (eventTargets.TryGetValue(method, out var cached)) return cached;
+        Action? found = null;
+        for (int c = 0; c < Object.ComponentCount && found is null; c++)
+        {
+            var comp = Object.ComponentAt(c);
+            var m = comp.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (m is not null && m.ReturnType == typeof(void)) found = (Action)Delegate.CreateDelegate(typeof(Action), comp, m);
+        }
+        if (found is null) Runtime.Log.Warn($"animation event \"{method}\" on '{Object.Name}' has no method to call");
+        eventTargets[method] = found;
+        return found;
+    }
+
+    private int IndexOf(Dictionary<string, int> table, string name) =>
+        table.TryGetValue(name, out var i) ? i : throw new ArgumentException($"'{Object?.Name}' animation has no parameter \"{name}\"");
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Fruitfall.Engine;
+
+/// <summary>One pointer (the mouse, or one finger) in virtual screen pixels, origin top-left.</summary>
+public struct Pointer
+{
+    public int Id;
+    public Vector2 Position;
+    public bool Down;
+}
+
+/// <summary>
+/// What the input source reported at the start of a frame. Everything later in the frame reads this
+/// one snapshot, so a key pressed during a frame is seen the same way by every component.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxPointers = 8;
+
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] pad = new bool[(int)PadButton.Count];
+    private readonly bool[] padBefore = new bool[(int)PadButton.Count];
+
+    /// <summary>Left stick x, −1 (left) to +1 (right).</summary>
+    public float PadStickX;
+
+    /// <summary>Left stick y, −1 (down) to +1 (up).</summary>
+    public float PadStickY;
+
+    public readonly Pointer[] Pointers = new Pointer[MaxPointers];
+    public int PointerCount;
+
+    /// <summary>The window has the keyboard focus (false on the frame focus is lost and after).</summary>
+    public bool HasFocus = true;
+
+    /// <summary>Stick values inside this are read as 0.</summary>
+    public const float StickDeadZone = 0.3f;
+
+    public bool IsDown(Key key) => keys[(int)key];
+    public bool WasPressed(Key key) => keys[(int)key] && !keysBefore[(int)key];
+    public bool WasReleased(Key key) => !keys[(int)key] && keysBefore[(int)key];
+
+    public bool IsDown(PadButton b) => pad[(int)b];
+    public bool WasPressed(PadButton b) => pad[(int)b] && !padBefore[(int)b];
+    public bool WasReleased(PadButton b) => !pad[(int)b] && padBefore[(int)b];
+
+    /// <summary>
+    /// The raw horizontal axis: −1, 0 or +1 from the arrow keys, A/D and the pad's d-pad; the stick's
+    /// value beyond the dead zone otherwise. Opposite keys cancel out.
+    /// </summary>
+    public float Horizontal
+    {
+        get
+        {
+            int k = 0;
+            if (IsDown(Key.Right) || IsDown(Key.D) || IsDown(PadButton.DPadRight)) k++;
+            if (IsDown(Key.Left) || IsDown(Key.A) || IsDown(PadButton.DPadLeft)) k--;
+            if (k != 0) return k;
+            return MathF.Abs(PadStickX) >= StickDeadZone ? Math.Clamp(PadStickX, -1f, 1f) : 0f;
+        }
+    }
+
+    /// <summary>The vertical counterpart, for menu navigation.</summary>
+    public float Vertical
+    {
+        get
+        {
+            int k = 0;
+            if (IsDown(Key.Up) || IsDown(Key.W) || IsDown(PadButton.DPadUp)) k++;
+            if (IsDown(Key.Down) || IsDown(Key.S) || IsDown(PadButton.DPadDown)) k--;
+            if (k != 0) return k;
+            return MathF.Abs(PadStickY) >= StickDeadZone ? Math.Clamp(PadStickY, -1f, 1f) : 0f;
+        }
+    }
+
+    /// <summary>The digit key pressed this frame, or −1.</summary>
+    public int DigitPressed()
+    {
+        for (int d = 0; d <= 9; d++)
+            if (WasPressed(Key.Digit0 + d)) return d;
+        return -1;
+    }
+
+    /// <summary>Called by sources at the start of a poll: the current state becomes the previous one.</summary>
+    public void BeginPoll()
+    {
+        Array.Copy(keys, keysBefore, keys.Length);
+        Array.Copy(pad, padBefore, pad.Length);
+    }
+
+    public void SetKey(Key key, bool down) => keys[(int)key] = down;
+    public void SetPad(PadButton b, bool down) => pad[(int)b] = down;
+
+    public void ClearAll()
+    {
+        Array.Clear(keys);
+        Array.Clear(pad);
+        PadStickX = PadStickY = 0;
+        PointerCount = 0;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Fruitfall.Engine;
+
+/// <summary>
+/// Scripted input: lines of "FRAME ACTION". "NAME+" holds a control from that frame, "NAME-" lets it go,
+/// a bare "NAME" taps it (down for one frame). "click X Y" taps the pointer at virtual pixel (X, Y).
+/// Names: left, right, up, down, jump, shoot, pause, enter, back, and "key K" for any <see cref="Key"/>.
+/// Lines starting with # and blank lines are ignored. The same format is written by the recorder.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    public readonly record struct Step(long Frame, string Action, bool? Hold, Key Key, Vector2 Point);
+
+    private readonly List<Step> steps;
+    private readonly List<(Key key, long until)> taps = new();
+    private readonly HashSet<Key> held = new();
+    private int next;
+    private long clickUntil = -1;
+    private Vector2 clickAt;
+
+    private ScriptedInput(List<Step> steps) => this.steps = steps;
+
+    public IReadOnlyList<Step> Steps => steps;
+
+    /// <summary>The last frame named in the script.</summary>
+    public long LastFrame => steps.Count == 0 ? 0 : steps[^1].Frame;
+
+    public static ScriptedInput Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: cannot read the input script: {e.Message}");
+        }
+        return Parse(text, Path.GetFileName(path));
+    }
+
+    public static ScriptedInput Parse(string text, string sourceName = "input")
+    {
+        var steps = new List<Step>();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+                throw new FormatException($"{sourceName}:{n + 1}: expected \"FRAME ACTION\", got \"{line}\"");
+            if (steps.Count > 0 && frame < steps[^1].Frame)
+                throw new FormatException($"{sourceName}:{n + 1}: frame {frame} comes before the previous line's frame");
+            steps.Add(ParseAction(parts, frame, sourceName, n + 1));
+        }
+        return new ScriptedInput(steps);
+    }
+
+    private static Step ParseAction(string[] parts, long frame, string source, int lineNo)
+    {
+        var word = parts[1];
+        if (word == "click")
+        {
+            if (parts.Length != 4 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                throw new FormatException($"{source}:{lineNo}: expected \"FRAME click X Y\"");
+            return new Step(frame, "click", null, Key.None, new Vector2(x, y));
+        }
+        string name = word;
+        if (word == "key")
+        {
+            if (parts.Length != 3) throw new FormatException($"{source}:{lineNo}: expected \"FRAME key NAME\"");
+            name = parts[2];
+        }
+        bool? hold = null;
+        if (name.EndsWith('+')) { hold = true; name = name[..^1]; }
+        else if (name.EndsWith('-')) { hold = false; name = name[..^1]; }
+        var key = word == "key" ? ParseKey(name) : ActionKey(name);
+        if (key == Key.None) throw new FormatException($"{source}:{lineNo}: unknown action \"{parts[1]}{(word == "key" ? " " + parts[2] : "")}\"");
+        return new Step(frame, name, hold, key, default);
+    }
+
+    /// <summary>The key that stands for a named action of the script.</summary>
+    public static Key ActionKey(string name) => name switch
+    {
+        "left" => Key.Left,
+        "right" => Key.Right,
+        "up" => Key.Up,
+        "down" => Key.Down,
+        "jump" => Key.Space,
+        "shoot" => Key.X,
+        "pause" => Key.Escape,
+        "enter" => Key.Enter,
+        "back" => Key.Backspace,
+        _ => Key.None,
+    };
+
+    private static Key ParseKey(string name) =>
+        Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k is > Key.None and < Key.Count ? k
+        : name.Length == 1 && char.IsAsciiDigit(name[0]) ? Key.Digit0 + (name[0] - '0') : Key.None;
+
+    public void Poll(InputState state, long frame)
+    {
+        state.BeginPoll();
+        while (next < steps.Count && steps[next].Frame <= frame)
+        {
+            var s = steps[next++];
+            if (s.Action == "click") { clickAt = s.Point; clickUntil = frame + 1; continue; }
+            if (s.Hold == true) held.Add(s.Key);
+            else if (s.Hold == false) held.Remove(s.Key);
+            else taps.Add((s.Key, frame + 1));
+        }
+        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, held.Contains(k));
+        for (int i = taps.Count - 1; i >= 0; i--)
+        {
+            if (frame < taps[i].until) state.SetKey(taps[i].key, true);
+            else taps.RemoveAt(i);
+        }
+        state.PointerCount = 0;
+        if (clickUntil >= frame)
+        {
+            state.Pointers[0] = new Pointer { Id = 0, Position = clickAt, Down = frame < clickUntil };
+            state.PointerCount = 1;
+        }
+    }
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+
+namespace Fruitfall.Engine;
+
+/// <summary>What a runtime is made with. Every part has a headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public IInputSource Input { get; init; } = new NoInput();
+    public SaveStore? Save { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IPlatform? Platform { get; init; }
+    public Log? Log { get; init; }
+    public bool TouchMode { get; init; }
+    public string PackageIdentifier { get; init; } = "com.fruitfall.game";
+}
+
+/// <summary>
+/// Owns the running scene and does whole frames. <see cref="Frame"/> runs, in order:
+/// 1 input poll; 2 clock; 3 starts (by priority, then creation order); 4 user-interface pointer and
+/// key bindings; 5 physics ticks: while the accumulator holds a fixed step, every physics tick, one
+/// world step, then the contacts of that step; 6 frame ticks; 7 animation; 8 timed sequences;
+/// 9 draw (the host's callback); 10 end of frame: destroyed objects leave, a finished scene load swaps
+/// scenes, changed settings are written. Everything runs on the caller's thread.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly IInputSource inputSource;
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Behaviour> frameTickers = new();
+    private readonly List<Behaviour> physicsTickers = new();
+    private readonly List<Behaviour> lateTickers = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Behaviour> startBatch = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<SceneObject> walk = new();
+    private static readonly Comparison<Behaviour> StartOrder = (a, b) =>
+        a.StartPriority != b.StartPriority ? a.StartPriority.CompareTo(b.StartPriority) : a.CreationIndex.CompareTo(b.CreationIndex);
+    private int nextCreationIndex;
+    private double accumulator;
+    private bool tickListsDirty;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        inputSource = options.Input;
+        Log = options.Log ?? new Log();
+        Save = options.Save ?? new MemorySaveStore();
+        Audio = options.Audio ?? new SilentAudio();
+        App = new AppServices(options.Platform ?? new RecordingPlatform(), Log, options.TouchMode, options.PackageIdentifier);
+        Clock = new Clock();
+        Sequences = new SequenceRunner(Clock);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+        Graphics = new GraphicsWorld(this);
+    }
+
+    public Clock Clock { get; }
+    public InputState Input { get; } = new();
+    public SaveStore Save { get; }
+    public IAudioBackend Audio { get; }
+    public AppServices App { get; }
+    public Log Log { get; }
+    public SequenceRunner Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public UiSystem Ui { get; }
+    public GraphicsWorld Graphics { get; }
+
+    /// <summary>Step 9 of the frame: the host draws here (nothing is drawn headless).</summary>
+    public Action<Runtime>? Draw { get; set; }
+
+    /// <summary>Every object in the runtime, in the order they were added.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Does one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        Clock.Advance(realDelta);
+        inputSource.Poll(Input, Clock.FrameCount);
+        RunStarts();
+        Ui.HandleInput();
+        RunPhysics();
+        Tick(frameTickers, HookMask.FrameTick);
+        Tick(lateTickers, HookMask.LateTick);
+        Sequences.Resume();
+        Draw?.Invoke(this);
+        EndOfFrame();
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
+        pendingStart.Clear();
+        startBatch.Sort(StartOrder);
+        for (int i = 0; i < startBatch.Count; i++)
+        {
+            var b = startBatch[i];
+            b.QueuedForStart = false;
+            if (!b.Live || b.Started) continue;
+            b.Started = true;
+            b.OnStart();
+        }
+        startBatch.Clear();
+    }
+
+    private void RunPhysics()
+    {
+        accumulator += Clock.DeltaTime;
+        double step = Clock.FixedDeltaTime;
+        // A small tolerance keeps 1/60 s frames from drifting a step late through rounding.
+        while (accumulator >= step - 1e-7)
+        {
+            accumulator -= step;
+            Tick(physicsTickers, HookMask.PhysicsTick);
+            Physics.Step(Clock.FixedDeltaTime);
+            Physics.DispatchContacts();
+        }
+    }
+
+    private static void Tick(List<Behaviour> list, HookMask hook)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.Live || !b.Started) continue;
+            switch (hook)
+            {
+                case HookMask.FrameTick: b.OnFrameTick(); break;
+                case HookMask.PhysicsTick: b.OnPhysicsTick(); break;
+                default: b.OnLateTick(); break;
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < destroyQueue.Count; i++) Remove(destroyQueue[i]);
+            destroyQueue.Clear();
+        }
+        if (tickListsDirty) CompactTickLists();
+        Scenes.EndOfFrame();
+        Save.Flush();
+    }
+
+    // ---- adding and removing objects ----
+
+    /// <summary>Adds an object tree to the running scene: OnCreate for every active object first, then OnActivate.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.Runtime is not null) throw new InvalidOperationException($"'{root.Name}' is already in the scene");
+        if (root.IsDestroyed) throw new InvalidOperationException($"'{root.Name}' was destroyed");
+        walk.Clear();
+        Collect(root, walk);
+        for (int i = 0; i < walk.Count; i++)
+        {
+            var o = walk[i];
+            o.Runtime = this;
+            objects.Add(o);
+            for (int c = 0; c < o.ComponentCount; c++) Register(o.ComponentAt(c));
+        }
+        // The tree's active flags were computed while it was built; announce them now, creation first.
+        var batch = walk.ToArray();
+        walk.Clear();
+        for (int i = 0; i < batch.Length; i++)
+            if (batch[i].ActiveInHierarchy) CreateAll(batch[i]);
+        for (int i = 0; i < batch.Length; i++)
+            if (batch[i].ActiveInHierarchy) ActivateAll(batch[i]);
+        return root;
+    }
+
+    /// <summary>Makes a copy of a template at the given placement (default: the template's own), optionally as a child.</summary>
+    public SceneObject Instantiate(Template template, Vector3? position = null, float? rotation = null, Transform? parent = null)
+    {
+        var obj = template.Build();
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
+        obj.Transform.Position = position ?? template.Position;
+        obj.Transform.Rotation = rotation ?? template.Rotation;
+        if (parent is not null && parent.Object.Runtime != this) return obj; // parent not yet live: comes with it
+        return Add(obj);
+    }
+
+    /// <summary>Keeps an object (a root) through scene loads.</summary>
+    public void KeepAcrossScenes(SceneObject root)
+    {
+        if (root.Transform.Parent is not null) throw new InvalidOperationException("only a root object can survive scene loads");
+        root.IsPersistent = true;
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Object, into);
+    }
+
+    private void Register(Behaviour b)
+    {
+        b.CreationIndex = nextCreationIndex++;
+        var mask = Hooks.Of(b.GetType());
+        if ((mask & HookMask.FrameTick) != 0) frameTickers.Add(b);
+        if ((mask & HookMask.PhysicsTick) != 0) physicsTickers.Add(b);
+        if ((mask & HookMask.LateTick) != 0) lateTickers.Add(b);
+    }
+
+    internal void OnComponentAdded(Behaviour b)
+    {
+        Register(b);
+        if (b.Object.ActiveInHierarchy)
+        {
+            Create(b);
+            Activate(b);
+        }
+    }
+
+    private static void CreateAll(SceneObject o)
+    {
+        for (int c = 0; c < o.ComponentCount; c++) Create(o.ComponentAt(c));
+    }
+
+    private void ActivateAll(SceneObject o)
+    {
+        for (int c = 0; c < o.ComponentCount; c++) Activate(o.ComponentAt(c));
+    }
+
+    private static void Create(Behaviour b)
+    {
+        if (b.Created) return;
+        b.Created = true;
+        b.OnCreate();
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (b.Live || !b.Enabled || !b.Object.ActiveInHierarchy || b.Object.IsDestroyed) return;
+        b.Live = true;
+        b.OnActivate();
+        if (!b.Started && !b.QueuedForStart && b.Live)
+        {
+            b.QueuedForStart = true;
+            pendingStart.Add(b);
+        }
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        if (!b.Live) return;
+        b.Live = false;
+        b.OnDeactivate();
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool active)
+    {
+        if (active)
+        {
+            CreateAll(o);
+            ActivateAll(o);
+        }
+        else
+        {
+            Sequences.StopAllOf(o);
+            for (int c = 0; c < o.ComponentCount; c++) Deactivate(o.ComponentAt(c));
+        }
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.Object.ActiveInHierarchy) return;
+        if (b.Enabled)
+        {
+            Create(b);
+            Activate(b);
+        }
+        else Deactivate(b);
+    }
+
+    internal void DestroyObject(SceneObject o)
+    {
+        o.ForceInactive();
+        o.MarkDestroyed();
+        destroyQueue.Add(o);
+    }
+
+    /// <summary>Takes an object tree out of the runtime at once (end of frame, or scene unload).</summary>
+    private void Remove(SceneObject root)
+    {
+        if (root.Runtime != this) return;
+        root.Transform.SetParentSilently(null);
+        walk.Clear();
+        Collect(root, walk);
+        for (int i = 0; i < walk.Count; i++)
+        {
+            var o = walk[i];
+            Sequences.StopAllOf(o);
+            for (int c = 0; c < o.ComponentCount; c++)
+            {
+                var b = o.ComponentAt(c);
+                Deactivate(b);
+                b.OnDestroyed();
+            }
+            o.Runtime = null;
+        }
+        walk.Clear();
+        tickListsDirty = true;
+    }
+
+    /// <summary>Unloads every object that does not survive scene loads.</summary>
+    internal void UnloadScene()
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Runtime != this || o.Transform.Parent is not null) continue;
+            if (o.IsPersistent) continue;
+            o.ForceInactive();
+            o.MarkDestroyed();
+            Remove(o);
+        }
+        destroyQueue.Clear();
+        pendingStart.Clear();
+        CompactTickLists();
+    }
+
+    private void CompactTickLists()
+    {
+        objects.RemoveAll(o => o.Runtime != this);
+        frameTickers.RemoveAll(b => b.Object.Runtime != this);
+        physicsTickers.RemoveAll(b => b.Object.Runtime != this);
+        lateTickers.RemoveAll(b => b.Object.Runtime != this);
+        tickListsDirty = false;
+    }
+
+    /// <summary>Finds the first live object with a tag, in the order objects were added.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Tag == tag && objects[i].ActiveInHierarchy) return objects[i];
+        return null;
+    }
+
+    /// <summary>Finds the first live object with a name.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Name == name && objects[i].ActiveInHierarchy && !objects[i].IsDestroyed) return objects[i];
+        return null;
+    }
+
+    /// <summary>Writes changed settings now (the host calls this on quit).</summary>
+    public void Shutdown()
+    {
+        Save.FlushNow();
+    }
+}

@@ -1,0 +1,153 @@
+namespace Fruitfall.Engine;
+
+/// <summary>
+/// A thing in a scene: a name, a tag, an active flag, a transform and components.
+/// An object is built freely (components added, children attached) and comes alive when it is
+/// added to a <see cref="Runtime"/>; from then on activation, destruction and hooks follow the frame rules.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string DefaultTag = "Untagged";
+
+    private readonly List<Behaviour> components = new();
+    private bool activeSelf = true;
+
+    public SceneObject(string name, string tag = DefaultTag)
+    {
+        Name = name;
+        Tag = tag;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; }
+    public Transform Transform { get; }
+
+    /// <summary>The runtime this object lives in; null while it is only being built.</summary>
+    public Runtime? Runtime { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and all its ancestors are active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    /// <summary>Marked by <see cref="Destroy"/>; the object stops at once and leaves at the end of the frame.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Whether the object survives scene loads.</summary>
+    public bool IsPersistent { get; internal set; }
+
+    internal int ComponentCount => components.Count;
+    internal Behaviour ComponentAt(int i) => components[i];
+
+    public T AddComponent<T>(T component) where T : Behaviour
+    {
+        if (component.Object is not null) throw new InvalidOperationException("a component belongs to one object");
+        component.Attach(this);
+        components.Add(component);
+        Runtime?.OnComponentAdded(component);
+        return component;
+    }
+
+    public T AddComponent<T>() where T : Behaviour, new() => AddComponent(new T());
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) return t;
+        return null;
+    }
+
+    public T GetRequiredComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}");
+
+    /// <summary>Depth-first search of this object and its descendants.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).Object.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) into.Add(t);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).Object.GetComponentsInChildren(into, includeInactive);
+    }
+
+    /// <summary>The nearest component of the kind on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.Object.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public SceneObject AddChild(SceneObject child, bool keepWorld = false)
+    {
+        child.Transform.SetParent(Transform, keepWorld);
+        return child;
+    }
+
+    /// <summary>
+    /// Activates or deactivates the object. Deactivating stops its ticks, contacts and timed sequences
+    /// (and those of its descendants) at once and takes its bodies out of the physics world.
+    /// </summary>
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        activeSelf = active;
+        RefreshActive();
+    }
+
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        if (Runtime is null) { MarkDestroyed(); return; }
+        Runtime.DestroyObject(this);
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.MarkDestroyed();
+    }
+
+    internal void OnParentChanged() => RefreshActive();
+
+    internal void RefreshActive()
+    {
+        bool parentActive = Transform.Parent?.Object.ActiveInHierarchy ?? true;
+        bool now = activeSelf && parentActive && !IsDestroyed;
+        if (now != ActiveInHierarchy)
+        {
+            ActiveInHierarchy = now;
+            Runtime?.OnActiveChanged(this, now);
+        }
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.RefreshActive();
+    }
+
+    internal void ForceInactive()
+    {
+        if (ActiveInHierarchy)
+        {
+            ActiveInHierarchy = false;
+            Runtime?.OnActiveChanged(this, false);
+        }
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.ForceInactive();
+    }
+
+    public override string ToString() => Name;
+}

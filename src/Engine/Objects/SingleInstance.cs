@@ -1,0 +1,24 @@
+namespace Fruitfall.Engine;
+
+/// <summary>The single-instance rule of the managers.</summary>
+public static class SingleInstance
+{
+    /// <summary>
+    /// If <paramref name="instance"/> holds another, still living component, destroys
+    /// <paramref name="self"/>'s object (at the end of the frame) and returns false; otherwise makes
+    /// <paramref name="self"/> the instance. A component whose object was destroyed counts as absent.
+    /// </summary>
+    public static bool Claim<T>(ref T? instance, T self) where T : Behaviour
+    {
+        if (IsAlive(instance) && !ReferenceEquals(instance, self))
+        {
+            self.Object.Destroy();
+            return false;
+        }
+        instance = self;
+        return true;
+    }
+
+    public static bool IsAlive<T>(T? component) where T : Behaviour =>
+        component is not null && component.Object is not null && !component.Object.IsDestroyed;
+}

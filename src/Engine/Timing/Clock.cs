@@ -1,0 +1,39 @@
+namespace Fruitfall.Engine;
+
+/// <summary>Frame and physics time. All values in seconds.</summary>
+public sealed class Clock
+{
+    /// <summary>A frame longer than this (a hitch, a breakpoint) counts as this long.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    /// <summary>Length of one physics step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Scales game time; 0 freezes physics and game-time waits.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>This frame's game-time delta: the clamped real delta times <see cref="TimeScale"/>.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>This frame's clamped real delta, independent of the time scale.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since the runtime began (stands still at time scale 0).</summary>
+    public double GameTime { get; private set; }
+
+    /// <summary>Real time since the runtime began (clamped per frame like the deltas).</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Index of the current frame, counting from 0.</summary>
+    public long FrameCount { get; private set; } = -1;
+
+    internal void Advance(float realDelta)
+    {
+        if (!(realDelta >= 0)) realDelta = 0; // also catches NaN
+        UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
+        DeltaTime = UnscaledDeltaTime * TimeScale;
+        GameTime += DeltaTime;
+        RealTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}

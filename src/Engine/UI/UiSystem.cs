@@ -1,0 +1,259 @@
+using System.Numerics;
+
+namespace Fruitfall.Engine;
+
+/// <summary>
+/// The user interface of a runtime: draws the canvases and routes input to buttons. Each frame, after
+/// the starts: pointers press the top-most usable button under them (elements that block the pointer
+/// stop the search) and click it when released over it; bound keys press and release their controls
+/// (only when nothing covers the control); arrow keys / d-pad move a selection among navigable buttons,
+/// and Enter / pad South click the selection.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Runtime runtime;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UiElement> drawList = new();
+    private readonly List<ControlBinding> bindings = new();
+    private readonly List<UiButton> navigable = new();
+    private readonly UiButton?[] pointerButton = new UiButton?[InputState.MaxPointers];
+    private readonly bool[] pointerWasDown = new bool[InputState.MaxPointers];
+    private UiButton? selected;
+    private static readonly Comparison<Canvas> CanvasOrder = (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationIndex.CompareTo(b.CreationIndex);
+
+    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+
+    public IReadOnlyList<ControlBinding> Bindings => bindings;
+
+    /// <summary>The button the menu selection is on, if any.</summary>
+    public UiButton? Selected => selected is not null && selected.CanUse ? selected : null;
+
+    public ControlBinding Bind(UiButton button, Key[] keys, PadButton[]? pads = null)
+    {
+        var b = new ControlBinding(button, keys, pads ?? Array.Empty<PadButton>());
+        bindings.Add(b);
+        return b;
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        canvases.Sort(CanvasOrder);
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    internal void HandleInput()
+    {
+        DropDeadBindings();
+        var input = runtime.Input;
+        HandlePointers(input);
+        HandleBindings(input);
+        HandleNavigation(input);
+    }
+
+    private void HandlePointers(InputState input)
+    {
+        for (int i = 0; i < InputState.MaxPointers; i++)
+        {
+            bool down = false;
+            Vector2 at = default;
+            for (int p = 0; p < input.PointerCount; p++)
+            {
+                if (input.Pointers[p].Id != i) continue;
+                down = input.Pointers[p].Down;
+                at = input.Pointers[p].Position;
+            }
+            if (i == 0) UpdateHover(input);
+            if (down && !pointerWasDown[i])
+            {
+                var hit = HitTest(at);
+                if (hit is not null)
+                {
+                    pointerButton[i] = hit;
+                    hit.Press();
+                }
+            }
+            else if (!down && pointerWasDown[i])
+            {
+                var b = pointerButton[i];
+                pointerButton[i] = null;
+                if (b is not null) b.Release(click: HitTest(at) == b);
+            }
+            pointerWasDown[i] = down;
+        }
+    }
+
+    private void UpdateHover(InputState input)
+    {
+        UiButton? over = null;
+        for (int p = 0; p < input.PointerCount; p++)
+            if (input.Pointers[p].Id == 0) over = HitTest(input.Pointers[p].Position);
+        CollectDrawList();
+        for (int i = 0; i < drawList.Count; i++)
+            if (drawList[i] is UiButton b) b.IsHovered = b == over;
+        if (over is not null && over.Navigable && over != selected && input.PointerCount > 0) Select(over);
+    }
+
+    private void HandleBindings(InputState input)
+    {
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            bool pressed = false, released = false;
+            for (int k = 0; k < b.Keys.Length; k++)
+            {
+                pressed |= input.WasPressed(b.Keys[k]);
+                released |= input.WasReleased(b.Keys[k]);
+            }
+            for (int k = 0; k < b.Pads.Length; k++)
+            {
+                pressed |= input.WasPressed(b.Pads[k]);
+                released |= input.WasReleased(b.Pads[k]);
+            }
+            if (pressed && !b.Holding && b.Button.CanUse && IsUncovered(b.Button))
+            {
+                b.Holding = true;
+                b.Button.Press();
+            }
+            else if (released && b.Holding && !AnyHeld(b, input))
+            {
+                b.Holding = false;
+                b.Button.Release();
+            }
+        }
+    }
+
+    private static bool AnyHeld(ControlBinding b, InputState input)
+    {
+        for (int k = 0; k < b.Keys.Length; k++) if (input.IsDown(b.Keys[k])) return true;
+        for (int k = 0; k < b.Pads.Length; k++) if (input.IsDown(b.Pads[k])) return true;
+        return false;
+    }
+
+    private void HandleNavigation(InputState input)
+    {
+        int dx = 0, dy = 0;
+        if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DPadLeft)) dx = -1;
+        if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DPadRight)) dx = 1;
+        if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DPadUp)) dy = -1;
+        if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DPadDown)) dy = 1;
+        bool confirm = input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South);
+        if (dx == 0 && dy == 0 && !confirm) return;
+
+        CollectNavigable();
+        if (navigable.Count == 0) return;
+        if (selected is null || !navigable.Contains(selected))
+        {
+            if (dx != 0 || dy != 0 || confirm) Select(navigable[0]);
+            if (!confirm) return;
+        }
+        if (confirm)
+        {
+            selected!.Click();
+            return;
+        }
+        var from = Centre(selected!.Rect);
+        var dir = new Vector2(dx, dy);
+        UiButton? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < navigable.Count; i++)
+        {
+            var c = navigable[i];
+            if (c == selected) continue;
+            var d = Centre(c.Rect) - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        if (best is not null) Select(best);
+    }
+
+    private void Select(UiButton b)
+    {
+        if (selected is not null) selected.IsSelected = false;
+        selected = b;
+        b.IsSelected = true;
+    }
+
+    private static Vector2 Centre(RectF r) => new(r.X + r.W / 2, r.Y + r.H / 2);
+
+    private void CollectNavigable()
+    {
+        navigable.Clear();
+        CollectDrawList();
+        for (int i = 0; i < drawList.Count; i++)
+            if (drawList[i] is UiButton b && b.Navigable && b.CanUse && IsUncovered(b)) navigable.Add(b);
+    }
+
+    private void DropDeadBindings()
+    {
+        for (int i = bindings.Count - 1; i >= 0; i--)
+            if (bindings[i].Button.Object is null || bindings[i].Button.Object.IsDestroyed) bindings.RemoveAt(i);
+        if (selected is not null && (selected.Object is null || selected.Object.IsDestroyed)) selected = null;
+    }
+
+    /// <summary>The top-most usable button at a canvas point, or null (also when a blocking element is on top).</summary>
+    public UiButton? HitTest(Vector2 point)
+    {
+        CollectDrawList();
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var e = drawList[i];
+            if (!e.Rect.Contains(point)) continue;
+            if (e is UiButton b && b.CanUse) return b;
+            if (e.BlocksPointer) return null;
+        }
+        return null;
+    }
+
+    /// <summary>Whether nothing that blocks the pointer is drawn over the button's centre.</summary>
+    public bool IsUncovered(UiButton button)
+    {
+        var c = Centre(button.Rect);
+        CollectDrawList();
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var e = drawList[i];
+            if (e == button) return true;
+            if (IsInside(e, button)) continue; // the button's own label or icon
+            if ((e.BlocksPointer || e is UiButton { CanUse: true }) && e.Rect.Contains(c)) return false;
+        }
+        return true;
+    }
+
+    private static bool IsInside(UiElement e, UiButton button)
+    {
+        for (var t = e.Transform.Parent; t is not null; t = t.Parent)
+            if (t == button.Transform) return true;
+        return e.Object == button.Object;
+    }
+
+    private void CollectDrawList()
+    {
+        drawList.Clear();
+        for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].Object);
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        for (int c = 0; c < o.ComponentCount; c++)
+            if (o.ComponentAt(c) is UiElement e && e.IsLive) drawList.Add(e);
+        for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Object);
+    }
+
+    /// <summary>Draws every live canvas, each in hierarchy order (later on top).</summary>
+    internal void Render(IRenderer renderer)
+    {
+        CollectDrawList();
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            var e = drawList[i];
+            e.Draw(renderer, e.Rect);
+        }
+    }
+}
