@@ -53,6 +53,20 @@ public sealed class Mask
         return this;
     }
 
+    /// <summary>Adds the rectangle [x, x+w) x [y, y+h) with quarter-circle corners of radius <paramref name="r"/> px.</summary>
+    public Mask RoundRect(int x, int y, int w, int h, double r, bool add = true)
+    {
+        for (int j = y; j < y + h; j++)
+            for (int i = x; i < x + w; i++)
+            {
+                double px = i + 0.5, py = j + 0.5;
+                double dx = Math.Max(0, Math.Max(x + r - px, px - (x + w - r)));
+                double dy = Math.Max(0, Math.Max(y + r - py, py - (y + h - r)));
+                if (dx * dx + dy * dy <= r * r) this[i, j] = add;
+            }
+        return this;
+    }
+
     /// <summary>Adds a polygon (even-odd rule) given as x0,y0,x1,y1,... in pixel coordinates.</summary>
     public Mask Polygon(bool add, params double[] xy)
     {

@@ -1,30 +1,46 @@
 namespace Fruitfall.ArtGen;
 
 /// <summary>
-/// Regenerates all of the game's pixel art into the content folder given as the only argument
-/// (run from the repository root: dotnet run --project tools/ArtGen -- content).
+/// Regenerates all of the game's pixel art into the content folder given as the first argument
+/// (from the repository root: dotnet run --project tools/ArtGen -- content). Output is byte-for-byte
+/// the same on every run. With --preview DIR it also writes enlarged copies for eyeballing.
 /// </summary>
 public static class Program
 {
-    /// <summary>Widest packed sheet in pixels.</summary>
-    private const int SheetWidth = 512;
+    /// <summary>Row widths for packing, pixels: a whole number of frames plus their gaps.</summary>
+    private const int HeroSheetWidth = 8 * (Hero.FrameSize + SheetWriter.Gap);
+    private const int EffectsSheetWidth = 7 * (Effects.FrameSize + SheetWriter.Gap);
+    private const int ObjectsSheetWidth = 8 * (32 + SheetWriter.Gap);
+    private const int FontSheetWidth = 128;
+    private const int UiSheetWidth = 256;
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        string? preview = null;
+        if (args.Length == 3 && args[1] == "--preview") preview = args[2];
+        else if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: ArtGen <content-folder>");
+            Console.Error.WriteLine("usage: ArtGen <content-folder> [--preview <folder>]");
             return 2;
         }
         string content = args[0];
         string sprites = Path.Combine(content, "sprites");
+        string ui = Path.Combine(content, "ui");
 
-        Report(SheetWriter.Write(Hero.Build(), sprites, 8 * (Hero.FrameSize + SheetWriter.Gap)), "sprites/player");
-        Report(SheetWriter.Write(Effects.Build(), sprites, 7 * (Effects.FrameSize + SheetWriter.Gap)), "sprites/effects");
-        Report(Terrain.Write(Path.Combine(content, "tiles")), "tiles/terrain");
+        var images = new List<(string Name, Canvas Image)>
+        {
+            ("sprites/player", SheetWriter.Write(Hero.Build(), sprites, HeroSheetWidth)),
+            ("sprites/effects", SheetWriter.Write(Effects.Build(), sprites, EffectsSheetWidth)),
+            ("sprites/objects", SheetWriter.Write(Objects.Build(), sprites, ObjectsSheetWidth)),
+            ("tiles/terrain", Terrain.Write(Path.Combine(content, "tiles"))),
+            ("ui/font", SheetWriter.Write(Font.Build(), ui, FontSheetWidth)),
+            ("ui/ui", SheetWriter.Write(UiArt.Build(), ui, UiSheetWidth)),
+            ("ui/title", SheetWriter.Write(Title.Build(), ui, Title.Width)),
+        };
+        images.AddRange(Backgrounds.Write(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));
+
+        foreach (var (name, image) in images) Console.WriteLine($"wrote {name}.png ({image.Width}x{image.Height})");
+        if (preview is not null) Preview.WriteAll(preview, images);
         return 0;
     }
-
-    private static void Report(Canvas image, string name) =>
-        Console.WriteLine($"wrote {name} ({image.Width}x{image.Height})");
 }

@@ -44,9 +44,12 @@ public static class WallPainter
         switch (detail)
         {
             case WallDetail.Moss:
-                // Moss creeping along two mortar lines.
-                foreach (var (x, y) in new[] { (3, 7), (4, 7), (5, 7), (4, 8), (5, 6), (10, 11), (11, 11), (12, 11), (11, 12), (11, 10) })
-                    if (c[x, y] != Palette.Ink && c[x, y] != Palette.Clear) c[x, y] = (x + y) % 2 == 0 ? Palette.Green : Palette.GreenDark;
+                // Moss clumps creeping out of the mortar.
+                var moss = new Mask(TileShape.Size, TileShape.Size).Ellipse(5, 7.5, 3.5, 1.8).Ellipse(11.5, 11.5, 3, 1.6).Ellipse(3, 14, 2, 1.2);
+                for (int y = 0; y < TileShape.Size; y++)
+                    for (int x = 0; x < TileShape.Size; x++)
+                        if (moss[x, y] && c[x, y] != Palette.Ink && c[x, y] != Palette.Clear)
+                            c[x, y] = Raster.Dither(x, y, 0.5) ? Palette.Green : Palette.GreenDark;
                 break;
             case WallDetail.Crack:
                 foreach (var (x, y) in new[] { (9, 4), (10, 5), (10, 6), (11, 7), (11, 8), (12, 9) })

@@ -21,17 +21,17 @@ public sealed class SheetIndex
         string image,
         float pixelsPerUnit,
         int? lineHeight,
-        Dictionary<string, SheetFrame> frames,
-        Dictionary<string, SheetClip> clips)
+        List<SheetFrame> frames,
+        List<SheetClip> clips)
     {
         SourceName = sourceName;
         Image = image;
         PixelsPerUnit = pixelsPerUnit;
         LineHeight = lineHeight;
-        _framesByName = frames;
-        _clipsByName = clips;
-        Frames = [.. frames.Values];
-        Clips = [.. clips.Values];
+        _framesByName = frames.ToDictionary(f => f.Name, StringComparer.Ordinal);
+        _clipsByName = clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        Frames = [.. frames];
+        Clips = [.. clips];
     }
 
     public string SourceName { get; }
@@ -73,25 +73,30 @@ public sealed class SheetIndex
 
         int? lineHeight = root.Has("lineHeight") ? root.Int("lineHeight") : null;
 
-        // Dictionary enumeration keeps insertion order as long as nothing is removed.
-        var frames = new Dictionary<string, SheetFrame>(StringComparer.Ordinal);
+        var frames = new List<SheetFrame>();
+        var frameNames = new Dictionary<string, SheetFrame>(StringComparer.Ordinal);
         foreach (JsonElement element in root.RequiredArray("frames"))
         {
             SheetFrame frame = ReadFrame(JsonFields.Of(element, $"{sourceName}: frame entry"), sourceName);
-            if (!frames.TryAdd(frame.Name, frame))
+            if (!frameNames.TryAdd(frame.Name, frame))
             {
                 throw root.Error($"frame \"{frame.Name}\" is defined twice");
             }
+
+            frames.Add(frame);
         }
 
-        var clips = new Dictionary<string, SheetClip>(StringComparer.Ordinal);
+        var clips = new List<SheetClip>();
+        var clipNames = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonElement element in root.Array("clips"))
         {
-            SheetClip clip = ReadClip(JsonFields.Of(element, $"{sourceName}: clip entry"), sourceName, frames);
-            if (!clips.TryAdd(clip.Name, clip))
+            SheetClip clip = ReadClip(JsonFields.Of(element, $"{sourceName}: clip entry"), sourceName, frameNames);
+            if (!clipNames.Add(clip.Name))
             {
                 throw root.Error($"clip \"{clip.Name}\" is defined twice");
             }
+
+            clips.Add(clip);
         }
 
         return new SheetIndex(

@@ -10,11 +10,11 @@ namespace Fruitfall.Engine.Content;
 /// </summary>
 public sealed class WavInfo
 {
-    private const int RiffHeaderBytes = 12;      // "RIFF", size, "WAVE"
-    private const int ChunkHeaderBytes = 8;      // id, size
-    private const int MinFmtBytes = 16;          // the PCM fields
-    private const int ExtensibleFmtBytes = 40;   // PCM fields + extension with the sub-format GUID
-    private const int SubFormatOffset = 24;      // where the sub-format tag starts in an extensible fmt body
+    private const int RiffHeaderBytes = 12;      // bytes: "RIFF", size, "WAVE"
+    private const int ChunkHeaderBytes = 8;      // bytes: id, size
+    private const int MinFmtBytes = 16;          // bytes: the PCM fields
+    private const int ExtensibleFmtBytes = 40;   // bytes: PCM fields + extension with the sub-format GUID
+    private const int SubFormatOffset = 24;      // bytes into an extensible fmt body where the sub-format tag starts
     private const ushort PcmFormat = 1;
     private const ushort ExtensibleFormat = 0xFFFE;
     private const int BitsPerByte = 8;
@@ -121,6 +121,8 @@ public sealed class WavInfo
         (int Channels, int SampleRate, int Bits)? format = null;
         long dataOffset = -1;
         long dataLength = 0;
+        // The RIFF size field is not trusted (writers often get it wrong): chunks are walked
+        // against the real file length instead.
         Span<byte> chunkHeader = stackalloc byte[ChunkHeaderBytes];
         long position = RiffHeaderBytes;
         while ((format is null || dataOffset < 0) && position + ChunkHeaderBytes <= length)

@@ -82,6 +82,7 @@ public sealed class AnimationController : Behaviour
     internal override void OnLateTick()
     {
         TakeTransition();
+        if (graph.DropUnusedTriggers) Array.Clear(triggerValues);
         float dt = (UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime) * Speed;
         time += dt;
         ShowFrame();

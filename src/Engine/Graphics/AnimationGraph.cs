@@ -44,6 +44,12 @@ public sealed class AnimationGraph
     }
 
     public string Entry { get; }
+
+    /// <summary>
+    /// When set, a trigger that no transition took in the frame it was set is dropped at the end of that
+    /// frame, instead of waiting (possibly for a long time) for a state that consumes it.
+    /// </summary>
+    public bool DropUnusedTriggers { get; set; }
     public IReadOnlyList<Transition> Transitions => transitions;
     public IReadOnlyList<string> Bools => bools;
     public IReadOnlyList<string> Triggers => triggers;

@@ -16,6 +16,7 @@ public sealed class GraphicsWorld
     private readonly List<SpriteRenderer> renderers = new();
     private readonly List<SpriteRenderer> sorted = new();
     private readonly List<Camera> cameras = new();
+    private readonly List<TilemapRenderer> tilemaps = new();
     private static readonly Comparison<SpriteRenderer> DrawOrder = (a, b) =>
     {
         int la = a.LayerInfo!.Value.Order, lb = b.LayerInfo!.Value.Order;
@@ -53,6 +54,13 @@ public sealed class GraphicsWorld
         r.Slot = -1;
     }
 
+    internal void AddTilemap(TilemapRenderer t)
+    {
+        if (!tilemaps.Contains(t)) tilemaps.Add(t);
+    }
+
+    internal void RemoveTilemap(TilemapRenderer t) => tilemaps.Remove(t);
+
     internal void SetCamera(Camera c)
     {
         cameras.Remove(c);
@@ -60,6 +68,22 @@ public sealed class GraphicsWorld
     }
 
     internal void DropCamera(Camera c) => cameras.Remove(c);
+
+    private readonly List<TilemapRenderer> mapOrder = new();
+
+    /// <summary>The next tile layer that draws before <paramref name="sprite"/> (all remaining ones when null).</summary>
+    private TilemapRenderer? NextTilemap(ref int next, SpriteRenderer? sprite)
+    {
+        if (next >= mapOrder.Count) return null;
+        var m = mapOrder[next];
+        if (sprite is not null)
+        {
+            int lm = m.LayerInfo!.Value.Order, ls = sprite.LayerInfo!.Value.Order;
+            if (lm > ls || (lm == ls && m.Order > sprite.Order)) return null;
+        }
+        next++;
+        return m;
+    }
 
     /// <summary>World point → virtual pixel through the active camera (at parallax 1).</summary>
     public Vector2 WorldToScreen(Vector2 world)
@@ -109,10 +133,25 @@ public sealed class GraphicsWorld
             sorted.Add(r);
         }
         sorted.Sort(DrawOrder);
+        for (int i = 0; i < tilemaps.Count; i++) tilemaps[i].LayerInfo ??= Layers.Get(tilemaps[i].Layer);
+        mapOrder.Clear();
+        mapOrder.AddRange(tilemaps);
+        mapOrder.Sort(static (a, b) => a.LayerInfo!.Value.Order != b.LayerInfo!.Value.Order
+            ? a.LayerInfo!.Value.Order.CompareTo(b.LayerInfo!.Value.Order)
+            : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.CreationIndex.CompareTo(b.CreationIndex));
         var size = ViewSize;
         float ppu = cam.PixelsPerUnit;
-        for (int i = 0; i < sorted.Count; i++)
+        int nextMap = 0;
+        for (int i = 0; i <= sorted.Count; i++)
         {
+            // Tile layers go in between the sprites by (layer, order); tilemaps are few, a linear pick is fine.
+            while (true)
+            {
+                var map = NextTilemap(ref nextMap, i < sorted.Count ? sorted[i] : null);
+                if (map is null) break;
+                map.Draw(renderer, CameraCentre(cam, map.LayerInfo!.Value.Parallax), size, ppu);
+            }
+            if (i == sorted.Count) break;
             var r = sorted[i];
             var sprite = r.Sprite!;
             var t = r.Transform;

@@ -21,4 +21,7 @@ public static class SingleInstance
 
     public static bool IsAlive<T>(T? component) where T : Behaviour =>
         component is not null && component.Object is not null && !component.Object.IsDestroyed;
+
+    /// <summary>A transform counts as present while its object has not been destroyed.</summary>
+    public static bool IsAliveTransform(Transform? t) => t is not null && !t.Object.IsDestroyed;
 }

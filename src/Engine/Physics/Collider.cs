@@ -1,8 +1,341 @@
+using System.Numerics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Fruitfall.Engine;
 
-// Placeholder so the rest of the engine compiles; the physics adapter replaces this file.
+/// <summary>
+/// A shape on an object that takes part in contacts. It belongs to the nearest <see cref="Body"/> on its object or
+/// its ancestors (found when the collider first becomes live); with none it is static, on a fixed body of its own at
+/// the object's world position. Its shapes sit at its object's position and rotation relative to the body's object,
+/// plus <see cref="Offset"/>, with sizes multiplied by the object's lossy scale; a scale change or a move of the
+/// collider's object relative to the body rebuilds them, without breaking the contacts the game sees.
+/// <para><see cref="Behaviour.Enabled"/> is the collider's enabled flag: a disabled collider (or one whose object is
+/// inactive) meets nothing, and its contacts end after the next step.</para>
+/// <para>Re-parenting a collider onto another body's object is not followed: the collider stays on its first body.</para>
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    // Every shape has the same density: only the distribution of mass matters, the body's Mass sets the total.
+    internal const float ShapeDensity = 1f;
+
+    private readonly List<Fixture> fixtures = new();
+    private bool isTrigger;
+    private Vector2 offset;
+    private float friction;
+    private float restitution;
+    private ushort category = 1;
+    private ushort collidesWith = 0xFFFF;
+    private short group;
+
+    private PhysicsWorld? world;
+    private Body? body;
+    private AetherBody? host;
+    private bool ownsHost;
+    private bool built;
+    private bool followsMoves;
+    private FixturePlacement placement;
+    private Action<Transform>? movedHandler;
+    private Action<Transform>? rescaledHandler;
+
+    /// <summary>Id in the physics world, from the first time the collider became live.</summary>
+    internal int PhysicsId;
+
+    /// <summary>A trigger reports only <see cref="Behaviour.OnTriggerBegin"/> and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            for (int i = 0; i < fixtures.Count; i++) fixtures[i].IsSensor = value;
+        }
+    }
+
+    /// <summary>Shift of the shape in the object's local space (scaled with the object).</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            if (offset == value) return;
+            offset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Friction coefficient, default 0. Two touching colliders use the square root of the product of theirs.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = value;
+            for (int i = 0; i < fixtures.Count; i++) fixtures[i].Friction = value;
+        }
+    }
+
+    /// <summary>Bounciness, default 0; two touching colliders use the larger of theirs.</summary>
+    public float Restitution
+    {
+        get => restitution;
+        set
+        {
+            restitution = value;
+            for (int i = 0; i < fixtures.Count; i++) fixtures[i].Restitution = value;
+        }
+    }
+
+    /// <summary>Collision category bits of this collider (default 1).</summary>
+    public ushort Category
+    {
+        get => category;
+        set
+        {
+            category = value;
+            ApplyFilter();
+        }
+    }
+
+    /// <summary>The categories this collider meets (default all). Two colliders meet when each one's mask has the other's category.</summary>
+    public ushort CollidesWith
+    {
+        get => collidesWith;
+        set
+        {
+            collidesWith = value;
+            ApplyFilter();
+        }
+    }
+
+    /// <summary>Colliders with the same negative group never meet, with the same positive group always do; 0 leaves it to the masks.</summary>
+    public short Group
+    {
+        get => group;
+        set
+        {
+            group = value;
+            ApplyFilter();
+        }
+    }
+
+    /// <summary>The tag of the collider's own object.</summary>
     public string Tag => Object.Tag;
+
+    /// <summary>The body this collider moves with, or null when it is static.</summary>
+    public Body? AttachedBody => built ? body : Object?.GetComponentInParent<Body>();
+
+    /// <summary>Adds the collider's shapes to <paramref name="on"/>, placed by <paramref name="where"/>, into <paramref name="into"/>.</summary>
+    internal abstract void CreateShapes(AetherBody on, in FixturePlacement where, List<Fixture> into);
+
+    /// <summary>Subclasses call this when their size changes.</summary>
+    private protected void ShapeChanged()
+    {
+        if (built) Rebuild();
+    }
+
+    protected internal override void OnActivate()
+    {
+        if (!built) Build();
+        else SetLive(true);
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        if (built) SetLive(false);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (!built) return;
+        Unsubscribe();
+        if (ownsHost)
+        {
+            world!.RemoveHost(host!);
+        }
+        else
+        {
+            RemoveFixtures();
+            body!.ApplyMass();
+        }
+        fixtures.Clear();
+        host = null;
+        body = null;
+        built = false;
+    }
+
+    private void Build()
+    {
+        world = Runtime.Physics;
+        PhysicsId = world.NextColliderId();
+        body = Object.GetComponentInParent<Body>();
+        Attach();
+        built = true;
+        movedHandler ??= OnTransformMoved;
+        rescaledHandler ??= OnTransformRescaled;
+        followsMoves = ownsHost || body!.Object != Object;
+        if (followsMoves) Transform.Moved += movedHandler;
+        Transform.Rescaled += rescaledHandler;
+    }
+
+    /// <summary>Puts the shapes on the attached body, or on a static body of the collider's own.</summary>
+    private void Attach()
+    {
+        if (body is not null)
+        {
+            host = body.EnsureNative(world!);
+            ownsHost = false;
+            placement = FixturePlacement.Relative(Transform, body.Transform);
+        }
+        else
+        {
+            var p = Transform.Position;
+            host = world!.CreateHost(new Vector2(p.X, p.Y), Transform.Rotation);
+            ownsHost = true;
+            placement = FixturePlacement.Own(Transform);
+        }
+        AddFixtures();
+        body?.ApplyMass();
+        if (ownsHost && !IsLive) host.Enabled = false;
+    }
+
+    /// <summary>A body was added above a collider that had been static: move the shapes onto it.</summary>
+    internal void MoveOntoBody(Body newBody)
+    {
+        if (!built || !ownsHost) return;
+        world!.Contacts.BeginHold();
+        try
+        {
+            world.RemoveHost(host!);
+            fixtures.Clear();
+            body = newBody;
+            Attach();
+        }
+        finally
+        {
+            world.Contacts.EndHold();
+        }
+        Transform.Moved -= movedHandler;
+        followsMoves = body.Object != Object;
+        if (followsMoves) Transform.Moved += movedHandler;
+    }
+
+    private void AddFixtures()
+    {
+        CreateShapes(host!, placement, fixtures);
+        var mask = IsLive ? collidesWith : (ushort)0;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            f.Tag = this;
+            f.IsSensor = isTrigger;
+            f.Friction = friction;
+            f.Restitution = restitution;
+            f.CollisionGroup = group;
+            f.CollisionCategories = (AetherCategory)category;
+            f.CollidesWith = (AetherCategory)mask;
+        }
+    }
+
+    private void RemoveFixtures()
+    {
+        var h = host!;
+        if (h.World is not null)
+            for (int i = 0; i < fixtures.Count; i++) h.Remove(fixtures[i]);
+        fixtures.Clear();
+    }
+
+    /// <summary>New shapes for a new size, offset, scale or relative placement; the game sees no break in contacts that go on.</summary>
+    private void Rebuild()
+    {
+        var h = host!;
+        PhysicsWorld.WakeTouching(h);
+        world!.Contacts.BeginHold();
+        try
+        {
+            RemoveFixtures();
+            placement = ownsHost ? FixturePlacement.Own(Transform) : FixturePlacement.Relative(Transform, body!.Transform);
+            AddFixtures();
+        }
+        finally
+        {
+            world.Contacts.EndHold();
+        }
+        body?.ApplyMass();
+    }
+
+    private void SetLive(bool live)
+    {
+        var h = host!;
+        if (ownsHost)
+        {
+            if (h.Enabled == live) return;
+            if (!live)
+            {
+                PhysicsWorld.WakeTouching(h);
+                h.Enabled = false;
+                return;
+            }
+            h.Enabled = true;
+            Teleport(h); // it may have moved while off; this also finds its new pairs at once
+            return;
+        }
+        ApplyFilter();
+    }
+
+    private void ApplyFilter()
+    {
+        if (!built) return;
+        var mask = (AetherCategory)(IsLive ? collidesWith : (ushort)0);
+        var cat = (AetherCategory)category;
+        bool changed = false;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            changed |= f.CollidesWith != mask || f.CollisionCategories != cat || f.CollisionGroup != group;
+            f.CollisionGroup = group;
+            f.CollisionCategories = cat;
+            f.CollidesWith = mask;
+        }
+        if (!changed) return;
+        // A filter change is looked at only for awake bodies: wake this one and everything it rests against.
+        var h = host!;
+        PhysicsWorld.WakeTouching(h);
+        if (h.BodyType != AetherBodyType.Static) h.Awake = true;
+    }
+
+    private void Teleport(AetherBody h)
+    {
+        var p = Transform.Position;
+        var at = new AVector2(p.X, p.Y);
+        PhysicsWorld.WakeTouching(h);
+        h.SetTransform(ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
+    }
+
+    private void OnTransformMoved(Transform _)
+    {
+        if (!built || world!.WritingBack) return; // a body writing its step back never changes local placements
+        if (ownsHost)
+        {
+            Teleport(host!);
+            return;
+        }
+        if (!FixturePlacement.Relative(Transform, body!.Transform).Equals(placement)) Rebuild();
+    }
+
+    private void OnTransformRescaled(Transform _)
+    {
+        if (built) Rebuild();
+    }
+
+    private void Unsubscribe()
+    {
+        if (followsMoves) Transform.Moved -= movedHandler;
+        Transform.Rescaled -= rescaledHandler;
+        followsMoves = false;
+    }
 }

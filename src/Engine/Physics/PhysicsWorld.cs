@@ -1,13 +1,227 @@
-using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
+using RayCastReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Fruitfall.Engine;
 
-// Placeholder so the rest of the engine compiles; the physics adapter replaces this file.
+/// <summary>
+/// The 2-D physics of a runtime (<see cref="Runtime.Physics"/>). The runtime steps it at the fixed step:
+/// <see cref="Step"/>, then <see cref="DispatchContacts"/>, once per physics tick. Between steps (in handlers,
+/// ticks and frame code) everything may be changed freely: the world is never locked then.
+/// <para>Pairs that must never meet are arranged with collider categories and masks (or a shared negative
+/// <see cref="Collider.Group"/>). Only pairs with at least one dynamic body ever touch: static–kinematic and
+/// kinematic–kinematic pairs never report contacts, not even between triggers.</para>
+/// <para>The same scene, inputs and fixed step give bit-identical results: bodies are stepped in the order they
+/// were created and contacts are handed out in the order they happened.</para>
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Runtime runtime;
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
+    private readonly AetherWorld world;
+    private readonly List<Body> bodies = new();
+    private readonly List<Collider> scratchColliders = new();
+    private readonly QueryReportFixtureDelegate pointQuery;
+    private readonly RayCastReportFixtureDelegate rayQuery;
+    private bool bodiesRemoved;
+    private int nextColliderId = 1;
+    private long stepsDone;
+
+    // State of the query running now (queries do not nest).
+    private AVector2 queryPoint;
+    private ushort queryMask;
+    private bool queryTriggers;
+    private Collider? queryHit;
+    private RaycastHit rayHit;
+
+    internal PhysicsWorld(Runtime owner)
+    {
+        Owner = owner;
+        // Gravity is applied by the bodies themselves (see Body); the package's own stays zero.
+        world = new AetherWorld(AVector2.Zero);
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        pointQuery = PointQueryCallback;
+        rayQuery = RayQueryCallback;
+    }
+
+    internal Runtime Owner { get; }
+
+    /// <summary>Gravity in units/s² (default standard gravity, downwards).</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.80665f);
-    internal void Step(float dt) { _ = runtime; }
-    internal void DispatchContacts() { }
+
+    /// <summary>Bodies in the world: one per live <see cref="Body"/>, plus one per collider without a body.</summary>
+    public int BodyCount => world.BodyList.Count;
+
+    /// <summary>Physics steps done since the runtime began.</summary>
+    public long StepCount => stepsDone;
+
+    internal ContactDispatcher Contacts { get; } = new();
+
+    /// <summary>True while bodies write their step back to their transforms.</summary>
+    internal bool WritingBack { get; private set; }
+
+    /// <summary>One fixed step: the game's gravity and drag, the package's step, then positions back to the transforms.</summary>
+    internal void Step(float dt)
+    {
+        if (bodiesRemoved) DropRemovedBodies();
+        var gravity = Gravity;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, gravity);
+        world.Step(dt);
+        WritingBack = true;
+        try
+        {
+            for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        }
+        finally
+        {
+            WritingBack = false;
+        }
+        stepsDone++;
+    }
+
+    /// <summary>Hands the contacts of the last step (and of everything done since) to the behaviours.</summary>
+    internal void DispatchContacts() => Contacts.Dispatch(stepsDone);
+
+    /// <summary>
+    /// The first live collider (in a fixed order) that contains <paramref name="point"/> and whose category is in
+    /// <paramref name="mask"/>, or null.
+    /// </summary>
+    public Collider? OverlapPoint(Vector2 point, ushort mask = 0xFFFF, bool includeTriggers = true)
+    {
+        queryPoint = AetherMath.ToAether(point);
+        queryMask = mask;
+        queryTriggers = includeTriggers;
+        queryHit = null;
+        var box = new AABB(queryPoint, queryPoint);
+        world.QueryAABB(pointQuery, ref box);
+        var hit = queryHit;
+        queryHit = null;
+        return hit;
+    }
+
+    /// <summary>
+    /// The nearest live collider crossed by the segment from <paramref name="from"/> to <paramref name="to"/> whose
+    /// category is in <paramref name="mask"/>. Triggers count only with <paramref name="includeTriggers"/>.
+    /// </summary>
+    public bool Raycast(Vector2 from, Vector2 to, out RaycastHit hit, ushort mask = 0xFFFF, bool includeTriggers = false)
+    {
+        rayHit = default;
+        hit = default;
+        if (from == to) return false;
+        queryMask = mask;
+        queryTriggers = includeTriggers;
+        world.RayCast(rayQuery, AetherMath.ToAether(from), AetherMath.ToAether(to));
+        hit = rayHit;
+        rayHit = default;
+        return hit.Collider is not null;
+    }
+
+    internal int NextColliderId() => nextColliderId++;
+
+    internal AetherBody CreateBody(Body owner, Vector2 position, float degrees, AetherBodyType type)
+    {
+        var native = world.CreateBody(AetherMath.ToAether(position), degrees * AetherMath.RadiansPerDegree, type);
+        native.Tag = owner;
+        native.IgnoreGravity = true;
+        native.LinearDamping = 0;
+        native.AngularDamping = 0;
+        bodies.Add(owner);
+        return native;
+    }
+
+    internal void RemoveBody(Body owner)
+    {
+        var native = owner.Native;
+        if (native?.World is not null)
+        {
+            WakeTouching(native);
+            world.Remove(native);
+        }
+        bodiesRemoved = true;
+    }
+
+    /// <summary>A fixed body for a collider that has no <see cref="Body"/> above it.</summary>
+    internal AetherBody CreateHost(Vector2 position, float degrees) =>
+        world.CreateBody(AetherMath.ToAether(position), degrees * AetherMath.RadiansPerDegree, AetherBodyType.Static);
+
+    internal void RemoveHost(AetherBody host)
+    {
+        if (host.World is null) return;
+        WakeTouching(host);
+        world.Remove(host);
+    }
+
+    /// <summary>After a body first appears, colliders below it that were static until now move onto it.</summary>
+    internal void AdoptStaticColliders(Body body)
+    {
+        scratchColliders.Clear();
+        body.Object.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            var c = scratchColliders[i];
+            if (c.Object.GetComponentInParent<Body>() == body) c.MoveOntoBody(body);
+        }
+        scratchColliders.Clear();
+    }
+
+    /// <summary>
+    /// Wakes every body touching <paramref name="native"/>. The package looks at contacts only when one side is
+    /// awake, so without this a body asleep on something that vanishes or moves would hang in the air.
+    /// </summary>
+    internal static void WakeTouching(AetherBody native)
+    {
+        for (var edge = native.ContactList; edge is not null; edge = edge.Next)
+        {
+            var other = edge.Other;
+            if (other.BodyType != AetherBodyType.Static && !other.Awake) other.Awake = true;
+        }
+    }
+
+    private void DropRemovedBodies()
+    {
+        int write = 0;
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].Removed) bodies[write++] = bodies[i];
+        bodies.RemoveRange(write, bodies.Count - write);
+        bodiesRemoved = false;
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        Contacts.QueueBegin((Collider)contact.FixtureA.Tag, (Collider)contact.FixtureB.Tag);
+        return true; // false would make the package report the same begin again every step
+    }
+
+    private void OnEndContact(Contact contact) =>
+        Contacts.QueueEnd((Collider)contact.FixtureA.Tag, (Collider)contact.FixtureB.Tag);
+
+    private bool Accepts(Fixture fixture, out Collider collider)
+    {
+        collider = (Collider)fixture.Tag;
+        return fixture.CollidesWith != AetherCategory.None
+            && ((ushort)fixture.CollisionCategories & queryMask) != 0
+            && (queryTriggers || !fixture.IsSensor)
+            && collider.IsLive;
+    }
+
+    private bool PointQueryCallback(Fixture fixture)
+    {
+        if (!Accepts(fixture, out var collider) || !fixture.TestPoint(ref queryPoint)) return true;
+        queryHit = collider;
+        return false;
+    }
+
+    private float RayQueryCallback(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Accepts(fixture, out var collider)) return -1; // ignore this fixture, keep the ray as it is
+        rayHit = new RaycastHit(collider, AetherMath.ToEngine(point), AetherMath.ToEngine(normal), fraction);
+        return fraction; // clip the ray here: later reports can only be nearer
+    }
 }

@@ -48,7 +48,7 @@ public sealed class TextLabel : UiElement
     private bool hasNumber;
     private int number;
 
-    internal override void Draw(IRenderer renderer, RectF rect)
+    protected internal override void Draw(IRenderer renderer, RectF rect)
     {
         if (Font is null || text.Length == 0) return;
         int w = Font.Measure(text) * Scale;

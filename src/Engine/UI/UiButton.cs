@@ -68,7 +68,7 @@ public sealed class UiButton : UiElement
         Release(true);
     }
 
-    internal override void Draw(IRenderer renderer, RectF rect)
+    protected internal override void Draw(IRenderer renderer, RectF rect)
     {
         var sprite = IsPressed ? PressedSprite ?? NormalSprite
             : (IsHovered || IsSelected) && Interactable ? HoverSprite ?? NormalSprite

@@ -68,5 +68,5 @@ public abstract class UiElement : Behaviour
         return new RectF(0, 0, v.X, v.Y);
     }
 
-    internal abstract void Draw(IRenderer renderer, RectF rect);
+    protected internal abstract void Draw(IRenderer renderer, RectF rect);
 }

@@ -22,7 +22,7 @@ public sealed class UiImage : UiElement
     /// <summary>Whole-pixel scale for nine-slice corners (corners stay crisp at 1, 2, 3 …).</summary>
     public int SliceScale { get; set; } = 1;
 
-    internal override void Draw(IRenderer renderer, RectF rect)
+    protected internal override void Draw(IRenderer renderer, RectF rect)
     {
         if (Color.A == 0) return;
         if (Sprite is null)

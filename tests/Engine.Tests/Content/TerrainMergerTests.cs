@@ -55,7 +55,9 @@ public sealed class TerrainMergerTests
     [Fact]
     public void Takes_the_widest_run_first_then_grows_it_down()
     {
-        IReadOnlyList<TerrainRect> rects = TerrainMerger.Merge(3, 3, (c, r) => KindOf(["GGG", "GG.", "GG."][r][c]));
+        string[] grid = ["GGG", "GG.", "GG."];
+
+        IReadOnlyList<TerrainRect> rects = TerrainMerger.Merge(3, 3, (c, r) => KindOf(grid[r][c]));
 
         Assert.Equal([new TerrainRect(0, 0, 3, 1, "Ground"), new TerrainRect(0, 1, 2, 2, "Ground")], rects);
     }

@@ -1,0 +1,76 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>What a run ends with, for the headless runner's last line.</summary>
+/// <param name="PlayerX">The player's x in world units (where a scripted run got to); 0 without a player.</param>
+public sealed record GameResult(string Scene, string Mode, int Level, string Result, long Frame, int Fruit, int Lives, int Stars, int Score, float PlayerX);
+
+/// <summary>The game's entry points for a host: scenes, start options and the run's result.</summary>
+public static class FruitfallGame
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    public const string GamePlay = "GamePlay";
+    public const string WindowTest = "WindowTest";
+
+    /// <summary>Every scene a host may start in; the last ones are for development.</summary>
+    public static readonly string[] SceneNames = { Splash, MainMenu, GamePlay, WindowTest };
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, GameContent> contentOf = new();
+
+    /// <summary>Registers the scenes that exist and the drawing layers they use.</summary>
+    public static void Install(Runtime runtime, string contentRoot)
+    {
+        var content = new GameContent(contentRoot);
+        contentOf.AddOrUpdate(runtime, content);
+        SortingOrder.Define(runtime.Graphics.Layers);
+        runtime.Scenes.Register(WindowTest, rt => WindowTestScene.Build(rt, content));
+        if (GamePlayScene.IsAvailable(content)) runtime.Scenes.Register(GamePlay, rt => GamePlayScene.Build(rt, content));
+    }
+
+    public static GameContent ContentOf(Runtime runtime)
+    {
+        return contentOf.TryGetValue(runtime, out var c) ? c : throw new InvalidOperationException("the game is not installed on this runtime");
+    }
+
+    /// <summary>Writes the saved mode and level (1 to 10) that GamePlay starts with.</summary>
+    public static void ApplyStartOptions(Runtime runtime, string? mode, int? level)
+    {
+        if (mode is not null)
+        {
+            int chapter = mode switch
+            {
+                "level" => 0,
+                "endless" => 1,
+                _ => throw new ArgumentException($"unknown mode \"{mode}\": expected level or endless"),
+            };
+            runtime.Save.SetInt(SaveKeys.Chapter, chapter);
+        }
+        if (level is not null)
+        {
+            if (level is < 1 or > GameContent.LevelCount) throw new ArgumentException($"level {level} is out of range 1..{GameContent.LevelCount}");
+            runtime.Save.SetInt(SaveKeys.SelectedLevelNumber, level.Value - 1);
+        }
+    }
+
+    public static GameResult Result(Runtime runtime)
+    {
+        var gm = GameManager.instance;
+        bool live = SingleInstance.IsAlive(gm) && gm!.Object.Runtime == runtime;
+        int chapter = live ? gm!.chapterSelected : runtime.Save.GetInt(SaveKeys.Chapter);
+        var ui = SingleInstance.IsAlive(UIManager.instance) && UIManager.instance!.Object.Runtime == runtime ? UIManager.instance : null;
+        var outcome = ui?.Outcome ?? LevelOutcome.Running;
+        return new GameResult(
+            runtime.Scenes.Current,
+            chapter == 1 ? "endless" : "level",
+            (live ? gm!.currentLevel : runtime.Save.GetInt(SaveKeys.SelectedLevelNumber)) + 1,
+            outcome switch { LevelOutcome.Won => "won", LevelOutcome.Failed => "failed", _ => "running" },
+            runtime.Clock.FrameCount + 1,
+            live ? gm!.currentFruitCollected : 0,
+            live ? gm!.totalPlayerLives : 0,
+            ui?.StarsEarned ?? 0,
+            runtime.Save.GetInt(SaveKeys.Score),
+            live && gm!.player is not null ? MathF.Round(gm.player.Transform.Position.X, 2) : 0f);
+    }
+}

@@ -1,0 +1,119 @@
+using Fruitfall.Engine;
+using Fruitfall.Engine.Content;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The game's files under content/: sprite sheets, sounds, pictures and level maps, each loaded once
+/// and shared. A missing or broken file throws a <see cref="ContentException"/> that names it.
+/// </summary>
+public sealed class GameContent
+{
+    public const int LevelCount = 10;
+
+    private readonly Dictionary<string, SpriteSheet> sheets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundClip> sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TiledMap> maps = new(StringComparer.Ordinal);
+    private BitmapFont? font;
+
+    public GameContent(string root)
+    {
+        Root = root;
+    }
+
+    public string Root { get; }
+
+    public string PathOf(string relative) => Path.Combine(Root, relative);
+
+    /// <summary>A sheet by its path under content/, e.g. "sprites/player.json".</summary>
+    public SpriteSheet Sheet(string relative)
+    {
+        if (!sheets.TryGetValue(relative, out var s))
+        {
+            s = SpriteSheet.Load(PathOf(relative));
+            sheets[relative] = s;
+        }
+        return s;
+    }
+
+    /// <summary>A sound by name, from sounds/NAME.wav.</summary>
+    public SoundClip Sound(string name)
+    {
+        if (!sounds.TryGetValue(name, out var clip))
+        {
+            var path = PathOf(Path.Combine("sounds", name + ".wav"));
+            var info = WavInfo.Read(path);
+            clip = new SoundClip(name, path, (float)info.DurationSeconds);
+            sounds[name] = clip;
+        }
+        return clip;
+    }
+
+    public BitmapFont Font => font ??= Sheet("ui/font.json").ToFont();
+
+    /// <summary>A whole picture (a PNG without a sheet index), pivot at its centre.</summary>
+    public Sprite Picture(string relative)
+    {
+        if (!pictures.TryGetValue(relative, out var sprite))
+        {
+            var path = PathOf(relative);
+            var (w, h) = PngSize(path);
+            sprite = new Sprite(Path.GetFileNameWithoutExtension(relative), new Texture(path), new RectF(0, 0, w, h),
+                new System.Numerics.Vector2(w / 2f, h / 2f), Camera.DefaultPixelsPerUnit);
+            pictures[relative] = sprite;
+        }
+        return sprite;
+    }
+
+    /// <summary>The background picture of a level (index 0 to 9).</summary>
+    public Sprite Background(int levelIndex) => Picture($"backgrounds/level{levelIndex + 1:00}.png");
+
+    public string LevelPath(int levelIndex) => PathOf(Path.Combine("levels", $"level{levelIndex + 1:00}.tmj"));
+
+    public bool HasLevel(int levelIndex) => levelIndex is >= 0 and < LevelCount && File.Exists(LevelPath(levelIndex));
+
+    public TiledMap Map(string path)
+    {
+        if (!maps.TryGetValue(path, out var map))
+        {
+            map = TiledMap.Load(path);
+            maps[path] = map;
+        }
+        return map;
+    }
+
+    /// <summary>Width and height from a PNG's header.</summary>
+    public static (int width, int height) PngSize(string path)
+    {
+        byte[] head = new byte[24];
+        try
+        {
+            using var fs = File.OpenRead(path);
+            if (fs.Read(head, 0, 24) < 24) throw new ContentException($"{path}: not a PNG image (too short)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{path}: cannot read the image: {e.Message}");
+        }
+        if (head[0] != 0x89 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G')
+            throw new ContentException($"{path}: not a PNG image");
+        int w = (head[16] << 24) | (head[17] << 16) | (head[18] << 8) | head[19];
+        int h = (head[20] << 24) | (head[21] << 16) | (head[22] << 8) | head[23];
+        return (w, h);
+    }
+
+    /// <summary>Finds the content folder: FRUITFALL_CONTENT, or the nearest "content" folder above <paramref name="start"/>.</summary>
+    public static string? Locate(string start)
+    {
+        var env = Environment.GetEnvironmentVariable("FRUITFALL_CONTENT");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "sprites")) || Directory.Exists(Path.Combine(candidate, "levels")))
+                return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// Runs each play of the scene: reads the saved mode, plays the intro once, activates the chosen
+/// level, spawns the player, respawns it after deaths while spare lives remain, hands the level to the
+/// fail panel when none remain, turns fruit bonuses into floating texts and a running total, and hands a
+/// finished level to the win panel. It also holds the scene references other components share.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const float SpawnDelay = 0.4f;          // s, before the appearing effect
+    public const float AppearDuration = 0.65f;     // s, appearing effect before the player shows
+    public const float RespawnDelay = 1.0f;        // s, after a death
+    public const float LevelCompleteDelay = 2.0f;  // s, finish flag to win panel
+    public const string SpawnAgainLogLine = "PlayerSpawn Again";
+
+    public static GameManager? instance;
+
+    public SceneObject? player;
+    public SceneObject? levelMode_Camera;
+    public int totalPlayerLives;
+    public SceneObject? appearingParticleAnimator;
+    public SceneObject? deathParticleAnimation;
+    public Transform[] playerSpawnPoints = Array.Empty<Transform>();
+    public Template?[] bonusTextAnimatedPrefabs = new Template?[8];
+    public AnimationController? playerFireButton_Anim;
+    public SceneObject? introCutScene;
+    public float cutSceneTime = 10.0f;
+    public SceneObject?[] levels = Array.Empty<SceneObject?>();
+    public int[] levelsFruits_Numbers = Array.Empty<int>();
+    public SceneObject? bgScoller;
+    public SceneObject? levelControlls;
+
+    public SoundSource? playerDead_AudioSource;
+    public SoundSource? startPoint_AudioSource;
+    public SoundSource? checkPoint_AudioSource;
+    public SoundSource? finishPoint_AudioSource;
+    public SoundSource? arrow_AudioSource;
+    public SoundSource? enemyShot_AudioSource;
+    public SoundSource? enemyHit_AudioSource;
+    public SoundSource? btnClick_AudioSource;
+    public SoundSource? enemies_Dead_AudioSource;
+
+    public SceneObject? endlessMode_GB;
+    public SceneObject? endlessMode_Controlls;
+    public TextLabel? velocityBonus;
+    public TextLabel? playerScore;
+    public TextLabel? playerHighScore;
+    public TextLabel? timeText;
+    public float time;
+    public int fallBonus;
+    public bool isGameOver;
+
+    public Transform? activeCheckPoint;
+    public int currentLevel;
+    public int currentBonusPoints;
+    public int currentFruitCollected;
+    public int chapterSelected;
+    public bool isTempLevel;
+    public int tempLevelIndex;
+    public PlayerMovement? playerMovement;
+
+    private GameWait? spawnDelayWait, appearWait, respawnWait, completeWait, cutSceneWait;
+
+    public override int StartPriority => StartOrder.GameManager;
+
+    protected override void OnStart()
+    {
+        SingleInstance.Claim(ref instance, this);
+        spawnDelayWait = new GameWait(SpawnDelay);
+        appearWait = new GameWait(AppearDuration);
+        respawnWait = new GameWait(RespawnDelay);
+        completeWait = new GameWait(LevelCompleteDelay);
+        cutSceneWait = new GameWait(cutSceneTime);
+
+        var save = Runtime.Save;
+        chapterSelected = isTempLevel ? 1 : save.GetInt(SaveKeys.Chapter);
+        if (chapterSelected == 1)
+        {
+            EndlessStartUp();
+            return;
+        }
+        if (chapterSelected != 0) return;
+
+        Runtime.App.Orientation = Orientation.Landscape;
+        SwitchToLevelControls();
+        var ui = UIManager.instance;
+        switch (save.GetInt(SaveKeys.CutScene))
+        {
+            case 0:
+                ui?.playerControls?.SetActive(false);
+                introCutScene?.SetActive(true);
+                StartSequence(StartGame());
+                break;
+            case 1:
+                Initialization();
+                PlayerSpawn();
+                break;
+        }
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (chapterSelected == 1) GamePlayForEndless_Runner();
+    }
+
+    /// <summary>Endless mode is not part of the game yet: the scene stops at its mode test.</summary>
+    private void EndlessStartUp() { }
+
+    private void GamePlayForEndless_Runner() { }
+
+    private void SwitchToLevelControls()
+    {
+        var ui = UIManager.instance;
+        ui?.pauseBtn_Levels?.SetActive(true);
+        ui?.pauseBtn_EndlessMode?.SetActive(false);
+        levelControlls?.SetActive(true);
+        endlessMode_Controlls?.SetActive(false);
+    }
+
+    private IEnumerator<Wait> StartGame()
+    {
+        yield return cutSceneWait!;
+        var ui = UIManager.instance;
+        ui?.playerControls?.SetActive(true);
+        ui?.playerTalkText?.SetActive(false);
+        Runtime.Save.SetInt(SaveKeys.CutScene, 1);
+        introCutScene?.SetActive(false);
+        Initialization();
+        PlayerSpawn();
+    }
+
+    private void Initialization()
+    {
+        currentLevel = isTempLevel ? tempLevelIndex : Runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
+        AnalyticsHelper.FireEvent("Level_Mode_Level_Number_" + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
+        if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
+        playerMovement = player?.GetComponent<PlayerMovement>();
+    }
+
+    private void PlayerSpawn()
+    {
+        if (player is not null) StartSequence(SpawnPlayerAtStartOfLevel());
+    }
+
+    private IEnumerator<Wait> SpawnPlayerAtStartOfLevel()
+    {
+        yield return spawnDelayWait!;
+        var at = playerSpawnPoints[currentLevel].Position;
+        player!.Transform.Position = at;
+        ShowAppearing(at);
+        yield return appearWait!;
+        player.SetActive(true);
+    }
+
+    /// <summary>Called by the player after a deadly contact, once it has deactivated itself.</summary>
+    public void SpawnPlayer() => StartSequence(SpawnPlayerAgain());
+
+    private IEnumerator<Wait> SpawnPlayerAgain()
+    {
+        yield return respawnWait!;
+        var ui = UIManager.instance;
+        if (totalPlayerLives == 0)
+        {
+            if (chapterSelected == 1) ui?.LevelFail_EndlessMode();
+            else ui?.LevelFail();
+            yield break;
+        }
+        totalPlayerLives--;
+        if (ui is not null && totalPlayerLives < ui.playerLivesImages.Length)
+            ui.playerLivesImages[totalPlayerLives]?.Object.SetActive(false);
+        var point = SingleInstance.IsAliveTransform(activeCheckPoint) ? activeCheckPoint! : playerSpawnPoints[currentLevel];
+        var at = point.Position;
+        if (player is not null) player.Transform.Position = at;
+        ShowAppearing(at);
+        yield return appearWait!;
+        playerMovement?.ResetRigidbodyValues();
+        player?.SetActive(true);
+        Runtime.Log.Info(SpawnAgainLogLine);
+    }
+
+    private void ShowAppearing(Vector3 at)
+    {
+        if (appearingParticleAnimator is null) return;
+        appearingParticleAnimator.Transform.Position = at;
+        appearingParticleAnimator.SetActive(true);
+    }
+
+    /// <summary>Called by the player at the finish; the win panel follows after a short delay.</summary>
+    public void LevelComplete() => StartSequence(LevelComplete_Coroutine());
+
+    private IEnumerator<Wait> LevelComplete_Coroutine()
+    {
+        yield return completeWait!;
+        UIManager.instance?.LevelComplete();
+    }
+
+    /// <summary>A fruit was picked up: a floating text for known values, and the points count either way.</summary>
+    public void AddFruitBonus(int bonus, Vector3 position)
+    {
+        int slot = bonus % 10 == 0 ? bonus / 10 - 1 : -1;
+        if (slot >= 0 && slot < 8 && slot < bonusTextAnimatedPrefabs.Length && bonusTextAnimatedPrefabs[slot] is { } template)
+            Runtime.Instantiate(template, position, 0f);
+        currentBonusPoints += bonus;
+        var save = Runtime.Save;
+        save.SetInt(SaveKeys.Score, save.GetInt(SaveKeys.Score) + currentBonusPoints);
+        UIManager.instance?.bonusText?.SetNumber(currentBonusPoints);
+    }
+
+    /// <summary>The fail panel's rewarded-video button.</summary>
+    public void WatchRewardedVideo()
+    {
+        btnClick_AudioSource?.Play();
+        AdManager.Live?.ShowRewardedVideo(OnRewardedVideoResult);
+    }
+
+    internal void OnRewardedVideoResult(VideoResult result)
+    {
+        if (result != VideoResult.Finished) return;
+        UIManager.instance?.failPanel?.SetActive(false);
+        totalPlayerLives++;
+        StartSequence(SpawnPlayerAgain());
+    }
+
+    public void DisabelFireButtonANimator()
+    {
+        if (playerFireButton_Anim is not null && playerFireButton_Anim.Enabled) playerFireButton_Anim.Enabled = false;
+    }
+
+    /// <summary>Starts an endless run (the endless mode's start control).</summary>
+    public void StartEndlessMode() { }
+}

@@ -1,0 +1,63 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The level background: pictures chosen by the selected level drift down by game time; one that has
+/// sunk below <see cref="endPosition"/> is put <see cref="upPosition"/> above its neighbour (a leapfrog).
+/// </summary>
+public sealed class BGScroller : Behaviour
+{
+    /// <summary>One picture per background object, for one level.</summary>
+    public sealed class BG
+    {
+        public Sprite?[] spriteRenderers = Array.Empty<Sprite?>();
+    }
+
+    public BG[] bG_SpritesRefrence = Array.Empty<BG>();
+    public Transform[] bg = Array.Empty<Transform>();
+    public float downScrollingSpeed;
+    public float upPosition;
+    public float endPosition;
+    public System.Numerics.Vector3 tempPosition;
+
+    protected override void OnCreate()
+    {
+        int level = Runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
+        for (int i = 0; i < bg.Length; i++)
+        {
+            var sr = bg[i].Object.GetComponent<SpriteRenderer>();
+            if (sr is not null) sr.Sprite = bG_SpritesRefrence[level].spriteRenderers[i];
+        }
+    }
+
+    protected override void OnFrameTick()
+    {
+        DownScrollingBG();
+        ResetDownBGPosition();
+    }
+
+    public void DownScrollingBG()
+    {
+        for (int i = 0; i < bg.Length; i++)
+        {
+            tempPosition = bg[i].Position;
+            tempPosition.Y -= downScrollingSpeed * Clock.DeltaTime;
+            bg[i].Position = tempPosition;
+        }
+    }
+
+    public void ResetDownBGPosition()
+    {
+        for (int i = 0; i < bg.Length; i++)
+        {
+            if (bg[i].Position.Y < endPosition)
+            {
+                var neighbour = i > 0 ? bg[i - 1] : bg[1];
+                tempPosition = bg[i].Position;
+                tempPosition.Y = neighbour.Position.Y + upPosition;
+                bg[i].Position = tempPosition;
+            }
+        }
+    }
+}

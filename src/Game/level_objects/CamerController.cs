@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The level camera: every frame exactly at the followed object plus an offset, held inside the
+/// playing level's clamp rectangle (the minimum is tested first). No smoothing.
+/// </summary>
+public sealed class CamerController : Behaviour
+{
+    public CameraClampValues[] cameraClampValues = Array.Empty<CameraClampValues>();
+    public Transform? target;
+    public float offSetX, offSetY;
+    public float minX, maxX, minY, maxY;
+    public Vector3 vect;
+
+    /// <summary>After the level controller, whose start chooses the level.</summary>
+    public override int StartPriority => StartOrder.CamerController;
+
+    protected override void OnStart() => SetCameraMinMaxValues();
+
+    protected override void OnFrameTick() => FollowTarget();
+
+    private void SetCameraMinMaxValues()
+    {
+        var entry = cameraClampValues[GameManager.instance!.currentLevel];
+        minX = entry.GetMinX;
+        maxX = entry.GetMaxX;
+        minY = entry.GetMinY;
+        maxY = entry.GetMaxY;
+        FollowTarget();
+    }
+
+    private void FollowTarget()
+    {
+        if (target is null) return;
+        var t = target.Position;
+        float x = t.X + offSetX, y = t.Y + offSetY;
+        if (x < minX) x = minX; else if (x > maxX) x = maxX;
+        if (y < minY) y = minY; else if (y > maxY) y = maxY;
+        vect = new Vector3(x, y, Transform.Position.Z);
+        Transform.Position = vect;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The player character: running, facing, the single and double jump, wall sliding, and the ground and
+/// wall contacts that reset them. In touch mode the on-screen left and right controls set the horizontal
+/// value; otherwise the raw horizontal axis does, every frame. Every jump goes through the jump control.
+/// </summary>
+public sealed class PlayerMovement : Behaviour
+{
+    public const int DefaultJumpCount = 2;
+    public const float WallSlideDrag = 100f;          // linear drag while sliding down a wall
+    public const float WallSlideInputScale = 0.01f;   // horizontal input scale while sliding
+    public const float SecondJumpBoost = 0.1f;        // the second jump is jumpSpeed × (1 + this)
+
+    public SoundSource? myAudioSource;
+    public SoundClip? singleJump_AudioClip;
+    public SoundClip? doubleJump_AudioClip;
+
+    /// <summary>Horizontal speed at full input, world units per second.</summary>
+    public float moveSpeed = 2.5f;
+
+    /// <summary>Jump strength: the first jump's impulse is this × the fixed step.</summary>
+    public float jumpSpeed = 200f;
+
+    public float horizontalWallOfSet = 1f;
+    public bool jump;
+    public bool isWallSliding;
+    public bool isPlayerSpriteFlipped;
+    public float horizontal;
+    public int doubleJumpCounter;
+    public int totalCanDoJump = DefaultJumpCount;
+    public Body? rb2D;
+    public AnimationController? anim;
+    public SpriteRenderer? playerSprite;
+    public Vector3 tempVelocity;
+    public float velocityIncrement_For_EndlessMode = 1f;
+
+    protected override void OnStart()
+    {
+        rb2D = Object.GetComponent<Body>();
+        anim = Object.GetComponent<AnimationController>();
+        playerSprite = Object.GetComponent<SpriteRenderer>();
+    }
+
+    protected override void OnFrameTick()
+    {
+        CheckWallSliding();
+        Inputs();
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        Move();
+        Jump();
+    }
+
+    /// <summary>The on-screen left/right controls: −1, +1 on press, 0 on release (touch mode only).</summary>
+    public void HorizontalValue(int value)
+    {
+        if (!Runtime.App.IsTouchMode) return;
+        horizontal = horizontalWallOfSet * value;
+    }
+
+    /// <summary>The jump control: asks for a jump at the next physics tick.</summary>
+    public void TempJumpCanvasBTN() => jump = true;
+
+    public Vector2 Return_RigidbodyVelocity() => rb2D?.Velocity ?? Vector2.Zero;
+
+    /// <summary>Clears the wall-slide drag before a respawn.</summary>
+    public void ResetRigidbodyValues()
+    {
+        if (rb2D is not null) rb2D.LinearDrag = 0f;
+    }
+
+    private void Inputs()
+    {
+        if (!Runtime.App.IsTouchMode) horizontal = Runtime.Input.Horizontal * horizontalWallOfSet;
+        if (horizontal == 0)
+        {
+            anim?.SetBool(PlayerArt.Move, false);
+            return;
+        }
+        anim?.SetBool(PlayerArt.Move, true);
+        if (playerSprite is not null) playerSprite.FlipX = horizontal < 0;
+    }
+
+    private void Move()
+    {
+        if (rb2D is null) return;
+        var v = rb2D.Velocity;
+        var next = new Vector2(horizontal * moveSpeed, v.Y * velocityIncrement_For_EndlessMode);
+        tempVelocity = new Vector3(next, 0);
+        rb2D.Velocity = next;
+    }
+
+    private void Jump()
+    {
+        if (jump)
+        {
+            if (doubleJumpCounter < totalCanDoJump)
+            {
+                anim?.SetBool(PlayerArt.Jump, true);
+                anim?.SetBool(PlayerArt.Fall, false);
+                SetWallSlidingValues(false, 0f, 1f);
+                isWallSliding = false;
+                float step = Clock.FixedDeltaTime;
+                if (doubleJumpCounter == 0)
+                {
+                    rb2D?.AddImpulse(new Vector2(0, jumpSpeed * step));
+                    myAudioSource?.PlayOneShot(singleJump_AudioClip);
+                }
+                else if (doubleJumpCounter == 1)
+                {
+                    if (rb2D is not null) rb2D.Velocity = Vector2.Zero;
+                    rb2D?.AddImpulse(new Vector2(0, (jumpSpeed + SecondJumpBoost * jumpSpeed) * step));
+                    myAudioSource?.PlayOneShot(doubleJump_AudioClip);
+                }
+                doubleJumpCounter++;
+            }
+            jump = false;
+        }
+        if (rb2D is not null && rb2D.Velocity.Y < 0)
+        {
+            anim?.SetBool(PlayerArt.Jump, false);
+            anim?.SetBool(PlayerArt.Fall, true);
+        }
+    }
+
+    private void CheckWallSliding()
+    {
+        if (!isWallSliding) return;
+        bool away = isPlayerSpriteFlipped ? horizontal > 0 : horizontal < 0;
+        if (!away) return;
+        SetWallSlidingValues(false, 0f, 1f);
+        isWallSliding = false;
+    }
+
+    private void SetWallSlidingValues(bool wallSlideAnim, float dragValue, float wallOffSetValue)
+    {
+        anim?.SetBool(PlayerArt.WallSlide, wallSlideAnim);
+        if (rb2D is not null) rb2D.LinearDrag = dragValue;
+        horizontalWallOfSet = wallOffSetValue;
+    }
+
+    protected override void OnCollisionBegin(Collider other)
+    {
+        if (other.Tag == Tags.Ground) SetGroundValuesForPlayer();
+        else if (other.Tag == Tags.Wall) SetWallValuesForPlayer();
+    }
+
+    protected override void OnCollisionEnd(Collider other)
+    {
+        if (other.Tag == Tags.Wall) SetGroundValuesForPlayer();
+    }
+
+    private void SetGroundValuesForPlayer()
+    {
+        doubleJumpCounter = 0;
+        anim?.SetTrigger(PlayerArt.Idle);
+        anim?.SetBool(PlayerArt.Jump, false);
+        anim?.SetBool(PlayerArt.Fall, false);
+        isWallSliding = false;
+        SetWallSlidingValues(false, 0f, 1f);
+    }
+
+    private void SetWallValuesForPlayer()
+    {
+        doubleJumpCounter = 0;
+        isPlayerSpriteFlipped = playerSprite?.FlipX ?? false;
+        isWallSliding = true;
+        SetWallSlidingValues(true, WallSlideDrag, WallSlideInputScale);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// Builds the play scene "GamePlay": the panels and their controls, the level controller with its
+/// sound sources, the player, the effects, the level camera, the background and the ten level slots
+/// (a level whose map is not there yet leaves its slot empty).
+/// </summary>
+public static class GamePlayScene
+{
+    public static bool IsAvailable(GameContent content) => content.HasLevel(0);
+
+    public static void Build(Runtime runtime, GameContent content)
+    {
+        var view = GraphicsWorld.LandscapeSize / WorldScale.PixelsPerUnit;
+        var ui = InGameUi.Build(runtime, content);
+
+        // Levels.
+        var levels = new SceneObject?[GameContent.LevelCount];
+        var spawns = new Transform[GameContent.LevelCount];
+        var fruit = new int[GameContent.LevelCount];
+        var clamps = new CameraClampValues[GameContent.LevelCount];
+        var levelsRoot = new SceneObject("Levels");
+        var fallbackSpawn = new SceneObject("No Level");
+        levelsRoot.AddChild(fallbackSpawn);
+        for (int i = 0; i < GameContent.LevelCount; i++)
+        {
+            if (!content.HasLevel(i))
+            {
+                spawns[i] = fallbackSpawn.Transform;
+                clamps[i] = new CameraClampValues($"Level {i + 1}", 0, 0, 0, 0);
+                continue;
+            }
+            var slot = LevelSlot.Build(content, i, view);
+            levelsRoot.AddChild(slot.Root);
+            levels[i] = slot.Root;
+            spawns[i] = slot.SpawnPoint;
+            fruit[i] = slot.FruitCount;
+            clamps[i] = slot.Clamp;
+        }
+        runtime.Add(levelsRoot);
+
+        // Player and effects.
+        var player = PlayerBuilder.Build(content);
+        player.SetActive(false);
+        runtime.Add(player);
+        var appearing = EffectBuilder.Build(content, "Appearing Effect", "appear");
+        var death = EffectBuilder.Build(content, "Death Effect", "death");
+        runtime.Add(appearing);
+        runtime.Add(death);
+
+        // Camera and background.
+        var cameraObj = new SceneObject("Level Camera");
+        cameraObj.Transform.Position = new Vector3(0, 0, -10);
+        cameraObj.AddComponent(new Camera { Background = new Color(24, 20, 37) });
+        cameraObj.AddComponent(new CamerController
+        {
+            cameraClampValues = clamps,
+            target = player.Transform,
+            offSetX = PlayerTuning.CameraOffsetX,
+            offSetY = PlayerTuning.CameraOffsetY,
+        });
+        runtime.Add(cameraObj);
+        var background = BackgroundBuilder.Build(content);
+        runtime.Add(background);
+
+        // The level controller and its sound sources.
+        var managers = new SceneObject("Game Manager");
+        SoundSource Source(string name, string? clip)
+        {
+            var o = new SceneObject(name);
+            var s = o.AddComponent(new SoundSource { Clip = clip is null ? null : content.Sound(clip) });
+            managers.AddChild(o);
+            return s;
+        }
+        var gm = new GameManager
+        {
+            player = player,
+            levelMode_Camera = cameraObj,
+            totalPlayerLives = PlayerTuning.SpareLives,
+            appearingParticleAnimator = appearing,
+            deathParticleAnimation = death,
+            playerSpawnPoints = spawns,
+            levels = levels,
+            levelsFruits_Numbers = fruit,
+            bgScoller = background,
+            levelControlls = ui.LevelControls,
+            introCutScene = new SceneObject("Intro Cut Scene"),
+            playerDead_AudioSource = Source("Player Dead Sound", "death"),
+            startPoint_AudioSource = Source("Start Point Sound", "start"),
+            checkPoint_AudioSource = Source("Check Point Sound", "checkpoint"),
+            finishPoint_AudioSource = Source("Finish Point Sound", "finish"),
+            arrow_AudioSource = Source("Arrow Sound", "arrow"),
+            enemyShot_AudioSource = Source("Enemy Shot Sound", "enemy_shot"),
+            enemyHit_AudioSource = Source("Enemy Hit Sound", "enemy_hit"),
+            btnClick_AudioSource = Source("Button Click Sound", "click"),
+            enemies_Dead_AudioSource = Source("Enemy Dead Sound", "enemy_dead"),
+        };
+        gm.introCutScene.SetActive(false);
+        managers.AddChild(gm.introCutScene);
+        managers.AddComponent(gm);
+        runtime.Add(managers);
+
+        ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Fruitfall.Engine;
+using Fruitfall.Engine.Content;
+
+namespace Fruitfall;
+
+/// <summary>One level built from its map: its content object (inactive), spawn point, fruit total and camera limits.</summary>
+public sealed class LevelSlot
+{
+    public required SceneObject Root { get; init; }
+    public required Transform SpawnPoint { get; init; }
+    public required int FruitCount { get; init; }
+    public required CameraClampValues Clamp { get; init; }
+
+    /// <summary>The class of the point object where the player starts.</summary>
+    public const string SpawnClass = "Spawn";
+
+    public static LevelSlot Build(GameContent content, int levelIndex, Vector2 viewUnits)
+    {
+        var map = content.Map(content.LevelPath(levelIndex));
+        var root = new SceneObject($"Level {levelIndex + 1}");
+        TerrainBuilder.Build(map, root, SortingOrder.Terrain, p => TextureCache.Get(p));
+        var spawn = new SceneObject("Spawn Point");
+        spawn.Transform.LocalPosition = Spawns.Find(map, SpawnClass);
+        root.AddChild(spawn);
+        int fruit = 0;
+        foreach (var o in map.AllObjects()) if (o.Class == "Fruit") fruit++;
+        root.SetActive(false);
+        return new LevelSlot
+        {
+            Root = root,
+            SpawnPoint = spawn.Transform,
+            FruitCount = map.Properties.GetInt("fruitCount", fruit),
+            Clamp = ClampOf(map, levelIndex, viewUnits),
+        };
+    }
+
+    /// <summary>Keeps the view inside the map, unless the map sets its own limits (cameraMinX … cameraMaxY).</summary>
+    private static CameraClampValues ClampOf(TiledMap map, int levelIndex, Vector2 view)
+    {
+        float w = WorldScale.Units(map.Width * map.TileWidth), h = WorldScale.Units(map.Height * map.TileHeight);
+        var p = map.Properties;
+        return new CameraClampValues($"Level {levelIndex + 1}",
+            p.GetFloat("cameraMinX", view.X / 2), p.GetFloat("cameraMaxX", w - view.X / 2),
+            p.GetFloat("cameraMinY", -h + view.Y / 2), p.GetFloat("cameraMaxY", -view.Y / 2));
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The hero's feel, tuned at the 0.02 s physics step (so it is the same at any frame rate).
+/// With gravity 9.81 × 1.5 a first jump rises about 0.85 units (3.4 tiles) in 0.34 s; the second,
+/// from a standstill at 1.1 × the strength, adds about 1 unit; running covers 10 tiles a second.
+/// </summary>
+public static class PlayerTuning
+{
+    public const float MoveSpeed = 2.5f;      // units/s
+    public const float JumpSpeed = 250f;      // impulse per unit of fixed step: Δv = 250 × 0.02 / mass = 5 units/s
+    public const float Mass = 1f;
+    public const float GravityScale = 1.5f;
+
+    /// <summary>The collision box: 14 × 20 px of the 32-px frame, standing on the frame's bottom edge.</summary>
+    public static readonly Vector2 ColliderSize = new(0.22f, 0.3125f);
+    public static readonly Vector2 ColliderOffset = new(0f, -0.094f);
+
+    /// <summary>The level camera looks a little ahead (levels run rightwards) and up.</summary>
+    public const float CameraOffsetX = 1.0f;
+    public const float CameraOffsetY = 0.5f;
+
+    public const int SpareLives = 3;
+}

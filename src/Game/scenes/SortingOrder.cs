@@ -1,0 +1,22 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>The drawing layers of the game's scenes, back to front.</summary>
+public static class SortingOrder
+{
+    public const string Background = "Background";
+    public const string Terrain = "Terrain";
+    public const string Objects = "Objects";
+    public const string Characters = "Characters";
+    public const string Effects = "Effects";
+
+    public static void Define(SortingLayers layers)
+    {
+        layers.Define(Background, -100, parallax: 0f);
+        layers.Define(Terrain, 0);
+        layers.Define(Objects, 10);
+        layers.Define(Characters, 20);
+        layers.Define(Effects, 30);
+    }
+}

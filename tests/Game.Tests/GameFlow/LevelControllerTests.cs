@@ -1,0 +1,233 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests;
+
+/// <summary>The level controller on a small scene: a level, two spawn points, three life icons, eight bonus templates.</summary>
+public class LevelControllerTests
+{
+    private sealed class Fixture
+    {
+        public readonly Runtime Rt;
+        public readonly GameManager Gm;
+        public readonly UIManager Ui;
+        public readonly SceneObject Player;
+        public readonly SceneObject Level;
+        public readonly List<string> Made = new();
+
+        public Fixture(int lives = 3, int cutScene = 1, int level = 1)
+        {
+            var save = new MemorySaveStore();
+            save.SetInt(SaveKeys.CutScene, cutScene);
+            save.SetInt(SaveKeys.SelectedLevelNumber, level);
+            Rt = new Runtime(new RuntimeOptions { Save = save });
+            AnalyticsHelper.Clear();
+
+            var uiObj = new SceneObject("ui");
+            Ui = uiObj.AddComponent(new UIManager());
+            var icons = new UiImage[3];
+            for (int i = 0; i < 3; i++) icons[i] = uiObj.AddChild(new SceneObject($"life {i}")).AddComponent(new UiImage());
+            Ui.playerLivesImages = icons;
+            Ui.failPanel = uiObj.AddChild(new SceneObject("fail"));
+            Ui.failPanel.SetActive(false);
+            Ui.wonPanel = uiObj.AddChild(new SceneObject("won"));
+            Ui.wonPanel.SetActive(false);
+            Ui.playerControls = uiObj.AddChild(new SceneObject("controls"));
+            Ui.bonusText = uiObj.AddChild(new SceneObject("bonus")).AddComponent(new TextLabel());
+
+            Player = new SceneObject("player", Tags.Player);
+            Player.AddComponent(new PlayerMovement());
+            Player.SetActive(false);
+            Level = new SceneObject("level 2");
+            Level.SetActive(false);
+            var spawn0 = new SceneObject("spawn 1");
+            var spawn1 = new SceneObject("spawn 2");
+            spawn1.Transform.Position = new Vector3(5, 1, 0);
+            var appear = new SceneObject("appear");
+            appear.SetActive(false);
+
+            var templates = new Template?[8];
+            for (int i = 0; i < 8; i++)
+            {
+                int n = i;
+                templates[i] = new Template($"bonus {(n + 1) * 10}", () => { Made.Add($"bonus {(n + 1) * 10}"); return new SceneObject($"bonus {(n + 1) * 10}"); });
+            }
+            var gmObj = new SceneObject("gm");
+            Gm = gmObj.AddComponent(new GameManager
+            {
+                player = Player,
+                totalPlayerLives = lives,
+                appearingParticleAnimator = appear,
+                playerSpawnPoints = new[] { spawn0.Transform, spawn1.Transform },
+                levels = new SceneObject?[] { null, Level },
+                levelsFruits_Numbers = new[] { 0, 10 },
+                bonusTextAnimatedPrefabs = templates,
+                introCutScene = new SceneObject("intro"),
+            });
+            Gm.introCutScene!.SetActive(false);
+            // Created in the "wrong" order on purpose: the start priorities must still run the panels first.
+            Rt.Add(gmObj);
+            Rt.Add(uiObj);
+            Rt.Add(Player);
+            Rt.Add(Level);
+            Rt.Add(spawn0);
+            Rt.Add(spawn1);
+            Rt.Add(appear);
+            Rt.Add(Gm.introCutScene);
+        }
+
+        public void Seconds(float s)
+        {
+            int n = (int)MathF.Round(s * 60);
+            for (int i = 0; i < n; i++) Rt.Frame(1 / 60f);
+        }
+
+        public void Die()
+        {
+            Player.SetActive(false);
+            Gm.SpawnPlayer();
+        }
+    }
+
+    [Fact]
+    public void Start_activates_the_saved_level_sends_its_event_and_spawns_after_the_appearing_effect()
+    {
+        var f = new Fixture();
+        f.Rt.Frame(1 / 60f);
+        Assert.Same(UIManager.instance, f.Ui);
+        Assert.True(f.Level.ActiveSelf);
+        Assert.Equal(1, f.Gm.currentLevel);
+        Assert.Equal(new[] { "Level_Mode_Level_Number_2_Started" }, AnalyticsHelper.Fired);
+        f.Seconds(1.0f);
+        Assert.False(f.Player.ActiveSelf);               // 0.4 + 0.65 s not over yet
+        f.Seconds(0.1f);
+        Assert.True(f.Player.ActiveSelf);
+        Assert.Equal(new Vector3(5, 1, 0), f.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void First_play_shows_the_intro_for_the_cut_scene_time_then_remembers_it()
+    {
+        var f = new Fixture(cutScene: 0);
+        f.Rt.Frame(1 / 60f);
+        Assert.False(f.Ui.playerControls!.ActiveSelf);
+        Assert.True(f.Gm.introCutScene!.ActiveSelf);
+        Assert.False(f.Level.ActiveSelf);
+        f.Seconds(9.9f);
+        Assert.Equal(0, f.Rt.Save.GetInt(SaveKeys.CutScene));
+        f.Seconds(0.2f);
+        Assert.Equal(1, f.Rt.Save.GetInt(SaveKeys.CutScene));
+        Assert.True(f.Ui.playerControls.ActiveSelf);
+        Assert.False(f.Gm.introCutScene.ActiveSelf);
+        Assert.True(f.Level.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_unknown_cut_scene_value_sets_nothing_up()
+    {
+        var f = new Fixture(cutScene: 7);
+        f.Seconds(2);
+        Assert.False(f.Level.ActiveSelf);
+        Assert.False(f.Player.ActiveSelf);
+        Assert.Empty(AnalyticsHelper.Fired);
+    }
+
+    [Fact]
+    public void Three_spare_lives_go_out_from_the_highest_icon_and_the_fourth_death_fails()
+    {
+        var f = new Fixture(lives: 3);
+        f.Seconds(1.2f);
+        var icons = f.Ui.playerLivesImages;
+        foreach (var expectOff in new[] { 2, 1, 0 })
+        {
+            f.Die();
+            f.Seconds(1.05f);
+            Assert.False(icons[expectOff].Object.ActiveSelf);
+            for (int k = 0; k < expectOff; k++) Assert.True(icons[k].Object.ActiveSelf);
+            f.Seconds(0.7f);
+            Assert.True(f.Player.ActiveSelf);
+        }
+        Assert.Equal(3, f.Rt.Log.Count(GameManager.SpawnAgainLogLine));
+        f.Die();
+        f.Seconds(0.95f);
+        Assert.False(f.Ui.failPanel!.ActiveSelf);
+        f.Seconds(0.1f);
+        Assert.True(f.Ui.failPanel.ActiveSelf);
+        f.Seconds(2);
+        Assert.False(f.Player.ActiveSelf);
+        Assert.Equal(LevelOutcome.Failed, f.Ui.Outcome);
+    }
+
+    [Fact]
+    public void A_death_after_a_checkpoint_respawns_there()
+    {
+        var f = new Fixture();
+        f.Seconds(1.2f);
+        var flag = new SceneObject("checkpoint");
+        flag.Transform.Position = new Vector3(9, 2, 0);
+        f.Rt.Add(flag);
+        f.Gm.activeCheckPoint = flag.Transform;
+        f.Die();
+        f.Seconds(1.8f);
+        Assert.True(f.Player.ActiveSelf);
+        Assert.Equal(new Vector3(9, 2, 0), f.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void A_finished_rewarded_video_after_the_last_life_brings_the_player_back()
+    {
+        var f = new Fixture(lives: 0);
+        f.Seconds(1.2f);
+        f.Die();
+        f.Seconds(1.1f);
+        Assert.True(f.Ui.failPanel!.ActiveSelf);
+        f.Gm.OnRewardedVideoResult(VideoResult.Skipped);
+        Assert.True(f.Ui.failPanel.ActiveSelf);
+        f.Gm.OnRewardedVideoResult(VideoResult.Finished);
+        Assert.False(f.Ui.failPanel.ActiveSelf);
+        f.Seconds(1.6f);
+        Assert.False(f.Player.ActiveSelf);
+        f.Seconds(0.1f);
+        Assert.True(f.Player.ActiveSelf);
+        Assert.Equal(0, f.Gm.totalPlayerLives);
+    }
+
+    public static TheoryData<int[], string[], int[], int> BonusCases => new()
+    {
+        { new[] { 10 }, new[] { "bonus 10" }, new[] { 10 }, 10 },
+        { new[] { 80 }, new[] { "bonus 80" }, new[] { 80 }, 80 },
+        { new[] { 15 }, Array.Empty<string>(), new[] { 15 }, 15 },            // no template, still counted
+        { new[] { 10, 20 }, new[] { "bonus 10", "bonus 20" }, new[] { 10, 40 }, 30 }, // "Score" grows by the running total
+    };
+
+    [Theory, MemberData(nameof(BonusCases))]
+    public void Fruit_bonuses_pick_their_template_and_raise_the_running_total(int[] bonuses, string[] made, int[] scores, int label)
+    {
+        var f = new Fixture();
+        f.Rt.Frame(1 / 60f);
+        for (int i = 0; i < bonuses.Length; i++)
+        {
+            f.Gm.AddFruitBonus(bonuses[i], new Vector3(1, 2, 0));
+            Assert.Equal(scores[i], f.Rt.Save.GetInt(SaveKeys.Score));
+        }
+        Assert.Equal(made, f.Made);
+        Assert.Equal(label.ToString(), f.Ui.bonusText!.Text);
+    }
+
+    [Fact]
+    public void Pausing_holds_the_level_complete_delay()
+    {
+        var f = new Fixture();
+        f.Seconds(1.2f);
+        f.Gm.LevelComplete();
+        f.Seconds(1.5f);
+        f.Rt.Clock.TimeScale = 0;
+        f.Seconds(5);
+        Assert.False(f.Ui.wonPanel!.ActiveSelf);
+        f.Rt.Clock.TimeScale = 1;
+        f.Seconds(0.45f);
+        Assert.False(f.Ui.wonPanel.ActiveSelf);
+        f.Seconds(0.1f);
+        Assert.True(f.Ui.wonPanel.ActiveSelf);
+    }
+}

@@ -1,0 +1,56 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests;
+
+/// <summary>A headless game on the real content, driven frame by frame at 1/60 s.</summary>
+public sealed class GameHarness
+{
+    public const float FrameTime = 1f / 60f;
+
+    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false)
+    {
+        Input = script is null ? null : ScriptedInput.Parse(script, "test script");
+        Save = save ?? new MemorySaveStore();
+        Audio = new SilentAudio();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Input = Input ?? (IInputSource)new NoInput(),
+            Save = Save,
+            Audio = Audio,
+            TouchMode = touch,
+        });
+        FruitfallGame.Install(Runtime, ContentRoot);
+    }
+
+    public static string ContentRoot { get; } = GameContent.Locate(AppContext.BaseDirectory)
+        ?? throw new InvalidOperationException("content folder not found above the test binaries");
+
+    public Runtime Runtime { get; }
+    public SaveStore Save { get; }
+    public SilentAudio Audio { get; }
+    public ScriptedInput? Input { get; }
+
+    public void Load(string scene) => Runtime.Scenes.LoadNow(scene);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Runtime.Frame(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="until"/> holds (checked after each frame) or the limit is reached.</summary>
+    public bool RunUntil(Func<bool> until, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Runtime.Frame(FrameTime);
+            if (until()) return true;
+        }
+        return false;
+    }
+
+    public float Seconds(float s)
+    {
+        Frames((int)MathF.Ceiling(s / FrameTime));
+        return s;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests;
+
+public class CameraAndBackgroundTests
+{
+    private static (Runtime rt, SceneObject target, SceneObject cam) CameraFixture(CameraClampValues clamp, float offX = 0, float offY = 0, float z = -10)
+    {
+        var rt = new Runtime();
+        var gmObj = new SceneObject("gm");
+        gmObj.AddComponent(new GameManager { chapterSelected = 2 }); // an unknown mode: the controller sets nothing up
+        rt.Add(gmObj);
+        var target = new SceneObject("target");
+        rt.Add(target);
+        var cam = new SceneObject("cam");
+        cam.Transform.Position = new Vector3(0, 0, z);
+        cam.AddComponent(new CamerController { cameraClampValues = new[] { clamp }, target = target.Transform, offSetX = offX, offSetY = offY });
+        rt.Add(cam);
+        return (rt, target, cam);
+    }
+
+    public static TheoryData<float, float, float, float, float, float, float, float> ClampCases => new()
+    {
+        // minX, maxX, minY, maxY, target x, y → camera x, y
+        { 0, 10, 0, 5, 3, 2, 3, 2 },          // inside
+        { 0, 10, 0, 5, -50, 2, 0, 2 },        // far left: x pinned, y still followed
+        { 0, 10, 0, 5, 50, 9, 10, 5 },        // beyond both maxima
+        { 4, 4, 0, 5, 12, 1, 4, 1 },          // minX == maxX: never moves sideways
+        { 6, 2, 0, 5, 1, 1, 6, 1 },           // min above max: below min gives min …
+        { 6, 2, 0, 5, 4, 1, 2, 1 },           // … anything else above max gives max
+    };
+
+    [Theory, MemberData(nameof(ClampCases))]
+    public void Camera_follows_inside_the_clamp_testing_the_minimum_first(float minX, float maxX, float minY, float maxY, float tx, float ty, float cx, float cy)
+    {
+        var (rt, target, cam) = CameraFixture(new CameraClampValues("l", minX, maxX, minY, maxY));
+        target.Transform.Position = new Vector3(tx, ty, 3);
+        rt.Frame(1 / 60f);
+        var p = cam.Transform.Position;
+        Assert.Equal(new Vector3(cx, cy, -10), p);
+    }
+
+    [Fact]
+    public void Camera_uses_offsets_follows_an_inactive_target_and_keeps_its_z()
+    {
+        var (rt, target, cam) = CameraFixture(new CameraClampValues("l", -100, 100, -100, 100), offX: 1, offY: 0.5f, z: -7);
+        rt.Frame(1 / 60f);
+        target.SetActive(false);
+        target.Transform.Position = new Vector3(20, 3, 0);
+        rt.Frame(1 / 60f);
+        Assert.Equal(new Vector3(21, 3.5f, -7), cam.Transform.Position);
+    }
+
+    private static (Runtime rt, Transform a, Transform b) Backgrounds(float ya, float yb, int level = 0)
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.SelectedLevelNumber, level);
+        var rt = new Runtime(new RuntimeOptions { Save = save });
+        var root = new SceneObject("bg");
+        var a = root.AddChild(new SceneObject("a"));
+        var b = root.AddChild(new SceneObject("b"));
+        a.AddComponent(new SpriteRenderer());
+        b.AddComponent(new SpriteRenderer());
+        a.Transform.Position = new Vector3(0, ya, 0);
+        b.Transform.Position = new Vector3(0, yb, 0);
+        var tex = new Texture("none.png");
+        var sets = new BGScroller.BG[10];
+        for (int i = 0; i < sets.Length; i++)
+        {
+            var s1 = new Sprite($"L{i}a", tex, new RectF(0, 0, 1, 1), Vector2.Zero, 64);
+            var s2 = new Sprite($"L{i}b", tex, new RectF(0, 0, 1, 1), Vector2.Zero, 64);
+            sets[i] = new BGScroller.BG { spriteRenderers = new Sprite?[] { s1, s2 } };
+        }
+        root.AddComponent(new BGScroller { bG_SpritesRefrence = sets, bg = new[] { a.Transform, b.Transform }, downScrollingSpeed = 8, upPosition = 10, endPosition = -10 });
+        rt.Add(root);
+        return (rt, a.Transform, b.Transform);
+    }
+
+    [Fact]
+    public void Background_shows_the_selected_levels_pictures_entry_by_entry()
+    {
+        var (_, a, b) = Backgrounds(0, 10, level: 3);
+        Assert.Equal("L3a", a.Object.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("L3b", b.Object.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void Background_leapfrogs_only_once_strictly_below_the_end()
+    {
+        // 1/8 s frames at 8 units/s: one unit a frame, exactly representable.
+        var (rt, a, b) = Backgrounds(-9f, 1f);
+        rt.Frame(0.125f);
+        Assert.Equal(-10f, a.Position.Y);      // exactly at the end position: not moved
+        Assert.Equal(0f, b.Position.Y);
+        rt.Frame(0.125f);
+        Assert.Equal(9f, a.Position.Y);        // below it: put 10 above the other, keeping the pair 10 apart
+        Assert.Equal(-1f, b.Position.Y);
+    }
+
+    [Fact]
+    public void Background_stands_still_while_paused()
+    {
+        var (rt, a, _) = Backgrounds(0, 10);
+        rt.Clock.TimeScale = 0;
+        rt.Frame(0.1f);
+        Assert.Equal(0f, a.Position.Y);
+    }
+}

@@ -1,0 +1,41 @@
+namespace Fruitfall.ArtGen;
+
+/// <summary>
+/// Writes content/backgrounds/level01.png .. level10.png, one 640x360 backdrop per level. Each one tiles
+/// vertically (the game stacks two copies and scrolls them down without end) and stays soft and low in
+/// contrast so the hero and terrain read clearly on top.
+/// </summary>
+public static class Backgrounds
+{
+    private static readonly Func<Backdrop>[] Levels =
+    [
+        SkyScenes.Meadow,
+        LandScenes.Orchard,
+        LandScenes.SunsetHills,
+        IndoorScenes.Cave,
+        LandScenes.Dunes,
+        LandScenes.SnowyPeaks,
+        LandScenes.NightForest,
+        SkyScenes.Seaside,
+        LandScenes.VolcanicDusk,
+        IndoorScenes.Castle,
+    ];
+
+    /// <returns>File name (without extension) and picture of each backdrop written.</returns>
+    public static IReadOnlyList<(string Name, Canvas Image)> Write(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        var written = new List<(string, Canvas)>();
+        for (int i = 0; i < Levels.Length; i++)
+        {
+            string name = $"level{i + 1:00}";
+            Canvas image = Levels[i]().Canvas;
+            File.WriteAllBytes(Path.Combine(directory, name + ".png"), image.ToPng());
+            written.Add((name, image));
+        }
+        return written;
+    }
+
+    /// <summary>sin(2 pi n x / 640 + phase): periodic across the picture's width for whole n.</summary>
+    public static double Across(double x, int n, double phase = 0) => Math.Sin(2 * Math.PI * n * x / Backdrop.Width + phase);
+}

@@ -1,0 +1,183 @@
+namespace Fruitfall.ArtGen;
+
+/// <summary>Enclosed backdrops: the crystal cave and the boss's castle hall.</summary>
+public static class IndoorScenes
+{
+    /// <summary>Level 4: lumpy cave rock with clusters of violet and teal crystals.</summary>
+    public static Backdrop Cave()
+    {
+        var b = new Backdrop();
+        var random = new Random(404);
+        var seeds = new List<(double X, double Y)>();
+        for (int i = 0; i < 46; i++) seeds.Add((random.Next(Backdrop.Width), random.Next(Backdrop.Height)));
+
+        // Rock lumps: cells around random seeds (distances wrap both ways), cracks where two cells meet,
+        // a dim rim light on each lump's upper-left.
+        for (int y = 0; y < Backdrop.Height; y++)
+            for (int x = 0; x < Backdrop.Width; x++)
+            {
+                double d1 = double.MaxValue, d2 = double.MaxValue;
+                (double X, double Y) nearest = default;
+                foreach (var s in seeds)
+                {
+                    double dx = WrapDelta(x - s.X, Backdrop.Width), dy = WrapDelta(y - s.Y, Backdrop.Height);
+                    // Squashed vertically so the lumps read as layered strata.
+                    double d = Math.Sqrt(dx * dx + dy * dy * 2.2);
+                    if (d < d1) { d2 = d1; d1 = d; nearest = (dx, dy); }
+                    else if (d < d2) d2 = d;
+                }
+                double lit = -(nearest.X + nearest.Y * 1.5) / (d1 + 10);
+                double edge = d2 - d1;
+                byte c = edge < 2 ? Palette.Ink
+                    : edge < 5 && lit < -0.2 ? (Raster.Dither(x, y, 0.5) ? Palette.Ink : Palette.Night)
+                    : lit > 0.5 && edge < 10 ? Palette.Dusk
+                    : lit > 0.3 ? (Raster.Dither(x, y, 0.5) ? Palette.Dusk : Palette.Night)
+                    : Palette.Night;
+                b.Canvas[x, y] = c;
+            }
+
+        for (int i = 0; i < 10; i++)
+        {
+            double x = 30 + i * 64 + random.Next(24), y = (i * 131 + random.Next(40)) % Backdrop.Height;
+            bool teal = i % 3 == 1;
+            bool hanging = i % 4 == 2;
+            int count = 3 + random.Next(3);
+            // A faint glow behind the cluster.
+            var glow = b.Wrapped((m, dy) => m.Ellipse(x, y + dy + (hanging ? 8 : -8), 26, 20));
+            b.Canvas.Paint(glow, (px, py) => b.Canvas[px, py] == Palette.Night && Raster.Dither(px, py, 0.3) ? Palette.Dusk : b.Canvas[px, py]);
+            for (int j = 0; j < count; j++)
+            {
+                double spread = (j - (count - 1) / 2.0);
+                double angle = (hanging ? Math.PI / 2 : -Math.PI / 2) + spread * 0.42 + (random.NextDouble() - 0.5) * 0.2;
+                double length = 16 + random.Next(12) - Math.Abs(spread) * 4;
+                Crystal(b, x + spread * 5, y, angle, length, 3.5, teal);
+            }
+        }
+        return b;
+    }
+
+    /// <summary>Level 10: a dark castle hall, big stone blocks, arched night windows, banners and torches.</summary>
+    public static Backdrop Castle()
+    {
+        var b = new Backdrop();
+        const int blockW = 40, blockH = 20; // px; both divide the picture so the masonry tiles
+        for (int y = 0; y < Backdrop.Height; y++)
+            for (int x = 0; x < Backdrop.Width; x++)
+            {
+                int row = y / blockH;
+                int bx = (x + (row % 2) * (blockW / 2)) % blockW, by = y % blockH;
+                int block = (x + (row % 2) * (blockW / 2)) / blockW;
+                bool dark = ((block * 7 + row * 3) % 5) == 0;
+                b.Canvas[x, y] = by == blockH - 1 || bx == blockW - 1 ? Palette.Ink
+                    : by == 0 || bx == 0 ? Palette.Dusk
+                    : dark ? Palette.Night
+                    : Raster.Dither(x, y, 0.12) ? Palette.Dusk : Palette.Night;
+            }
+
+        // Windows on a staggered grid: 4 columns, 2 per column, half a picture apart.
+        for (int col = 0; col < 4; col++)
+            for (int n = 0; n < 2; n++)
+                Window(b, 80 + col * 160, 40 + n * 180 + (col % 2) * 90, col * 2 + n == 3);
+
+        for (int col = 0; col < 4; col++)
+            for (int n = 0; n < 2; n++)
+            {
+                int x = 160 * col + 160, y = 20 + n * 180 + (col % 2) * 90;
+                if (n == 0) Banner(b, x % Backdrop.Width, y);
+                else Torch(b, x % Backdrop.Width, y + 40);
+            }
+        return b;
+    }
+
+    private static void Window(Backdrop b, int cx, int top, bool moon)
+    {
+        const int halfW = 16, height = 76;
+        var frame = b.Wrapped((m, dy) => m.Circle(cx, top + dy + halfW + 2, halfW + 3).Rect(cx - halfW - 3, (int)(top + dy) + halfW + 2, 2 * halfW + 6, height - halfW));
+        var glass = b.Wrapped((m, dy) => m.Circle(cx, top + dy + halfW + 2, halfW).Rect(cx - halfW, (int)(top + dy) + halfW + 2, 2 * halfW, height - halfW - 3));
+        b.Soft(frame, Palette.StoneDark, Palette.Ink, 1, 2);
+        int glassTop = top;
+        b.Canvas.Paint(glass, (x, y) =>
+        {
+            double t = Raster.Wrap(y - glassTop, Backdrop.Height) / (double)height;
+            return Backdrop.RampAt([Palette.Dusk, Palette.Navy, Palette.Night], t * 2, x, y);
+        });
+        // Mullions.
+        var bars = b.Wrapped((m, dy) => m.Rect(cx, (int)(top + dy) + 2, 1, height).Rect(cx - halfW, (int)(top + dy) + 44, 2 * halfW, 1));
+        b.Canvas.Paint(bars.Intersect(glass.Clone().Union(bars)), Palette.StoneDark);
+        if (moon)
+        {
+            var disc = b.Wrapped((m, dy) => m.Circle(cx - 6, top + dy + 20, 6).Subtract(new Mask(Backdrop.Width, Backdrop.Height).Circle(cx - 3, top + dy + 18, 5)));
+            b.Canvas.Paint(disc, Palette.Lavender);
+        }
+        else
+        {
+            b.Dot(cx - 8, top + 22, Palette.Lavender);
+            b.Dot(cx + 7, top + 30, Palette.Lavender);
+            b.Dot(cx - 5, top + 52, Palette.Violet);
+        }
+    }
+
+    private static void Banner(Backdrop b, int cx, int top)
+    {
+        const int halfW = 12, length = 64;
+        var rod = b.Wrapped((m, dy) => m.Rect(cx - halfW - 3, (int)(top + dy), 2 * halfW + 6, 2));
+        var cloth = b.Wrapped((m, dy) => m.Polygon(cx - halfW, top + dy + 2, cx + halfW, top + dy + 2, cx + halfW, top + dy + length, cx, top + dy + length - 8, cx - halfW, top + dy + length));
+        b.Soft(cloth, Palette.Maroon, Palette.Night, 2, 0, 0.6);
+        b.Canvas.Paint(rod, Palette.Brown);
+        // A fruit emblem: a round body with a leaf.
+        var emblem = b.Wrapped((m, dy) => m.Circle(cx, top + dy + 26, 6));
+        var leaf = b.Wrapped((m, dy) => m.Ellipse(cx + 3, top + dy + 18, 3, 1.5, -0.5));
+        b.Canvas.Paint(emblem, Palette.Gold);
+        b.Canvas.Paint(leaf, Palette.Sage);
+    }
+
+    private static void Torch(Backdrop b, int cx, int top)
+    {
+        var glow = b.Wrapped((m, dy) => m.Circle(cx, top + dy + 2, 22));
+        b.Canvas.Paint(glow, (x, y) =>
+        {
+            double dx = x - cx, dy = Raster.Wrap(y - top - 2 + Backdrop.Height / 2, Backdrop.Height) - Backdrop.Height / 2;
+            double t = 1 - Math.Sqrt(dx * dx + dy * dy) / 22;
+            byte under = b.Canvas[x, y];
+            if (under == Palette.Ink) return under;
+            return Raster.Dither(x, y, t * 0.8) ? Palette.Violet : under;
+        });
+        var bracket = b.Wrapped((m, dy) => m.Rect(cx - 2, (int)(top + dy) + 4, 5, 10).Rect(cx - 4, (int)(top + dy) + 2, 9, 3));
+        b.Canvas.Paint(bracket, Palette.StoneDark);
+        var flame = b.Wrapped((m, dy) => m.Ellipse(cx + 0.5, top + dy - 2, 3.5, 5.5));
+        var core = b.Wrapped((m, dy) => m.Ellipse(cx + 0.5, top + dy, 1.8, 3));
+        b.Canvas.Paint(flame, Palette.Orange);
+        b.Canvas.Paint(core, Palette.Gold);
+    }
+
+    private static void Crystal(Backdrop b, double x, double y, double angle, double length, double halfWidth, bool teal)
+    {
+        double ux = Math.Cos(angle), uy = Math.Sin(angle);
+        double px = -uy, py = ux;
+        double tipX = x + ux * length, tipY = y + uy * length;
+        double shoulderX = x + ux * (length - halfWidth * 1.6), shoulderY = y + uy * (length - halfWidth * 1.6);
+        var body = b.Wrapped((m, dy) => m.Polygon(
+            x - px * halfWidth, y + dy - py * halfWidth,
+            shoulderX - px * halfWidth, shoulderY + dy - py * halfWidth,
+            tipX, tipY + dy,
+            shoulderX + px * halfWidth, shoulderY + dy + py * halfWidth,
+            x + px * halfWidth, y + dy + py * halfWidth));
+        // Lit half on the side facing up-left, dark half on the other, dim outline.
+        b.Canvas.Ring(body, Palette.Ink);
+        b.Canvas.Paint(body, (cx, cy) =>
+        {
+            double side = (cx + 0.5 - x) * px + (WrapDelta(cy + 0.5 - y, Backdrop.Height)) * py;
+            bool litSide = side * (px + py) < 0;
+            if (teal) return litSide ? Palette.Aqua : Palette.Teal;
+            return litSide ? Palette.Lavender : Palette.Violet;
+        });
+    }
+
+    private static double WrapDelta(double d, double size)
+    {
+        d %= size;
+        if (d > size / 2) d -= size;
+        if (d < -size / 2) d += size;
+        return d;
+    }
+}
