@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fruitfall.Engine;
+using Fruitfall.Engine.Content;
 
 namespace Fruitfall;
 
@@ -25,15 +26,28 @@ public static class GamePlayScene
         var levelsRoot = new SceneObject("Levels");
         var fallbackSpawn = new SceneObject("No Level");
         levelsRoot.AddChild(fallbackSpawn);
+        int selected = runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
         for (int i = 0; i < GameContent.LevelCount; i++)
         {
-            if (!content.HasLevel(i))
+            LevelSlot? slot = null;
+            if (content.HasLevel(i))
+            {
+                try
+                {
+                    slot = LevelSlot.Build(content, i, view);
+                }
+                catch (ContentException e) when (i != selected)
+                {
+                    // A broken map spoils only its own level: the one being played must load.
+                    runtime.Log.Warn(e.Message);
+                }
+            }
+            if (slot is null)
             {
                 spawns[i] = fallbackSpawn.Transform;
                 clamps[i] = new CameraClampValues($"Level {i + 1}", 0, 0, 0, 0);
                 continue;
             }
-            var slot = LevelSlot.Build(content, i, view);
             levelsRoot.AddChild(slot.Root);
             levels[i] = slot.Root;
             spawns[i] = slot.SpawnPoint;
@@ -50,6 +64,7 @@ public static class GamePlayScene
         var death = EffectBuilder.Build(content, "Death Effect", "death");
         runtime.Add(appearing);
         runtime.Add(death);
+        runtime.Add(LevelObjectsBuilder.PickupEffectPool(content));
 
         // Camera and background.
         var cameraObj = new SceneObject("Level Camera");
@@ -86,6 +101,7 @@ public static class GamePlayScene
             levels = levels,
             levelsFruits_Numbers = fruit,
             bgScoller = background,
+            bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
             levelControlls = ui.LevelControls,
             introCutScene = new SceneObject("Intro Cut Scene"),
             playerDead_AudioSource = Source("Player Dead Sound", "death"),

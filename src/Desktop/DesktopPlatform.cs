@@ -1,0 +1,30 @@
+using System.Diagnostics;
+using Fruitfall.Engine;
+
+namespace Fruitfall.Desktop;
+
+/// <summary>The desktop's system services: the browser.</summary>
+internal sealed class DesktopPlatform : IPlatform
+{
+    private readonly Log log;
+
+    public DesktopPlatform(Log log) => this.log = log;
+
+    public void OpenAddress(Uri address)
+    {
+        // The address is one argument of the system's opener: no shell ever reads it.
+        var start = new ProcessStartInfo { UseShellExecute = false };
+        if (OperatingSystem.IsWindows()) start.FileName = "explorer.exe";
+        else if (OperatingSystem.IsMacOS()) start.FileName = "open";
+        else start.FileName = "xdg-open";
+        start.ArgumentList.Add(address.AbsoluteUri);
+        try
+        {
+            using var p = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Warn($"cannot open {address.AbsoluteUri}: {e.Message}");
+        }
+    }
+}

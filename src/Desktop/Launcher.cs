@@ -1,0 +1,178 @@
+using Fruitfall.Engine;
+using Fruitfall.Engine.Content;
+
+namespace Fruitfall.Desktop;
+
+/// <summary>Starts the game from the command line: in a window, or headless for scripts and tests.</summary>
+internal static class Launcher
+{
+    public const int ExitOk = 0;
+    public const int ExitError = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    /// <summary>Headless runs without --frames stop this long after the scripted input ends.</summary>
+    private const int FramesAfterScript = 300;
+    private const int HeadlessDefaultFrames = 600;
+
+    public static int Run(string[] args)
+    {
+        CommandLine cl;
+        try
+        {
+            cl = CommandLine.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            return Fail(ExitUsage, e.Message);
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        var log = new Log { Sink = Console.WriteLine };
+        string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
+        if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
+
+        var save = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(), log);
+        if (cl.ShowSave)
+        {
+            Console.WriteLine(ResultLine.FormatSave(save.Snapshot()));
+            return ExitOk;
+        }
+
+        ScriptedInput? script = null;
+        if (cl.InputFile is not null)
+        {
+            try { script = ScriptedInput.Load(cl.InputFile); }
+            catch (FormatException e) { return Fail(ExitUsage, e.Message); }
+        }
+
+        return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot) : RunWindowed(cl, log, save, script, contentRoot);
+    }
+
+    private static int RunHeadless(CommandLine cl, Log log, FileSaveStore save, ScriptedInput? script, string contentRoot)
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Input = script ?? (IInputSource)new NoInput(),
+            Save = save,
+            Audio = new SilentAudio(),
+            Platform = new RecordingPlatform(),
+            Log = log,
+            TouchMode = cl.Touch,
+        });
+        int started = Start(runtime, cl, contentRoot);
+        if (started != ExitOk) return started;
+
+        long limit = cl.Frames ?? (script is not null ? script.LastFrame + FramesAfterScript : HeadlessDefaultFrames);
+        try
+        {
+            for (long f = 0; f < limit && !runtime.App.QuitRequested; f++)
+            {
+                runtime.Frame(1f / 60f);
+                if (cl.StopOnResult && HasResult(runtime)) break;
+            }
+        }
+        catch (ContentException e)
+        {
+            runtime.Shutdown();
+            return Fail(ExitError, e.Message);
+        }
+        runtime.Shutdown();
+        Console.WriteLine(ResultLine.Format(FruitfallGame.Result(runtime)));
+        return ExitOk;
+    }
+
+    private static int RunWindowed(CommandLine cl, Log log, FileSaveStore save, ScriptedInput? script, string contentRoot)
+    {
+        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize, cl.Fullscreen ?? false, log, out var error);
+        if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
+
+        var audio = RaylibAudio.TryOpen(log);
+        IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
+        var recorder = cl.RecordFile is not null ? new InputRecorder(input) : null;
+        var renderer = new RaylibRenderer(log);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Input = recorder ?? input,
+            Save = save,
+            Audio = audio ?? (IAudioBackend)new SilentAudio(),
+            Platform = new DesktopPlatform(log),
+            Log = log,
+            TouchMode = cl.Touch,
+        });
+        runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
+        runtime.Draw = rt =>
+        {
+            window.BeginVirtual();
+            rt.Graphics.Render(renderer);
+            window.EndVirtual();
+        };
+        int started = Start(runtime, cl, contentRoot);
+        if (started != ExitOk) return started;
+
+        int code = ExitOk;
+        try
+        {
+            long frames = 0;
+            while (!window.CloseRequested && !runtime.App.QuitRequested)
+            {
+                Raylib_cs.Raylib.SetTargetFPS(runtime.App.TargetFrameRate);
+                window.HandleWindowKeys();
+                runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
+                window.Present();
+                frames++;
+                if (cl.Frames is long n && frames >= n) break;
+                if (cl.StopOnResult && HasResult(runtime)) break;
+            }
+            if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
+        }
+        catch (ContentException e)
+        {
+            code = Fail(ExitError, e.Message);
+        }
+        finally
+        {
+            runtime.Shutdown();
+            if (recorder is not null) recorder.Save(cl.RecordFile!);
+            renderer.Dispose();
+            audio?.Dispose();
+        }
+        if (code == ExitOk) Console.WriteLine(ResultLine.Format(FruitfallGame.Result(runtime)));
+        return code;
+    }
+
+    /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
+    private static int Start(Runtime runtime, CommandLine cl, string contentRoot)
+    {
+        try
+        {
+            FruitfallGame.Install(runtime, contentRoot);
+            if (!runtime.Scenes.Has(cl.Scene))
+                return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
+            FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
+            runtime.Scenes.LoadNow(cl.Scene);
+        }
+        catch (ArgumentException e)
+        {
+            return Fail(ExitUsage, e.Message);
+        }
+        catch (ContentException e)
+        {
+            runtime.Shutdown();
+            return Fail(ExitError, e.Message);
+        }
+        return ExitOk;
+    }
+
+    private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";
+
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine("fruitfall: " + message);
+        return code;
+    }
+}

@@ -1,0 +1,3 @@
+using Fruitfall.Desktop;
+
+return Launcher.Run(args);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Fruitfall.Engine;
+using Raylib_cs;
+using EColor = Fruitfall.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Fruitfall.Desktop;
+
+/// <summary>Draws the engine's sprites and rectangles with raylib, into whatever target is bound.</summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly List<Texture2D> loaded = new();
+    private readonly HashSet<string> missing = new();
+    private readonly Log log;
+
+    public RaylibRenderer(Log log) => this.log = log;
+
+    public void Clear(EColor color) => Raylib.ClearBackground(ToRaylib(color));
+
+    public void DrawSprite(Sprite sprite, Vector2 position, Vector2 scale, float rotation, bool flipX, bool flipY, EColor tint)
+    {
+        if (!TryGet(sprite.Texture, out var tex)) return;
+        var r = sprite.Rect;
+        var src = new Rectangle(r.X, r.Y, flipX ? -r.W : r.W, flipY ? -r.H : r.H);
+        var dst = new Rectangle(position.X, position.Y, r.W * scale.X, r.H * scale.Y);
+        // The pivot is measured on the unflipped image: a mirrored image has it mirrored too.
+        float px = flipX ? r.W - sprite.Pivot.X : sprite.Pivot.X;
+        float py = flipY ? r.H - sprite.Pivot.Y : sprite.Pivot.Y;
+        Raylib.DrawTexturePro(tex, src, dst, new Vector2(px * scale.X, py * scale.Y), rotation, ToRaylib(tint));
+    }
+
+    public void DrawRegion(Sprite sprite, RectF source, RectF dest, EColor tint)
+    {
+        if (!TryGet(sprite.Texture, out var tex)) return;
+        Raylib.DrawTexturePro(tex, new Rectangle(source.X, source.Y, source.W, source.H),
+            new Rectangle(dest.X, dest.Y, dest.W, dest.H), Vector2.Zero, 0, ToRaylib(tint));
+    }
+
+    public void FillRect(RectF rect, EColor color) =>
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.W, rect.H), ToRaylib(color));
+
+    private bool TryGet(Engine.Texture texture, out Texture2D tex)
+    {
+        if (texture.BackendHandle is Texture2D t)
+        {
+            tex = t;
+            return true;
+        }
+        tex = default;
+        if (missing.Contains(texture.Path)) return false;
+        if (!File.Exists(texture.Path))
+        {
+            missing.Add(texture.Path);
+            log.Warn($"missing image {texture.Path}: drawn as nothing");
+            return false;
+        }
+        tex = Raylib.LoadTexture(texture.Path);
+        if (tex.Id == 0)
+        {
+            missing.Add(texture.Path);
+            log.Warn($"cannot load image {texture.Path}: drawn as nothing");
+            return false;
+        }
+        // Pixel art: nearest-neighbour sampling keeps every pixel square under whole-step scaling.
+        Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        texture.BackendHandle = tex;
+        loaded.Add(tex);
+        return true;
+    }
+
+    private static RColor ToRaylib(EColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var t in loaded) Raylib.UnloadTexture(t);
+        loaded.Clear();
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text.Json;
+
+namespace Fruitfall.Desktop;
+
+/// <summary>The one JSON line a run ends with.</summary>
+internal static class ResultLine
+{
+    public static string Format(GameResult r)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", r.Scene);
+            w.WriteString("mode", r.Mode);
+            w.WriteNumber("level", r.Level);
+            w.WriteString("result", r.Result);
+            w.WriteNumber("frame", r.Frame);
+            w.WriteNumber("fruit", r.Fruit);
+            w.WriteNumber("lives", r.Lives);
+            w.WriteNumber("stars", r.Stars);
+            w.WriteNumber("score", r.Score);
+            w.WriteNumber("x", r.PlayerX);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public static string FormatSave(IReadOnlyDictionary<string, int> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in values) w.WriteNumber(k, v);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
