@@ -6,11 +6,12 @@ public static class SingleInstance
     /// <summary>
     /// If <paramref name="instance"/> holds another, still living component, destroys
     /// <paramref name="self"/>'s object (at the end of the frame) and returns false; otherwise makes
-    /// <paramref name="self"/> the instance. A component whose object was destroyed counts as absent.
+    /// <paramref name="self"/> the instance. A component whose object was destroyed counts as absent, and so
+    /// does one of another runtime (an earlier game in the same process, as in tests): the rule holds per game.
     /// </summary>
     public static bool Claim<T>(ref T? instance, T self) where T : Behaviour
     {
-        if (IsAlive(instance) && !ReferenceEquals(instance, self))
+        if (IsAlive(instance) && !ReferenceEquals(instance, self) && instance!.Object.Runtime == self.Object.Runtime)
         {
             self.Object.Destroy();
             return false;

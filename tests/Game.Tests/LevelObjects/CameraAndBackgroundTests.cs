@@ -28,7 +28,7 @@ public class CameraAndBackgroundTests
         { 0, 10, 0, 5, 50, 9, 10, 5 },        // beyond both maxima
         { 4, 4, 0, 5, 12, 1, 4, 1 },          // minX == maxX: never moves sideways
         { 6, 2, 0, 5, 1, 1, 6, 1 },           // min above max: below min gives min …
-        { 6, 2, 0, 5, 4, 1, 2, 1 },           // … anything else above max gives max
+        { 6, 2, 0, 5, 7, 1, 2, 1 },           // … anything not below min but above max gives max
     };
 
     [Theory, MemberData(nameof(ClampCases))]

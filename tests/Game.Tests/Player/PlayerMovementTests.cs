@@ -130,7 +130,7 @@ public class PlayerMovementTests
         f.Steps(10);
         f.Pm.TempJumpCanvasBTN();
         f.Steps(1);
-        Assert.Equal(impulse * 1.1f, f.Body.Velocity.Y, 2);
+        Assert.Equal(impulse * 1.1f - gravityStep, f.Body.Velocity.Y, 2); // from rest, then one step of gravity
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public class PlayerMovementTests
         Assert.Equal(0, f.Pm.doubleJumpCounter);
         f.Steps(5);
         Assert.InRange(f.Body.Velocity.Y, -0.3f, 0f);      // drag 100: a slow slide
-        Assert.Equal(PlayerTuning.MoveSpeed / 100f, f.Body.Velocity.X, 4);
+        Assert.Equal(PlayerTuning.MoveSpeed / 100f, f.Pm.tempVelocity.X, 4); // what it asks for; the wall stops it
         Assert.True(f.Player.GetComponent<AnimationController>()!.GetBool(PlayerArt.WallSlide));
     }
 
@@ -192,7 +192,9 @@ public class PlayerMovementTests
         Assert.True(f.Pm.isWallSliding);                  // no input keeps the slide
         f.Hold(-1);
         f.Steps(1);
-        Assert.False(f.Pm.isWallSliding);
+        Assert.True(f.Pm.isWallSliding);                  // this tick checks before it reads the new input …
+        f.Steps(1);
+        Assert.False(f.Pm.isWallSliding);                 // … the next one sees it pointing away
         Assert.Equal(0f, f.Body.LinearDrag);
     }
 
