@@ -4,7 +4,7 @@ using Fruitfall.Engine.Content;
 namespace Fruitfall.Desktop;
 
 /// <summary>Starts the game from the command line: in a window, or headless for scripts and tests.</summary>
-internal static class Launcher
+public static class Launcher
 {
     public const int ExitOk = 0;
     public const int ExitError = 1;

@@ -70,7 +70,8 @@ public sealed class AnimationController : Behaviour
     protected internal override void OnCreate()
     {
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
-        ShowFrame();
+        // Only the picture: the entry state, and the events of its first frame, begin at activation.
+        if (spriteRenderer is not null) spriteRenderer.Sprite = clip.Frames[Math.Max(shownFrame, 0)];
     }
 
     protected internal override void OnActivate()

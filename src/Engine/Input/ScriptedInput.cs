@@ -95,9 +95,14 @@ public sealed class ScriptedInput : IInputSource
         _ => Key.None,
     };
 
-    private static Key ParseKey(string name) =>
-        Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k is > Key.None and < Key.Count ? k
-        : name.Length == 1 && char.IsAsciiDigit(name[0]) ? Key.Digit0 + (name[0] - '0') : Key.None;
+    private static Key ParseKey(string name)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
+        // Only a key's own name: the enum parser would also take numbers ("3" is its third key) and lists ("A,D").
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0])) return Key.None;
+        foreach (var c in name) if (!char.IsAsciiLetterOrDigit(c)) return Key.None;
+        return Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k is > Key.None and < Key.Count ? k : Key.None;
+    }
 
     public void Poll(InputState state, long frame)
     {

@@ -321,7 +321,14 @@ public sealed class Runtime
             Remove(o);
         }
         destroyQueue.Clear();
-        pendingStart.Clear();
+        // Kept objects made this frame have not started yet: they start next frame like everything else.
+        for (int i = pendingStart.Count - 1; i >= 0; i--)
+        {
+            var b = pendingStart[i];
+            if (b.Object.Runtime == this) continue;
+            b.QueuedForStart = false;
+            pendingStart.RemoveAt(i);
+        }
         CompactTickLists();
     }
 

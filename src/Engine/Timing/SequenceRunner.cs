@@ -55,7 +55,10 @@ public sealed class SequenceRunner
         if (clock.FrameCount <= seq.WaitFrame) return false;
         var wait = seq.Waiting!;
         if (wait is NextFrame) return true;
-        return wait.Now(clock) - seq.WaitStart >= wait.Seconds - 1e-9;
+        // Frame lengths and wait lengths are floats: 3 × 0.1 s falls short of 0.3 s by a rounding error,
+        // and that must not cost a whole frame.
+        double seconds = wait.Seconds;
+        return wait.Now(clock) - seq.WaitStart >= seconds - (seconds * 1e-6 + 1e-7);
     }
 
     private void Advance(Sequence seq)

@@ -1,0 +1,47 @@
+namespace Fruitfall.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Options_are_read_with_their_values()
+    {
+        var c = CommandLine.Parse(["--scene", "GamePlay", "--mode", "endless", "--level", "10", "--save-dir", "s",
+            "--headless", "--frames", "90", "--stop-on-result", "--input", "in.txt", "--touch", "--fullscreen"]);
+        Assert.Equal("GamePlay", c.Scene);
+        Assert.Equal("endless", c.Mode);
+        Assert.Equal(10, c.Level);
+        Assert.Equal("s", c.SaveDir);
+        Assert.True(c.Headless && c.StopOnResult && c.Touch);
+        Assert.Equal(90, c.Frames);
+        Assert.Equal("in.txt", c.InputFile);
+        Assert.True(c.Fullscreen);
+    }
+
+    [Fact]
+    public void No_options_start_on_the_splash_in_a_window()
+    {
+        var c = CommandLine.Parse([]);
+        Assert.Equal("Splash", c.Scene);
+        Assert.False(c.Headless);
+        Assert.Null(c.Frames);
+        Assert.Null(c.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--level 0", "--level must be a whole number from 1 to 10")]
+    [InlineData("--level 11", "--level must be a whole number from 1 to 10")]
+    [InlineData("--level two", "--level must be a whole number from 1 to 10")]
+    [InlineData("--frames -5", "--frames must be a whole number")]
+    [InlineData("--mode story", "--mode must be level or endless")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--save-dir --headless", "--save-dir needs a value")]
+    [InlineData("--jump", "unknown option \"--jump\"")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--input a --record b", "cannot be used together")]
+    public void Mistakes_are_refused_with_one_line_that_names_them(string args, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args.Split(' ')));
+        Assert.Contains(message, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+}

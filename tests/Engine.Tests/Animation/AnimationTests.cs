@@ -1,0 +1,229 @@
+using System.Numerics;
+using Fruitfall.Engine;
+using Fruitfall.Tests.Core;
+
+namespace Fruitfall.Tests.Animation;
+
+public class AnimationTests
+{
+    // Powers of two keep the clip arithmetic exact: four frames of the test per frame of a clip.
+    private const float Dt = 1f / 32f;
+    private const float FrameTime = 1f / 8f;
+
+    private static readonly Texture Sheet = new("sheet.png");
+
+    private static Sprite[] Frames(string clip, int count) =>
+        Enumerable.Range(0, count).Select(i => new Sprite($"{clip}{i}", Sheet, new RectF(16 * i, 0, 16, 16), new Vector2(8, 8), 16)).ToArray();
+
+    /// <summary>idle (loop, 2 frames) ⇄ run (loop, 4 frames, "Step" on its third) on "running"; any → hit (once, 3 frames) on "hit"; hit → idle when done.</summary>
+    private static AnimationGraph Graph(bool dropUnusedTriggers = false, string stepEvent = "Step", int stepFrame = 2)
+    {
+        var g = new AnimationGraph("idle", new AnimationClip("idle", Frames("idle", 2), FrameTime, loop: true))
+            .State("run", new AnimationClip("run", Frames("run", 4), FrameTime, loop: true).WithEvent(stepFrame, stepEvent))
+            .State("hit", new AnimationClip("hit", Frames("hit", 3), FrameTime, loop: false))
+            .Bool("running")
+            .Trigger("hit");
+        g.From("idle", "run").WhenBool("running", true);
+        g.From("run", "idle").WhenBool("running", false);
+        g.FromAny("hit").WhenTrigger("hit");
+        g.From("hit", "idle").WhenFinished();
+        g.DropUnusedTriggers = dropUnusedTriggers;
+        return g;
+    }
+
+    /// <summary>Counts the animation events that reach it.</summary>
+    private sealed class Feet : Behaviour
+    {
+        public int Steps;
+        public void Step() => Steps++;
+    }
+
+    private sealed class Character
+    {
+        public Character(AnimationGraph graph, bool addToRuntime = true)
+        {
+            var o = new SceneObject("hero");
+            Renderer = o.AddComponent(new SpriteRenderer());
+            Animator = o.AddComponent(new AnimationController(graph));
+            Feet = o.AddComponent(new Feet());
+            Driver = o.AddComponent(new Probe(new List<string>(), "driver") { LogTicks = false });
+            Object = o;
+            if (addToRuntime)
+            {
+                Runtime.Add(o);
+                Runtime.Frame(0);
+            }
+        }
+
+        public Runtime Runtime { get; } = new();
+        public SceneObject Object { get; }
+        public SpriteRenderer Renderer { get; }
+        public AnimationController Animator { get; }
+        public Feet Feet { get; }
+        public Probe Driver { get; }
+
+        /// <summary>Runs frames, noting the sprite shown after each.</summary>
+        public List<string> Frames(int count, float dt = Dt)
+        {
+            var shown = new List<string>();
+            for (int i = 0; i < count; i++)
+            {
+                Runtime.Frame(dt);
+                shown.Add(Renderer.Sprite!.Name);
+            }
+            return shown;
+        }
+
+        /// <summary>Does <paramref name="act"/> in the next frame's tick, as game code would.</summary>
+        public void InNextTick(Action<AnimationController> act) => Driver.AtFrameTick = () =>
+        {
+            Driver.AtFrameTick = null;
+            act(Animator);
+        };
+    }
+
+    private static List<string> Repeat(string sprite, int n) => Enumerable.Repeat(sprite, n).ToList();
+
+    [Fact]
+    public void A_bool_switches_states_in_the_frame_it_is_set_and_back_when_cleared()
+    {
+        var c = new Character(Graph());
+        Assert.Equal("idle", c.Animator.CurrentState);
+        Assert.Equal("idle0", c.Renderer.Sprite!.Name);
+
+        c.InNextTick(a => a.SetBool("running", true));
+        Assert.Equal([.. Repeat("run0", 3), .. Repeat("run1", 4), "run2"], c.Frames(8));
+        Assert.Equal("run", c.Animator.CurrentState);
+
+        c.InNextTick(a => a.SetBool("running", false));
+        c.Frames(1);
+        Assert.Equal("idle", c.Animator.CurrentState);
+        Assert.Equal("idle0", c.Renderer.Sprite!.Name);
+    }
+
+    [Fact]
+    public void A_trigger_plays_a_one_shot_clip_through_once_then_its_finish_leads_on()
+    {
+        var c = new Character(Graph());
+        c.InNextTick(a => a.SetTrigger("hit"));
+
+        var shown = c.Frames(14);
+
+        Assert.Equal([.. Repeat("hit0", 3), .. Repeat("hit1", 4), .. Repeat("hit2", 5), "idle0", "idle0"], shown);
+        Assert.False(c.Animator.IsTriggerSet("hit"));
+    }
+
+    [Fact]
+    public void A_one_shot_clip_holds_its_last_frame_and_reports_finished()
+    {
+        var g = new AnimationGraph("dead", new AnimationClip("dead", Frames("dead", 2), FrameTime, loop: false));
+        var c = new Character(g);
+
+        var shown = c.Frames(20);
+
+        Assert.Equal([.. Repeat("dead0", 3), .. Repeat("dead1", 17)], shown);
+        Assert.True(c.Animator.IsFinished);
+    }
+
+    [Theory]
+    [InlineData(false, "hit")]
+    [InlineData(true, "idle")]
+    public void A_trigger_no_transition_can_take_waits_unless_the_graph_drops_unused_triggers(bool drop, string stateAfterHit)
+    {
+        var c = new Character(Graph(dropUnusedTriggers: drop));
+        c.InNextTick(a => a.SetTrigger("hit"));
+        c.Frames(2);
+        // Already in "hit": the any-state transition may not restart it, so nothing takes this one now.
+        c.InNextTick(a => a.SetTrigger("hit"));
+
+        c.Frames(12);
+
+        Assert.Equal(stateAfterHit, c.Animator.CurrentState);
+    }
+
+    public static TheoryData<float, int, int> EventCases => new()
+    {
+        // frame length, frames, "Step" calls (the event frame starts at 0.25 s into each 0.5 s loop)
+        { Dt, 7, 0 },
+        { Dt, 8, 1 },
+        { Dt, 64, 4 },
+        // long frames skip shown frames, but never an event
+        { 5f / 16f, 1, 1 },
+        { 5f / 16f, 3, 2 },
+        { 5f / 16f, 4, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventCases))]
+    public void A_frame_event_calls_the_named_method_once_each_time_its_frame_comes_up(float dt, int frames, int calls)
+    {
+        var c = new Character(Graph());
+        c.Animator.SetBool("running", true);
+        c.Animator.Play("run");
+
+        c.Frames(frames, dt);
+
+        Assert.Equal(calls, c.Feet.Steps);
+    }
+
+    [Fact]
+    public void An_event_on_the_first_frame_of_the_entry_state_fires_once_when_the_object_appears()
+    {
+        var g = new AnimationGraph("run", new AnimationClip("run", Frames("run", 4), FrameTime, loop: true).WithEvent(0, "Step"));
+        var c = new Character(g, addToRuntime: false);
+
+        c.Runtime.Add(c.Object);
+        Assert.Equal(1, c.Feet.Steps);
+
+        c.Frames(16);
+        Assert.Equal(2, c.Feet.Steps);
+    }
+
+    [Fact]
+    public void An_event_without_a_method_to_call_is_one_warning_and_play_goes_on()
+    {
+        var c = new Character(Graph(stepEvent: "Jump"));
+        c.Animator.SetBool("running", true);
+        c.Animator.Play("run");
+
+        var shown = c.Frames(40);
+
+        Assert.Equal("run", c.Animator.CurrentState);
+        Assert.Single(c.Runtime.Log.Lines, l => l.Contains("\"Jump\""));
+        Assert.Equal(0, c.Feet.Steps);
+        Assert.Contains("run3", shown);
+    }
+
+    [Fact]
+    public void Playing_the_current_state_from_the_start_goes_back_to_its_first_frame()
+    {
+        var c = new Character(Graph());
+        c.Animator.SetBool("running", true);
+        c.Frames(10);
+        Assert.Equal("run2", c.Renderer.Sprite!.Name);
+        int steps = c.Feet.Steps;
+
+        c.Animator.PlayFromStart();
+
+        Assert.Equal("run", c.Animator.CurrentState);
+        Assert.Equal(0f, c.Animator.StateTime);
+        Assert.Equal("run0", c.Renderer.Sprite!.Name);
+        // The event frame comes up again on the way through.
+        c.Frames(8);
+        Assert.Equal(steps + 1, c.Feet.Steps);
+    }
+
+    [Theory]
+    [InlineData(true, "idle1")]
+    [InlineData(false, "idle0")]
+    public void At_time_scale_zero_only_a_controller_on_unscaled_time_plays_on(bool unscaled, string shownAfter)
+    {
+        var c = new Character(Graph());
+        c.Animator.UseUnscaledTime = unscaled;
+        c.Runtime.Clock.TimeScale = 0;
+
+        c.Frames(4);
+
+        Assert.Equal(shownAfter, c.Renderer.Sprite!.Name);
+    }
+}

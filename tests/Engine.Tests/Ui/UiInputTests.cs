@@ -1,0 +1,155 @@
+using Fruitfall.Engine;
+using Fruitfall.Tests.Core;
+
+namespace Fruitfall.Tests.Ui;
+
+public class UiInputTests
+{
+    public static TheoryData<string, float, float, string[]> PointerCases => new()
+    {
+        // what is changed, where the tap lands, what is heard
+        { "nothing", 320, 180, ["front pressed", "front released", "front clicked"] },
+        { "front not interactable", 320, 180, ["back pressed", "back released", "back clicked"] },
+        { "front inactive", 320, 180, ["back pressed", "back released", "back clicked"] },
+        { "front disabled", 320, 180, ["back pressed", "back released", "back clicked"] },
+        { "nothing", 230, 140, ["back pressed", "back released", "back clicked"] },
+        { "nothing", 10, 10, [] },
+        { "blocking panel on top", 320, 180, [] },
+        { "both not interactable", 320, 180, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointerCases))]
+    public void A_tap_goes_to_the_top_most_usable_button_under_it(string change, float x, float y, string[] heard)
+    {
+        var ui = new UiScene();
+        var back = ui.Button("back", 220, 130, 200, 100);
+        var front = ui.Button("front", 270, 155, 100, 50);
+        switch (change)
+        {
+            case "front not interactable": front.Interactable = false; break;
+            case "front inactive": front.Object.SetActive(false); break;
+            case "front disabled": front.Enabled = false; break;
+            case "blocking panel on top": ui.BlockingPanel(); break;
+            case "both not interactable": front.Interactable = back.Interactable = false; break;
+        }
+        ui.Frame();
+
+        ui.Tap(x, y);
+
+        Assert.Equal(heard, ui.Log);
+    }
+
+    [Fact]
+    public void Lifting_the_pointer_off_the_button_releases_it_without_a_click()
+    {
+        var ui = new UiScene();
+        var hold = ui.Button("hold", 0, 0);
+        ui.Frame();
+
+        ui.Input.Touch(50, 20);
+        ui.Frame();
+        Assert.True(hold.IsPressed);
+        ui.Input.Touch(300, 300);
+        ui.Frame();
+        Assert.True(hold.IsPressed);
+        ui.Input.Lift(300, 300);
+        ui.Frame();
+
+        Assert.False(hold.IsPressed);
+        Assert.Equal(["hold pressed", "hold released"], ui.Log);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_ignores_every_way_of_pressing_it()
+    {
+        var ui = new UiScene();
+        var b = ui.Button("b", 0, 0);
+        ui.Runtime.Ui.Bind(b, [Key.Space]);
+        b.Interactable = false;
+        ui.Frame();
+
+        ui.Tap(50, 20);
+        ui.Press(Key.Space);
+        ui.Press(Key.Right);
+        ui.Press(Key.Enter);
+        b.Click();
+        b.Press();
+
+        Assert.Empty(ui.Log);
+        Assert.False(b.IsPressed);
+    }
+
+    [Fact]
+    public void A_bound_key_holds_its_button_while_any_of_its_keys_is_down_before_the_frame_ticks()
+    {
+        var ui = new UiScene();
+        var jump = ui.Button("jump", 500, 300);
+        ui.Runtime.Ui.Bind(jump, [Key.Space, Key.W]);
+        var ticker = Probe.On(ui.Log, "ticker");
+        ticker.AtFrameTick = () => ui.Log.Add($"jump is {(jump.IsPressed ? "down" : "up")}");
+        ui.Runtime.Add(ticker.Object);
+        ui.Frame();
+        ticker.LogTicks = false;
+        ui.Log.Clear();
+
+        ui.Input.Hold(Key.Space);
+        ui.Frame();
+        ui.Input.Hold(Key.W);
+        ui.Frame();
+        ui.Input.Release(Key.Space);
+        ui.Frame();
+        ui.Input.Release(Key.W);
+        ui.Frame();
+
+        Assert.Equal(
+            ["jump pressed", "jump is down", "jump is down", "jump is down", "jump released", "jump clicked", "jump is up"],
+            ui.Log);
+    }
+
+    [Fact]
+    public void A_bound_key_does_not_press_a_button_covered_by_a_blocking_panel()
+    {
+        var ui = new UiScene();
+        var pause = ui.Button("pause", 0, 0);
+        ui.Runtime.Ui.Bind(pause, [Key.Escape]);
+        var panel = ui.BlockingPanel();
+        ui.Frame();
+
+        ui.Press(Key.Escape);
+        Assert.Empty(ui.Log);
+
+        panel.Object.SetActive(false);
+        ui.Press(Key.Escape);
+        Assert.Equal(["pause pressed", "pause released", "pause clicked"], ui.Log);
+    }
+
+    [Fact]
+    public void Arrows_move_the_selection_over_usable_buttons_and_enter_clicks_it()
+    {
+        var ui = new UiScene();
+        var left = ui.Button("left", 40, 160);
+        var middle = ui.Button("middle", 270, 160);
+        var right = ui.Button("right", 500, 160);
+        var below = ui.Button("below", 450, 280);
+        middle.Interactable = false;
+        ui.Frame();
+
+        ui.Press(Key.Right);
+        Assert.Same(left, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Right);
+        Assert.Same(right, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Right);
+        Assert.Same(right, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Down);
+        Assert.Same(below, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Up);
+        Assert.Same(right, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Enter);
+        Assert.Equal(["right pressed", "right released", "right clicked"], ui.Log);
+
+        middle.Interactable = true;
+        ui.Press(Key.Left);
+        Assert.Same(middle, ui.Runtime.Ui.Selected);
+    }
+}
