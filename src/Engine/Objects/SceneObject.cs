@@ -98,6 +98,8 @@ public sealed class SceneObject
     public SceneObject AddChild(SceneObject child, bool keepWorld = false)
     {
         child.Transform.SetParent(Transform, keepWorld);
+        // A new child of an object already in the scene joins the scene with it.
+        if (Runtime is not null && child.Runtime is null) Runtime.Add(child);
         return child;
     }
 
