@@ -14,6 +14,9 @@ public static class FruitfallGame
     public const string GamePlay = "GamePlay";
     public const string WindowTest = "WindowTest";
 
+    /// <summary>Host of the app store that lists the game; the rate-us buttons open its page there.</summary>
+    public const string StoreHost = "store.example.com";
+
     /// <summary>Every scene a host may start in; the last ones are for development.</summary>
     public static readonly string[] SceneNames = { Splash, MainMenu, GamePlay, WindowTest };
 
@@ -26,6 +29,8 @@ public static class FruitfallGame
         contentOf.AddOrUpdate(runtime, content);
         SortingOrder.Define(runtime.Graphics.Layers);
         runtime.Scenes.Register(WindowTest, rt => WindowTestScene.Build(rt, content));
+        runtime.Scenes.Register(Splash, rt => SplashScene.Build(rt, content));
+        runtime.Scenes.Register(MainMenu, rt => MainMenuScene.Build(rt, content));
         if (GamePlayScene.IsAvailable(content)) runtime.Scenes.Register(GamePlay, rt => GamePlayScene.Build(rt, content));
     }
 

@@ -9,6 +9,7 @@ public sealed class GameHarness
 
     public GameHarness(string? script = null, SaveStore? save = null, bool touch = false)
     {
+        Platform = new RecordingPlatform();
         Input = script is null ? null : ScriptedInput.Parse(script, "test script");
         Save = save ?? new MemorySaveStore();
         Audio = new SilentAudio();
@@ -18,6 +19,7 @@ public sealed class GameHarness
             Save = Save,
             Audio = Audio,
             TouchMode = touch,
+            Platform = Platform,
         });
         FruitfallGame.Install(Runtime, ContentRoot);
     }
@@ -29,6 +31,9 @@ public sealed class GameHarness
     public SaveStore Save { get; }
     public SilentAudio Audio { get; }
     public ScriptedInput? Input { get; }
+
+    /// <summary>The addresses the game asked the browser to open.</summary>
+    public RecordingPlatform Platform { get; }
 
     public void Load(string scene) => Runtime.Scenes.LoadNow(scene);
 

@@ -43,8 +43,10 @@ public static class UiArt
         sheet.Add("button_pressed", Button(Palette.Orange, Palette.Red, Palette.Clear, pressed: true), slice: 5);
         sheet.Add("bar_back", Bar(Palette.Dusk, Palette.Night, Palette.Dusk), slice: 3);
         sheet.Add("bar_fill", Bar(Palette.Green, Palette.GreenDark, Palette.GreenLight), slice: 3);
-        sheet.Add("level_tile", LevelTile(locked: false));
-        sheet.Add("level_tile_locked", LevelTile(locked: true));
+        sheet.Add("level_tile", LevelTile(TileLook.Normal));
+        sheet.Add("level_tile_locked", LevelTile(TileLook.Locked));
+        sheet.Add("level_tile_hover", LevelTile(TileLook.Hover));
+        sheet.Add("level_tile_pressed", LevelTile(TileLook.Pressed));
         return sheet;
     }
 
@@ -218,13 +220,17 @@ public static class UiArt
     }
 
     /// <summary>40x40 level button: blue face for open levels (the game prints the number), grey with a lock when locked.</summary>
-    private static Canvas LevelTile(bool locked)
+    private enum TileLook { Normal, Locked, Hover, Pressed }
+
+    /// <summary>A level button: blue when open (gold-rimmed and brighter under the selection, sunk when pressed), grey with a padlock when locked.</summary>
+    private static Canvas LevelTile(TileLook look)
     {
         var c = new Canvas(40, 40);
+        int sink = look == TileLook.Pressed ? PressDepth : 0;
         var lip = c.NewMask().RoundRect(1, 4, 38, 35, 7);
-        var top = c.NewMask().RoundRect(1, 1, 38, 35, 7);
-        c.Ring(lip.Clone().Union(top), Palette.Ink);
-        if (locked)
+        var top = c.NewMask().RoundRect(1, 1 + sink, 38, 35, 7);
+        c.Ring(lip.Clone().Union(top), look == TileLook.Hover ? Palette.Gold : Palette.Ink);
+        if (look == TileLook.Locked)
         {
             c.Paint(lip, Palette.StoneDark);
             c.Part(top, Palette.Stone, Palette.Stone, Palette.StoneLight, Palette.Clear);
@@ -232,10 +238,11 @@ public static class UiArt
         }
         else
         {
+            bool lit = look == TileLook.Hover;
             c.Paint(lip, Palette.Navy);
-            c.Part(top, Palette.Blue, Palette.Blue, Palette.Sky, Palette.Clear);
+            c.Part(top, lit ? Palette.Sky : Palette.Blue, lit ? Palette.Sky : Palette.Blue, lit ? Palette.SkyPale : Palette.Sky, Palette.Clear);
             // A soft inner bevel at the bottom of the face.
-            for (int x = 6; x < 34; x++) c[x, 33] = Palette.Navy;
+            for (int x = 6; x < 34; x++) c[x, 33 + sink] = lit ? Palette.Blue : Palette.Navy;
         }
         return c;
     }

@@ -286,6 +286,7 @@ public sealed class Body : Behaviour
             PhysicsWorld.WakeTouching(native);
             if (type != BodyType.Static) native.Awake = true;
             native.SetTransform(ref to, toAngle);
+            if (type == BodyType.Static) world!.WakeOverlapping(native);
             hasMoveTarget = hasTurnTarget = false;
             return;
         }
@@ -329,6 +330,7 @@ public sealed class Body : Behaviour
         // Awake, or the package would not look at its contacts again and a pair left behind would never end.
         if (type != BodyType.Static) native.Awake = true;
         native.SetTransform(ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
+        if (type == BodyType.Static) world!.WakeOverlapping(native);
     }
 
     private static AetherBodyType ToAether(BodyType t) => t switch

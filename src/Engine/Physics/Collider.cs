@@ -200,7 +200,11 @@ public abstract class Collider : Behaviour
         }
         AddFixtures();
         body?.ApplyMass();
-        if (ownsHost && !IsLive) host.Enabled = false;
+        if (ownsHost)
+        {
+            if (IsLive) world!.WakeOverlapping(host);
+            else host.Enabled = false;
+        }
     }
 
     /// <summary>A body was added above a collider that had been static: move the shapes onto it.</summary>
@@ -266,6 +270,7 @@ public abstract class Collider : Behaviour
             world.Contacts.EndHold();
         }
         body?.ApplyMass();
+        if (h.BodyType == AetherBodyType.Static) world.WakeOverlapping(h);
     }
 
     private void SetLive(bool live)
@@ -306,6 +311,11 @@ public abstract class Collider : Behaviour
         var h = host!;
         PhysicsWorld.WakeTouching(h);
         if (h.BodyType != AetherBodyType.Static) h.Awake = true;
+        if (!h.Enabled) return;
+        // Pairs the new filter allows are found now, so they touch in the very next step, like a fresh collider.
+        var at = h.Position;
+        h.SetTransform(ref at, h.Rotation);
+        if (h.BodyType == AetherBodyType.Static) world!.WakeOverlapping(h);
     }
 
     private void Teleport(AetherBody h)
@@ -314,6 +324,7 @@ public abstract class Collider : Behaviour
         var at = new AVector2(p.X, p.Y);
         PhysicsWorld.WakeTouching(h);
         h.SetTransform(ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
+        world!.WakeOverlapping(h);
     }
 
     private void OnTransformMoved(Transform _)

@@ -10,6 +10,10 @@ namespace Fruitfall.Engine;
 /// two starts touching and an end when the last one stops. A pair where either collider is a trigger reports
 /// only its begin. Ends caused by the engine itself (a fixture rebuilt after an offset or scale change, a body
 /// type switched) are held for one step: if the two touch again by then, the game sees an unbroken contact.</para>
+/// <para>Both sides of a pair hear of a change one after the other, always in the same order, whichever order
+/// the package reports the pair in: the collider that joined the physics world first (for colliders added to
+/// the scene already active, the one added first) hears first. A static floor made with the level thus hears
+/// of a landing before the box that lands on it.</para>
 /// </summary>
 internal sealed class ContactDispatcher
 {
@@ -66,17 +70,19 @@ internal sealed class ContactDispatcher
                 state.Held = false; // touching again after the engine's own break: nothing to report
                 return;
             }
-            bool trigger = e.A.IsTrigger || e.B.IsTrigger;
-            bool both = e.A.IsLive && e.B.IsLive;
-            bool tellA = both && CanReceive(e.A);
-            bool tellB = both && CanReceive(e.B);
+            var low = state.Low;
+            var high = state.High;
+            bool trigger = low.IsTrigger || high.IsTrigger;
+            bool both = low.IsLive && high.IsLive;
+            bool tellLow = both && CanReceive(low);
+            bool tellHigh = both && CanReceive(high);
             state.Trigger = trigger;
-            state.LowTold = idA < idB ? tellA : tellB;
-            state.HighTold = idA < idB ? tellB : tellA;
+            state.LowTold = tellLow;
+            state.HighTold = tellHigh;
             // The state is complete before any handler runs: handlers may add pairs and move the dictionary.
             var hook = trigger ? Hook.TriggerBegin : Hook.CollisionBegin;
-            if (tellA) Deliver(e.A, e.B, hook);
-            if (tellB) Deliver(e.B, e.A, hook);
+            if (tellLow) Deliver(low, high, hook);
+            if (tellHigh) Deliver(high, low, hook);
             return;
         }
 
@@ -95,9 +101,8 @@ internal sealed class ContactDispatcher
         }
         var ended = state;
         pairs.Remove(key);
-        bool aIsLow = idA < idB;
-        ReportEnd(ended, aIsLow ? ended.LowTold : ended.HighTold, e.A, e.B);
-        ReportEnd(ended, aIsLow ? ended.HighTold : ended.LowTold, e.B, e.A);
+        ReportEnd(ended, ended.LowTold, ended.Low, ended.High);
+        ReportEnd(ended, ended.HighTold, ended.High, ended.Low);
     }
 
     private void SettleHeld(long stepsDone)

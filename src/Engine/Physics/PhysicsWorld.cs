@@ -20,7 +20,8 @@ namespace Fruitfall.Engine;
 /// <see cref="Collider.Group"/>). Only pairs with at least one dynamic body ever touch: static–kinematic and
 /// kinematic–kinematic pairs never report contacts, not even between triggers.</para>
 /// <para>The same scene, inputs and fixed step give bit-identical results: bodies are stepped in the order they
-/// were created and contacts are handed out in the order they happened.</para>
+/// were created and contacts are handed out in the order they happened, each to its two sides in the order
+/// their colliders joined the world.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -29,6 +30,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> scratchColliders = new();
     private readonly QueryReportFixtureDelegate pointQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
+    private readonly QueryReportFixtureDelegate wakeQuery;
     private bool bodiesRemoved;
     private int nextColliderId = 1;
     private long stepsDone;
@@ -49,6 +51,7 @@ public sealed class PhysicsWorld
         world.ContactManager.EndContact = OnEndContact;
         pointQuery = PointQueryCallback;
         rayQuery = RayQueryCallback;
+        wakeQuery = WakeQueryCallback;
     }
 
     internal Runtime Owner { get; }
@@ -182,6 +185,38 @@ public sealed class PhysicsWorld
             var other = edge.Other;
             if (other.BodyType != AetherBodyType.Static && !other.Awake) other.Awake = true;
         }
+    }
+
+    /// <summary>
+    /// Wakes every sleeping dynamic body whose shapes' bounds overlap those of the fixed body
+    /// <paramref name="host"/>, after it appeared, moved, changed shape or changed its filter. The package pairs a
+    /// fixed body only with awake ones, and wakes a sleeper for a new solid pair but never for a trigger: without
+    /// this a trigger placed over a resting body would never report.
+    /// </summary>
+    internal void WakeOverlapping(AetherBody host)
+    {
+        if (host.World is null || !host.Enabled) return;
+        // From the shapes and the body's transform: the package's own bounds of a fixed body lag behind a move.
+        host.GetTransform(out var xf);
+        var list = host.FixtureList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var f = list[i];
+            if (f.CollidesWith == AetherCategory.None) continue;
+            var shape = f.Shape;
+            for (int child = 0; child < shape.ChildCount; child++)
+            {
+                shape.ComputeAABB(out var box, ref xf, child);
+                world.QueryAABB(wakeQuery, ref box);
+            }
+        }
+    }
+
+    private static bool WakeQueryCallback(Fixture fixture)
+    {
+        var b = fixture.Body;
+        if (b.BodyType == AetherBodyType.Dynamic && !b.Awake) b.Awake = true;
+        return true;
     }
 
     private void DropRemovedBodies()

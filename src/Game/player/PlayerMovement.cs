@@ -7,6 +7,8 @@ namespace Fruitfall;
 /// The player character: running, facing, the single and double jump, wall sliding, and the ground and
 /// wall contacts that reset them. In touch mode the on-screen left and right controls set the horizontal
 /// value; otherwise the raw horizontal axis does, every frame. Every jump goes through the jump control.
+/// Deadly triggers ("Death", "Boss") kill it, trampolines bounce it, the shoot control fires arrows and
+/// the finish flag takes it out of the level.
 /// </summary>
 public sealed class PlayerMovement : Behaviour
 {
@@ -37,6 +39,12 @@ public sealed class PlayerMovement : Behaviour
     public SpriteRenderer? playerSprite;
     public Vector3 tempVelocity;
     public float velocityIncrement_For_EndlessMode = 1f;
+
+    /// <summary>The arrow to copy when shooting; its up direction is the way a right-facing player shoots.</summary>
+    public Template? arrow;
+
+    /// <summary>Trampoline strength: the bounce impulse is this × the fixed step.</summary>
+    public float trampolineAddForceValue;
 
     protected override void OnStart()
     {
@@ -73,6 +81,58 @@ public sealed class PlayerMovement : Behaviour
     public void ResetRigidbodyValues()
     {
         if (rb2D is not null) rb2D.LinearDrag = 0f;
+    }
+
+    /// <summary>The shoot control: one arrow per call, from the player's own position.</summary>
+    public void Fire()
+    {
+        if (arrow is null) return;
+        var shot = Instantiate(arrow, Transform.Position, arrow.Rotation);
+        SceneInstances.Live(GameManager.instance, this)?.arrow_AudioSource?.Play();
+        var up = shot.Transform.Up;
+        var logic = shot.GetComponent<AddForceLogic>();
+        if (playerSprite is not null && playerSprite.FlipX) logic?.AddForce(-up, true);
+        else logic?.AddForce(up, false);
+    }
+
+    /// <summary>The finish flag: the level completes and the player vanishes in a puff (no sound, no life lost).</summary>
+    public void Finish()
+    {
+        var gm = SceneInstances.Live(GameManager.instance, this);
+        gm?.LevelComplete();
+        ShowDeathEffect(gm);
+        Object.SetActive(false);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == Tags.Death || tag == Tags.Boss) Die();
+        else if (tag == Tags.Trampoline) Bounce(other);
+    }
+
+    private void Die()
+    {
+        var gm = SceneInstances.Live(GameManager.instance, this);
+        ShowDeathEffect(gm);
+        Object.SetActive(false);
+        gm?.SpawnPlayer();
+        gm?.playerDead_AudioSource?.Play();
+    }
+
+    /// <summary>Adds to the current velocity: a fast fall gives a smaller rise. The jump counter stays as it was.</summary>
+    private void Bounce(Collider trampoline)
+    {
+        trampoline.Object.GetComponent<AnimationController>()?.SetTrigger(LevelObjectArt.JumpTrigger);
+        rb2D?.AddImpulse(new Vector2(0, trampolineAddForceValue * Clock.FixedDeltaTime));
+    }
+
+    private void ShowDeathEffect(GameManager? gm)
+    {
+        var effect = gm?.deathParticleAnimation;
+        if (effect is null) return;
+        effect.Transform.Position = Transform.Position;
+        effect.SetActive(true);
     }
 
     private void Inputs()

@@ -23,6 +23,7 @@ public sealed class LevelSlot
         var spawn = new SceneObject("Spawn Point");
         spawn.Transform.LocalPosition = Spawns.Find(map, SpawnClass);
         root.AddChild(spawn);
+        LevelObjectsBuilder.Build(content, map, root);
         int fruit = 0;
         foreach (var o in map.AllObjects()) if (o.Class == "Fruit") fruit++;
         root.SetActive(false);

@@ -15,7 +15,7 @@ public static class PlayerBuilder
             GravityScale = PlayerTuning.GravityScale,
             FixedRotation = true,
         });
-        player.AddComponent(new BoxCollider { Size = PlayerTuning.ColliderSize, Offset = PlayerTuning.ColliderOffset });
+        player.AddComponent(new BoxCollider { Size = PlayerTuning.ColliderSize, Offset = PlayerTuning.ColliderOffset, Group = PlayerArrow.CollisionGroup });
         var sprite = player.AddComponent(new SpriteRenderer { Layer = SortingOrder.Characters });
         sprite.Sprite = content.Sheet(PlayerArt.Sheet).Clip("idle").Frames[0];
         player.AddComponent(new AnimationController(PlayerArt.Graph(content)));
@@ -27,6 +27,8 @@ public static class PlayerBuilder
             doubleJump_AudioClip = content.Sound("double_jump"),
             moveSpeed = PlayerTuning.MoveSpeed,
             jumpSpeed = PlayerTuning.JumpSpeed,
+            arrow = PlayerArrow.Template(content),
+            trampolineAddForceValue = PlayerTuning.TrampolineForce,
         });
         return player;
     }

@@ -23,4 +23,7 @@ public static class PlayerTuning
     public const float CameraOffsetY = 0.5f;
 
     public const int SpareLives = 3;
+
+    /// <summary>Trampoline impulse per unit of fixed step: Δv = 450 × 0.02 = 9 units/s, about 11 tiles of rise from a walk-on.</summary>
+    public const float TrampolineForce = 450f;
 }

@@ -4,30 +4,47 @@ using Fruitfall.Engine;
 namespace Fruitfall;
 
 /// <summary>
-/// Builds the play scene's canvas: header with life icons and the bonus label, the pause button,
-/// the on-screen controls (jump always; left and right only in touch mode) with their key and pad
-/// bindings, and the win and fail panels.
+/// Builds the play scene's canvas: the header with life icons and the bonus total, the boss health bar,
+/// the pause button, the on-screen controls (jump always, shoot in the boss level, left and right only in
+/// touch mode) with their key and pad bindings, and the pause, win, fail and loading panels of both modes.
+/// Every panel lies over a dimmed, pointer-blocking backdrop, so the controls under it stay untouched
+/// while it is open.
 /// </summary>
 public sealed class InGameUi
 {
     public const string Sheet = "ui/ui.json";
+    public const string GameFinishMessage = "YOU FINISHED ALL TEN LEVELS!";
 
-    private readonly Runtime runtime;
+    public static readonly Key[] PauseKeys = { Key.Escape, Key.P };
+    public static readonly PadButton[] PausePads = { PadButton.Start };
+    public static readonly Key[] ShootKeys = { Key.X, Key.J };
+    public static readonly PadButton[] ShootPads = { PadButton.West };
+
+    private static readonly Color Ink = new(24, 20, 37);
+    private static readonly Color Dim = new(16, 12, 28, 170);
+    private static readonly Color LoadingBackdrop = new(24, 20, 37);
+    private static readonly Vector2 PanelSize = new(300, 190);
+    private static readonly Vector2 ButtonSize = new(64, 40);
+    private const float ButtonGap = 12;
+    private const int StarCount = 3;
+    private const float StarSize = 48;
+
     private readonly UiButton jumpButton;
     private readonly UiButton leftButton;
     private readonly UiButton rightButton;
+    private readonly UiButton shootButton;
 
     public SceneObject LevelControls { get; }
     public UIManager Manager { get; }
 
-    private InGameUi(Runtime runtime, UIManager manager, SceneObject levelControls, UiButton jump, UiButton left, UiButton right)
+    private InGameUi(UIManager manager, SceneObject levelControls, UiButton jump, UiButton left, UiButton right, UiButton shoot)
     {
-        this.runtime = runtime;
         Manager = manager;
         LevelControls = levelControls;
         jumpButton = jump;
         leftButton = left;
         rightButton = right;
+        shootButton = shoot;
     }
 
     public static InGameUi Build(Runtime runtime, GameContent content)
@@ -51,18 +68,31 @@ public sealed class InGameUi
             lives[i] = on.AddComponent(new UiImage { Sprite = sheet.Sprite("life_on") });
             lives[i].Fill();
         }
-        var bonus = Child(header, "Bonus Text");
-        var bonusLabel = bonus.AddComponent(new TextLabel(font, "0", 2) { Shadow = new Color(24, 20, 37) });
-        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(160, 20), new Vector2(0.5f, 0));
+        var fruitIcon = Child(header, "Bonus Icon");
+        fruitIcon.AddComponent(new UiImage { Sprite = content.Sheet(LevelObjectArt.Sheet).Sprite("apple_0") })
+            .Place(new Vector2(0.5f, 0), new Vector2(-34, 2), new Vector2(32, 32), Vector2.Zero);
+        var bonusLabel = Child(header, "Bonus Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
+        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(120, 16), Vector2.Zero);
+
+        // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
+        var bossBar = Child(header, "Boss Health Bar");
+        bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_back"), SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
+        var bossFill = bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), SliceScale = 2 });
+        bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
+        Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, "BOSS", 1) { Shadow = Ink, Align = TextAlign.Right })
+            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
 
         // Pause buttons (level and endless mode share the place).
         var pauseLevels = Child(canvasObj, "Pause Button Levels");
         var pauseBtn = pauseLevels.AddComponent(RoundButton(sheet, "btn_pause"));
-        pauseBtn.Navigable = false;
         pauseBtn.Place(new Vector2(1, 0), new Vector2(-8, 8), new Vector2(32, 32), new Vector2(1, 0));
         var pauseEndless = Child(canvasObj, "Pause Button Endless");
-        pauseEndless.AddComponent(RoundButton(sheet, "btn_pause")).Place(new Vector2(1, 0), new Vector2(-8, 8), new Vector2(32, 32), new Vector2(1, 0));
+        var pauseEndlessBtn = pauseEndless.AddComponent(RoundButton(sheet, "btn_pause"));
+        pauseEndlessBtn.Place(new Vector2(1, 0), new Vector2(-8, 8), new Vector2(32, 32), new Vector2(1, 0));
         pauseEndless.SetActive(false);
+        pauseBtn.Clicked += manager.Pause;
+        pauseEndlessBtn.Clicked += manager.Pause;
 
         // On-screen controls.
         var levelControls = Child(canvasObj, "Level Controls");
@@ -71,6 +101,8 @@ public sealed class InGameUi
         playerControls.AddComponent(new UiGroup()).Fill();
         var jump = Child(playerControls, "Jump Button").AddComponent(RoundButton(sheet, "btn_jump"));
         jump.Place(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64), new Vector2(1, 1));
+        var shoot = Child(playerControls, "Shoot Button").AddComponent(RoundButton(sheet, "btn_shoot"));
+        shoot.Place(new Vector2(1, 1), new Vector2(-96, -16), new Vector2(64, 64), new Vector2(1, 1));
         var left = Child(playerControls, "Left Button").AddComponent(RoundButton(sheet, "btn_left"));
         left.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
         var right = Child(playerControls, "Right Button").AddComponent(RoundButton(sheet, "btn_right"));
@@ -84,10 +116,39 @@ public sealed class InGameUi
         endlessControls.AddComponent(new UiGroup()).Fill();
         endlessControls.SetActive(false);
 
-        // Win and fail panels.
+        // Panels, drawn over everything above.
+        var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
+        var resume = Buttons(pause, sheet, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
+        var resumeEndless = Buttons(pauseEndlessPanel, sheet, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+
         var won = Panel(canvasObj, sheet, font, "Won Panel", "LEVEL COMPLETE!");
+        var stars = new UiImage[StarCount];
+        for (int i = 0; i < StarCount; i++)
+        {
+            var slot = Child(Frame(won), $"Star Slot {i + 1}");
+            slot.AddComponent(new UiImage { Sprite = sheet.Sprite("star_off") })
+                .Place(new Vector2(0.5f, 0), new Vector2((i - 1) * (StarSize + 8), 44), new Vector2(StarSize, StarSize), new Vector2(0.5f, 0));
+            var lit = Child(slot, $"Star {i + 1}");
+            stars[i] = lit.AddComponent(new UiImage { Sprite = sheet.Sprite("star_on") });
+            stars[i].Fill();
+            lit.SetActive(false);
+        }
+        var finishText = Child(Frame(won), "Game Finish Text").AddComponent(new TextLabel(font, GameFinishMessage, 1) { Shadow = Ink });
+        finishText.Place(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(280, 10), new Vector2(0.5f, 0));
+        finishText.Object.SetActive(false);
+        var wonButtons = Buttons(won, sheet, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
+
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", "OUT OF LIVES");
+        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Shadow = Ink })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
+        Buttons(fail, sheet, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+            ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()));
         var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", "GAME OVER");
+        Buttons(failEndless, sheet, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome));
+
+        var loading = LoadingPanel(canvasObj, font, "Loading Panel");
+        var loadingEndless = LoadingPanel(canvasObj, font, "Loading Panel Endless");
 
         manager.headerPanel = header;
         manager.playerControls = playerControls;
@@ -95,25 +156,41 @@ public sealed class InGameUi
         manager.pauseBtn_EndlessMode = pauseEndless;
         manager.bonusText = bonusLabel;
         manager.playerLivesImages = lives;
+        manager.enemyHealthImage = bossFill;
+        manager.shootButton = shoot;
+        manager.pausePanel = pause;
+        manager.pausePanel_EndlessMode = pauseEndlessPanel;
         manager.wonPanel = won;
+        manager.starFillImages = stars;
+        manager.nextButton = wonButtons[2];
+        manager.gameFinishText = finishText;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;
+        manager.loadingPanel = loading;
+        manager.loadingPanel_EndlessMode = loadingEndless;
+        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn } });
         runtime.Add(canvasObj);
 
-        var built = new InGameUi(runtime, manager, levelControls, jump, left, right);
-        runtime.Ui.Bind(jump, new[] { Key.Space, Key.W, Key.Up }, new[] { PadButton.South });
-        return built;
+        var ui = runtime.Ui;
+        ui.Bind(jump, new[] { Key.Space, Key.W, Key.Up }, new[] { PadButton.South });
+        ui.Bind(shoot, ShootKeys, ShootPads);
+        ui.Bind(pauseBtn, PauseKeys, PausePads);
+        ui.Bind(pauseEndlessBtn, PauseKeys, PausePads);
+        // The same keys close the pause panel again (the panel covers the pause button meanwhile).
+        ui.Bind(resume, PauseKeys, PausePads);
+        ui.Bind(resumeEndless, PauseKeys, PausePads);
+        return new InGameUi(manager, levelControls, jump, left, right, shoot);
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
     public void BindPlayer(PlayerMovement player)
     {
         jumpButton.Pressed += player.TempJumpCanvasBTN;
+        shootButton.Pressed += player.Fire;
         leftButton.Pressed += () => player.HorizontalValue(-1);
         leftButton.Released += () => player.HorizontalValue(0);
         rightButton.Pressed += () => player.HorizontalValue(1);
         rightButton.Released += () => player.HorizontalValue(0);
-        _ = runtime;
     }
 
     private static UiButton RoundButton(SpriteSheet sheet, string name) => new()
@@ -123,13 +200,53 @@ public sealed class InGameUi
         Navigable = false,
     };
 
+    /// <summary>A panel: a dimmed backdrop over the whole canvas with a framed box and its title; inactive.</summary>
     private static SceneObject Panel(SceneObject canvas, SpriteSheet sheet, BitmapFont font, string name, string title)
     {
         var panel = Child(canvas, name);
-        var frame = panel.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 1 });
-        frame.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 150));
-        var label = Child(panel, "Title").AddComponent(new TextLabel(font, title, 2) { Shadow = new Color(24, 20, 37) });
-        label.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(260, 20), new Vector2(0.5f, 0));
+        panel.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
+        var frame = Child(panel, "Frame");
+        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        Child(frame, "Title").AddComponent(new TextLabel(font, title, 2) { Shadow = Ink })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(PanelSize.X - 20, 16), new Vector2(0.5f, 0));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject Frame(SceneObject panel) => panel.Transform.GetChild(0).Object;
+
+    /// <summary>A row of icon buttons along the bottom of a panel's frame, left to right.</summary>
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, params (string name, string icon, Action onClick)[] specs)
+    {
+        var frame = Frame(panel);
+        var buttons = new UiButton[specs.Length];
+        float width = specs.Length * ButtonSize.X + (specs.Length - 1) * ButtonGap;
+        for (int i = 0; i < specs.Length; i++)
+        {
+            var (name, icon, onClick) = specs[i];
+            var b = Child(frame, name + " Button").AddComponent(new UiButton
+            {
+                NormalSprite = sheet.Sprite("button"),
+                HoverSprite = sheet.Sprite("button_hover"),
+                PressedSprite = sheet.Sprite("button_pressed"),
+                SliceScale = 2,
+            });
+            b.Place(new Vector2(0.5f, 1), new Vector2(-width / 2 + i * (ButtonSize.X + ButtonGap), -20), ButtonSize, new Vector2(0, 1));
+            Child(b.Object, "Icon").AddComponent(new UiImage { Sprite = sheet.Sprite(icon) })
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
+            b.Clicked += onClick;
+            buttons[i] = b;
+        }
+        return buttons;
+    }
+
+    private static SceneObject LoadingPanel(SceneObject canvas, BitmapFont font, string name)
+    {
+        var panel = Child(canvas, name);
+        panel.AddComponent(new UiImage { Color = LoadingBackdrop, BlocksPointer = true }).Fill();
+        Child(panel, "Loading Text").AddComponent(new TextLabel(font, "LOADING...", 2) { Shadow = Color.Black })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 16));
         panel.SetActive(false);
         return panel;
     }

@@ -1,14 +1,25 @@
+using System.Globalization;
 using Fruitfall.Engine;
 
 namespace Fruitfall;
 
 /// <summary>
-/// The play scene's panels: header, life icons, bonus label, on-screen controls and the pause, win
-/// and fail panels. This first form holds the objects the level controller drives and opens the win
-/// and fail panels; the star count and the panel buttons are filled in with the panels themselves.
+/// The play scene's panels: header, life icons, bonus label, on-screen controls, the pause, win and fail
+/// panels of both modes, the loading panels, the win panel's stars and the boss health bar. Its buttons
+/// pause, resume, reload the play scene or go home; a finished level earns stars, unlocks the next level
+/// and opens the win panel; a lost one opens the fail panel of its mode.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
+    public const string StarsLogPrefix = "Stars: ";
+    public const string CountLogPrefix = "Count: ";
+    public const float StarInterval = 0.35f;   // s of game time between the win panel's stars
+    public const int BossLevelIndex = 9;
+    public const int LastLevelIndex = 9;
+
+    private const string LevelPrefix = "Level_Mode_Level_Number_";
+    private const string EndlessPrefix = "EndlessMode_";
+
     public static UIManager? instance;
 
     public SceneObject? headerPanel;
@@ -31,36 +42,198 @@ public sealed class UIManager : Behaviour
     public UiButton? nextButton;
     public UiButton? shootButton;
 
+    private GameWait? starWait;
+
     /// <summary>Runs before the level controller's start, which uses these objects.</summary>
     public override int StartPriority => StartOrder.UIManager;
 
     /// <summary>How this play of the scene stands (won once the win panel opened, failed once a fail panel did).</summary>
     public LevelOutcome Outcome { get; private set; }
 
-    /// <summary>Stars shown by the win panel of this play (0 until then).</summary>
+    /// <summary>Stars earned by the win of this play (0 until then, and for a win below half the fruit).</summary>
     public int StarsEarned { get; private set; }
 
     protected override void OnStart()
     {
         SingleInstance.Claim(ref instance, this);
         Clock.TimeScale = 1f;
+        starWait = new GameWait(StarInterval);
+        // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
+        bool boss = Runtime.Save.GetInt(SaveKeys.SelectedLevelNumber) == BossLevelIndex;
+        enemyHealthImage?.Object.SetActive(boss);
+        shootButton?.Object.SetActive(boss);
     }
 
+    // ---- buttons ----
+
+    public void Pause()
+    {
+        var gm = Game;
+        gm?.btnClick_AudioSource?.Play();
+        Clock.TimeScale = 0f;
+        switch (Mode)
+        {
+            case 0:
+                pausePanel?.SetActive(true);
+                AnalyticsHelper.FireEvent(LevelEvent("_Pause_Clicked"));
+                break;
+            case 1:
+                pausePanel_EndlessMode?.SetActive(true);
+                AnalyticsHelper.FireEvent(EndlessEvent("_Pause_Clicked"));
+                break;
+        }
+        AdManager.Live?.ShowInterstitial();
+    }
+
+    public void Resume()
+    {
+        Game?.btnClick_AudioSource?.Play();
+        Clock.TimeScale = 1f;
+        switch (Mode)
+        {
+            case 0: pausePanel?.SetActive(false); break;
+            case 1: pausePanel_EndlessMode?.SetActive(false); break;
+        }
+    }
+
+    public void Restart()
+    {
+        Game?.btnClick_AudioSource?.Play();
+        SendByMode("_Restart_Clicked");
+        StartSequence(Wait(FruitfallGame.GamePlay));
+    }
+
+    public void LevelsHome()
+    {
+        Game?.btnClick_AudioSource?.Play();
+        SendByMode("_Home_Clicked");
+        StartSequence(Wait(FruitfallGame.MainMenu));
+    }
+
+    public void Next()
+    {
+        Game?.btnClick_AudioSource?.Play();
+        if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Next_Clicked"));
+        var save = Runtime.Save;
+        save.SetInt(SaveKeys.SelectedLevelNumber, save.GetInt(SaveKeys.SelectedLevelNumber) + 1);
+        StartSequence(Wait(FruitfallGame.GamePlay));
+    }
+
+    /// <summary>Shows the loading panel of the mode and loads <paramref name="name"/> in the background; frames run on while paused.</summary>
+    private IEnumerator<Wait> Wait(string name)
+    {
+        switch (Mode)
+        {
+            case 0: loadingPanel?.SetActive(true); break;
+            case 1: loadingPanel_EndlessMode?.SetActive(true); break;
+        }
+        var scenes = Runtime.Scenes;
+        if (!scenes.Has(name)) yield break;   // a scene this build does not have yet: the panel stays
+        var load = scenes.LoadAsync(name);
+        while (!load.IsDone) yield return NextFrame.Instance;
+    }
+
+    // ---- called by the level controller ----
+
+    /// <summary>A finished level: stars, unlocking, the win panel.</summary>
     public void LevelComplete()
     {
+        if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Completed"));
+        Calculate_Collected_Star_Percentage();
+
+        var save = Runtime.Save;
+        int s = save.GetInt(SaveKeys.SelectedLevelNumber);
+        int t = save.GetInt(SaveKeys.TotalUnlockedLevels);
+        if (s > LastLevelIndex - 1)
+        {
+            if (s == LastLevelIndex)
+            {
+                nextButton?.Object.SetActive(false);
+                gameFinishText?.Object.SetActive(true);
+            }
+        }
+        else if (t <= LastLevelIndex && s + 1 == t)
+        {
+            save.SetInt(SaveKeys.TotalUnlockedLevels, t + 1);
+        }
+
         Outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
+        AdManager.Live?.ShowInterstitial();
     }
 
     public void LevelFail()
     {
+        if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Failed"));
+        AdManager.Live?.ShowInterstitial();
         Outcome = LevelOutcome.Failed;
         failPanel?.SetActive(true);
     }
 
     public void LevelFail_EndlessMode()
     {
+        if (Mode == 1) AnalyticsHelper.FireEvent(EndlessEvent("_Failed"));
+        var gm = Game;
+        if (gm is not null) gm.isGameOver = true;
+        AdManager.Live?.ShowInterstitial();
         Outcome = LevelOutcome.Failed;
         failPanel_EndlessMode?.SetActive(true);
+    }
+
+    /// <summary>The star count for a collected ratio: 3 from 100 %, 2 from 70 %, 1 from 50 %, else none (NaN: none).</summary>
+    public static int StarsFor(float ratio)
+    {
+        float p = ratio * 100f;
+        if (p >= 100f) return 3;
+        if (p >= 70f) return 2;
+        if (p >= 50f) return 1;
+        return 0;
+    }
+
+    private void Calculate_Collected_Star_Percentage()
+    {
+        var gm = Game;
+        if (gm is null) return;
+        int level = gm.currentLevel;
+        int total = level >= 0 && level < gm.levelsFruits_Numbers.Length ? gm.levelsFruits_Numbers[level] : 0;
+        float r = (float)gm.currentFruitCollected / (float)total;
+        Runtime.Log.Info(StarsLogPrefix + r.ToString(CultureInfo.InvariantCulture));
+        int stars = StarsFor(r);
+        if (stars == 0) return;
+        StarsEarned = stars;
+        StartSequence(EnableStars(stars));
+        Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
+    }
+
+    private IEnumerator<Wait> EnableStars(int count)
+    {
+        for (int i = 0; i != count; i++)
+        {
+            Runtime.Log.Info(CountLogPrefix + count.ToString(CultureInfo.InvariantCulture));
+            if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
+            yield return starWait ??= new GameWait(StarInterval);
+        }
+    }
+
+    // ---- helpers ----
+
+    private GameManager? Game => SceneInstances.Live(GameManager.instance, this);
+
+    /// <summary>The mode the level controller took at the scene's start (−1 without one).</summary>
+    private int Mode => Game?.chapterSelected ?? -1;
+
+    private int LevelNumber => (Game?.currentLevel ?? 0) + 1;
+
+    private string LevelEvent(string suffix) => LevelPrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
+
+    private string EndlessEvent(string suffix) => EndlessPrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
+
+    private void SendByMode(string suffix)
+    {
+        switch (Mode)
+        {
+            case 0: AnalyticsHelper.FireEvent(LevelEvent(suffix)); break;
+            case 1: AnalyticsHelper.FireEvent(EndlessEvent(suffix)); break;
+        }
     }
 }

@@ -40,6 +40,20 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_drag_of_100_slides_down_steadily_at_g_over_100()
+    {
+        var s = new Scene();
+        var body = s.Box("slider", 0, 10).GetComponent<Body>()!;
+        body.LinearDrag = 100;
+
+        s.Frames(100);
+
+        // The fixed point of v ← (v + dt·g) / (1 + dt·drag) is g / drag: slow, but never a stop.
+        Assert.Equal(G / 100, body.Velocity.Y, 5);
+        Assert.InRange(10 - body.Position.Y, 0.15f, 0.2f);
+    }
+
+    [Fact]
     public void Gravity_scale_two_falls_twice_as_far_and_zero_floats()
     {
         var s = new Scene();

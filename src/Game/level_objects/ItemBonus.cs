@@ -1,0 +1,73 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// One fruit. The player's first touch counts it, hides it, plays its eating sound, shows a pickup effect
+/// from the pool where it lay and hands its bonus to the level controller. The fruit switches itself off
+/// a little later (game time, so a pause holds it) and never comes back during this play of the scene.
+/// </summary>
+public sealed class ItemBonus : Behaviour
+{
+    public const float DisableDelay = 2.5f;   // s of game time, pickup to switch-off
+    public const int EffectPool = 0;
+
+    /// <summary>The fruit kinds. They only label a fruit; its bonus is set per object.</summary>
+    public enum Item
+    {
+        Apple = 0,
+        Cheery = 1,
+        Banana = 2,
+        Kiwi = 3,
+        Melon = 4,
+        Orange = 5,
+        Pineapple = 6,
+        Strawberry = 7,
+    }
+
+    public int bonus;
+    public Item item;
+    public SoundSource? eatAudio;
+    public SpriteRenderer? spriteRenderer;
+    public Collider? collider2D;
+    public GameWait? wfs;
+
+    protected override void OnStart()
+    {
+        eatAudio = Object.GetComponent<SoundSource>();
+        spriteRenderer = Object.GetComponent<SpriteRenderer>();
+        collider2D = Object.GetComponent<Collider>();
+        wfs = new GameWait(DisableDelay);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Tag != Tags.Player) return;
+        var gm = SceneInstances.Live(GameManager.instance, this);
+        if (gm is not null) gm.currentFruitCollected++;
+        DisableGameObjectComponents();
+        eatAudio?.Play();
+        var effect = SceneInstances.Live(ObjectPooling.instance, this)?.GetReuseObjectFromPool(EffectPool);
+        if (effect is not null)
+        {
+            effect.Transform.Position = Transform.Position;
+            effect.SetActive(true);
+            effect.GetComponent<AnimationController>()?.PlayFromStart();
+        }
+        gm?.AddFruitBonus(bonus, Transform.Position);
+    }
+
+    /// <summary>Hides the fruit, makes it untouchable and starts its switch-off.</summary>
+    public void DisableGameObjectComponents()
+    {
+        if (spriteRenderer is not null) spriteRenderer.Enabled = false;
+        if (collider2D is not null) collider2D.Enabled = false;
+        StartSequence(Disable());
+    }
+
+    private IEnumerator<Wait> Disable()
+    {
+        yield return wfs!;
+        Object.SetActive(false);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// Builds the front end "MainMenu": one canvas holding the main-menu, mode-selection, level-selection
+/// and loading panels over a level backdrop, with the handler that moves between them. Mode selection
+/// is the active panel; level selection and loading start hidden and the handler hides the main menu.
+/// </summary>
+public static class MainMenuScene
+{
+    /// <summary>Coins one cash reward credits.</summary>
+    public const int RewardedVideoCash = 50;
+
+    // Level grid: five tiles a row, the 40 px tile art drawn at twice its size.
+    private const int GridColumns = 5;
+    private const float TileSize = 80, TileGap = 24, RowTop = 48, RowPitch = 118, StarSize = 24;
+
+    public static void Build(Runtime runtime, GameContent content)
+    {
+        var sheet = content.Sheet(FrontEndLook.UiSheet);
+        var font = content.Font;
+
+        var canvasObj = new SceneObject("Front End Canvas");
+        canvasObj.AddComponent(new Canvas());
+        var handler = canvasObj.AddComponent(new SharedContentHandler { rewarded_Video_Cash = RewardedVideoCash });
+        canvasObj.AddChild(new SceneObject("Backdrop")).AddComponent(new UiImage { Sprite = content.Background(0) }).Fill();
+        canvasObj.AddChild(new SceneObject("Backdrop Shade")).AddComponent(new UiImage { Color = FrontEndLook.Shade }).Fill();
+        var sound = canvasObj.AddChild(new SceneObject("Button Sound"))
+            .AddComponent(new SoundSource { Clip = content.Sound("click") });
+
+        var mainMenu = BuildMainMenu(runtime, canvasObj, content, sheet, font);
+        var modes = BuildModeSelection(canvasObj, content, sheet, font);
+        var levels = BuildLevelSelection(runtime, canvasObj, content, sheet, font, out var cashLabel);
+        var loading = BuildLoading(canvasObj, sheet, font, out var bar);
+
+        handler.mainMenu_Panel = mainMenu;
+        handler.modeSelection_Panel = modes;
+        handler.levelSelection_Panel = levels;
+        handler.loadingPanel = loading;
+        handler.playerCash = cashLabel;
+        handler.buttonAudioSource = sound;
+        handler.loadingBar = bar;
+        levels.SetActive(false);
+        loading.SetActive(false);
+        runtime.Add(canvasObj);
+    }
+
+    private static SceneObject Panel(SceneObject canvas, string name)
+    {
+        var panel = canvas.AddChild(new SceneObject(name));
+        panel.AddComponent(new UiGroup()).Fill();
+        return panel;
+    }
+
+    private static void Title(SceneObject panel, GameContent content, float top)
+    {
+        var title = content.Sheet(FrontEndLook.TitleSheet).Sprite("title");
+        panel.AddChild(new SceneObject("Title")).AddComponent(new UiImage { Sprite = title })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(title.Rect.W, title.Rect.H), new Vector2(0.5f, 0));
+    }
+
+    private static SceneObject BuildMainMenu(Runtime runtime, SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font)
+    {
+        var panel = Panel(canvas, "Main Menu Panel");
+        var menu = panel.AddComponent(new MainMenuManeger());
+        Title(panel, content, 24);
+        var centre = new Vector2(0.5f, 0);
+        var size = new Vector2(180, 36);
+        var play = FrontEndLook.TextButton(panel, sheet, font, "Play Button", "PLAY", centre, new Vector2(0, 150), size, new Vector2(0.5f, 0));
+        var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US", centre, new Vector2(0, 198), size, new Vector2(0.5f, 0));
+        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT", centre, new Vector2(0, 246), size, new Vector2(0.5f, 0));
+        play.Clicked += menu.Play;
+        rate.Clicked += menu.RateUs;
+        quit.Clicked += menu.Exit;
+        // Back from the main menu returns to the levels it was opened from.
+        runtime.Ui.Bind(play, new[] { Key.Escape }, new[] { PadButton.East });
+        return panel;
+    }
+
+    private static SceneObject BuildModeSelection(SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font)
+    {
+        var panel = Panel(canvas, "Mode Selection Panel");
+        var modes = panel.AddComponent(new ModeSelection());
+        Title(panel, content, 32);
+        FrontEndLook.Label(panel, font, "Prompt", "CHOOSE A MODE", 2)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(300, 20), new Vector2(0.5f, 0));
+        var size = new Vector2(170, 44);
+        var levelMode = FrontEndLook.TextButton(panel, sheet, font, "Level Mode Button", "LEVELS",
+            new Vector2(0.5f, 0), new Vector2(-100, 210), size, new Vector2(0.5f, 0));
+        var endless = FrontEndLook.TextButton(panel, sheet, font, "Endless Mode Button", "ENDLESS",
+            new Vector2(0.5f, 0), new Vector2(100, 210), size, new Vector2(0.5f, 0));
+        levelMode.Clicked += () => modes.ModeButtonClicked(ModeSelection.LevelMode);
+        endless.Clicked += () => modes.ModeButtonClicked(ModeSelection.EndlessMode);
+        return panel;
+    }
+
+    private static SceneObject BuildLevelSelection(Runtime runtime, SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font,
+        out TextLabel cashLabel)
+    {
+        var panel = Panel(canvas, "Level Selection Panel");
+        var selection = panel.AddComponent(new LevelSelection { DeleteSavedSettings = false });
+
+        // Top row: coins and the coin button on the left, the heading, rate us on the right.
+        panel.AddChild(new SceneObject("Coin Icon")).AddComponent(new UiImage { Sprite = sheet.Sprite("coin") })
+            .Place(Vector2.Zero, new Vector2(12, 10), new Vector2(24, 24));
+        cashLabel = FrontEndLook.Label(panel, font, "Cash Label", "0", 2);
+        cashLabel.Align = TextAlign.Left;
+        cashLabel.Place(Vector2.Zero, new Vector2(42, 10), new Vector2(80, 24));
+        var coinButton = FrontEndLook.TextButton(panel, sheet, font, "Coin Button", "+" + RewardedVideoCash,
+            Vector2.Zero, new Vector2(124, 8), new Vector2(64, 28));
+        FrontEndLook.Label(panel, font, "Heading", "SELECT LEVEL", 2)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(220, 20), new Vector2(0.5f, 0));
+        var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US",
+            new Vector2(1, 0), new Vector2(-12, 8), new Vector2(112, 28));
+
+        // The level tiles with their stars.
+        var buttons = new UiButton[GameContent.LevelCount];
+        var stars = new SceneObject[GameContent.LevelCount];
+        var hasMap = new bool[GameContent.LevelCount];
+        float gridLeft = 320 - (GridColumns * TileSize + (GridColumns - 1) * TileGap) / 2;
+        for (int i = 0; i < GameContent.LevelCount; i++)
+        {
+            int col = i % GridColumns, row = i / GridColumns;
+            var at = new Vector2(gridLeft + col * (TileSize + TileGap), RowTop + row * RowPitch);
+            buttons[i] = LevelTile(panel, sheet, font, i, at, out stars[i]);
+            hasMap[i] = content.HasLevel(i);
+            int level = i;
+            buttons[i].Clicked += () => selection.Level_Selected(level);
+        }
+        selection.levels_BTN = buttons;
+        selection.fillStar_Parent = stars;
+        selection.levelHasMap = hasMap;
+
+        // Bottom row: back to the modes, and the main menu.
+        var back = FrontEndLook.TextButton(panel, sheet, font, "Back Button", "BACK",
+            new Vector2(0, 1), new Vector2(16, -12), new Vector2(104, 36));
+        var menu = FrontEndLook.TextButton(panel, sheet, font, "Menu Button", "MENU",
+            new Vector2(1, 1), new Vector2(-16, -12), new Vector2(104, 36));
+
+        back.Clicked += selection.Back;
+        menu.Clicked += () => SharedContentHandler.Live?.Go_To_MainMenu_From_LevelSelection();
+        coinButton.Clicked += () => SharedContentHandler.Live?.Rewarded_Video_Show();
+        rate.Clicked += () => SharedContentHandler.Live?.RateUs();
+        runtime.Ui.Bind(back, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
+        return panel;
+    }
+
+    /// <summary>A level tile (locked in the scene), its number, and its three star places with the lit stars above them.</summary>
+    private static UiButton LevelTile(SceneObject panel, SpriteSheet sheet, BitmapFont font, int level, Vector2 topLeft, out SceneObject litStars)
+    {
+        var tile = panel.AddChild(new SceneObject($"Level {level + 1} Button"));
+        var button = tile.AddComponent(new UiButton
+        {
+            NormalSprite = sheet.Sprite("level_tile_locked"),
+            DisabledColor = Color.White,
+            Interactable = false,
+        });
+        button.Place(Vector2.Zero, topLeft, new Vector2(TileSize, TileSize));
+        var number = FrontEndLook.Label(tile, font, "Number", (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 3);
+        number.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(TileSize, 24));
+        tile.AddComponent(new LevelButtonLook
+        {
+            button = button,
+            number = number.Object,
+            openSprite = sheet.Sprite("level_tile"),
+            openHoverSprite = sheet.Sprite("level_tile_hover"),
+            openPressedSprite = sheet.Sprite("level_tile_pressed"),
+            lockedSprite = sheet.Sprite("level_tile_locked"),
+        });
+
+        var row = new Vector2(topLeft.X + (TileSize - 3 * StarSize) / 2, topLeft.Y + TileSize + 2);
+        var starsObj = panel.AddChild(new SceneObject($"Level {level + 1} Stars"));
+        starsObj.AddComponent(new UiGroup()).Place(Vector2.Zero, row, new Vector2(3 * StarSize, StarSize));
+        var places = starsObj.AddChild(new SceneObject("Star Places"));
+        places.AddComponent(new UiGroup()).Fill();
+        // Lit stars come after the places, so they draw over them.
+        litStars = starsObj.AddChild(new SceneObject("Lit Stars"));
+        litStars.AddComponent(new UiGroup()).Fill();
+        for (int s = 0; s < 3; s++)
+        {
+            var at = new Vector2(s * StarSize, 0);
+            var size = new Vector2(StarSize, StarSize);
+            places.AddChild(new SceneObject($"Star Place {s + 1}")).AddComponent(new UiImage { Sprite = sheet.Sprite("star_off") })
+                .Place(Vector2.Zero, at, size);
+            var lit = litStars.AddChild(new SceneObject($"Star {s + 1}"));
+            lit.AddComponent(new UiImage { Sprite = sheet.Sprite("star_on") }).Place(Vector2.Zero, at, size);
+            lit.SetActive(false);
+        }
+        return button;
+    }
+
+    private static SceneObject BuildLoading(SceneObject canvas, SpriteSheet sheet, BitmapFont font, out UiImage bar)
+    {
+        var panel = canvas.AddChild(new SceneObject("Loading Panel"));
+        panel.AddComponent(new UiImage { Color = FrontEndLook.Night, BlocksPointer = true }).Fill();
+        var frame = panel.AddChild(new SceneObject("Loading Frame"));
+        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel") }).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(384, 112));
+        var text = FrontEndLook.Label(panel, font, "Loading Text", "LOADING...", 2);
+        text.Color = FrontEndLook.Night;
+        text.Shadow = Color.Clear;
+        text.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(300, 20));
+        var back = panel.AddChild(new SceneObject("Loading Bar"));
+        back.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_back"), SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(320, 16));
+        bar = back.AddChild(new SceneObject("Loading Bar Fill")).AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), FillAmount = 0 });
+        bar.Fill();
+        return panel;
+    }
+}

@@ -1,0 +1,33 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The desktop habit: when the window loses focus during play, the game pauses as if the pause button
+/// were pressed. "During play" means a pause button of the mode is usable and nothing covers it (no panel
+/// is open), so losing focus on a panel changes nothing.
+/// </summary>
+public sealed class PauseOnFocusLoss : Behaviour
+{
+    public UiButton[] pauseButtons = Array.Empty<UiButton>();
+
+    private bool hadFocus = true;
+
+    protected override void OnFrameTick()
+    {
+        bool focus = Runtime.Input.HasFocus;
+        if (hadFocus && !focus) PressPause();
+        hadFocus = focus;
+    }
+
+    private void PressPause()
+    {
+        for (int i = 0; i < pauseButtons.Length; i++)
+        {
+            var b = pauseButtons[i];
+            if (!b.CanUse || !Runtime.Ui.IsUncovered(b)) continue;
+            b.Click();
+            return;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>The front end's shared look: colours, sheets and the labelled button every screen uses.</summary>
+public static class FrontEndLook
+{
+    public const string UiSheet = "ui/ui.json";
+    public const string TitleSheet = "ui/title.json";
+
+    public static readonly Color Night = new(24, 20, 37);
+    public static readonly Color Shade = new(24, 20, 37, 150);
+    public static readonly Color TextShadow = new(24, 20, 37);
+
+    /// <summary>Corner scale of the sliced button frame (its 5 px corners drawn at 10 px).</summary>
+    private const int ButtonSliceScale = 2;
+
+    /// <summary>An orange framed button with a centred label; gold while selected or under the pointer.</summary>
+    public static UiButton TextButton(SceneObject parent, SpriteSheet sheet, BitmapFont font, string name, string text,
+        Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        var obj = parent.AddChild(new SceneObject(name));
+        var button = obj.AddComponent(new UiButton
+        {
+            NormalSprite = sheet.Sprite("button"),
+            HoverSprite = sheet.Sprite("button_hover"),
+            PressedSprite = sheet.Sprite("button_pressed"),
+            SliceScale = ButtonSliceScale,
+        });
+        button.Place(anchor, offset, size, pivot);
+        Label(obj, font, "Label", text, 2).Fill();
+        return button;
+    }
+
+    public static TextLabel Label(SceneObject parent, BitmapFont font, string name, string text, int scale)
+    {
+        var obj = parent.AddChild(new SceneObject(name));
+        return obj.AddComponent(new TextLabel(font, text, scale) { Shadow = TextShadow });
+    }
+}

@@ -1,0 +1,36 @@
+namespace Fruitfall.Tests;
+
+/// <summary>
+/// Each level's committed completion input, played headless from a fresh save (so the intro runs
+/// first), must carry the hero from the spawn to the finish flag and win with the stars its route earns.
+/// </summary>
+public class LevelCompletionTests
+{
+    /// <summary>Level (1-based), the fruit the route picks up, and the stars that earns.</summary>
+    public static TheoryData<int, int, int> Routes => new()
+    {
+        { 2, 22, 2 },   // 22 of 31: the valley and its ledge are skipped for the high route
+        { 3, 27, 2 },   // 27 of 30: the high shelf and one fruit over the last gaps are missed
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void The_completion_input_wins_the_level(int level, int fruit, int stars)
+    {
+        var path = Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
+        var g = new GameHarness(File.ReadAllText(path));
+        FruitfallGame.ApplyStartOptions(g.Runtime, "level", level);
+        g.Load(FruitfallGame.GamePlay);
+
+        // The win panel opens 2 s after the flag; allow a little more after the script's last line.
+        bool over = g.RunUntil(() => FruitfallGame.Result(g.Runtime).Result != "running", (int)g.Input!.LastFrame + 600);
+
+        var result = FruitfallGame.Result(g.Runtime);
+        Assert.True(over, $"level {level} still running at frame {result.Frame}, the hero at x = {result.PlayerX}");
+        Assert.Equal("won", result.Result);
+        Assert.Equal(level, result.Level);
+        Assert.Equal(PlayerTuning.SpareLives, result.Lives);
+        Assert.Equal(fruit, result.Fruit);
+        Assert.Equal(stars, result.Stars);
+    }
+}
