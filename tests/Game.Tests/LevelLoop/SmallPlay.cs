@@ -1,0 +1,184 @@
+using System.Numerics;
+using Fruitfall.Engine;
+using Fruitfall.Engine.Content;
+
+namespace Fruitfall.Tests;
+
+/// <summary>
+/// A small play scene built from the game's own builders: the real panels, the real player (with its
+/// arrow), the death and appearing effects, the pickup pool and the bonus texts, a level controller with
+/// all its sounds, and one level: a long floor (top at y = 0) plus the objects of a little map given as
+/// JSON object entries (map y = 0 is the floor's top; negative map y is above it). Every level index
+/// uses the same level object and a spawn point at (0, 0.3).
+/// </summary>
+internal sealed class SmallPlay
+{
+    public const float Step = 0.02f;   // one physics step per frame
+
+    public readonly Runtime Rt;
+    public readonly MemorySaveStore Save = new();
+    public readonly SilentAudio Audio = new();
+    public readonly TestKeys Keys = new();
+    public readonly GameContent Content;
+    public readonly GameManager Gm;
+    public readonly UIManager Ui;
+    public readonly SceneObject Player;
+    public readonly PlayerMovement Pm;
+    public readonly Body Body;
+    public readonly SceneObject Level;
+    public readonly SceneObject DeathEffect;
+    public readonly ObjectPooling Pool;
+    public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
+
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount)
+    {
+        Save.SetInt(SaveKeys.CutScene, 1);
+        Save.SetInt(SaveKeys.SelectedLevelNumber, level);
+        Save.SetInt(SaveKeys.Chapter, chapter);
+        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys });
+        SortingOrder.Define(Rt.Graphics.Layers);
+        Content = new GameContent(GameHarness.ContentRoot);
+        AnalyticsHelper.Clear();
+
+        var panels = InGameUi.Build(Rt, Content);
+        Ui = panels.Manager;
+
+        Level = new SceneObject("Small Level");
+        var floor = Level.AddChild(new SceneObject("Floor", Tags.Ground));
+        floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        floor.AddComponent(new BoxCollider { Size = new Vector2(80, 1) });
+        if (objects.Length > 0) LevelObjectsBuilder.Build(Content, Map(objects), Level);
+        Level.SetActive(false);
+        Rt.Add(Level);
+        var spawn = new SceneObject("Spawn");
+        spawn.Transform.Position = SpawnAt;
+        Rt.Add(spawn);
+
+        Player = PlayerBuilder.Build(Content);
+        Player.SetActive(false);
+        Pm = Player.GetRequiredComponent<PlayerMovement>();
+        Body = Player.GetRequiredComponent<Body>();
+        Rt.Add(Player);
+        DeathEffect = EffectBuilder.Build(Content, "Death Effect", "death");
+        var appear = EffectBuilder.Build(Content, "Appearing Effect", "appear");
+        Rt.Add(DeathEffect);
+        Rt.Add(appear);
+        var poolObj = LevelObjectsBuilder.PickupEffectPool(Content);
+        Pool = poolObj.GetRequiredComponent<ObjectPooling>();
+        Pool.pooledObjects[0].numberOfObjects = poolSize;
+        Rt.Add(poolObj);
+
+        var levels = new SceneObject?[GameContent.LevelCount];
+        var spawns = new Transform[GameContent.LevelCount];
+        var fruit = new int[GameContent.LevelCount];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            levels[i] = i == level ? Level : null;
+            spawns[i] = spawn.Transform;
+            fruit[i] = fruitTotal;
+        }
+        var managers = new SceneObject("Game Manager");
+        SoundSource Source(string clip) => managers.AddChild(new SceneObject(clip)).AddComponent(new SoundSource { Clip = Content.Sound(clip) });
+        Gm = managers.AddComponent(new GameManager
+        {
+            player = Player,
+            totalPlayerLives = lives,
+            appearingParticleAnimator = appear,
+            deathParticleAnimation = DeathEffect,
+            playerSpawnPoints = spawns,
+            levels = levels,
+            levelsFruits_Numbers = fruit,
+            bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(Content),
+            levelControlls = panels.LevelControls,
+            introCutScene = managers.AddChild(new SceneObject("Intro")),
+            playerDead_AudioSource = Source("death"),
+            startPoint_AudioSource = Source("start"),
+            checkPoint_AudioSource = Source("checkpoint"),
+            finishPoint_AudioSource = Source("finish"),
+            arrow_AudioSource = Source("arrow"),
+            btnClick_AudioSource = Source("click"),
+        });
+        Gm.introCutScene!.SetActive(false);
+        Rt.Add(managers);
+        panels.BindPlayer(Pm);
+    }
+
+    /// <summary>A map of 80 × 20 tiles holding one object layer with the given object entries.</summary>
+    public static TiledMap Map(string objects, string name = "small.tmj") => TiledMap.Parse($$"""
+        { "type": "map", "orientation": "orthogonal", "width": 80, "height": 20, "tilewidth": 16, "tileheight": 16,
+          "tilesets": [],
+          "layers": [ { "type": "objectgroup", "id": 1, "name": "Things", "objects": [ {{objects}} ] } ] }
+        """, name, null);
+
+    /// <summary>A point object entry.</summary>
+    public static string Point(int id, string cls, float x, float y, string props = "") =>
+        $$"""{ "id": {{id}}, "name": "", "type": "{{cls}}", "x": {{x}}, "y": {{y}}, "width": 0, "height": 0, "point": true{{Props(props)}} }""";
+
+    /// <summary>A rectangle object entry (x, y its top-left corner).</summary>
+    public static string Rect(int id, string cls, float x, float y, float w, float h, string props = "") =>
+        $$"""{ "id": {{id}}, "name": "", "type": "{{cls}}", "x": {{x}}, "y": {{y}}, "width": {{w}}, "height": {{h}}{{Props(props)}} }""";
+
+    private static string Props(string props) => props.Length == 0 ? "" : $$""", "properties": [ {{props}} ]""";
+
+    public static string StringProp(string name, string value) => $$"""{ "name": "{{name}}", "type": "string", "value": "{{value}}" }""";
+
+    public static string IntProp(string name, int value) => $$"""{ "name": "{{name}}", "type": "int", "value": {{value}} }""";
+
+    /// <summary>Runs until the player has appeared at the spawn point (0.4 + 0.65 s after the start).</summary>
+    public SmallPlay Started()
+    {
+        Seconds(1.1f);
+        if (!Player.ActiveSelf) throw new InvalidOperationException("the player did not appear");
+        return this;
+    }
+
+    public void Steps(int n)
+    {
+        for (int i = 0; i < n; i++) Rt.Frame(Step);
+    }
+
+    public void Seconds(float s) => Steps((int)MathF.Round(s / Step));
+
+    /// <summary>Presses a key for one frame and lets it go the next.</summary>
+    public void Tap(Key key)
+    {
+        Keys.Hold(key);
+        Steps(1);
+        Keys.Release(key);
+        Steps(1);
+    }
+
+    /// <summary>Puts the player somewhere (a teleport) and lets one physics step find what it touches.</summary>
+    public void PlacePlayer(float x, float y, int steps = 1)
+    {
+        Player.Transform.Position = new Vector3(x, y, 0);
+        Body.Velocity = Vector2.Zero;
+        Steps(steps);
+    }
+
+    public T[] Built<T>() where T : class
+    {
+        var list = new List<T>();
+        Level.GetComponentsInChildren(list, includeInactive: true);
+        return list.ToArray();
+    }
+
+    public int Played(string clip) => Audio.Played.Count(c => c == clip);
+}
+
+/// <summary>Keys and focus a test holds down; polled like a real keyboard.</summary>
+internal sealed class TestKeys : IInputSource
+{
+    private readonly HashSet<Key> down = new();
+    public bool HasFocus = true;
+
+    public void Poll(InputState state, long frame)
+    {
+        state.BeginPoll();
+        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, down.Contains(k));
+        state.HasFocus = HasFocus;
+    }
+
+    public void Hold(Key k) => down.Add(k);
+    public void Release(Key k) => down.Remove(k);
+}
