@@ -157,6 +157,18 @@ public sealed class GraphicsWorld
             var t = r.Transform;
             var centre = CameraCentre(cam, r.LayerInfo!.Value.Parallax);
             var p = t.Position;
+            if (!r.MotionBodyKnown)
+            {
+                r.MotionBody = r.Object.GetComponentInParent<Body>();
+                r.MotionBodyKnown = true;
+            }
+            if (r.MotionBody is { } body)
+            {
+                // Drawn where the body is between steps, not where the latest step left it.
+                var drift = body.RenderPosition - body.Position;
+                p.X += drift.X;
+                p.Y += drift.Y;
+            }
             var s = t.LossyScale;
             float k = ppu / sprite.PixelsPerUnit;
             var screen = new Vector2(

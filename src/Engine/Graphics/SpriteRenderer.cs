@@ -28,6 +28,10 @@ public sealed class SpriteRenderer : Behaviour
     internal SortingLayers.Layer? LayerInfo;
     internal int Slot = -1;
 
+    // The body the sprite moves with, looked up once when first drawn (null: it does not move with one).
+    internal Body? MotionBody;
+    internal bool MotionBodyKnown;
+
     protected internal override void OnActivate() => Runtime.Graphics.AddRenderer(this);
 
     protected internal override void OnDeactivate() => Object.Runtime?.Graphics.RemoveRenderer(this);

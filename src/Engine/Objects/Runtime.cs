@@ -118,6 +118,7 @@ public sealed class Runtime
             Physics.Step(Clock.FixedDeltaTime);
             Physics.DispatchContacts();
         }
+        Clock.StepFraction = step > 0 ? (float)Math.Clamp(accumulator / step, 0, 1) : 1f;
     }
 
     private static void Tick(List<Behaviour> list, HookMask hook)

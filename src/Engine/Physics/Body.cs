@@ -135,6 +135,25 @@ public sealed class Body : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where the body is drawn this frame: between where the latest physics step began and where it ended, by
+    /// the share of a step that the frame's time has reached past it. Physics runs at 50 steps a second while the
+    /// screen shows 60 or more frames; drawing here keeps motion smooth instead of stopping every few frames.
+    /// Game code that moves the body (a teleport) starts a fresh path, so a respawn never smears across the level.
+    /// </summary>
+    public Vector2 RenderPosition
+    {
+        get
+        {
+            var now = Position;
+            if (Native is null || type == BodyType.Static || !Native.Enabled || !Object.ActiveInHierarchy) return now;
+            float f = Runtime.Clock.StepFraction;
+            return stepFrom + (now - stepFrom) * f;
+        }
+    }
+
+    private Vector2 stepFrom;
+
     /// <summary>The body's world angle in degrees, counter-clockwise.</summary>
     public float Rotation => Native is null ? Transform.Rotation : Native.Rotation * AetherMath.DegreesPerRadian;
 
@@ -256,6 +275,7 @@ public sealed class Body : Behaviour
         awakeBeforeStep = false;
         if (!native.Enabled) return;
         awakeBeforeStep = native.Awake;
+        stepFrom = AetherMath.ToEngine(native.Position);
         if (type == BodyType.Dynamic && awakeBeforeStep)
         {
             var v = native.LinearVelocity;
@@ -286,6 +306,7 @@ public sealed class Body : Behaviour
             PhysicsWorld.WakeTouching(native);
             if (type != BodyType.Static) native.Awake = true;
             native.SetTransform(ref to, toAngle);
+            stepFrom = AetherMath.ToEngine(to);
             if (type == BodyType.Static) world!.WakeOverlapping(native);
             hasMoveTarget = hasTurnTarget = false;
             return;
@@ -330,6 +351,7 @@ public sealed class Body : Behaviour
         // Awake, or the package would not look at its contacts again and a pair left behind would never end.
         if (type != BodyType.Static) native.Awake = true;
         native.SetTransform(ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
+        stepFrom = new Vector2(p.X, p.Y);
         if (type == BodyType.Static) world!.WakeOverlapping(native);
     }
 

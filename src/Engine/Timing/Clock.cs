@@ -24,6 +24,12 @@ public sealed class Clock
     /// <summary>Real time since the runtime began (clamped per frame like the deltas).</summary>
     public double RealTime { get; private set; }
 
+    /// <summary>
+    /// How far this frame's time has run into the next physics step, 0 to 1: what the frame shows lies that
+    /// share of the way between where the latest step began and where it ended (see <see cref="Body.RenderPosition"/>).
+    /// </summary>
+    public float StepFraction { get; internal set; } = 1f;
+
     /// <summary>Index of the current frame, counting from 0.</summary>
     public long FrameCount { get; private set; } = -1;
 

@@ -5,7 +5,8 @@ namespace Fruitfall;
 
 /// <summary>
 /// The level camera: every frame exactly at the followed object plus an offset, held inside the
-/// playing level's clamp rectangle (the minimum is tested first). No smoothing.
+/// playing level's clamp rectangle (the minimum is tested first). No smoothing: a followed body is
+/// followed where it is drawn (between physics steps), so the view moves as evenly as the player does.
 /// </summary>
 public sealed class CamerController : Behaviour
 {
@@ -14,6 +15,8 @@ public sealed class CamerController : Behaviour
     public float offSetX, offSetY;
     public float minX, maxX, minY, maxY;
     public Vector3 vect;
+    private Body? targetBody;
+    private Transform? bodyOf;
 
     /// <summary>After the level controller, whose start chooses the level.</summary>
     public override int StartPriority => StartOrder.CamerController;
@@ -35,7 +38,17 @@ public sealed class CamerController : Behaviour
     private void FollowTarget()
     {
         if (target is null) return;
+        if (bodyOf != target)
+        {
+            targetBody = target.Object.GetComponent<Body>();
+            bodyOf = target;
+        }
         var t = target.Position;
+        if (targetBody is not null)
+        {
+            var drawn = targetBody.RenderPosition;
+            t = new Vector3(drawn.X, drawn.Y, t.Z);
+        }
         float x = t.X + offSetX, y = t.Y + offSetY;
         if (x < minX) x = minX; else if (x > maxX) x = maxX;
         if (y < minY) y = minY; else if (y > maxY) y = maxY;

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests.Physics;
+
+/// <summary>Bodies step 50 times a second; frames come faster or slower, and drawing must still move evenly.</summary>
+public class RenderPositionTests
+{
+    private static (Runtime rt, SceneObject o, Body body) Glider()
+    {
+        var rt = new Runtime();
+        var o = new SceneObject("glider");
+        var body = o.AddComponent(new Body { GravityScale = 0 });
+        o.AddComponent(new CircleCollider { Radius = 0.2f });
+        rt.Add(o);
+        rt.Frame(0.02f);
+        body.Velocity = new Vector2(1, 0);
+        return (rt, o, body);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(300)]
+    public void A_steady_body_is_drawn_moving_the_same_distance_every_frame(int fps)
+    {
+        var (rt, _, body) = Glider();
+        float dt = 1f / fps;
+        for (int i = 0; i < fps; i++) rt.Frame(dt); // settle into the rhythm
+        float lastDrawn = body.RenderPosition.X, lastRaw = body.Position.X;
+        var rawSteps = new HashSet<float>();
+        for (int i = 0; i < fps; i++)
+        {
+            rt.Frame(dt);
+            float drawn = body.RenderPosition.X, raw = body.Position.X;
+            Assert.Equal(dt, drawn - lastDrawn, 4);
+            rawSteps.Add(MathF.Round(raw - lastRaw, 4));
+            lastDrawn = drawn;
+            lastRaw = raw;
+        }
+        // The simulated position itself jumps by whole steps (and stands still in some frames at high rates).
+        Assert.Contains(0.02f, rawSteps);
+        Assert.True(rawSteps.Count > 1, "the raw position should move unevenly");
+    }
+
+    [Fact]
+    public void A_teleport_starts_a_fresh_path_instead_of_smearing_across()
+    {
+        var (rt, o, body) = Glider();
+        rt.Frame(0.03f);
+        o.Transform.Position = new Vector3(50, 0, 0);
+        Assert.Equal(50f, body.RenderPosition.X, 3);
+        rt.Frame(0.01f); // no step this frame
+        Assert.InRange(body.RenderPosition.X, 50f, 50.05f);
+    }
+
+    [Fact]
+    public void A_sprite_on_a_body_is_drawn_at_the_drawn_position()
+    {
+        var (rt, o, body) = Glider();
+        var texture = new Texture("none.png");
+        o.AddComponent(new SpriteRenderer { Sprite = new Sprite("dot", texture, new RectF(0, 0, 2, 2), new Vector2(1, 1), 64) });
+        var cam = new SceneObject("cam");
+        cam.AddComponent(new Camera());
+        rt.Add(cam);
+        var r = new PositionRenderer();
+        body.Velocity = new Vector2(10, 0); // fast enough that a step's share shows in whole pixels
+        rt.Frame(0.03f);
+        rt.Graphics.Render(r);
+        // 64 pixels per unit, the camera at 0: the screen x of the sprite follows the drawn position.
+        float expected = body.RenderPosition.X * 64 + rt.Graphics.ViewSize.X / 2;
+        Assert.Equal(MathF.Round(expected), r.LastX);
+        Assert.NotEqual(MathF.Round(body.Position.X * 64 + rt.Graphics.ViewSize.X / 2), r.LastX);
+    }
+
+    private sealed class PositionRenderer : IRenderer
+    {
+        public float LastX;
+        public void Clear(Color color) { }
+        public void DrawSprite(Sprite sprite, Vector2 position, Vector2 scale, float rotation, bool flipX, bool flipY, Color tint) => LastX = position.X;
+        public void DrawRegion(Sprite sprite, RectF source, RectF dest, Color tint) { }
+        public void FillRect(RectF rect, Color color) { }
+    }
+}
