@@ -21,6 +21,7 @@ public sealed class InGameUi
     public static readonly PadButton[] ShootPads = { PadButton.West };
 
     private static readonly Color Ink = new(24, 20, 37);
+    private static readonly Color PanelInk = new(74, 44, 30);          // text on the cream panels
     private static readonly Color Dim = new(16, 12, 28, 170);
     private static readonly Color LoadingBackdrop = new(24, 20, 37);
     private static readonly Vector2 PanelSize = new(300, 190);
@@ -134,13 +135,13 @@ public sealed class InGameUi
             stars[i].Fill();
             lit.SetActive(false);
         }
-        var finishText = Child(Frame(won), "Game Finish Text").AddComponent(new TextLabel(font, GameFinishMessage, 1) { Shadow = Ink });
+        var finishText = Child(Frame(won), "Game Finish Text").AddComponent(new TextLabel(font, GameFinishMessage, 1) { Color = PanelInk });
         finishText.Place(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(280, 10), new Vector2(0.5f, 0));
         finishText.Object.SetActive(false);
         var wonButtons = Buttons(won, sheet, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", "OUT OF LIVES");
-        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Shadow = Ink })
+        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
         Buttons(fail, sheet, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()));
@@ -208,7 +209,7 @@ public sealed class InGameUi
         var frame = Child(panel, "Frame");
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        Child(frame, "Title").AddComponent(new TextLabel(font, title, 2) { Shadow = Ink })
+        Child(frame, "Title").AddComponent(new TextLabel(font, title, 2) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(PanelSize.X - 20, 16), new Vector2(0.5f, 0));
         panel.SetActive(false);
         return panel;
