@@ -120,9 +120,10 @@ public static class Launcher
             long frames = 0;
             while (!window.CloseRequested && !runtime.App.QuitRequested)
             {
-                Raylib_cs.Raylib.SetTargetFPS(runtime.App.TargetFrameRate);
+                // A script counts frames, so it plays them at 1/60 s each, as headless: the same run every time.
+                Raylib_cs.Raylib.SetTargetFPS(script is not null ? 60 : runtime.App.TargetFrameRate);
                 window.HandleWindowKeys();
-                runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
+                runtime.Frame(script is not null ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
                 window.Present();
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;
