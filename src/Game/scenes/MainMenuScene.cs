@@ -102,6 +102,25 @@ public static class MainMenuScene
         var panel = Panel(canvas, "Level Selection Panel");
         var selection = panel.AddComponent(new LevelSelection { DeleteSavedSettings = false });
 
+        // The level tiles with their stars. They come first among the panel's buttons, so the first
+        // arrow or Enter on this screen lands on level 1 rather than on the coin button.
+        var buttons = new UiButton[GameContent.LevelCount];
+        var stars = new SceneObject[GameContent.LevelCount];
+        var hasMap = new bool[GameContent.LevelCount];
+        float gridLeft = 320 - (GridColumns * TileSize + (GridColumns - 1) * TileGap) / 2;
+        for (int i = 0; i < GameContent.LevelCount; i++)
+        {
+            int col = i % GridColumns, row = i / GridColumns;
+            var at = new Vector2(gridLeft + col * (TileSize + TileGap), RowTop + row * RowPitch);
+            hasMap[i] = content.HasLevel(i);
+            buttons[i] = LevelTile(panel, sheet, font, i, hasMap[i], at, out stars[i]);
+            int level = i;
+            buttons[i].Clicked += () => selection.Level_Selected(level);
+        }
+        selection.levels_BTN = buttons;
+        selection.fillStar_Parent = stars;
+        selection.levelHasMap = hasMap;
+
         // Top row: coins and the coin button on the left, the heading, rate us on the right.
         panel.AddChild(new SceneObject("Coin Icon")).AddComponent(new UiImage { Sprite = sheet.Sprite("coin") })
             .Place(Vector2.Zero, new Vector2(12, 10), new Vector2(24, 24));
@@ -114,24 +133,6 @@ public static class MainMenuScene
             .Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(220, 20), new Vector2(0.5f, 0));
         var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US",
             new Vector2(1, 0), new Vector2(-12, 8), new Vector2(112, 28));
-
-        // The level tiles with their stars.
-        var buttons = new UiButton[GameContent.LevelCount];
-        var stars = new SceneObject[GameContent.LevelCount];
-        var hasMap = new bool[GameContent.LevelCount];
-        float gridLeft = 320 - (GridColumns * TileSize + (GridColumns - 1) * TileGap) / 2;
-        for (int i = 0; i < GameContent.LevelCount; i++)
-        {
-            int col = i % GridColumns, row = i / GridColumns;
-            var at = new Vector2(gridLeft + col * (TileSize + TileGap), RowTop + row * RowPitch);
-            buttons[i] = LevelTile(panel, sheet, font, i, at, out stars[i]);
-            hasMap[i] = content.HasLevel(i);
-            int level = i;
-            buttons[i].Clicked += () => selection.Level_Selected(level);
-        }
-        selection.levels_BTN = buttons;
-        selection.fillStar_Parent = stars;
-        selection.levelHasMap = hasMap;
 
         // Bottom row: back to the modes, and the main menu.
         var back = FrontEndLook.TextButton(panel, sheet, font, "Back Button", "BACK",
@@ -147,8 +148,12 @@ public static class MainMenuScene
         return panel;
     }
 
-    /// <summary>A level tile (locked in the scene), its number, and its three star places with the lit stars above them.</summary>
-    private static UiButton LevelTile(SceneObject panel, SpriteSheet sheet, BitmapFont font, int level, Vector2 topLeft, out SceneObject litStars)
+    /// <summary>
+    /// A level tile (locked in the scene), its number, and its three star places with the lit stars above them.
+    /// A level whose map is not made yet says so under its tile in place of the star places.
+    /// </summary>
+    private static UiButton LevelTile(SceneObject panel, SpriteSheet sheet, BitmapFont font, int level, bool made, Vector2 topLeft,
+        out SceneObject litStars)
     {
         var tile = panel.AddChild(new SceneObject($"Level {level + 1} Button"));
         var button = tile.AddComponent(new UiButton
@@ -187,6 +192,11 @@ public static class MainMenuScene
             var lit = litStars.AddChild(new SceneObject($"Star {s + 1}"));
             lit.AddComponent(new UiImage { Sprite = sheet.Sprite("star_on") }).Place(Vector2.Zero, at, size);
             lit.SetActive(false);
+        }
+        if (!made)
+        {
+            places.SetActive(false);
+            FrontEndLook.Label(starsObj, font, "Soon", "SOON", 2).Fill();
         }
         return button;
     }

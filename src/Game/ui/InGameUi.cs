@@ -119,9 +119,9 @@ public sealed class InGameUi
 
         // Panels, drawn over everything above.
         var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
-        var resume = Buttons(pause, sheet, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+        var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
-        var resumeEndless = Buttons(pauseEndlessPanel, sheet, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+        var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
 
         var won = Panel(canvasObj, sheet, font, "Won Panel", "LEVEL COMPLETE!");
         var stars = new UiImage[StarCount];
@@ -138,15 +138,15 @@ public sealed class InGameUi
         var finishText = Child(Frame(won), "Game Finish Text").AddComponent(new TextLabel(font, GameFinishMessage, 1) { Color = PanelInk });
         finishText.Place(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(280, 10), new Vector2(0.5f, 0));
         finishText.Object.SetActive(false);
-        var wonButtons = Buttons(won, sheet, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
+        var wonButtons = Buttons(won, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", "OUT OF LIVES");
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
-        Buttons(fail, sheet, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+        Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()));
         var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", "GAME OVER");
-        Buttons(failEndless, sheet, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome));
+        Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome));
 
         var loading = LoadingPanel(canvasObj, font, "Loading Panel");
         var loadingEndless = LoadingPanel(canvasObj, font, "Loading Panel Endless");
@@ -218,7 +218,7 @@ public sealed class InGameUi
     private static SceneObject Frame(SceneObject panel) => panel.Transform.GetChild(0).Object;
 
     /// <summary>A row of icon buttons along the bottom of a panel's frame, left to right.</summary>
-    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, params (string name, string icon, Action onClick)[] specs)
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] specs)
     {
         var frame = Frame(panel);
         var buttons = new UiButton[specs.Length];
@@ -233,9 +233,12 @@ public sealed class InGameUi
                 PressedSprite = sheet.Sprite("button_pressed"),
                 SliceScale = 2,
             });
-            b.Place(new Vector2(0.5f, 1), new Vector2(-width / 2 + i * (ButtonSize.X + ButtonGap), -20), ButtonSize, new Vector2(0, 1));
+            b.Place(new Vector2(0.5f, 1), new Vector2(-width / 2 + i * (ButtonSize.X + ButtonGap), -30), ButtonSize, new Vector2(0, 1));
             Child(b.Object, "Icon").AddComponent(new UiImage { Sprite = sheet.Sprite(icon) })
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
+            // What the button does, in words, under it: the icons alone leave a new player guessing.
+            Child(frame, name + " Caption").AddComponent(new TextLabel(font, name.ToUpperInvariant(), 1) { Color = PanelInk })
+                .Place(new Vector2(0.5f, 1), new Vector2(-width / 2 + i * (ButtonSize.X + ButtonGap) + ButtonSize.X / 2, -16), new Vector2(ButtonSize.X + ButtonGap, 8), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
         }
