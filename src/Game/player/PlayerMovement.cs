@@ -22,10 +22,10 @@ public sealed class PlayerMovement : Behaviour
     public SoundClip? doubleJump_AudioClip;
 
     /// <summary>Horizontal speed at full input, world units per second.</summary>
-    public float moveSpeed = 2.5f;
+    public float moveSpeed = PlayerTuning.MoveSpeed;
 
     /// <summary>Jump strength: the first jump's impulse is this × the fixed step.</summary>
-    public float jumpSpeed = 200f;
+    public float jumpSpeed = PlayerTuning.JumpSpeed;
 
     public float horizontalWallOfSet = 1f;
     public bool jump;

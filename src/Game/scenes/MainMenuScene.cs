@@ -75,7 +75,7 @@ public static class MainMenuScene
         rate.Clicked += menu.RateUs;
         quit.Clicked += menu.Exit;
         // Back from the main menu returns to the levels it was opened from.
-        runtime.Ui.Bind(play, new[] { Key.Escape }, new[] { PadButton.East });
+        runtime.Ui.Bind(play, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
         return panel;
     }
 

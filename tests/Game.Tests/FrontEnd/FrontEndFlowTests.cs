@@ -59,6 +59,21 @@ public class FrontEndFlowTests
         Assert.False(f.LevelPanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("3 key Escape")]
+    [InlineData("3 back")]
+    public void The_back_key_leaves_the_main_menu_for_level_selection_only(string script)
+    {
+        var f = new FrontEnd(script: script).Open().ToLevels();
+        f.Handler.Go_To_MainMenu_From_LevelSelection();
+        f.Game.Frames(7);   // frame 2 opens the menu; the key comes at frame 3
+
+        // One press goes back one screen: the back of the level selection it opens on does not fire too.
+        Assert.True(f.LevelPanel.ActiveSelf);
+        Assert.False(f.MainMenuPanel.ActiveSelf);
+        Assert.False(f.ModePanel.ActiveSelf);
+    }
+
     [Fact]
     public void Coming_home_from_a_paused_game_the_way_into_play_still_finishes()
     {

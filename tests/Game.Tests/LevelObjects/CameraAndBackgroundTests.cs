@@ -7,9 +7,11 @@ public class CameraAndBackgroundTests
 {
     private static (Runtime rt, SceneObject target, SceneObject cam) CameraFixture(CameraClampValues clamp, float offX = 0, float offY = 0, float z = -10)
     {
-        var rt = new Runtime();
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.Chapter, 2); // an unknown mode: the level controller sets nothing up
+        var rt = new Runtime(new RuntimeOptions { Save = save });
         var gmObj = new SceneObject("gm");
-        gmObj.AddComponent(new GameManager { chapterSelected = 2 }); // an unknown mode: the controller sets nothing up
+        gmObj.AddComponent(new GameManager());
         rt.Add(gmObj);
         var target = new SceneObject("target");
         rt.Add(target);

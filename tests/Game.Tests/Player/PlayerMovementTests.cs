@@ -12,6 +12,7 @@ public class PlayerMovementTests
         public readonly PlayerMovement Pm;
         public readonly Body Body;
         public readonly SceneObject Player;
+        public readonly SceneObject Wall;
         public readonly SilentAudio Audio = new();
         private readonly HeldKeys keys = new();
 
@@ -22,10 +23,10 @@ public class PlayerMovementTests
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent(new BoxCollider { Size = new Vector2(40, 1) });
             Rt.Add(floor);
-            var wall = new SceneObject("wall", Tags.Wall);
-            wall.Transform.Position = new Vector3(3, 5, 0);
-            wall.AddComponent(new BoxCollider { Size = new Vector2(1, 10) });
-            Rt.Add(wall);
+            Wall = new SceneObject("wall", Tags.Wall);
+            Wall.Transform.Position = new Vector3(3, 5, 0);
+            Wall.AddComponent(new BoxCollider { Size = new Vector2(1, 10) });
+            Rt.Add(Wall);
 
             Player = new SceneObject("player", Tags.Player);
             Player.Transform.Position = start ?? new Vector3(0, 0.25f, 0);
@@ -149,13 +150,20 @@ public class PlayerMovementTests
         Assert.False(f.Player.GetComponent<AnimationController>()!.GetBool(PlayerArt.Move));
     }
 
-    /// <summary>Runs right into the wall, jumps twice in the air before touching it.</summary>
+    /// <summary>Jumps twice from the floor, then runs right into the wall while still in the air.</summary>
     private static Fixture SlidingOnWall()
     {
-        var f = new Fixture(start: new Vector3(2.0f, 3f, 0));
+        var f = new Fixture(start: new Vector3(1.0f, 0.25f, 0));
+        f.Settle();
+        f.Pm.TempJumpCanvasBTN();
+        f.Steps(10);
+        f.Pm.TempJumpCanvasBTN();
+        f.Steps(1);
+        Assert.Equal(2, f.Pm.doubleJumpCounter);          // both jumps used up
         f.Hold(1);
-        f.Steps(30);
+        for (int i = 0; i < 60 && !f.Pm.isWallSliding; i++) f.Steps(1);
         Assert.True(f.Pm.isWallSliding);
+        Assert.True(f.Player.Transform.Position.Y > 0.5f, "the wall should be reached in the air");
         return f;
     }
 
@@ -206,6 +214,24 @@ public class PlayerMovementTests
         Assert.False(f.Pm.isWallSliding);
         Assert.Equal(0f, f.Body.LinearDrag);
         Assert.Equal(1f, f.Pm.horizontalWallOfSet);
+    }
+
+    [Fact]
+    public void A_wall_contact_ending_in_the_air_ends_the_slide_and_gives_fresh_jumps()
+    {
+        var f = SlidingOnWall();
+        f.Pm.TempJumpCanvasBTN();                         // one jump off the wall …
+        f.Steps(1);
+        f.Hold(1);                                        // … still pressing into it
+        f.Steps(3);
+        Assert.True(f.Pm.isWallSliding || f.Pm.doubleJumpCounter == 1);
+        f.Wall.Transform.Position = new Vector3(30, 5, 0); // the wall is gone from beside the player
+        f.Steps(3);
+        Assert.False(f.Pm.isWallSliding);
+        Assert.Equal(0, f.Pm.doubleJumpCounter);
+        Assert.Equal(0f, f.Body.LinearDrag);
+        Assert.Equal(1f, f.Pm.horizontalWallOfSet);
+        Assert.True(f.Player.Transform.Position.Y > 0.5f, "still in the air: the end of the wall did it, not the floor");
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Fruitfall;
 /// <summary>
 /// The level-selection panel: unlocks the buttons of the levels played so far, lights the stars each
 /// has earned, and starts the chosen level. The digit keys 1 to 9 and 0 pick levels 1 to 10 directly
-/// (a development shortcut that ignores the locks).
+/// (a development shortcut that ignores the locks, though not a missing map).
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
