@@ -9,7 +9,7 @@ public class LevelCompletionTests
     /// <summary>Level (1-based), the fruit the route picks up, and the stars that earns.</summary>
     public static TheoryData<int, int, int> Routes => new()
     {
-        { 1, 10, 1 },   // 10 of 18: the straight way, past the side ledges and the high fruit
+        { 1, 13, 2 },   // 13 of 18: the straight way and the plateau, past the high ledges
         { 2, 22, 2 },   // 22 of 31: the valley and its ledge are skipped for the high route
         { 3, 27, 2 },   // 27 of 30: the high shelf and one fruit over the last gaps are missed
     };
