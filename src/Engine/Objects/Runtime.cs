@@ -312,6 +312,9 @@ public sealed class Runtime
     /// <summary>Unloads every object that does not survive scene loads.</summary>
     internal void UnloadScene()
     {
+        // A new scene starts its physics on a whole step: what it does no longer depends on how long the
+        // scenes before it ran (at most a fraction of one step is dropped).
+        accumulator = 0;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
