@@ -43,19 +43,25 @@ public sealed class UIManager : Behaviour
     public UiButton? shootButton;
 
     private GameWait? starWait;
+    private LevelOutcome outcome;
+    private SceneObject? openFailPanel;
 
     /// <summary>Runs before the level controller's start, which uses these objects.</summary>
     public override int StartPriority => StartOrder.UIManager;
 
-    /// <summary>How this play of the scene stands (won once the win panel opened, failed once a fail panel did).</summary>
-    public LevelOutcome Outcome { get; private set; }
+    /// <summary>
+    /// How this play of the scene stands: won once the win panel opened; failed while the fail panel that
+    /// opened is still up (a finished rewarded video closes the level's one, and play goes on).
+    /// </summary>
+    public LevelOutcome Outcome =>
+        outcome == LevelOutcome.Failed && openFailPanel is { ActiveSelf: false } ? LevelOutcome.Running : outcome;
 
     /// <summary>Stars earned by the win of this play (0 until then, and for a win below half the fruit).</summary>
     public int StarsEarned { get; private set; }
 
     protected override void OnStart()
     {
-        SingleInstance.Claim(ref instance, this);
+        Singleton();
         Clock.TimeScale = 1f;
         starWait = new GameWait(StarInterval);
         // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
@@ -63,6 +69,8 @@ public sealed class UIManager : Behaviour
         enemyHealthImage?.Object.SetActive(boss);
         shootButton?.Object.SetActive(boss);
     }
+
+    private void Singleton() => SingleInstance.Claim(ref instance, this);
 
     // ---- buttons ----
 
@@ -157,7 +165,7 @@ public sealed class UIManager : Behaviour
             save.SetInt(SaveKeys.TotalUnlockedLevels, t + 1);
         }
 
-        Outcome = LevelOutcome.Won;
+        outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
         AdManager.Live?.ShowInterstitial();
     }
@@ -166,8 +174,7 @@ public sealed class UIManager : Behaviour
     {
         if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Failed"));
         AdManager.Live?.ShowInterstitial();
-        Outcome = LevelOutcome.Failed;
-        failPanel?.SetActive(true);
+        Failed(failPanel);
     }
 
     public void LevelFail_EndlessMode()
@@ -176,8 +183,7 @@ public sealed class UIManager : Behaviour
         var gm = Game;
         if (gm is not null) gm.isGameOver = true;
         AdManager.Live?.ShowInterstitial();
-        Outcome = LevelOutcome.Failed;
-        failPanel_EndlessMode?.SetActive(true);
+        Failed(failPanel_EndlessMode);
     }
 
     /// <summary>The star count for a collected ratio: 3 from 100 %, 2 from 70 %, 1 from 50 %, else none (NaN: none).</summary>
@@ -216,6 +222,13 @@ public sealed class UIManager : Behaviour
     }
 
     // ---- helpers ----
+
+    private void Failed(SceneObject? panel)
+    {
+        outcome = LevelOutcome.Failed;
+        openFailPanel = panel;
+        panel?.SetActive(true);
+    }
 
     private GameManager? Game => SceneInstances.Live(GameManager.instance, this);
 

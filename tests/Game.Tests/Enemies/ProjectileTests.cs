@@ -81,12 +81,17 @@ public class ProjectileTests
         var f = new Fixture();
         f.Target(tag, new Vector3(1, 0, 0));
         var (obj, logic, _) = f.Projectile(type);
+        obj.Transform.Rotation = -90f;   // turned like the player's arrows
         logic.AddForce(Vector3.UnitX, false);
         f.Steps(30);   // 5 units/s for 0.6 s: well through the target
         Assert.Equal(destroyed, obj.IsDestroyed);
         Assert.Equal(active, obj.ActiveSelf && !obj.IsDestroyed);
         Assert.Equal(effects, f.AfterEffects.Count);
-        if (effects > 0) Assert.InRange(f.AfterEffects[0].Transform.Position.X, 0.6f, 0.8f);   // where it touched the target's edge
+        if (effects > 0)
+        {
+            Assert.InRange(f.AfterEffects[0].Transform.Position.X, 0.6f, 0.8f);   // where it touched the target's edge
+            Assert.Equal(0f, f.AfterEffects[0].Transform.Rotation);              // upright, whatever the shot's turn
+        }
         if (type == AddForceLogic.Type.FireBall && tag == Tags.Boss) Assert.True(obj.Transform.Position.X > 1.5f);
     }
 }

@@ -183,8 +183,10 @@ public class LevelControllerTests
         Assert.True(f.Ui.failPanel!.ActiveSelf);
         f.Gm.OnRewardedVideoResult(VideoResult.Skipped);
         Assert.True(f.Ui.failPanel.ActiveSelf);
+        Assert.Equal(LevelOutcome.Failed, f.Ui.Outcome);
         f.Gm.OnRewardedVideoResult(VideoResult.Finished);
         Assert.False(f.Ui.failPanel.ActiveSelf);
+        Assert.Equal(LevelOutcome.Running, f.Ui.Outcome);   // play goes on: the host must not report a loss
         f.Seconds(1.6f);
         Assert.False(f.Player.ActiveSelf);
         f.Seconds(0.1f);

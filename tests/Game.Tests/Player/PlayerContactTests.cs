@@ -75,23 +75,32 @@ public class PlayerContactTests
         Assert.Equal(0, p.Played("jump") + p.Played("double_jump"));
     }
 
-    [Theory]
-    [InlineData(false, 1f, false)]
-    [InlineData(true, -1f, true)]
-    public void Arrows_fly_along_the_templates_up_and_flip_when_facing_left(bool facingLeft, float direction, bool flippedY)
+    public static TheoryData<bool, float, float, float, bool> ArrowCases => new()
+    {
+        // facing left, the template's rotation (degrees), velocity x and y, sprite flipped in y
+        { false, PlayerArrow.TemplateRotation, PlayerArrow.Speed, 0f, false },
+        { true, PlayerArrow.TemplateRotation, -PlayerArrow.Speed, 0f, true },
+        { false, 0f, 0f, PlayerArrow.Speed, false },    // the template's up decides, not the world's right
+        { true, 180f, 0f, PlayerArrow.Speed, true },
+    };
+
+    [Theory, MemberData(nameof(ArrowCases))]
+    public void Arrows_fly_along_the_templates_up_and_flip_when_facing_left(bool facingLeft, float rotation, float vx, float vy, bool flippedY)
     {
         var p = new SmallPlay().Started();
+        var template = p.Pm.arrow!;
+        p.Pm.arrow = new Template(template.Name, template.Build, template.Position, rotation);
         p.Player.GetRequiredComponent<SpriteRenderer>().FlipX = facingLeft;
         var from = p.Player.Transform.Position;
         p.Pm.Fire();
         var arrow = p.Rt.Objects.Single(o => o.Tag == Tags.Arrow && !o.IsDestroyed);
         Assert.Equal(from, arrow.Transform.Position);
-        Assert.Equal(PlayerArrow.TemplateRotation, arrow.Transform.Rotation);
+        Assert.Equal(rotation, arrow.Transform.Rotation);
         p.Steps(3);   // still inside the player's collider at first: it must not end there
         Assert.False(arrow.IsDestroyed);
         var v = arrow.GetRequiredComponent<Body>().Velocity;
-        Assert.Equal(direction * PlayerArrow.Speed, v.X, 3);
-        Assert.Equal(0f, v.Y, 3);
+        Assert.Equal(vx, v.X, 3);
+        Assert.Equal(vy, v.Y, 3);
         Assert.Equal(flippedY, arrow.GetRequiredComponent<SpriteRenderer>().FlipY);
         Assert.Equal(1, p.Played("arrow"));
     }
