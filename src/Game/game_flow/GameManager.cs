@@ -70,7 +70,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnStart()
     {
-        SingleInstance.Claim(ref instance, this);
+        Singleton();
         spawnDelayWait = new GameWait(SpawnDelay);
         appearWait = new GameWait(AppearDuration);
         respawnWait = new GameWait(RespawnDelay);
@@ -102,6 +102,9 @@ public sealed class GameManager : Behaviour
                 break;
         }
     }
+
+    /// <summary>A second controller destroys its own object at the end of the frame (its start still runs).</summary>
+    private void Singleton() => SingleInstance.Claim(ref instance, this);
 
     protected override void OnFrameTick()
     {
