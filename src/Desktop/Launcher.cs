@@ -36,7 +36,7 @@ public static class Launcher
         string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
         if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
 
-        var save = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(), log);
+        var save = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log);
         if (cl.ShowSave)
         {
             Console.WriteLine(ResultLine.FormatSave(save.Snapshot()));
@@ -63,6 +63,7 @@ public static class Launcher
             Platform = new RecordingPlatform(),
             Log = log,
             TouchMode = cl.Touch,
+            PackageIdentifier = FruitfallGame.PackageIdentifier,
         });
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
@@ -103,6 +104,7 @@ public static class Launcher
             Platform = new DesktopPlatform(log),
             Log = log,
             TouchMode = cl.Touch,
+            PackageIdentifier = FruitfallGame.PackageIdentifier,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
         runtime.Draw = rt =>

@@ -14,6 +14,12 @@ public static class FruitfallGame
     public const string GamePlay = "GamePlay";
     public const string WindowTest = "WindowTest";
 
+    /// <summary>The game's identifier in the stores (the rate-us address names it).</summary>
+    public const string PackageIdentifier = "com.fruitfall.game";
+
+    /// <summary>The folder of the saved settings inside the user's data folder.</summary>
+    public const string SaveFolderName = "fruitfall";
+
     /// <summary>Host of the app store that lists the game; the rate-us buttons open its page there.</summary>
     public const string StoreHost = "store.example.com";
 

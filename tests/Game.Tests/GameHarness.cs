@@ -19,6 +19,7 @@ public sealed class GameHarness
             Save = Save,
             Audio = Audio,
             TouchMode = touch,
+            PackageIdentifier = FruitfallGame.PackageIdentifier,
             Platform = Platform,
         });
         FruitfallGame.Install(Runtime, ContentRoot);

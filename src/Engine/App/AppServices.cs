@@ -7,7 +7,7 @@ public sealed class AppServices
     private readonly Log log;
     private Orientation orientation = Orientation.Landscape;
 
-    public AppServices(IPlatform platform, Log log, bool touchMode = false, string packageIdentifier = "com.fruitfall.game")
+    public AppServices(IPlatform platform, Log log, bool touchMode = false, string packageIdentifier = "")
     {
         this.platform = platform;
         this.log = log;

@@ -11,12 +11,12 @@ public sealed class RuntimeOptions
     public IPlatform? Platform { get; init; }
     public Log? Log { get; init; }
     public bool TouchMode { get; init; }
-    public string PackageIdentifier { get; init; } = "com.fruitfall.game";
+    public string PackageIdentifier { get; init; } = "";
 }
 
 /// <summary>
 /// Owns the running scene and does whole frames. <see cref="Frame"/> runs, in order:
-/// 1 input poll; 2 clock; 3 starts (by priority, then creation order); 4 user-interface pointer and
+/// 1 clock; 2 input poll; 3 starts (by priority, then creation order); 4 user-interface pointer and
 /// key bindings; 5 physics ticks: while the accumulator holds a fixed step, every physics tick, one
 /// world step, then the contacts of that step; 6 frame ticks; 7 animation; 8 timed sequences;
 /// 9 draw (the host's callback); 10 end of frame: destroyed objects leave, a finished scene load swaps
@@ -37,6 +37,8 @@ public sealed class Runtime
         a.StartPriority != b.StartPriority ? a.StartPriority.CompareTo(b.StartPriority) : a.CreationIndex.CompareTo(b.CreationIndex);
     private int nextCreationIndex;
     private double accumulator;
+    private Predicate<SceneObject>? objectGone;
+    private Predicate<Behaviour>? behaviourGone;
     private bool tickListsDirty;
 
     public Runtime(RuntimeOptions? options = null)
@@ -293,9 +295,12 @@ public sealed class Runtime
         root.Transform.SetParentSilently(null);
         walk.Clear();
         Collect(root, walk);
-        for (int i = 0; i < walk.Count; i++)
+        // Handlers below may add objects (which reuses the walk list): work from a copy.
+        var batch = walk.ToArray();
+        walk.Clear();
+        for (int i = 0; i < batch.Length; i++)
         {
-            var o = walk[i];
+            var o = batch[i];
             Sequences.StopAllOf(o);
             for (int c = 0; c < o.ComponentCount; c++)
             {
@@ -305,7 +310,6 @@ public sealed class Runtime
             }
             o.Runtime = null;
         }
-        walk.Clear();
         tickListsDirty = true;
     }
 
@@ -338,10 +342,12 @@ public sealed class Runtime
 
     private void CompactTickLists()
     {
-        objects.RemoveAll(o => o.Runtime != this);
-        frameTickers.RemoveAll(b => b.Object.Runtime != this);
-        physicsTickers.RemoveAll(b => b.Object.Runtime != this);
-        lateTickers.RemoveAll(b => b.Object.Runtime != this);
+        objectGone ??= o => o.Runtime != this;
+        behaviourGone ??= b => b.Object.Runtime != this;
+        objects.RemoveAll(objectGone);
+        frameTickers.RemoveAll(behaviourGone);
+        physicsTickers.RemoveAll(behaviourGone);
+        lateTickers.RemoveAll(behaviourGone);
         tickListsDirty = false;
     }
 

@@ -24,6 +24,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<Runtime>> builders = new(StringComparer.Ordinal);
     private string? syncRequest;
     private SceneLoad? asyncLoad;
+    private readonly List<SceneLoad> superseded = new();
     private int asyncStage;
 
     internal SceneManager(Runtime runtime) => this.runtime = runtime;
@@ -54,6 +55,9 @@ public sealed class SceneManager
     public SceneLoad LoadAsync(string name)
     {
         Check(name);
+        // A newer request wins; the one it replaces reports done when the newer one swaps in, so nothing
+        // waits on it for ever.
+        if (asyncLoad is not null) superseded.Add(asyncLoad);
         asyncLoad = new SceneLoad(name);
         asyncStage = 0;
         return asyncLoad;
@@ -105,6 +109,12 @@ public sealed class SceneManager
 
     private void Swap(string name)
     {
+        foreach (var old in superseded)
+        {
+            old.Progress = 1f;
+            old.IsDone = true;
+        }
+        superseded.Clear();
         runtime.UnloadScene();
         Current = name;
         builders[name](runtime);

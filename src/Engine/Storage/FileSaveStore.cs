@@ -29,7 +29,7 @@ public sealed class FileSaveStore : SaveStore
     public string FilePath { get; }
 
     /// <summary>The per-user data folder of the game: XDG data home on Linux, application data elsewhere.</summary>
-    public static string DefaultFolder(string gameFolderName = "fruitfall")
+    public static string DefaultFolder(string gameFolderName)
     {
         string? baseDir = null;
         if (OperatingSystem.IsLinux())
