@@ -32,7 +32,8 @@ internal sealed class GameWindow : IDisposable
             error = reason;
             return null;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The window library's own notes stay quiet; what matters (no audio device, say) the game logs itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow((int)virtualSize.X * 2, (int)virtualSize.Y * 2, "Fruitfall");
         if (!Raylib.IsWindowReady())
@@ -73,8 +74,12 @@ internal sealed class GameWindow : IDisposable
         target = MakeTarget(size);
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
+            // Twice the picture where the screen has room (a portrait window is tall), else once.
+            int monitor = Raylib.GetCurrentMonitor();
+            int roomW = Raylib.GetMonitorWidth(monitor), roomH = Raylib.GetMonitorHeight(monitor) - 80;
+            int k = roomW >= size.X * 2 && roomH >= size.Y * 2 ? 2 : 1;
             Raylib.SetWindowMinSize((int)size.X, (int)size.Y);
-            Raylib.SetWindowSize((int)size.X * 2, (int)size.Y * 2);
+            Raylib.SetWindowSize((int)size.X * k, (int)size.Y * k);
         }
         UpdateFit();
     }

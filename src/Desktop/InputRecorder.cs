@@ -6,7 +6,9 @@ namespace Fruitfall.Desktop;
 
 /// <summary>
 /// Writes what the player does as scripted input ("FRAME ACTION" lines), so a played session can be replayed
-/// headless. Keys become their action names where they have one; a mouse press becomes a click.
+/// headless. Keys become their action names where they have one; the gamepad is written as the keys it stands
+/// for (d-pad and stick as the arrows, A as jump, X as shoot, Start as pause, B as back); a mouse press becomes a
+/// click (scripts have no held pointer, so on-screen hold controls are played with their keys).
 /// </summary>
 internal sealed class InputRecorder : IInputSource
 {
@@ -22,7 +24,7 @@ internal sealed class InputRecorder : IInputSource
         inner.Poll(state, frame);
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
-            bool down = state.IsDown(k);
+            bool down = state.IsDown(k) || PadStandsFor(state, k);
             if (down == was[(int)k]) continue;
             was[(int)k] = down;
             text.Append(frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Name(k)).Append(down ? '+' : '-').Append('\n');
@@ -35,6 +37,19 @@ internal sealed class InputRecorder : IInputSource
         }
         pointerWasDown = pointerDown;
     }
+
+    private static bool PadStandsFor(InputState s, Key k) => k switch
+    {
+        Key.Left => s.IsDown(PadButton.DPadLeft) || s.PadStickX <= -InputState.StickDeadZone,
+        Key.Right => s.IsDown(PadButton.DPadRight) || s.PadStickX >= InputState.StickDeadZone,
+        Key.Up => s.IsDown(PadButton.DPadUp),
+        Key.Down => s.IsDown(PadButton.DPadDown),
+        Key.Space => s.IsDown(PadButton.South),
+        Key.X => s.IsDown(PadButton.West),
+        Key.Escape => s.IsDown(PadButton.Start),
+        Key.Backspace => s.IsDown(PadButton.East),
+        _ => false,
+    };
 
     private static string Name(Key k) => k switch
     {

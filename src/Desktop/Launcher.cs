@@ -32,7 +32,8 @@ public static class Launcher
             return ExitOk;
         }
 
-        var log = new Log { Sink = Console.WriteLine };
+        // Log lines go to standard error: standard output carries only the result (and --show-save).
+        var log = new Log { Sink = Console.Error.WriteLine };
         string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
         if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
 
@@ -122,10 +123,12 @@ public static class Launcher
             long frames = 0;
             while (!window.CloseRequested && !runtime.App.QuitRequested)
             {
-                // A script counts frames, so it plays them at 1/60 s each, as headless: the same run every time.
-                Raylib_cs.Raylib.SetTargetFPS(script is not null ? 60 : runtime.App.TargetFrameRate);
+                // A script counts frames, so scripted and recorded sessions run 1/60 s frames, as headless
+                // runs do: a recording replays the same way, and a script plays the same every time.
+                bool counted = script is not null || recorder is not null;
+                Raylib_cs.Raylib.SetTargetFPS(counted ? 60 : runtime.App.TargetFrameRate);
                 window.HandleWindowKeys();
-                runtime.Frame(script is not null ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
+                runtime.Frame(counted ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
                 window.Present();
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;

@@ -30,7 +30,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Play(SoundClip clip, float volume, int voice)
     {
         if (voices.TryGetValue(voice, out var old)) Raylib.StopSound(old);
-        if (!TryAlias(clip, out var s)) return;
+        if (!TryAlias(voice, clip, out var s)) return;
         voices[voice] = s;
         Raylib.SetSoundVolume(s, volume);
         Raylib.PlaySound(s);
@@ -61,18 +61,18 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (voices.TryGetValue(voice, out var s)) Raylib.StopSound(s);
     }
 
-    private readonly Dictionary<SoundClip, Sound> voiceAliases = new();
+    private readonly Dictionary<(int voice, SoundClip clip), Sound> voiceAliases = new();
 
-    private bool TryAlias(SoundClip clip, out Sound sound)
+    private bool TryAlias(int voice, SoundClip clip, out Sound sound)
     {
         sound = default;
         if (!TryBase(clip, out var b)) return false;
-        // One alias per clip serves the voices: playing it again restarts it.
-        if (!voiceAliases.TryGetValue(clip, out sound))
+        // Each voice plays its own alias: two sources with the same clip never cut each other off.
+        if (!voiceAliases.TryGetValue((voice, clip), out sound))
         {
             sound = Raylib.LoadSoundAlias(b);
             aliases.Add(sound);
-            voiceAliases[clip] = sound;
+            voiceAliases[(voice, clip)] = sound;
         }
         return true;
     }

@@ -41,6 +41,8 @@ internal sealed class RaylibInput : IInputSource
         state.BeginPoll();
         state.HasFocus = Raylib.IsWindowFocused();
         foreach (var (key, raylib) in Keys) state.SetKey(key, Raylib.IsKeyDown(raylib));
+        // Alt+Enter switches fullscreen: the game must not also take it as Enter.
+        if (state.IsDown(Key.LeftAlt) || state.IsDown(Key.RightAlt)) state.SetKey(Key.Enter, false);
 
         const int pad = 0;
         bool havePad = Raylib.IsGamepadAvailable(pad);
@@ -54,7 +56,7 @@ internal sealed class RaylibInput : IInputSource
         if (touches > 0)
         {
             for (int i = 0; i < touches; i++)
-                state.Pointers[i] = new Pointer { Id = Raylib.GetTouchPointId(i), Position = f.ToVirtual(Raylib.GetTouchPosition(i)), Down = true };
+                state.Pointers[i] = new Pointer { Id = i, Position = f.ToVirtual(Raylib.GetTouchPosition(i)), Down = true };
             state.PointerCount = touches;
         }
         else

@@ -75,7 +75,7 @@ public static class FruitfallGame
         return new GameResult(
             runtime.Scenes.Current,
             chapter == 1 ? "endless" : "level",
-            (live ? gm!.currentLevel : runtime.Save.GetInt(SaveKeys.SelectedLevelNumber)) + 1,
+            (live && gm!.LevelChosen ? gm.currentLevel : runtime.Save.GetInt(SaveKeys.SelectedLevelNumber)) + 1,
             outcome switch { LevelOutcome.Won => "won", LevelOutcome.Failed => "failed", _ => "running" },
             runtime.Clock.FrameCount + 1,
             live ? gm!.currentFruitCollected : 0,

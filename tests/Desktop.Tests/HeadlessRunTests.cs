@@ -47,6 +47,17 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_result_names_the_chosen_level_from_the_first_frame_and_is_all_that_goes_to_standard_output()
+    {
+        // A first play: the intro is still running, and the level is already the one asked for.
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--level", "3", "--frames", "30");
+        Assert.Equal(0, code);
+        var line = Assert.Single(stdout.TrimEnd().Split('\n'));
+        using var doc = JsonDocument.Parse(line);
+        Assert.Equal(3, doc.RootElement.GetProperty("level").GetInt32());
+    }
+
+    [Fact]
     public void Show_save_prints_the_saved_settings_as_one_object()
     {
         Run("--headless", "--scene", "GamePlay", "--level", "3", "--frames", "2");

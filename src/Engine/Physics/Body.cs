@@ -16,6 +16,9 @@ namespace Fruitfall.Engine;
 /// game code that sets the transform teleports the body.</para>
 /// <para>Deactivating the object or disabling this component takes the body out of the world (no contacts)
 /// until it is live again, then it continues from the transform's current position.</para>
+/// <para>No body travels more than 2 units in one step (100 units/s at the fixed step of 0.02 s): a faster
+/// velocity is cut to that by the solver. The game's speeds stay far below it; a jump farther than that is a
+/// teleport (set the transform).</para>
 /// </summary>
 public sealed class Body : Behaviour
 {

@@ -64,6 +64,9 @@ public sealed class GameManager : Behaviour
     public int tempLevelIndex;
     public PlayerMovement? playerMovement;
 
+    /// <summary>True once the level has been chosen (after the intro on a first play); until then the saved choice stands.</summary>
+    internal bool LevelChosen { get; private set; }
+
     private GameWait? spawnDelayWait, appearWait, respawnWait, completeWait, cutSceneWait;
 
     public override int StartPriority => StartOrder.GameManager;
@@ -140,6 +143,7 @@ public sealed class GameManager : Behaviour
     private void Initialization()
     {
         currentLevel = isTempLevel ? tempLevelIndex : Runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
+        LevelChosen = true;
         AnalyticsHelper.FireEvent("Level_Mode_Level_Number_" + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         playerMovement = player?.GetComponent<PlayerMovement>();
