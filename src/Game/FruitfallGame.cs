@@ -31,7 +31,7 @@ public static class FruitfallGame
     /// <summary>Registers the scenes that exist and the drawing layers they use.</summary>
     public static void Install(Runtime runtime, string contentRoot)
     {
-        var content = new GameContent(contentRoot);
+        var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
         SortingOrder.Define(runtime.Graphics.Layers);
         runtime.Scenes.Register(WindowTest, rt => WindowTestScene.Build(rt, content));

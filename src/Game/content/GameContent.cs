@@ -38,13 +38,25 @@ public sealed class GameContent
     }
 
     /// <summary>A sound by name, from sounds/NAME.wav.</summary>
+    /// <summary>Where content problems that the game plays on through are written (a missing sound).</summary>
+    public Log? Log { get; set; }
+
     public SoundClip Sound(string name)
     {
         if (!sounds.TryGetValue(name, out var clip))
         {
             var path = PathOf(Path.Combine("sounds", name + ".wav"));
-            var info = WavInfo.Read(path);
-            clip = new SoundClip(name, path, (float)info.DurationSeconds);
+            double seconds = 0;
+            try
+            {
+                seconds = WavInfo.Read(path).DurationSeconds;
+            }
+            catch (ContentException e)
+            {
+                // A lost or broken sound is no reason not to play: it stays silent.
+                Log?.Warn(e.Message + "; it plays as silence");
+            }
+            clip = new SoundClip(name, path, (float)seconds);
             sounds[name] = clip;
         }
         return clip;

@@ -39,7 +39,7 @@ public class LevelOneScenarioTests
             var g = new GameHarness(File.ReadAllText(Replay("level01.input")));
             FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
             g.Load(FruitfallGame.GamePlay);
-            g.Frames(1500);
+            g.Frames(3000); // the whole level and the win panel after it
             var gm = GameManager.instance!;
             var p = gm.player!.Transform.Position;
             return (p.X, p.Y, gm.currentFruitCollected);
