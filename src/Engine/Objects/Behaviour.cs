@@ -70,6 +70,6 @@ public abstract class Behaviour
     public void StopAllSequences() => Object?.Runtime?.Sequences.StopAll(this);
 
     /// <summary>Makes a copy of a template, placed at its default or the given placement.</summary>
-    public SceneObject Instantiate(Template template, System.Numerics.Vector3? position = null, float? rotation = null, Transform? parent = null)
-        => Runtime.Instantiate(template, position, rotation, parent);
+    public SceneObject AddCopy(Template template, System.Numerics.Vector3? position = null, float? rotation = null, Transform? parent = null)
+        => Runtime.AddCopy(template, position, rotation, parent);
 }

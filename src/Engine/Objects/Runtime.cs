@@ -178,7 +178,7 @@ public sealed class Runtime
     }
 
     /// <summary>Makes a copy of a template at the given placement (default: the template's own), optionally as a child.</summary>
-    public SceneObject Instantiate(Template template, Vector3? position = null, float? rotation = null, Transform? parent = null)
+    public SceneObject AddCopy(Template template, Vector3? position = null, float? rotation = null, Transform? parent = null)
     {
         var obj = template.Build();
         if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);

@@ -47,7 +47,7 @@ public sealed class AddForceLogic : Behaviour
                 Object.Destroy();
                 break;
             case Type.Other:
-                if (afterEffects_Particle is not null) Instantiate(afterEffects_Particle, Transform.Position, 0f);
+                if (afterEffects_Particle is not null) AddCopy(afterEffects_Particle, Transform.Position, 0f);
                 Object.SetActive(false);
                 break;
         }

@@ -34,7 +34,7 @@ public sealed class FlagStartEndCheckPoints : Behaviour
         {
             case Item.FinishPoint:
                 gm?.finishPoint_AudioSource?.Play();
-                Enable_Disable_ChildGameObject(true);
+                Enable_Disable_ChildObject(true);
                 gm?.player?.GetComponent<PlayerMovement>()?.Finish();
                 break;
             case Item.SaveCheckPoint:
@@ -50,15 +50,15 @@ public sealed class FlagStartEndCheckPoints : Behaviour
 
     private void SaveCheckPoint()
     {
-        Enable_Disable_ChildGameObject(false);
+        Enable_Disable_ChildObject(false);
         var gm = SceneInstances.Live(GameManager.instance, this);
         if (gm is not null) gm.activeCheckPoint = Transform;
     }
 
     /// <summary>Shows the first child; nothing in the game calls it (the finish reaction does the same).</summary>
-    private void EndPoint() => Enable_Disable_ChildGameObject(true);
+    private void EndPoint() => Enable_Disable_ChildObject(true);
 
-    private void Enable_Disable_ChildGameObject(bool value)
+    private void Enable_Disable_ChildObject(bool value)
     {
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(value);
     }

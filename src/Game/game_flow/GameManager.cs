@@ -211,7 +211,7 @@ public sealed class GameManager : Behaviour
     {
         int slot = bonus % 10 == 0 ? bonus / 10 - 1 : -1;
         if (slot >= 0 && slot < 8 && slot < bonusTextAnimatedPrefabs.Length && bonusTextAnimatedPrefabs[slot] is { } template)
-            Runtime.Instantiate(template, position, 0f);
+            Runtime.AddCopy(template, position, 0f);
         currentBonusPoints += bonus;
         var save = Runtime.Save;
         save.SetInt(SaveKeys.Score, save.GetInt(SaveKeys.Score) + currentBonusPoints);

@@ -45,7 +45,7 @@ public sealed class ItemBonus : Behaviour
         if (other.Tag != Tags.Player) return;
         var gm = SceneInstances.Live(GameManager.instance, this);
         if (gm is not null) gm.currentFruitCollected++;
-        DisableGameObjectComponents();
+        DisableObjectComponents();
         eatAudio?.Play();
         var effect = SceneInstances.Live(ObjectPooling.instance, this)?.GetReuseObjectFromPool(EffectPool);
         if (effect is not null)
@@ -58,7 +58,7 @@ public sealed class ItemBonus : Behaviour
     }
 
     /// <summary>Hides the fruit, makes it untouchable and starts its switch-off.</summary>
-    public void DisableGameObjectComponents()
+    public void DisableObjectComponents()
     {
         if (spriteRenderer is not null) spriteRenderer.Enabled = false;
         if (collider2D is not null) collider2D.Enabled = false;

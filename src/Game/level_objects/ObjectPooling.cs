@@ -38,7 +38,7 @@ public sealed class ObjectPooling : Behaviour
             if (entry.collectedParticleEffectPrefab is null) continue;
             for (int k = 1; k <= entry.numberOfObjects; k++)
             {
-                var copy = Instantiate(entry.collectedParticleEffectPrefab);
+                var copy = AddCopy(entry.collectedParticleEffectPrefab);
                 var timer = copy.GetComponent<DisableAfterTime>();
                 if (timer is not null) timer.isPoolObject = true;
                 copy.Name = k.ToString(CultureInfo.InvariantCulture);

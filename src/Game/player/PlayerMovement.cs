@@ -87,7 +87,7 @@ public sealed class PlayerMovement : Behaviour
     public void Fire()
     {
         if (arrow is null) return;
-        var shot = Instantiate(arrow, Transform.Position, arrow.Rotation);
+        var shot = AddCopy(arrow, Transform.Position, arrow.Rotation);
         SceneInstances.Live(GameManager.instance, this)?.arrow_AudioSource?.Play();
         var up = shot.Transform.Up;
         var logic = shot.GetComponent<AddForceLogic>();

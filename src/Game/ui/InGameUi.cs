@@ -218,14 +218,14 @@ public sealed class InGameUi
     private static SceneObject Frame(SceneObject panel) => panel.Transform.GetChild(0).Object;
 
     /// <summary>A row of icon buttons along the bottom of a panel's frame, left to right.</summary>
-    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] specs)
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted)
     {
         var frame = Frame(panel);
-        var buttons = new UiButton[specs.Length];
-        float width = specs.Length * ButtonSize.X + (specs.Length - 1) * ButtonGap;
-        for (int i = 0; i < specs.Length; i++)
+        var buttons = new UiButton[wanted.Length];
+        float width = wanted.Length * ButtonSize.X + (wanted.Length - 1) * ButtonGap;
+        for (int i = 0; i < wanted.Length; i++)
         {
-            var (name, icon, onClick) = specs[i];
+            var (name, icon, onClick) = wanted[i];
             var b = Child(frame, name + " Button").AddComponent(new UiButton
             {
                 NormalSprite = sheet.Sprite("button"),
