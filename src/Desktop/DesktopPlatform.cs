@@ -6,10 +6,7 @@ namespace Fruitfall.Desktop;
 /// <summary>The desktop's system services: the browser.</summary>
 internal sealed class DesktopPlatform : IPlatform
 {
-    private readonly Log log;
-
-    public DesktopPlatform(Log log) => this.log = log;
-
+    /// <summary>Starts the system's opener; a missing opener throws, and the caller reports it.</summary>
     public void OpenAddress(Uri address)
     {
         // The address is one argument of the system's opener: no shell ever reads it.
@@ -18,13 +15,6 @@ internal sealed class DesktopPlatform : IPlatform
         else if (OperatingSystem.IsMacOS()) start.FileName = "open";
         else start.FileName = "xdg-open";
         start.ArgumentList.Add(address.AbsoluteUri);
-        try
-        {
-            using var p = Process.Start(start);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            log.Warn($"cannot open {address.AbsoluteUri}: {e.Message}");
-        }
+        using var p = Process.Start(start);
     }
 }

@@ -102,7 +102,7 @@ public static class Launcher
             Input = recorder ?? input,
             Save = save,
             Audio = audio ?? (IAudioBackend)new SilentAudio(),
-            Platform = new DesktopPlatform(log),
+            Platform = new DesktopPlatform(),
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
@@ -117,15 +117,15 @@ public static class Launcher
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
 
+        // A script counts frames, so scripted and recorded sessions run 1/60 s frames, as headless runs do:
+        // a recording replays the same way, and a script plays the same every time.
+        bool counted = script is not null || recorder is not null;
         int code = ExitOk;
         try
         {
             long frames = 0;
             while (!window.CloseRequested && !runtime.App.QuitRequested)
             {
-                // A script counts frames, so scripted and recorded sessions run 1/60 s frames, as headless
-                // runs do: a recording replays the same way, and a script plays the same every time.
-                bool counted = script is not null || recorder is not null;
                 Raylib_cs.Raylib.SetTargetFPS(counted ? 60 : runtime.App.TargetFrameRate);
                 window.HandleWindowKeys();
                 runtime.Frame(counted ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());

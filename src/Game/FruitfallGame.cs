@@ -23,8 +23,6 @@ public static class FruitfallGame
     /// <summary>Host of the app store that lists the game; the rate-us buttons open its page there.</summary>
     public const string StoreHost = "store.example.com";
 
-    /// <summary>Every scene a host may start in; the last ones are for development.</summary>
-    public static readonly string[] SceneNames = { Splash, MainMenu, GamePlay, WindowTest };
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, GameContent> contentOf = new();
 
@@ -67,21 +65,20 @@ public static class FruitfallGame
 
     public static GameResult Result(Runtime runtime)
     {
-        var gm = GameManager.instance;
-        bool live = SingleInstance.IsAlive(gm) && gm!.Object.Runtime == runtime;
-        int chapter = live ? gm!.chapterSelected : runtime.Save.GetInt(SaveKeys.Chapter);
-        var ui = SingleInstance.IsAlive(UIManager.instance) && UIManager.instance!.Object.Runtime == runtime ? UIManager.instance : null;
+        var gm = SceneInstances.Live(GameManager.instance, runtime);
+        var ui = SceneInstances.Live(UIManager.instance, runtime);
+        int chapter = gm?.chapterSelected ?? runtime.Save.GetInt(SaveKeys.Chapter);
         var outcome = ui?.Outcome ?? LevelOutcome.Running;
         return new GameResult(
             runtime.Scenes.Current,
             chapter == 1 ? "endless" : "level",
-            (live && gm!.LevelChosen ? gm.currentLevel : runtime.Save.GetInt(SaveKeys.SelectedLevelNumber)) + 1,
+            (gm is { LevelChosen: true } ? gm.currentLevel : runtime.Save.GetInt(SaveKeys.SelectedLevelNumber)) + 1,
             outcome switch { LevelOutcome.Won => "won", LevelOutcome.Failed => "failed", _ => "running" },
             runtime.Clock.FrameCount + 1,
-            live ? gm!.currentFruitCollected : 0,
-            live ? gm!.totalPlayerLives : 0,
+            gm?.currentFruitCollected ?? 0,
+            gm?.totalPlayerLives ?? 0,
             ui?.StarsEarned ?? 0,
             runtime.Save.GetInt(SaveKeys.Score),
-            live && gm!.player is not null ? MathF.Round(gm.player.Transform.Position.X, 2) : 0f);
+            gm?.player is { } player ? MathF.Round(player.Transform.Position.X, 2) : 0f);
     }
 }

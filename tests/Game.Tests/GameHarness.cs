@@ -53,10 +53,4 @@ public sealed class GameHarness
         }
         return false;
     }
-
-    public float Seconds(float s)
-    {
-        Frames((int)MathF.Ceiling(s / FrameTime));
-        return s;
-    }
 }

@@ -16,19 +16,6 @@ internal static class ContentFiles
         }
     }
 
-    /// <summary>Reads a whole binary file.</summary>
-    public static byte[] ReadBytes(string path, string what)
-    {
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            throw Failure(path, what, e);
-        }
-    }
-
     /// <summary>The folder a content path lives in, or null when the path has none (a bare file name).</summary>
     public static string? DirectoryOf(string path)
     {
@@ -48,7 +35,8 @@ internal static class ContentFiles
     public static bool IsIoFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 
-    private static ContentException Failure(string path, string what, Exception e) => e switch
+    /// <summary>The content error for an I/O failure <paramref name="e"/> while opening <paramref name="path"/>.</summary>
+    public static ContentException Failure(string path, string what, Exception e) => e switch
     {
         FileNotFoundException or DirectoryNotFoundException =>
             new ContentException($"{path}: {what} file not found", e),

@@ -109,16 +109,11 @@ internal readonly struct JsonFields
         return e.EnumerateArray();
     }
 
-    /// <summary>A nested object field, checked to be an object.</summary>
-    public JsonFields Object(string name, string context)
+    /// <summary>A required int field that must be 1 or more (sizes, counts).</summary>
+    public int PositiveInt(string name)
     {
-        JsonElement e = Required(name);
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            throw WrongKind(name, e, "an object");
-        }
-
-        return new JsonFields(e, context);
+        int value = Int(name);
+        return value > 0 ? value : throw Error($"field \"{name}\" is {value}, expected 1 or more");
     }
 
     public ContentException Error(string problem) => new($"{Context}: {problem}");

@@ -22,14 +22,16 @@ public sealed class SheetIndex
         float pixelsPerUnit,
         int? lineHeight,
         List<SheetFrame> frames,
-        List<SheetClip> clips)
+        Dictionary<string, SheetFrame> framesByName,
+        List<SheetClip> clips,
+        Dictionary<string, SheetClip> clipsByName)
     {
         SourceName = sourceName;
         Image = image;
         PixelsPerUnit = pixelsPerUnit;
         LineHeight = lineHeight;
-        _framesByName = frames.ToDictionary(f => f.Name, StringComparer.Ordinal);
-        _clipsByName = clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        _framesByName = framesByName;
+        _clipsByName = clipsByName;
         Frames = [.. frames];
         Clips = [.. clips];
     }
@@ -87,11 +89,11 @@ public sealed class SheetIndex
         }
 
         var clips = new List<SheetClip>();
-        var clipNames = new HashSet<string>(StringComparer.Ordinal);
+        var clipNames = new Dictionary<string, SheetClip>(StringComparer.Ordinal);
         foreach (JsonElement element in root.Array("clips"))
         {
             SheetClip clip = ReadClip(JsonFields.Of(element, $"{sourceName}: clip entry"), sourceName, frameNames);
-            if (!clipNames.Add(clip.Name))
+            if (!clipNames.TryAdd(clip.Name, clip))
             {
                 throw root.Error($"clip \"{clip.Name}\" is defined twice");
             }
@@ -100,7 +102,7 @@ public sealed class SheetIndex
         }
 
         return new SheetIndex(
-            sourceName, ContentFiles.Resolve(baseDirectory, image), pixelsPerUnit, lineHeight, frames, clips);
+            sourceName, ContentFiles.Resolve(baseDirectory, image), pixelsPerUnit, lineHeight, frames, frameNames, clips, clipNames);
     }
 
     public bool TryGetFrame(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SheetFrame? frame) =>

@@ -40,10 +40,10 @@ internal sealed class TiledMapReader
 
         var header = new TiledMapInfo(
             sourceName,
-            Positive(map, "width"),
-            Positive(map, "height"),
-            Positive(map, "tilewidth"),
-            Positive(map, "tileheight"),
+            map.PositiveInt("width"),
+            map.PositiveInt("height"),
+            map.PositiveInt("tilewidth"),
+            map.PositiveInt("tileheight"),
             map.OptionalString("class") ?? "",
             TiledPropertyReader.Read(map.WithContext($"{sourceName}: map"), baseDirectory));
 
@@ -119,8 +119,8 @@ internal sealed class TiledMapReader
                 "tile data is base64 or compressed, which is not supported; set the layer format to CSV in the map properties");
         }
 
-        int width = Positive(fields, "width");
-        int height = Positive(fields, "height");
+        int width = fields.PositiveInt("width");
+        int height = fields.PositiveInt("height");
         long expected = (long)width * height;
         var gids = new List<uint>();
         foreach (JsonElement cell in fields.RequiredArray("data"))
@@ -167,11 +167,5 @@ internal sealed class TiledMapReader
         }
 
         return new TiledObjectLayer(info, [.. objects]);
-    }
-
-    private static int Positive(JsonFields fields, string name)
-    {
-        int value = fields.Int(name);
-        return value > 0 ? value : throw fields.Error($"field \"{name}\" is {value}, expected 1 or more");
     }
 }

@@ -48,8 +48,8 @@ internal static class TiledTilesetReader
         string name = raw.OptionalString("name") ?? "";
         JsonFields fields = raw.WithContext($"{sourceName}: tileset \"{name}\"");
 
-        int tileWidth = Positive(fields, "tilewidth");
-        int tileHeight = Positive(fields, "tileheight");
+        int tileWidth = fields.PositiveInt("tilewidth");
+        int tileHeight = fields.PositiveInt("tileheight");
         int tileCount = NonNegative(fields, "tilecount");
         int columns = NonNegative(fields, "columns");
         string? image = fields.OptionalString("image");
@@ -57,8 +57,8 @@ internal static class TiledTilesetReader
         int imageHeight = 0;
         if (image is not null)
         {
-            imageWidth = Positive(fields, "imagewidth");
-            imageHeight = Positive(fields, "imageheight");
+            imageWidth = fields.PositiveInt("imagewidth");
+            imageHeight = fields.PositiveInt("imageheight");
             if (columns == 0 && tileCount > 0)
             {
                 throw fields.Error("field \"columns\" is 0 but the tileset cuts tiles from an image");
@@ -113,14 +113,8 @@ internal static class TiledTilesetReader
             TiledObjectReader.ClassOf(fields),
             TiledPropertyReader.Read(fields, directory),
             image is null ? null : ContentFiles.Resolve(directory, image),
-            image is null ? 0 : Positive(fields, "imagewidth"),
-            image is null ? 0 : Positive(fields, "imageheight"));
-    }
-
-    private static int Positive(JsonFields fields, string name)
-    {
-        int value = fields.Int(name);
-        return value > 0 ? value : throw fields.Error($"field \"{name}\" is {value}, expected 1 or more");
+            image is null ? 0 : fields.PositiveInt("imagewidth"),
+            image is null ? 0 : fields.PositiveInt("imageheight"));
     }
 
     private static int NonNegative(JsonFields fields, string name, int? fallback = null)

@@ -64,9 +64,7 @@ public sealed class WavInfo
         }
         catch (Exception e) when (ContentFiles.IsIoFailure(e))
         {
-            throw e is FileNotFoundException or DirectoryNotFoundException
-                ? new ContentException($"{path}: sound file not found", e)
-                : new ContentException($"{path}: sound file cannot be read ({e.Message})", e);
+            throw ContentFiles.Failure(path, "sound", e);
         }
     }
 

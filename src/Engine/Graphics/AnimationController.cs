@@ -146,7 +146,7 @@ public sealed class AnimationController : Behaviour
         for (int i = 0; i < events.Count; i++)
         {
             var (f, method) = events[i];
-            bool reached = previous < 0 ? f == frame || (f < frame) :
+            bool reached = previous < 0 ? f <= frame :
                 previous < frame ? f > previous && f <= frame : f > previous || f <= frame; // wrapped around a loop
             if (!reached) continue;
             ResolveEvent(method)?.Invoke();

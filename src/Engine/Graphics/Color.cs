@@ -8,19 +8,6 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public static readonly Color Clear = new(0, 0, 0, 0);
 
     public Color WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0, 255) };
-
-    /// <summary>Parses "#RRGGBB" or "#AARRGGBB" (the Tiled form).</summary>
-    public static Color Parse(string hex)
-    {
-        var h = hex.TrimStart('#');
-        uint v = Convert.ToUInt32(h, 16);
-        return h.Length switch
-        {
-            6 => new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v),
-            8 => new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v, (byte)(v >> 24)),
-            _ => throw new FormatException($"not a colour: {hex}"),
-        };
-    }
 }
 
 /// <summary>A rectangle in pixels, origin top-left, y down.</summary>

@@ -156,12 +156,4 @@ internal sealed class ContactDispatcher
             }
         }
     }
-
-    /// <summary>Forgets everything (the world is being cleared).</summary>
-    internal void Clear()
-    {
-        queue.Clear();
-        pairs.Clear();
-        held.Clear();
-    }
 }

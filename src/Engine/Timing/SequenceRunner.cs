@@ -113,12 +113,6 @@ public sealed class SequenceRunner
         }
     }
 
-    internal void Clear()
-    {
-        for (int i = 0; i < running.Count; i++) End(running[i]);
-        Compact();
-    }
-
     private void Compact()
     {
         int w = 0;

@@ -13,8 +13,6 @@ public sealed class Canvas : Behaviour
 
     public Vector2 Size => Runtime.Graphics.ViewSize;
 
-    internal int Slot = -1;
-
     protected internal override void OnActivate() => Runtime.Ui.AddCanvas(this);
 
     protected internal override void OnDeactivate() => Object.Runtime?.Ui.RemoveCanvas(this);

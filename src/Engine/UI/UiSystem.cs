@@ -55,6 +55,7 @@ public sealed class UiSystem
 
     private void HandlePointers(InputState input)
     {
+        UpdateHover(input);
         for (int i = 0; i < InputState.MaxPointers; i++)
         {
             bool down = false;
@@ -65,7 +66,6 @@ public sealed class UiSystem
                 down = input.Pointers[p].Down;
                 at = input.Pointers[p].Position;
             }
-            if (i == 0) UpdateHover(input);
             if (down && !pointerWasDown[i])
             {
                 var hit = HitTest(at);
@@ -87,10 +87,10 @@ public sealed class UiSystem
 
     private void UpdateHover(InputState input)
     {
+        CollectDrawList();
         UiButton? over = null;
         for (int p = 0; p < input.PointerCount; p++)
-            if (input.Pointers[p].Id == 0) over = HitTest(input.Pointers[p].Position);
-        CollectDrawList();
+            if (input.Pointers[p].Id == 0) over = TopButtonAt(input.Pointers[p].Position);
         for (int i = 0; i < drawList.Count; i++)
             if (drawList[i] is UiButton b) b.IsHovered = b == over;
         if (over is not null && over.Navigable && over != selected && input.PointerCount > 0) Select(over);
@@ -146,7 +146,7 @@ public sealed class UiSystem
         if (navigable.Count == 0) return;
         if (selected is null || !navigable.Contains(selected))
         {
-            if (dx != 0 || dy != 0 || confirm) Select(navigable[0]);
+            Select(navigable[0]);
             if (!confirm) return;
         }
         if (confirm)
@@ -200,6 +200,12 @@ public sealed class UiSystem
     public UiButton? HitTest(Vector2 point)
     {
         CollectDrawList();
+        return TopButtonAt(point);
+    }
+
+    // On the draw list as last collected.
+    private UiButton? TopButtonAt(Vector2 point)
+    {
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var e = drawList[i];

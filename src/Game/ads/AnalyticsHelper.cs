@@ -7,6 +7,13 @@ namespace Fruitfall;
 public static class AnalyticsHelper
 {
     public const int MaxKept = 1000;
+
+    /// <summary>Level-mode events are this, the level number and what happened ("…_3_Pause_Clicked").</summary>
+    public const string LevelModePrefix = "Level_Mode_Level_Number_";
+
+    /// <summary>Endless-mode events are this, the level number and what happened.</summary>
+    public const string EndlessModePrefix = "EndlessMode_";
+
     private static readonly List<string> fired = new();
 
     /// <summary>Receives each event when a service is connected.</summary>

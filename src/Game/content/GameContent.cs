@@ -37,10 +37,10 @@ public sealed class GameContent
         return s;
     }
 
-    /// <summary>A sound by name, from sounds/NAME.wav.</summary>
     /// <summary>Where content problems that the game plays on through are written (a missing sound).</summary>
     public Log? Log { get; set; }
 
+    /// <summary>A sound by name, from sounds/NAME.wav.</summary>
     public SoundClip Sound(string name)
     {
         if (!sounds.TryGetValue(name, out var clip))

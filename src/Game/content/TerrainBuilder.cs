@@ -12,8 +12,11 @@ public static class TerrainBuilder
 {
     public const string TerrainProperty = "terrain";
 
-    /// <summary>Adds one drawing object per tile layer and the merged colliders under <paramref name="parent"/>.</summary>
-    public static void Build(TiledMap map, SceneObject parent, string sortingLayer, Func<string, Texture> texture)
+    /// <summary>
+    /// Adds one drawing object per tile layer and the merged colliders under <paramref name="parent"/>.
+    /// Tileset images come from the <see cref="TextureCache"/>, so each loads once however many tiles and maps use it.
+    /// </summary>
+    public static void Build(TiledMap map, SceneObject parent, string sortingLayer)
     {
         var sprites = new Dictionary<uint, Sprite>();
         int order = 0;
@@ -35,7 +38,7 @@ public static class TerrainBuilder
                         var tref = map.ResolveTile(gid);
                         var image = tref.Image ?? throw new ContentException($"{map.SourceName}: tileset \"{tref.Tileset.Name}\" has no image");
                         var rect = tref.SourceRect;
-                        sprite = new Sprite($"{tref.Tileset.Name}:{tref.LocalId}", texture(image), new RectF(rect.X, rect.Y, rect.Width, rect.Height),
+                        sprite = new Sprite($"{tref.Tileset.Name}:{tref.LocalId}", TextureCache.Get(image), new RectF(rect.X, rect.Y, rect.Width, rect.Height),
                             Vector2.Zero, WorldScale.PixelsPerUnit);
                         sprites[gid] = sprite;
                     }

@@ -144,7 +144,7 @@ public sealed class GameManager : Behaviour
     {
         currentLevel = isTempLevel ? tempLevelIndex : Runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
         LevelChosen = true;
-        AnalyticsHelper.FireEvent("Level_Mode_Level_Number_" + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
+        AnalyticsHelper.FireEvent(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         playerMovement = player?.GetComponent<PlayerMovement>();
     }

@@ -9,6 +9,9 @@ public static class SceneInstances
     /// The instance when it is alive and lives in the same runtime as <paramref name="asker"/>; null otherwise
     /// (a manager left over from another runtime counts as absent, like one whose object was destroyed).
     /// </summary>
-    public static T? Live<T>(T? instance, Behaviour asker) where T : Behaviour =>
-        SingleInstance.IsAlive(instance) && instance!.Object.Runtime is { } rt && rt == asker.Object?.Runtime ? instance : null;
+    public static T? Live<T>(T? instance, Behaviour asker) where T : Behaviour => Live(instance, asker.Object?.Runtime);
+
+    /// <summary>The instance when it is alive and lives in <paramref name="runtime"/>; null otherwise.</summary>
+    public static T? Live<T>(T? instance, Runtime? runtime) where T : Behaviour =>
+        SingleInstance.IsAlive(instance) && instance!.Object.Runtime is { } rt && rt == runtime ? instance : null;
 }

@@ -164,8 +164,7 @@ public sealed class PlayerMovement : Behaviour
             {
                 anim?.SetBool(PlayerArt.Jump, true);
                 anim?.SetBool(PlayerArt.Fall, false);
-                SetWallSlidingValues(false, 0f, 1f);
-                isWallSliding = false;
+                StopWallSliding();
                 float step = Clock.FixedDeltaTime;
                 if (doubleJumpCounter == 0)
                 {
@@ -194,8 +193,14 @@ public sealed class PlayerMovement : Behaviour
         if (!isWallSliding) return;
         bool away = isPlayerSpriteFlipped ? horizontal > 0 : horizontal < 0;
         if (!away) return;
-        SetWallSlidingValues(false, 0f, 1f);
+        StopWallSliding();
+    }
+
+    /// <summary>Back to normal fall and full input (a jump, a landing, pressing away from the wall).</summary>
+    private void StopWallSliding()
+    {
         isWallSliding = false;
+        SetWallSlidingValues(false, 0f, 1f);
     }
 
     private void SetWallSlidingValues(bool wallSlideAnim, float dragValue, float wallOffSetValue)
@@ -222,8 +227,7 @@ public sealed class PlayerMovement : Behaviour
         anim?.SetTrigger(PlayerArt.Idle);
         anim?.SetBool(PlayerArt.Jump, false);
         anim?.SetBool(PlayerArt.Fall, false);
-        isWallSliding = false;
-        SetWallSlidingValues(false, 0f, 1f);
+        StopWallSliding();
     }
 
     private void SetWallValuesForPlayer()

@@ -40,14 +40,14 @@ public static class LevelObjectsBuilder
     public const int PickupEffectCount = 8;
 
     /// <summary>What a level's objects amount to.</summary>
-    public sealed record LevelObjects(int FruitCount, SceneObject? FinishFlag, int CheckpointCount);
+    public sealed record LevelObjects(int FruitCount);
 
     /// <summary>Builds every object of the map under <paramref name="levelRoot"/> (which sits at the world origin).</summary>
     public static LevelObjects Build(GameContent content, TiledMap map, SceneObject levelRoot)
     {
         var sheet = content.Sheet(LevelObjectArt.Sheet);
         var fruitSound = content.Sound("fruit");
-        int fruit = 0, checkpoints = 0;
+        int fruit = 0;
         SceneObject? finish = null;
         foreach (var layer in map.ObjectLayers())
         {
@@ -64,7 +64,6 @@ public static class LevelObjectsBuilder
                         break;
                     case CheckpointClass:
                         group.AddChild(Flag(sheet, map, o, FlagStartEndCheckPoints.Item.SaveCheckPoint));
-                        checkpoints++;
                         break;
                     case FinishFlagClass:
                         finish = group.AddChild(Flag(sheet, map, o, FlagStartEndCheckPoints.Item.FinishPoint));
@@ -93,7 +92,7 @@ public static class LevelObjectsBuilder
             }
         }
         levelRoot.AddComponent(new LevelStats { totalNumberOfFruits = fruit, finishPoint = finish });
-        return new LevelObjects(fruit, finish, checkpoints);
+        return new LevelObjects(fruit);
     }
 
     private static SceneObject Flag(SpriteSheet sheet, TiledMap map, TiledObject o, FlagStartEndCheckPoints.Item kind)

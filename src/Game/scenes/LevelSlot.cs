@@ -12,26 +12,21 @@ public sealed class LevelSlot
     public required int FruitCount { get; init; }
     public required CameraClampValues Clamp { get; init; }
 
-    /// <summary>The class of the point object where the player starts.</summary>
-    public const string SpawnClass = "Spawn";
-
     public static LevelSlot Build(GameContent content, int levelIndex, Vector2 viewUnits)
     {
         var map = content.Map(content.LevelPath(levelIndex));
         var root = new SceneObject($"Level {levelIndex + 1}");
-        TerrainBuilder.Build(map, root, SortingOrder.Terrain, p => TextureCache.Get(p));
+        TerrainBuilder.Build(map, root, SortingOrder.Terrain);
         var spawn = new SceneObject("Spawn Point");
-        spawn.Transform.LocalPosition = Spawns.Find(map, SpawnClass);
+        spawn.Transform.LocalPosition = Spawns.Find(map, LevelObjectsBuilder.SpawnClass);
         root.AddChild(spawn);
-        LevelObjectsBuilder.Build(content, map, root);
-        int fruit = 0;
-        foreach (var o in map.AllObjects()) if (o.Class == "Fruit") fruit++;
+        var objects = LevelObjectsBuilder.Build(content, map, root);
         root.SetActive(false);
         return new LevelSlot
         {
             Root = root,
             SpawnPoint = spawn.Transform,
-            FruitCount = map.Properties.GetInt("fruitCount", fruit),
+            FruitCount = map.Properties.GetInt("fruitCount", objects.FruitCount),
             Clamp = ClampOf(map, levelIndex, viewUnits),
         };
     }

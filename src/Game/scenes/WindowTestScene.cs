@@ -13,16 +13,15 @@ public static class WindowTestScene
     {
         var map = content.Map(content.PathOf("levels/test_map.tmj"));
         var world = new SceneObject("Test Map");
-        TerrainBuilder.Build(map, world, SortingOrder.Terrain, p => new Texture(p));
+        TerrainBuilder.Build(map, world, SortingOrder.Terrain);
         runtime.Add(world);
 
-        var spawn = Spawns.Find(map, "Spawn");
+        var spawn = Spawns.Find(map, LevelObjectsBuilder.SpawnClass);
         var hero = new SceneObject("Hero", Tags.Player);
         hero.Transform.Position = spawn;
-        var sr = hero.AddComponent(new SpriteRenderer { Layer = SortingOrder.Characters });
+        hero.AddComponent(new SpriteRenderer { Layer = SortingOrder.Characters });
         hero.AddComponent(new AnimationController(PlayerArt.Graph(content)));
         runtime.Add(hero);
-        sr.FlipX = false;
 
         var camera = new SceneObject("Camera");
         camera.Transform.Position = new Vector3(5f, -3.4f, -10f);

@@ -12,7 +12,7 @@ namespace Fruitfall;
 /// </summary>
 public sealed class InGameUi
 {
-    public const string Sheet = "ui/ui.json";
+    public const string Sheet = FrontEndLook.UiSheet;
     public const string GameFinishMessage = "YOU FINISHED ALL TEN LEVELS!";
 
     public static readonly Key[] PauseKeys = { Key.Escape, Key.P };

@@ -17,9 +17,6 @@ public sealed class UIManager : Behaviour
     public const int BossLevelIndex = 9;
     public const int LastLevelIndex = 9;
 
-    private const string LevelPrefix = "Level_Mode_Level_Number_";
-    private const string EndlessPrefix = "EndlessMode_";
-
     public static UIManager? instance;
 
     public SceneObject? headerPanel;
@@ -237,9 +234,9 @@ public sealed class UIManager : Behaviour
 
     private int LevelNumber => (Game?.currentLevel ?? 0) + 1;
 
-    private string LevelEvent(string suffix) => LevelPrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
+    private string LevelEvent(string suffix) => AnalyticsHelper.LevelModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
 
-    private string EndlessEvent(string suffix) => EndlessPrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
+    private string EndlessEvent(string suffix) => AnalyticsHelper.EndlessModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
 
     private void SendByMode(string suffix)
     {
