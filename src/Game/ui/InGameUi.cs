@@ -117,6 +117,16 @@ public sealed class InGameUi
         endlessControls.AddComponent(new UiGroup()).Fill();
         endlessControls.SetActive(false);
 
+        // The endless run is not in the game yet: say so, rather than leave an empty sky.
+        if (runtime.Save.GetInt(SaveKeys.Chapter) == 1)
+        {
+            var notice = Child(canvasObj, "Endless Notice");
+            notice.AddComponent(new TextLabel(font, "THE ENDLESS RUN IS ON ITS WAY", 2) { Shadow = Ink })
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(400, 16));
+            Child(notice, "Hint").AddComponent(new TextLabel(font, "PAUSE AND PRESS HOME FOR THE MENU", 1) { Shadow = Ink })
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 28), new Vector2(400, 8));
+        }
+
         // Panels, drawn over everything above.
         var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
         var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
