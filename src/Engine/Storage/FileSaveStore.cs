@@ -129,7 +129,7 @@ public sealed class FileSaveStore : SaveStore
         {
             if (!warnedUnwritable)
             {
-                log.Warn($"could not write saved settings to {Folder}: {e.Message}; progress is kept in memory");
+                log.Warn($"could not write saved settings to {Folder}: {e.Message.TrimEnd('.')}; progress is kept in memory");
                 warnedUnwritable = true;
             }
             try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { }

@@ -16,6 +16,9 @@ public sealed class UiButton : UiElement
     /// <summary>Reachable by arrow keys / d-pad menu navigation.</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>The button the keyboard and gamepad start on when nothing on screen is selected yet.</summary>
+    public bool IsDefault { get; set; }
+
     public Sprite? NormalSprite { get; set; }
     public Color Color { get; set; } = Color.White;
     public int SliceScale { get; set; } = 1;

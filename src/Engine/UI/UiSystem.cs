@@ -146,7 +146,7 @@ public sealed class UiSystem
         if (navigable.Count == 0) return;
         if (selected is null || !navigable.Contains(selected))
         {
-            Select(navigable[0]);
+            Select(DefaultOf(navigable));
             if (!confirm) return;
         }
         if (confirm)
@@ -170,6 +170,13 @@ public sealed class UiSystem
             if (score < bestScore) { bestScore = score; best = c; }
         }
         if (best is not null) Select(best);
+    }
+
+    private static UiButton DefaultOf(List<UiButton> buttons)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].IsDefault) return buttons[i];
+        return buttons[0];
     }
 
     private void Select(UiButton b)

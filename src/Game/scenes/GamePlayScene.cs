@@ -59,6 +59,8 @@ public static class GamePlayScene
         // Player and effects.
         var player = PlayerBuilder.Build(content);
         player.SetActive(false);
+        // Waiting at the chosen level's spawn point, so the camera starts where play will begin.
+        if (selected >= 0 && selected < spawns.Length) player.Transform.Position = spawns[selected].Position;
         runtime.Add(player);
         var appearing = EffectBuilder.Build(content, "Appearing Effect", "appear");
         var death = EffectBuilder.Build(content, "Death Effect", "death");

@@ -149,6 +149,7 @@ public sealed class InGameUi
         finishText.Place(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(280, 10), new Vector2(0.5f, 0));
         finishText.Object.SetActive(false);
         var wonButtons = Buttons(won, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
+        wonButtons[2].IsDefault = true; // after a win, Enter goes on to the next level
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", "OUT OF LIVES");
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Color = PanelInk })

@@ -161,6 +161,10 @@ public sealed class UIManager : Behaviour
         {
             save.SetInt(SaveKeys.TotalUnlockedLevels, t + 1);
         }
+        // A next level that is not built yet cannot be played: no Next into an empty level.
+        var levels = SceneInstances.Live(GameManager.instance, this)?.levels;
+        if (s < LastLevelIndex && levels is not null && (s + 1 >= levels.Length || levels[s + 1] is null))
+            nextButton?.Object.SetActive(false);
 
         outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);

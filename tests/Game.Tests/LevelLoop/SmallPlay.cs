@@ -30,7 +30,7 @@ internal sealed class SmallPlay
     public readonly ObjectPooling Pool;
     public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
 
-    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount)
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null)
     {
         Save.SetInt(SaveKeys.CutScene, 1);
         Save.SetInt(SaveKeys.SelectedLevelNumber, level);
@@ -68,12 +68,14 @@ internal sealed class SmallPlay
         Pool.pooledObjects[0].numberOfObjects = poolSize;
         Rt.Add(poolObj);
 
+        missingLevels ??= Array.Empty<int>();
         var levels = new SceneObject?[GameContent.LevelCount];
         var spawns = new Transform[GameContent.LevelCount];
         var fruit = new int[GameContent.LevelCount];
         for (int i = 0; i < levels.Length; i++)
         {
-            levels[i] = i == level ? Level : null;
+            // The other levels stand built (inactive), unless the test leaves some out.
+            levels[i] = i == level ? Level : missingLevels.Contains(i) ? null : Inactive(new SceneObject($"Level {i + 1}"));
             spawns[i] = spawn.Transform;
             fruit[i] = fruitTotal;
         }
@@ -164,6 +166,12 @@ internal sealed class SmallPlay
     }
 
     public int Played(string clip) => Audio.Played.Count(c => c == clip);
+
+    private static SceneObject Inactive(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
 }
 
 /// <summary>Keys and focus a test holds down; polled like a real keyboard.</summary>

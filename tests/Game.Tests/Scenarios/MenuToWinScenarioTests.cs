@@ -28,8 +28,8 @@ public class MenuToWinScenarioTests
         string played = Menu + string.Join("\n", level) + "\n";
         long won = FrameWhen(played, rt => FruitfallGame.Result(rt).Result == "won", 4000);
 
-        // Then, once the stars have lit: the win panel's HOME (second button), and LEVELS on the menu.
-        string script = played + $"{won + 180} right\n{won + 195} right\n{won + 210} enter\n{won + 500} enter\n";
+        // Then, once the stars have lit: the win panel's HOME (left of NEXT, where the keys start), and LEVELS on the menu.
+        string script = played + $"{won + 180} left\n{won + 195} left\n{won + 210} enter\n{won + 500} enter\n";
         var save = new MemorySaveStore();
         var g = new GameHarness(script, save);
         g.Load(FruitfallGame.MainMenu);

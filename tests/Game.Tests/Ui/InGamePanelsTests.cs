@@ -79,6 +79,17 @@ public class InGamePanelsTests
         Assert.Equal(last, p.Ui.gameFinishText!.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void A_next_level_that_is_not_built_gets_no_next_button_but_is_still_unlocked()
+    {
+        var p = new SmallPlay(level: 2, missingLevels: [3]).Started();
+        p.Save.SetInt(SaveKeys.TotalUnlockedLevels, 3);
+        p.Ui.LevelComplete();
+        Assert.False(p.Ui.nextButton!.Object.ActiveSelf);
+        Assert.False(p.Ui.gameFinishText!.Object.ActiveSelf); // not the end of the game, only of what is built
+        Assert.Equal(4, p.Save.GetInt(SaveKeys.TotalUnlockedLevels));
+    }
+
     public static TheoryData<int, int, string, string[]> EventCases => new()
     {
         // mode, saved level index, action, events sent

@@ -51,7 +51,7 @@ public sealed class LevelSelection : Behaviour
         for (int i = 0; i < unlocked && i < levels_BTN.Length; i++)
         {
             if (HasMap(i)) levels_BTN[i].Interactable = true;
-            if (i < fillStar_Parent.Length) LightStars(fillStar_Parent[i], save.GetInt(SaveKeys.Stars(i)));
+            if (i < fillStar_Parent.Length && HasMap(i)) LightStars(fillStar_Parent[i], save.GetInt(SaveKeys.Stars(i)));
         }
     }
 

@@ -145,7 +145,9 @@ public sealed class SharedContentHandler : Behaviour
     public void RewardedVideoCash(object? sender, EventArgs? args)
     {
         var save = Runtime.Save;
-        save.SetInt(SaveKeys.PlayerCash, save.GetInt(SaveKeys.PlayerCash) + rewarded_Video_Cash);
+        // Coins stop at the largest count the store holds instead of wrapping round to a debt.
+        long cash = (long)save.GetInt(SaveKeys.PlayerCash) + rewarded_Video_Cash;
+        save.SetInt(SaveKeys.PlayerCash, (int)Math.Clamp(cash, int.MinValue, int.MaxValue));
         ShowCash();
     }
 
