@@ -121,15 +121,17 @@ public sealed class InGameUi
         if (runtime.Save.GetInt(SaveKeys.Chapter) == 1)
         {
             var notice = Child(canvasObj, "Endless Notice");
+            // Above where the panels open, so the pause panel never cuts it.
             notice.AddComponent(new TextLabel(font, "THE ENDLESS RUN IS ON ITS WAY", 2) { Shadow = Ink })
-                .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(400, 16));
+                .Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(400, 16), new Vector2(0.5f, 0));
             Child(notice, "Hint").AddComponent(new TextLabel(font, "PAUSE AND PRESS HOME FOR THE MENU", 1) { Shadow = Ink })
-                .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 28), new Vector2(400, 8));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, 8), new Vector2(400, 8), new Vector2(0.5f, 0));
         }
 
         // Panels, drawn over everything above.
         var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
         var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+        Tally(pause, font, 70, 2);
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
         var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
 
@@ -150,6 +152,7 @@ public sealed class InGameUi
         finishText.Object.SetActive(false);
         var wonButtons = Buttons(won, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
         wonButtons[2].IsDefault = true; // after a win, Enter goes on to the next level
+        Tally(won, font, 90, 1);
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", "OUT OF LIVES");
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Color = PanelInk })
@@ -227,6 +230,15 @@ public sealed class InGameUi
     }
 
     private static SceneObject Frame(SceneObject panel) => panel.Transform.GetChild(0).Object;
+
+    /// <summary>The level's fruit so far, on a panel's frame at <paramref name="y"/> pixels from its top.</summary>
+    private static void Tally(SceneObject panel, BitmapFont font, float y, int scale)
+    {
+        var o = Child(Frame(panel), "Fruit Tally");
+        var label = o.AddComponent(new TextLabel(font, "", scale) { Color = PanelInk });
+        label.Place(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(PanelSize.X - 20, 8 * scale), new Vector2(0.5f, 0));
+        o.AddComponent(new FruitTally { label = label });
+    }
 
     /// <summary>A row of icon buttons along the bottom of a panel's frame, left to right.</summary>
     private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted)
