@@ -80,6 +80,19 @@ public class InGamePanelsTests
     }
 
     [Fact]
+    public void The_pause_panel_shows_the_fruit_taken_so_far_each_time_it_opens()
+    {
+        var p = new SmallPlay(fruitTotal: 12).Started();
+        string Tally() => p.Ui.pausePanel!.Transform.GetChild(0).Object.Transform.Find("Fruit Tally")!.Object.GetComponent<TextLabel>()!.Text;
+        p.Ui.Pause();
+        Assert.Equal("FRUIT 0 / 12", Tally());
+        p.Ui.Resume();
+        p.Gm.currentFruitCollected = 5;
+        p.Ui.Pause();
+        Assert.Equal("FRUIT 5 / 12", Tally());
+    }
+
+    [Fact]
     public void A_next_level_that_is_not_built_gets_no_next_button_but_is_still_unlocked()
     {
         var p = new SmallPlay(level: 2, missingLevels: [3]).Started();
