@@ -93,6 +93,14 @@ public static class MainMenuScene
             new Vector2(0.5f, 0), new Vector2(100, 210), size, new Vector2(0.5f, 0));
         levelMode.Clicked += () => modes.ModeButtonClicked(ModeSelection.LevelMode);
         endless.Clicked += () => modes.ModeButtonClicked(ModeSelection.EndlessMode);
+        // The first screen a player sees has its own way out.
+        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT",
+            new Vector2(1, 1), new Vector2(-16, -16), new Vector2(100, 28), new Vector2(1, 1));
+        quit.Clicked += () =>
+        {
+            SharedContentHandler.Live?.PlayButtonSound();
+            panel.Runtime?.App.Quit(); // the host writes the saved settings before it closes
+        };
         return panel;
     }
 
