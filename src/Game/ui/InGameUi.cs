@@ -194,6 +194,9 @@ public sealed class InGameUi
         // The same keys close the pause panel again (the panel covers the pause button meanwhile).
         ui.Bind(resume, PauseKeys, PausePads);
         ui.Bind(resumeEndless, PauseKeys, PausePads);
+        // … and so do the menus' back keys.
+        ui.Bind(resume, new[] { Key.Backspace }, new[] { PadButton.East });
+        ui.Bind(resumeEndless, new[] { Key.Backspace }, new[] { PadButton.East });
         return new InGameUi(manager, levelControls, jump, left, right, shoot);
     }
 

@@ -181,6 +181,10 @@ public class InGamePanelsTests
         p.Tap(Key.P);
         Assert.True(p.Ui.pausePanel.ActiveSelf);
         Assert.Equal(2, AnalyticsHelper.Fired.Count(e => e.EndsWith("_Pause_Clicked", StringComparison.Ordinal)));
+        p.Tap(Key.Backspace);               // the menus' back key resumes too …
+        Assert.False(p.Ui.pausePanel.ActiveSelf);
+        p.Tap(Key.Backspace);               // … but does not pause
+        Assert.False(p.Ui.pausePanel.ActiveSelf);
     }
 
     [Fact]
