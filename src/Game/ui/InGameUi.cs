@@ -17,6 +17,8 @@ public sealed class InGameUi
 
     public static readonly Key[] PauseKeys = { Key.Escape, Key.P };
     public static readonly PadButton[] PausePads = { PadButton.Start };
+    private static readonly Key[] ResumeKeys = [.. PauseKeys, Key.Backspace];
+    private static readonly PadButton[] ResumePads = [.. PausePads, PadButton.East];
     public static readonly Key[] ShootKeys = { Key.X, Key.J };
     public static readonly PadButton[] ShootPads = { PadButton.West };
 
@@ -191,12 +193,9 @@ public sealed class InGameUi
         ui.Bind(shoot, ShootKeys, ShootPads);
         ui.Bind(pauseBtn, PauseKeys, PausePads);
         ui.Bind(pauseEndlessBtn, PauseKeys, PausePads);
-        // The same keys close the pause panel again (the panel covers the pause button meanwhile).
-        ui.Bind(resume, PauseKeys, PausePads);
-        ui.Bind(resumeEndless, PauseKeys, PausePads);
-        // … and so do the menus' back keys.
-        ui.Bind(resume, new[] { Key.Backspace }, new[] { PadButton.East });
-        ui.Bind(resumeEndless, new[] { Key.Backspace }, new[] { PadButton.East });
+        // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
+        ui.Bind(resume, ResumeKeys, ResumePads);
+        ui.Bind(resumeEndless, ResumeKeys, ResumePads);
         return new InGameUi(manager, levelControls, jump, left, right, shoot);
     }
 
