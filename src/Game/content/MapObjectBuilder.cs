@@ -3,7 +3,7 @@ using Fruitfall.Engine.Content;
 namespace Fruitfall;
 
 /// <summary>
-/// Makes the game object for one Tiled object class. Each kind of level object has one small builder
+/// Makes the scene object for one Tiled object class. Each kind of level object has one small builder
 /// beside its component, and one line in <see cref="MapObjectBuilders"/>.
 /// </summary>
 public abstract class MapObjectBuilder
