@@ -12,6 +12,9 @@ public sealed class RuntimeOptions
     public Log? Log { get; init; }
     public bool TouchMode { get; init; }
     public string PackageIdentifier { get; init; } = "";
+
+    /// <summary>The generator every random draw of the game uses; unseeded when not given.</summary>
+    public Random? Random { get; init; }
 }
 
 /// <summary>
@@ -55,6 +58,7 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Graphics = new GraphicsWorld(this);
+        Random = options.Random ?? new Random();
     }
 
     public Clock Clock { get; }
@@ -68,6 +72,9 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; }
     public GraphicsWorld Graphics { get; }
+
+    /// <summary>The generator the game's random draws come from.</summary>
+    public Random Random { get; }
 
     /// <summary>Step 9 of the frame: the host draws here (nothing is drawn headless).</summary>
     public Action<Runtime>? Draw { get; set; }
