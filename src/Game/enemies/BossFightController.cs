@@ -137,6 +137,9 @@ public sealed class BossFightController : Behaviour
     {
         yield return stopWait!;
         move = false;   // walks on to the next edge, which stops it
+        // The walk's countdown ran the same stopAfterSomeTime and ends in this same frame; left a hair above 0
+        // by rounding it would set off a new walk at once, so the boss would never stop at an edge.
+        timeToMove = 0f;
         yield return resumeShotsWait!;
         StartSequence(StartSingleFireShots_Coroutine());
     }
@@ -191,7 +194,12 @@ public sealed class BossFightController : Behaviour
         if (low_Health) timeToMove = moveAfterSomeTime;
     }
 
-    private void PlayShotSound() => SceneInstances.Live(GameManager.instance, this)?.enemyShot_AudioSource?.Play();
+    /// <summary>One shot sound per pattern; the boss's animation opens its maw when it has a shooting state.</summary>
+    private void PlayShotSound()
+    {
+        SceneInstances.Live(GameManager.instance, this)?.enemyShot_AudioSource?.Play();
+        if (enemyAnimator is not null && enemyAnimator.Graph.Triggers.Contains(BossArt.ShootTrigger)) enemyAnimator.SetTrigger(BossArt.ShootTrigger);
+    }
 
     private void Shoot(Vector3 at, Vector3 direction)
     {

@@ -20,6 +20,12 @@ public static class MapObjectBuilders
         new TrampolineBuilder(),
         new DeathZoneBuilder(),
         new DestroyZoneBuilder(),
+        // The boss's arena
+        new BossBuilder(),
+        new ArenaEdgeBuilder(),
+        new WarpPointBuilder(),
+        new ArenaTrapsBuilder(),
+        new ArenaFruitBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);

@@ -30,12 +30,12 @@ internal sealed class SmallPlay
     public readonly ObjectPooling Pool;
     public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
 
-    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null)
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, int seed = 1)
     {
         Save.SetInt(SaveKeys.CutScene, 1);
         Save.SetInt(SaveKeys.SelectedLevelNumber, level);
         Save.SetInt(SaveKeys.Chapter, chapter);
-        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys });
+        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys, Random = new Random(seed) });
         SortingOrder.Define(Rt.Graphics.Layers);
         Content = new GameContent(GameHarness.ContentRoot);
         AnalyticsHelper.Clear();
@@ -98,6 +98,8 @@ internal sealed class SmallPlay
             checkPoint_AudioSource = Source("checkpoint"),
             finishPoint_AudioSource = Source("finish"),
             arrow_AudioSource = Source("arrow"),
+            enemyShot_AudioSource = Source("enemy_shot"),
+            enemyHit_AudioSource = Source("enemy_hit"),
             btnClick_AudioSource = Source("click"),
         });
         Gm.introCutScene!.SetActive(false);
@@ -125,6 +127,13 @@ internal sealed class SmallPlay
     public static string StringProp(string name, string value) => $$"""{ "name": "{{name}}", "type": "string", "value": "{{value}}" }""";
 
     public static string IntProp(string name, int value) => $$"""{ "name": "{{name}}", "type": "int", "value": {{value}} }""";
+
+    public static string FloatProp(string name, float value) =>
+        $$"""{ "name": "{{name}}", "type": "float", "value": {{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""";
+
+    public static string BoolProp(string name, bool value) => $$"""{ "name": "{{name}}", "type": "bool", "value": {{(value ? "true" : "false")}} }""";
+
+    public static string ObjectProp(string name, int id) => $$"""{ "name": "{{name}}", "type": "object", "value": {{id}} }""";
 
     /// <summary>Runs until the player has appeared at the spawn point (0.4 + 0.65 s after the start).</summary>
     public SmallPlay Started()
