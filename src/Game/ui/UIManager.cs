@@ -39,6 +39,9 @@ public sealed class UIManager : Behaviour
     public UiButton? nextButton;
     public UiButton? shootButton;
 
+    /// <summary>The win panel's Home button: where Enter goes when there is no next level to go on to.</summary>
+    public UiButton? homeButton_Won;
+
     private GameWait? starWait;
     private LevelOutcome outcome;
     private SceneObject? openFailPanel;
@@ -153,7 +156,7 @@ public sealed class UIManager : Behaviour
         {
             if (s == LastLevelIndex)
             {
-                nextButton?.Object.SetActive(false);
+                HideNext();
                 gameFinishText?.Object.SetActive(true);
             }
         }
@@ -164,7 +167,7 @@ public sealed class UIManager : Behaviour
         // A next level that is not built yet cannot be played: no Next into an empty level.
         var levels = SceneInstances.Live(GameManager.instance, this)?.levels;
         if (s < LastLevelIndex && levels is not null && (s + 1 >= levels.Length || levels[s + 1] is null))
-            nextButton?.Object.SetActive(false);
+            HideNext();
 
         outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
@@ -223,6 +226,13 @@ public sealed class UIManager : Behaviour
     }
 
     // ---- helpers ----
+
+    /// <summary>No Next on the win panel; Enter then takes the player home rather than to a hidden button.</summary>
+    private void HideNext()
+    {
+        nextButton?.Object.SetActive(false);
+        if (homeButton_Won is not null) homeButton_Won.IsDefault = true;
+    }
 
     private void Failed(SceneObject? panel)
     {
