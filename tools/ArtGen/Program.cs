@@ -13,6 +13,7 @@ public static class Program
     private const int ObjectsSheetWidth = 8 * (32 + SheetWriter.Gap);
     private const int FontSheetWidth = 128;
     private const int UiSheetWidth = 256;
+    private const int TrapsSheetWidth = 256;
 
     public static int Main(string[] args)
     {
@@ -32,6 +33,7 @@ public static class Program
             ("sprites/player", SheetWriter.Write(Hero.Build(), sprites, HeroSheetWidth)),
             ("sprites/effects", SheetWriter.Write(Effects.Build(), sprites, EffectsSheetWidth)),
             ("sprites/objects", SheetWriter.Write(Objects.Build(), sprites, ObjectsSheetWidth)),
+            ("sprites/traps", SheetWriter.Write(Traps.Build(), sprites, TrapsSheetWidth)),
             ("tiles/terrain", Terrain.Write(Path.Combine(content, "tiles"))),
             ("ui/font", SheetWriter.Write(Font.Build(), ui, FontSheetWidth)),
             ("ui/ui", SheetWriter.Write(UiArt.Build(), ui, UiSheetWidth)),
