@@ -67,18 +67,18 @@ public static class FruitfallGame
     {
         var gm = SceneInstances.Live(GameManager.instance, runtime);
         var ui = SceneInstances.Live(UIManager.instance, runtime);
-        int chapter = gm?.chapterSelected ?? runtime.Save.GetInt(SaveKeys.Chapter);
+        int chapter = gm?.chapterSelected ?? SavedProgress.Chapter(runtime.Save);
         var outcome = ui?.Outcome ?? LevelOutcome.Running;
         return new GameResult(
             runtime.Scenes.Current,
             chapter == 1 ? "endless" : "level",
-            (gm is { LevelChosen: true } ? gm.currentLevel : runtime.Save.GetInt(SaveKeys.SelectedLevelNumber)) + 1,
+            (gm is { LevelChosen: true } ? gm.currentLevel : SavedProgress.SelectedLevelNumber(runtime.Save)) + 1,
             outcome switch { LevelOutcome.Won => "won", LevelOutcome.Failed => "failed", _ => "running" },
             runtime.Clock.FrameCount + 1,
             gm?.currentFruitCollected ?? 0,
             gm?.totalPlayerLives ?? 0,
             ui?.StarsEarned ?? 0,
-            runtime.Save.GetInt(SaveKeys.Score),
+            SavedProgress.Score(runtime.Save),
             gm?.player is { } player ? MathF.Round(player.Transform.Position.X, 2) : 0f);
     }
 }

@@ -26,7 +26,7 @@ public static class GamePlayScene
         var levelsRoot = new SceneObject("Levels");
         var fallbackSpawn = new SceneObject("No Level");
         levelsRoot.AddChild(fallbackSpawn);
-        int selected = runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
+        int selected = SavedProgress.SelectedLevelNumber(runtime.Save);
         for (int i = 0; i < GameContent.LevelCount; i++)
         {
             LevelSlot? slot = null;

@@ -120,7 +120,7 @@ public sealed class InGameUi
         endlessControls.SetActive(false);
 
         // The endless run is not in the game yet: say so, rather than leave an empty sky.
-        if (runtime.Save.GetInt(SaveKeys.Chapter) == 1)
+        if (SavedProgress.Chapter(runtime.Save) == 1)
         {
             var notice = Child(canvasObj, "Endless Notice");
             // Above where the panels open, so the pause panel never cuts it.

@@ -62,7 +62,7 @@ public sealed class UIManager : Behaviour
         Clock.TimeScale = 1f;
         starWait = new GameWait(StarInterval);
         // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
-        bool boss = Runtime.Save.GetInt(SaveKeys.SelectedLevelNumber) == BossLevelIndex;
+        bool boss = SavedProgress.SelectedLevelNumber(Runtime.Save) == BossLevelIndex;
         enemyHealthImage?.Object.SetActive(boss);
         shootButton?.Object.SetActive(boss);
     }
@@ -120,7 +120,7 @@ public sealed class UIManager : Behaviour
         Game?.btnClick_AudioSource?.Play();
         if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Next_Clicked"));
         var save = Runtime.Save;
-        save.SetInt(SaveKeys.SelectedLevelNumber, save.GetInt(SaveKeys.SelectedLevelNumber) + 1);
+        save.SetInt(SaveKeys.SelectedLevelNumber, SavedProgress.SelectedLevelNumber(save) + 1);
         StartSequence(Wait(FruitfallGame.GamePlay));
     }
 
@@ -147,8 +147,8 @@ public sealed class UIManager : Behaviour
         Calculate_Collected_Star_Percentage();
 
         var save = Runtime.Save;
-        int s = save.GetInt(SaveKeys.SelectedLevelNumber);
-        int t = save.GetInt(SaveKeys.TotalUnlockedLevels);
+        int s = SavedProgress.SelectedLevelNumber(save);
+        int t = SavedProgress.TotalUnlockedLevels(save);
         if (s > LastLevelIndex - 1)
         {
             if (s == LastLevelIndex)
