@@ -31,12 +31,20 @@ public static class FruitfallGame
     {
         var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
+        foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
         SortingOrder.Define(runtime.Graphics.Layers);
-        runtime.Scenes.Register(WindowTest, rt => WindowTestScene.Build(rt, content));
-        runtime.Scenes.Register(Splash, rt => SplashScene.Build(rt, content));
-        runtime.Scenes.Register(MainMenu, rt => MainMenuScene.Build(rt, content));
-        if (GamePlayScene.IsAvailable(content)) runtime.Scenes.Register(GamePlay, rt => GamePlayScene.Build(rt, content));
+        runtime.Scenes.Register(WindowTest, WithSaveNotice(content, WindowTestScene.Build));
+        runtime.Scenes.Register(Splash, WithSaveNotice(content, SplashScene.Build));
+        runtime.Scenes.Register(MainMenu, WithSaveNotice(content, MainMenuScene.Build));
+        if (GamePlayScene.IsAvailable(content)) runtime.Scenes.Register(GamePlay, WithSaveNotice(content, GamePlayScene.Build));
     }
+
+    /// <summary>Whichever scene comes first shows the saved-progress notice, if there is one.</summary>
+    private static Action<Runtime> WithSaveNotice(GameContent content, Action<Runtime, GameContent> build) => rt =>
+    {
+        build(rt, content);
+        SaveNotice.ShowIfAny(rt, content);
+    };
 
     public static GameContent ContentOf(Runtime runtime)
     {

@@ -20,7 +20,7 @@ public sealed class RuntimeOptions
 /// key bindings; 5 physics ticks: while the accumulator holds a fixed step, every physics tick, one
 /// world step, then the contacts of that step; 6 frame ticks; 7 animation; 8 timed sequences;
 /// 9 draw (the host's callback); 10 end of frame: destroyed objects leave, a finished scene load swaps
-/// scenes, changed settings are written. Everything runs on the caller's thread.
+/// scenes, changed settings go to the store's writer (off this thread). Everything runs on the caller's thread.
 /// </summary>
 public sealed class Runtime
 {
@@ -147,8 +147,11 @@ public sealed class Runtime
             destroyQueue.Clear();
         }
         if (tickListsDirty) CompactTickLists();
+        int loadsBefore = Scenes.LoadCount;
         Scenes.EndOfFrame();
-        Save.Flush();
+        // Changed settings go to the store's writer; a scene change has them written without delay.
+        if (Scenes.LoadCount != loadsBefore) Save.FlushPromptly();
+        else Save.Flush();
     }
 
     // ---- adding and removing objects ----
@@ -367,7 +370,7 @@ public sealed class Runtime
         return null;
     }
 
-    /// <summary>Writes changed settings now (the host calls this on quit).</summary>
+    /// <summary>Writes changed settings now and waits until they are on disk (the host calls this on quit).</summary>
     public void Shutdown()
     {
         Save.FlushNow();

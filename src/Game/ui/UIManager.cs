@@ -168,6 +168,7 @@ public sealed class UIManager : Behaviour
 
         outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
+        Runtime.Save.FlushPromptly();   // the stars and the unlock reach the disk at once
         AdManager.Live?.ShowInterstitial();
     }
 
@@ -229,6 +230,7 @@ public sealed class UIManager : Behaviour
         outcome = LevelOutcome.Failed;
         openFailPanel = panel;
         panel?.SetActive(true);
+        Runtime.Save.FlushPromptly();
     }
 
     private GameManager? Game => SceneInstances.Live(GameManager.instance, this);
