@@ -70,6 +70,11 @@ public abstract class SaveStore
 /// <summary>A store that keeps its values in memory only (tests, headless runs without a folder).</summary>
 public sealed class MemorySaveStore : SaveStore
 {
+    public MemorySaveStore() { }
+
+    /// <summary>A store that starts with <paramref name="values"/> (a copy: what it changes stays in memory).</summary>
+    public MemorySaveStore(IEnumerable<KeyValuePair<string, int>> values) => Replace(values);
+
     public int PersistCount { get; private set; }
 
     protected override bool Persist(IReadOnlyDictionary<string, int> values)
