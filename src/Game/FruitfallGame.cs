@@ -71,6 +71,17 @@ public static class FruitfallGame
         }
     }
 
+    /// <summary>
+    /// Plays the map file at <paramref name="path"/> as level <paramref name="level"/> (1 to 10, default 1)
+    /// in level mode: its own fruit total and camera limits, as if it were that level's map.
+    /// </summary>
+    public static void PlayMap(Runtime runtime, string path, int? level)
+    {
+        int number = level ?? 1;
+        ContentOf(runtime).UseMapForLevel(number - 1, path);
+        ApplyStartOptions(runtime, "level", number);
+    }
+
     public static GameResult Result(Runtime runtime)
     {
         var gm = SceneInstances.Live(GameManager.instance, runtime);

@@ -115,6 +115,11 @@ public abstract class SaveStore
 /// <summary>A store that keeps its values in memory only (tests, headless runs without a folder).</summary>
 public sealed class MemorySaveStore : SaveStore
 {
+    public MemorySaveStore() { }
+
+    /// <summary>A store that starts with <paramref name="values"/> (a copy: what it changes stays in memory).</summary>
+    public MemorySaveStore(IEnumerable<KeyValuePair<string, int>> values) => Replace(values);
+
     /// <summary>How many times changes were handed over to be written.</summary>
     public int PersistCount { get; private set; }
 

@@ -31,6 +31,9 @@ public sealed class GameManager : Behaviour
     public SceneObject? introCutScene;
     public float cutSceneTime = 10.0f;
     public SceneObject?[] levels = Array.Empty<SceneObject?>();
+
+    /// <summary>Per level: its map is there and reads (only the level being played has its slot in <see cref="levels"/> built).</summary>
+    public bool[] levelsPlayable = Array.Empty<bool>();
     public int[] levelsFruits_Numbers = Array.Empty<int>();
     public SceneObject? bgScoller;
     public SceneObject? levelControlls;

@@ -161,9 +161,9 @@ public sealed class UIManager : Behaviour
         {
             save.SetInt(SaveKeys.TotalUnlockedLevels, t + 1);
         }
-        // A next level that is not built yet cannot be played: no Next into an empty level.
-        var levels = SceneInstances.Live(GameManager.instance, this)?.levels;
-        if (s < LastLevelIndex && levels is not null && (s + 1 >= levels.Length || levels[s + 1] is null))
+        // A next level whose map is not there (or does not read) cannot be played: no Next into an empty level.
+        var playable = SceneInstances.Live(GameManager.instance, this)?.levelsPlayable;
+        if (s < LastLevelIndex && playable is not null && (s + 1 >= playable.Length || !playable[s + 1]))
             nextButton?.Object.SetActive(false);
 
         outcome = LevelOutcome.Won;
