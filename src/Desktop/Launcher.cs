@@ -95,7 +95,8 @@ public static class Launcher
 
     private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
     {
-        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize, cl.Fullscreen ?? false, log, out var error);
+        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
+            WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
         if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
 
         var audio = RaylibAudio.TryOpen(log);
@@ -147,6 +148,7 @@ public static class Launcher
         }
         finally
         {
+            window.Placement().Remember(save);
             runtime.Shutdown();
             if (recorder is not null) recorder.Save(cl.RecordFile!);
             renderer.Dispose();
