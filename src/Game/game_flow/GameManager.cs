@@ -59,6 +59,9 @@ public sealed class GameManager : Behaviour
     public int currentLevel;
     public int currentBonusPoints;
     public int currentFruitCollected;
+
+    /// <summary>Enemies killed in this play of the scene (they also count in <see cref="currentFruitCollected"/>).</summary>
+    public int EnemiesKilled { get; set; }
     public int chapterSelected;
     public bool isTempLevel;
     public int tempLevelIndex;
