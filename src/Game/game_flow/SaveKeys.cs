@@ -30,6 +30,9 @@ public static class SaveKeys
     /// <summary>Coins credited by the front end's rewarded-video cash.</summary>
     public const string PlayerCash = "PlayerCash";
 
+    /// <summary>Keys the game only ever raises: when two copies of the game save, the higher value stays.</summary>
+    public static readonly string[] OnlyRaised = [TotalUnlockedLevels, HighScore, Once, CutScene];
+
     private const string StarsPrefix = "Stars";
     private static readonly string[] starKeys = BuildStarKeys();
 
