@@ -31,6 +31,7 @@ public static class FruitfallGame
     {
         var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
+        AnalyticsHelper.Connect(runtime.Services.Analytics);
         SortingOrder.Define(runtime.Graphics.Layers);
         runtime.Scenes.Register(WindowTest, rt => WindowTestScene.Build(rt, content));
         runtime.Scenes.Register(Splash, rt => SplashScene.Build(rt, content));

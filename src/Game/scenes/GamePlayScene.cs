@@ -122,5 +122,6 @@ public static class GamePlayScene
         runtime.Add(managers);
 
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
+        runtime.Add(AdManagerBuilder.Build(content));
     }
 }
