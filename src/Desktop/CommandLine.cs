@@ -28,6 +28,8 @@ public sealed class CommandLine
     /// scripted, recorded or headless one (so scripts and completion inputs play as they always have).
     /// </summary>
     public AdsMode AdsToUse => Ads ?? (Headless || InputFile is not null || RecordFile is not null ? AdsMode.Off : AdsMode.House);
+    /// <summary>A map file to play as the selected level (a designer trying a map).</summary>
+    public string? MapFile { get; private set; }
 
     public const string Usage =
         """
@@ -48,12 +50,15 @@ public sealed class CommandLine
           --ads house|off|unready|failing    the advert services: our house adverts (default when playing),
                                              none (default with --headless, --input or --record), never
                                              ready, or failing
+          --map FILE                         play a map file as level --level (default 1), from GamePlay;
+                                             progress stays in memory unless --save-dir is given
         """;
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
+        bool sceneGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -65,7 +70,7 @@ public sealed class CommandLine
             }
             switch (a)
             {
-                case "--scene": c.Scene = Value(); break;
+                case "--scene": c.Scene = Value(); sceneGiven = true; break;
                 case "--mode":
                     c.Mode = Value();
                     if (c.Mode is not ("level" or "endless")) throw new ArgumentException($"--mode must be level or endless, not \"{c.Mode}\"");
@@ -93,11 +98,17 @@ public sealed class CommandLine
                         _ => throw new ArgumentException($"--ads must be house, off, unready or failing, not \"{ads}\""),
                     };
                     break;
+                case "--map": c.MapFile = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\" (see --help)");
             }
         }
         if (c.Headless && c.Screenshot is not null) throw new ArgumentException("--screenshot needs the window: leave out --headless (use xvfb-run on a machine without a display)");
+        if (c.MapFile is not null)
+        {
+            if (c.Mode == "endless") throw new ArgumentException("--map plays a level: leave out --mode endless");
+            if (!sceneGiven) c.Scene = FruitfallGame.GamePlay;
+        }
         if (c.InputFile is not null && c.RecordFile is not null) throw new ArgumentException("--input and --record cannot be used together");
         return c;
     }

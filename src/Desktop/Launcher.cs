@@ -37,12 +37,17 @@ public static class Launcher
         string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
         if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
 
-        var save = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log);
+        // Showing the settings, or trying a map without a save folder of its own, only looks at the file.
+        bool lookOnly = cl.ShowSave || (cl.MapFile is not null && cl.SaveDir is null);
+        var file = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log, readOnly: lookOnly);
         if (cl.ShowSave)
         {
-            Console.WriteLine(ResultLine.FormatSave(save.Snapshot()));
+            Console.WriteLine(ResultLine.FormatSave(file.Snapshot()));
             return ExitOk;
         }
+        // Trying a map starts from the player's progress and options but never writes them back,
+        // unless a save folder of its own was asked for.
+        SaveStore save = cl.MapFile is not null && cl.SaveDir is null ? new MemorySaveStore(file.Snapshot()) : file;
 
         ScriptedInput? script = null;
         if (cl.InputFile is not null)
@@ -57,11 +62,13 @@ public static class Launcher
     /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
     private sealed class Services : IDisposable
     {
-        public Services(CommandLine cl, Log log, FileSaveStore save)
+        public Services(CommandLine cl, Log log, SaveStore save)
         {
             var mode = cl.AdsToUse;
             Adverts = mode == AdsMode.Off ? null : new HouseAdverts(mode);
-            Events = new EventLogFile(save.Folder, log, () => save.GetInt(SaveKeys.AnalyticsOff) != 1);
+            // The event log lives beside the saved settings; a map tried without a save folder keeps none.
+            if (save is FileSaveStore file)
+                Events = new EventLogFile(file.Folder, log, () => save.GetInt(SaveKeys.AnalyticsOff) != 1);
             Platform = new PlatformServices
             {
                 VideoAds = Adverts?.VideoAds,
@@ -71,15 +78,15 @@ public static class Launcher
         }
 
         public HouseAdverts? Adverts { get; }
-        public EventLogFile Events { get; }
+        public EventLogFile? Events { get; }
         public PlatformServices Platform { get; }
 
         public void Attach(Runtime runtime) => Adverts?.Attach(runtime);
 
-        public void Dispose() => Events.Dispose();
+        public void Dispose() => Events?.Dispose();
     }
 
-    private static int RunHeadless(CommandLine cl, Log log, FileSaveStore save, ScriptedInput? script, string contentRoot)
+    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
     {
         using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
@@ -116,7 +123,7 @@ public static class Launcher
         return ExitOk;
     }
 
-    private static int RunWindowed(CommandLine cl, Log log, FileSaveStore save, ScriptedInput? script, string contentRoot)
+    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
     {
         using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize, cl.Fullscreen ?? false, log, out var error);
         if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
@@ -190,7 +197,8 @@ public static class Launcher
             FruitfallGame.Install(runtime, contentRoot);
             if (!runtime.Scenes.Has(cl.Scene))
                 return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
-            FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
+            if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
+            else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
             runtime.Scenes.LoadNow(cl.Scene);
         }
         catch (ArgumentException e)

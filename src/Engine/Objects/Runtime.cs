@@ -23,7 +23,7 @@ public sealed class RuntimeOptions
 /// key bindings; 5 physics ticks: while the accumulator holds a fixed step, every physics tick, one
 /// world step, then the contacts of that step; 6 frame ticks; 7 animation; 8 timed sequences;
 /// 9 draw (the host's callback); 10 end of frame: destroyed objects leave, a finished scene load swaps
-/// scenes, changed settings are written. Everything runs on the caller's thread.
+/// scenes, changed settings go to the store's writer (off this thread). Everything runs on the caller's thread.
 /// While a screen cover is up (an advert) a frame only counts, polls the input for the cover, and draws
 /// the game's picture with the cover over it (see <see cref="IScreenCover"/>).
 /// </summary>
@@ -31,9 +31,9 @@ public sealed class Runtime
 {
     private readonly IInputSource inputSource;
     private readonly List<SceneObject> objects = new();
-    private readonly List<Behaviour> frameTickers = new();
-    private readonly List<Behaviour> physicsTickers = new();
-    private readonly List<Behaviour> lateTickers = new();
+    private readonly TickList frameTickers = new(HookMask.FrameTick);
+    private readonly TickList physicsTickers = new(HookMask.PhysicsTick);
+    private readonly TickList lateTickers = new(HookMask.LateTick);
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> startBatch = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -43,7 +43,6 @@ public sealed class Runtime
     private int nextCreationIndex;
     private double accumulator;
     private Predicate<SceneObject>? objectGone;
-    private Predicate<Behaviour>? behaviourGone;
     private bool tickListsDirty;
     private readonly List<IScreenCover> covers = new();
     private bool audioPaused;
@@ -122,8 +121,8 @@ public sealed class Runtime
         RunStarts();
         Ui.HandleInput();
         RunPhysics();
-        Tick(frameTickers, HookMask.FrameTick);
-        Tick(lateTickers, HookMask.LateTick);
+        frameTickers.Run();
+        lateTickers.Run();
         Sequences.Resume();
         Draw?.Invoke(this);
         EndOfFrame();
@@ -187,27 +186,11 @@ public sealed class Runtime
         while (accumulator >= step - 1e-7)
         {
             accumulator -= step;
-            Tick(physicsTickers, HookMask.PhysicsTick);
+            physicsTickers.Run();
             Physics.Step(Clock.FixedDeltaTime);
             Physics.DispatchContacts();
         }
         Clock.StepFraction = step > 0 ? (float)Math.Clamp(accumulator / step, 0, 1) : 1f;
-    }
-
-    private static void Tick(List<Behaviour> list, HookMask hook)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.Live || !b.Started) continue;
-            switch (hook)
-            {
-                case HookMask.FrameTick: b.OnFrameTick(); break;
-                case HookMask.PhysicsTick: b.OnPhysicsTick(); break;
-                default: b.OnLateTick(); break;
-            }
-        }
     }
 
     private void EndOfFrame()
@@ -218,8 +201,11 @@ public sealed class Runtime
             destroyQueue.Clear();
         }
         if (tickListsDirty) CompactTickLists();
+        int loadsBefore = Scenes.LoadCount;
         Scenes.EndOfFrame();
-        Save.Flush();
+        // Changed settings go to the store's writer; a scene change has them written without delay.
+        if (Scenes.LoadCount != loadsBefore) Save.FlushPromptly();
+        else Save.Flush();
     }
 
     // ---- adding and removing objects ----
@@ -275,10 +261,7 @@ public sealed class Runtime
     private void Register(Behaviour b)
     {
         b.CreationIndex = nextCreationIndex++;
-        var mask = Hooks.Of(b.GetType());
-        if ((mask & HookMask.FrameTick) != 0) frameTickers.Add(b);
-        if ((mask & HookMask.PhysicsTick) != 0) physicsTickers.Add(b);
-        if ((mask & HookMask.LateTick) != 0) lateTickers.Add(b);
+        b.HookMask = Hooks.Of(b.GetType());
     }
 
     internal void OnComponentAdded(Behaviour b)
@@ -312,6 +295,10 @@ public sealed class Runtime
     {
         if (b.Live || !b.Enabled || !b.Object.ActiveInHierarchy || b.Object.IsDestroyed) return;
         b.Live = true;
+        var mask = b.HookMask;
+        if ((mask & HookMask.FrameTick) != 0) frameTickers.Join(b);
+        if ((mask & HookMask.PhysicsTick) != 0) physicsTickers.Join(b);
+        if ((mask & HookMask.LateTick) != 0) lateTickers.Join(b);
         b.OnActivate();
         if (!b.Started && !b.QueuedForStart && b.Live)
         {
@@ -324,6 +311,12 @@ public sealed class Runtime
     {
         if (!b.Live) return;
         b.Live = false;
+        if (b.InTickLists != HookMask.None)
+        {
+            frameTickers.Leave();
+            physicsTickers.Leave();
+            lateTickers.Leave();
+        }
         b.OnDeactivate();
     }
 
@@ -414,11 +407,10 @@ public sealed class Runtime
     private void CompactTickLists()
     {
         objectGone ??= o => o.Runtime != this;
-        behaviourGone ??= b => b.Object.Runtime != this;
         objects.RemoveAll(objectGone);
-        frameTickers.RemoveAll(behaviourGone);
-        physicsTickers.RemoveAll(behaviourGone);
-        lateTickers.RemoveAll(behaviourGone);
+        frameTickers.Compact();
+        physicsTickers.Compact();
+        lateTickers.Compact();
         tickListsDirty = false;
     }
 
@@ -438,7 +430,7 @@ public sealed class Runtime
         return null;
     }
 
-    /// <summary>Writes changed settings now (the host calls this on quit).</summary>
+    /// <summary>Writes changed settings now and waits until they are on disk (the host calls this on quit).</summary>
     public void Shutdown()
     {
         Save.FlushNow();

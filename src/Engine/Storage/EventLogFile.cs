@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -8,29 +7,39 @@ namespace Fruitfall.Engine;
 /// <summary>
 /// An analytics service that keeps events on this machine only: each event is one line of JSON,
 /// <c>{"time":"2026-01-31T12:00:00.000Z","name":"…"}</c>, appended to a file (events.jsonl in the save
-/// folder). The game thread only queues the line; a background thread writes it, one whole line per
-/// write. The file is bounded: past <see cref="MaxLines"/> lines the oldest half rolls off (the file is
-/// rewritten atomically, newest lines kept). A folder that cannot be written gives one warning; events
-/// are then dropped and play goes on. Nothing is ever sent anywhere.
+/// folder). The game thread only hands the line over; the <see cref="BackgroundWriter"/> appends it, one
+/// whole line per write. The file is bounded: past <see cref="MaxLines"/> lines the oldest half rolls off
+/// (the file is rewritten atomically, newest lines kept). A file that cannot be written gives one warning;
+/// events are then dropped and play goes on. Nothing is ever sent anywhere.
 /// </summary>
-public sealed class EventLogFile : IAnalyticsService, IDisposable
+public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposable
 {
     public const string FileName = "events.jsonl";
     public const int DefaultMaxLines = 5000;
 
-    /// <summary>Lines waiting beyond this are dropped (a stuck disk must not grow memory without end).</summary>
-    private const int MaxQueued = 1000;
+    /// <summary>How often the writer appends what piled up.</summary>
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(250);
 
-    private readonly BlockingCollection<string> queue = new(new ConcurrentQueue<string>(), MaxQueued);
+    /// <summary>Lines waiting beyond this are dropped (a stuck disk must not grow memory without end).</summary>
+    private const int MaxWaiting = 1000;
+
+    /// <summary>A file bigger than this is not ours to read: it is started afresh.</summary>
+    private const int MaxFileBytes = 8 * 1024 * 1024;
+
+    private readonly object gate = new();
+    private readonly List<string> handed = new();       // game thread → writer, under the gate
+    private readonly List<string> taking = new();       // the writer's own
     private readonly Func<bool> recording;
     private readonly Func<DateTime> now;
     private readonly Log log;
-    private readonly Thread writer;
+    private readonly BackgroundWriter writer;
     private int lineCount = -1;
+    private bool endLineFirst;
     private bool warned;
-    private int inFlight;
+    private bool disposed;
 
-    public EventLogFile(string folder, Log log, Func<bool>? recording = null, int maxLines = DefaultMaxLines, Func<DateTime>? clock = null)
+    public EventLogFile(string folder, Log log, Func<bool>? recording = null, int maxLines = DefaultMaxLines,
+        Func<DateTime>? clock = null, BackgroundWriter? writer = null)
     {
         if (maxLines < 2) throw new ArgumentOutOfRangeException(nameof(maxLines), "at least two lines");
         Folder = folder;
@@ -39,21 +48,25 @@ public sealed class EventLogFile : IAnalyticsService, IDisposable
         this.log = log;
         this.recording = recording ?? (() => true);
         now = clock ?? (() => DateTime.UtcNow);
-        writer = new Thread(WriteLoop) { IsBackground = true, Name = "event log writer" };
-        writer.Start();
+        this.writer = writer ?? BackgroundWriter.Shared;
+        this.writer.Add(this, WriteInterval);
     }
 
     public string Folder { get; }
     public string FilePath { get; }
     public int MaxLines { get; }
 
-    /// <summary>Queues one event (the game thread never waits on the disk); nothing while recording is off.</summary>
+    /// <summary>Hands one event to the writer (the game thread never waits on the disk); nothing while recording is off.</summary>
     public void Record(string eventName)
     {
-        if (queue.IsAddingCompleted || !recording()) return;
+        if (disposed || !recording()) return;
         var line = Line(now(), eventName);
-        Interlocked.Increment(ref inFlight);
-        if (!queue.TryAdd(line)) Interlocked.Decrement(ref inFlight);
+        lock (gate)
+        {
+            if (handed.Count >= MaxWaiting) return;
+            handed.Add(line);
+        }
+        writer.Request(this, promptly: false);
     }
 
     /// <summary>One event as its line of JSON, with the newline.</summary>
@@ -68,78 +81,72 @@ public sealed class EventLogFile : IAnalyticsService, IDisposable
         return sb.ToString();
     }
 
-    /// <summary>Waits (at most <paramref name="timeout"/>) until every queued line is written; true when they all were.</summary>
-    public bool WaitWritten(TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (Volatile.Read(ref inFlight) > 0)
-        {
-            if (DateTime.UtcNow >= until) return false;
-            Thread.Sleep(2);
-        }
-        return true;
-    }
+    /// <summary>Writes everything handed over so far and waits for it (quitting, tests).</summary>
+    public void WriteNow() => writer.RunAndWait(this);
 
-    /// <summary>Writes what is queued (waiting up to two seconds) and stops the writer.</summary>
+    /// <summary>Writes what is waiting; later events are not kept.</summary>
     public void Dispose()
     {
-        if (queue.IsAddingCompleted) return;
-        queue.CompleteAdding();
-        writer.Join(TimeSpan.FromSeconds(2));
+        if (disposed) return;
+        WriteNow();
+        disposed = true;
     }
 
-    private void WriteLoop()
+    /// <summary>The writer's step: appends every line handed over since the last one.</summary>
+    void IBackgroundJob.Run()
     {
-        foreach (var line in queue.GetConsumingEnumerable())
+        lock (gate)
         {
-            try
+            taking.AddRange(handed);
+            handed.Clear();
+        }
+        if (taking.Count == 0) return;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            if (lineCount < 0) lineCount = ReadLineCount();
+            for (int i = 0; i < taking.Count; i++)
             {
-                Write(line);
+                if (lineCount >= MaxLines) RollOff();
+                // A line cut short (the machine stopped mid-write) is ended first, so this one stands on its own.
+                var bytes = Encoding.UTF8.GetBytes(endLineFirst ? "\n" + taking[i] : taking[i]);
+                using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+                    fs.Write(bytes, 0, bytes.Length);
+                endLineFirst = false;
+                lineCount++;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!warned) log.Warn($"could not write the event log {FilePath}: {e.Message.TrimEnd('.')}; events are not kept");
-                warned = true;
-                lineCount = -1;
-            }
-            finally
-            {
-                Interlocked.Decrement(ref inFlight);
-            }
+            warned = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!warned) log.Warn($"could not write the event log {FilePath}: {e.Message.TrimEnd('.')}; events are not kept");
+            warned = true;
+            lineCount = -1;
+        }
+        finally
+        {
+            taking.Clear();
         }
     }
 
-    private void Write(string line)
+    private int ReadLineCount()
     {
-        Directory.CreateDirectory(Folder);
-        bool cutShort = false;
-        if (lineCount < 0) lineCount = CountLines(out cutShort);
-        if (lineCount >= MaxLines) RollOff();
-        // A line cut short (the machine stopped mid-write) is ended first, so this one stands on its own.
-        var bytes = Encoding.UTF8.GetBytes(cutShort ? "\n" + line : line);
-        using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+        switch (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var reason))
         {
-            fs.Write(bytes, 0, bytes.Length);
+            case RegularFile.Outcome.Missing:
+                return 0;
+            case RegularFile.Outcome.Read:
+                int n = 0;
+                for (int i = 0; i < bytes.Length; i++) if (bytes[i] == '\n') n++;
+                endLineFirst = bytes.Length > 0 && bytes[^1] != '\n';
+                return endLineFirst ? n + 1 : n;
+            case RegularFile.Outcome.TooLarge:
+                // Not one this game grew (it keeps far fewer lines): start it afresh.
+                File.Delete(FilePath);
+                return 0;
+            default:
+                throw new IOException(reason.Length > 0 ? reason : "it cannot be read");
         }
-        lineCount++;
-        warned = false;
-    }
-
-    private int CountLines(out bool cutShort)
-    {
-        cutShort = false;
-        if (!File.Exists(FilePath)) return 0;
-        using (var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        {
-            if (fs.Length > 0)
-            {
-                fs.Seek(-1, SeekOrigin.End);
-                cutShort = fs.ReadByte() != '\n';
-            }
-        }
-        int n = 0;
-        foreach (var _ in File.ReadLines(FilePath)) n++;
-        return n;
     }
 
     /// <summary>Keeps the newest half of the lines: written to a temporary file, renamed over the old one.</summary>
@@ -149,14 +156,11 @@ public sealed class EventLogFile : IAnalyticsService, IDisposable
         int keep = MaxLines / 2;
         var temp = FilePath + ".tmp";
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs, new UTF8Encoding(false)))
         {
-            for (int i = Math.Max(0, lines.Length - keep); i < lines.Length; i++)
-            {
-                w.Write(lines[i]);
-                w.Write('\n');
-            }
-            w.Flush();
+            var text = new StringBuilder();
+            for (int i = Math.Max(0, lines.Length - keep); i < lines.Length; i++) text.Append(lines[i]).Append('\n');
+            var bytes = Encoding.UTF8.GetBytes(text.ToString());
+            fs.Write(bytes, 0, bytes.Length);
             fs.Flush(flushToDisk: true);
         }
         File.Move(temp, FilePath, overwrite: true);

@@ -36,6 +36,9 @@ public static class SaveKeys
     /// </summary>
     public const string AnalyticsOff = "AnalyticsOff";
 
+    /// <summary>Keys the game only ever raises: when two copies of the game save, the higher value stays.</summary>
+    public static readonly string[] OnlyRaised = [TotalUnlockedLevels, HighScore, Once, CutScene];
+
     private const string StarsPrefix = "Stars";
     private static readonly string[] starKeys = BuildStarKeys();
 

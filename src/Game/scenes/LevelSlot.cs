@@ -18,7 +18,7 @@ public sealed class LevelSlot
         var root = new SceneObject($"Level {levelIndex + 1}");
         TerrainBuilder.Build(map, root, SortingOrder.Terrain);
         var spawn = new SceneObject("Spawn Point");
-        spawn.Transform.LocalPosition = Spawns.Find(map, LevelObjectsBuilder.SpawnClass);
+        spawn.Transform.LocalPosition = Spawns.Find(map, SpawnBuilder.Class);
         root.AddChild(spawn);
         var objects = LevelObjectsBuilder.Build(content, map, root);
         root.SetActive(false);

@@ -16,7 +16,7 @@ public static class WindowTestScene
         TerrainBuilder.Build(map, world, SortingOrder.Terrain);
         runtime.Add(world);
 
-        var spawn = Spawns.Find(map, LevelObjectsBuilder.SpawnClass);
+        var spawn = Spawns.Find(map, SpawnBuilder.Class);
         var hero = new SceneObject("Hero", Tags.Player);
         hero.Transform.Position = spawn;
         hero.AddComponent(new SpriteRenderer { Layer = SortingOrder.Characters });

@@ -30,7 +30,7 @@ public class EventLogFileTests : IDisposable
         {
             events.Record("Level_1_Selected");
             events.Record("a \"quoted\" name\nwith a break");
-            Assert.True(events.WaitWritten(TimeSpan.FromSeconds(5)));
+            events.WriteNow();
         }
         var lines = Lines();
         Assert.Equal(2, lines.Length);
@@ -44,7 +44,7 @@ public class EventLogFileTests : IDisposable
         using (var events = new EventLogFile(folder, new Log(), maxLines: 10))
         {
             for (int i = 0; i < 25; i++) events.Record("e" + i);
-            Assert.True(events.WaitWritten(TimeSpan.FromSeconds(5)));
+            events.WriteNow();
         }
         var names = Lines().Select(l => Parse(l).name).ToArray();
         Assert.InRange(names.Length, 5, 10);
@@ -63,7 +63,7 @@ public class EventLogFileTests : IDisposable
             events.Record("while off");
             on = true;
             events.Record("while on");
-            Assert.True(events.WaitWritten(TimeSpan.FromSeconds(5)));
+            events.WriteNow();
         }
         var lines = Lines();
         Assert.Equal(3, lines.Length);
@@ -82,7 +82,7 @@ public class EventLogFileTests : IDisposable
         {
             events.Record("one");
             events.Record("two");
-            Assert.True(events.WaitWritten(TimeSpan.FromSeconds(5)));
+            events.WriteNow();
         }
         Assert.Single(log.Lines, l => l.StartsWith("warning: could not write the event log", StringComparison.Ordinal));
     }

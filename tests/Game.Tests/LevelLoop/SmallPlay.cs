@@ -70,12 +70,14 @@ internal sealed class SmallPlay
 
         missingLevels ??= Array.Empty<int>();
         var levels = new SceneObject?[GameContent.LevelCount];
+        var playable = new bool[GameContent.LevelCount];
         var spawns = new Transform[GameContent.LevelCount];
         var fruit = new int[GameContent.LevelCount];
         for (int i = 0; i < levels.Length; i++)
         {
-            // The other levels stand built (inactive), unless the test leaves some out.
-            levels[i] = i == level ? Level : missingLevels.Contains(i) ? null : Inactive(new SceneObject($"Level {i + 1}"));
+            // As in the game only the level played is built; the others can be played, unless the test leaves some out.
+            levels[i] = i == level ? Level : null;
+            playable[i] = !missingLevels.Contains(i);
             spawns[i] = spawn.Transform;
             fruit[i] = fruitTotal;
         }
@@ -89,6 +91,7 @@ internal sealed class SmallPlay
             deathParticleAnimation = DeathEffect,
             playerSpawnPoints = spawns,
             levels = levels,
+            levelsPlayable = playable,
             levelsFruits_Numbers = fruit,
             bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(Content),
             levelControlls = panels.LevelControls,
@@ -167,12 +170,6 @@ internal sealed class SmallPlay
     }
 
     public int Played(string clip) => Audio.Played.Count(c => c == clip);
-
-    private static SceneObject Inactive(SceneObject o)
-    {
-        o.SetActive(false);
-        return o;
-    }
 }
 
 /// <summary>Keys and focus a test holds down; polled like a real keyboard.</summary>

@@ -34,12 +34,12 @@ public class LevelContentTests
         Assert.True(fruit.Count > 0, "no fruit");
 
         // A clean-up zone under the whole map, and every deadly zone above it.
-        var zones = map.AllObjects().Where(o => o.Class == LevelObjectsBuilder.DestroyClass).ToList();
+        var zones = map.AllObjects().Where(o => o.Class == DestroyZoneBuilder.Class).ToList();
         var destroy = Assert.Single(zones);
         float mapW = map.Width * map.TileWidth, mapH = map.Height * map.TileHeight;
         Assert.True(destroy.Y >= mapH, $"the clean-up zone's top (y {destroy.Y}) is inside the map");
         Assert.True(destroy.X <= 0 && destroy.X + destroy.Width >= mapW, "the clean-up zone does not span the map");
-        var deaths = map.AllObjects().Where(o => o.Class == LevelObjectsBuilder.DeathClass).ToList();
+        var deaths = map.AllObjects().Where(o => o.Class == DeathZoneBuilder.Class).ToList();
         Assert.NotEmpty(deaths);
         Assert.All(deaths, d => Assert.True(d.Y + d.Height <= destroy.Y, $"{d} reaches into the clean-up zone"));
     }
@@ -51,6 +51,9 @@ public class LevelContentTests
         { SmallPlay.Rect(7, "Fruit", 10, 10, 16, 16), "must be a point" },
         { SmallPlay.Point(7, "Death", 10, 10), "must be a rectangle" },
         { SmallPlay.Rect(7, "Spikes", 10, 10, 0, 16), "must be a rectangle" },
+        // A misspelt field is caught, not quietly ignored.
+        { SmallPlay.Point(7, "Fruit", 10, 10, SmallPlay.IntProp("bonnus", 20)), "has no field \"bonnus\" (its fields: kind, bonus)" },
+        { SmallPlay.Point(7, "Checkpoint", 10, 10, SmallPlay.IntProp("order", 1)), "has no field \"order\" (its fields: none)" },
     };
 
     [Theory, MemberData(nameof(BrokenMaps))]
@@ -78,5 +81,39 @@ public class LevelContentTests
         Assert.Equal(new[] { (ItemBonus.Item.Apple, 10), (ItemBonus.Item.Strawberry, 80), (ItemBonus.Item.Cheery, 15) },
             fruit.Select(f => (f.item, f.bonus)));
         Assert.Equal(3, built.FruitCount);
+    }
+}
+
+public class MapObjectBuilderTableTests
+{
+    [Fact]
+    public void Every_class_has_one_builder_and_every_builder_is_documented_for_designers()
+    {
+        var names = MapObjectBuilders.All.Select(b => b.ClassName).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        var readme = File.ReadAllText(Path.Combine(GameHarness.ContentRoot, "levels", "README.md"));
+        foreach (var b in MapObjectBuilders.All)
+        {
+            Assert.Contains($"`{b.ClassName}`", readme);
+            foreach (var p in b.Properties) Assert.Contains($"`{p.Name}`", readme);
+        }
+    }
+
+    [Fact]
+    public void A_builder_that_reads_a_field_it_does_not_declare_is_a_programming_error()
+    {
+        var map = SmallPlay.Map(SmallPlay.Point(1, "Undeclared", 0, 0));
+        var builder = new ReadsUndeclared();
+        var o = map.AllObjects().Single();
+        var b = new MapObjectBuild(new GameContent(GameHarness.ContentRoot), map, new LevelBuild(new SceneObject("level")), builder, o, new SceneObject("group"));
+        Assert.Throws<InvalidOperationException>(() => builder.Build(b));
+    }
+
+    private sealed class ReadsUndeclared : MapObjectBuilder
+    {
+        public override string ClassName => "Undeclared";
+        public override MapObjectShape Shape => MapObjectShape.Point;
+        public override string Description => "test";
+        public override void Build(MapObjectBuild b) => b.Int(FruitBuilder.Bonus);
     }
 }

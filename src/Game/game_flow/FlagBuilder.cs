@@ -1,0 +1,57 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>A start flag, checkpoint or finish flag standing on its point.</summary>
+public sealed class FlagBuilder : MapObjectBuilder
+{
+    // Sizes in content pixels (64 per unit).
+    private const float FlagHeight = 48, FlagTriggerWidth = 16, FlagTriggerHeight = 46;
+    private const float CheckpointMarkerLift = 36;   // the hint arrow above a checkpoint flag's centre
+
+    private readonly FlagStartEndCheckPoints.Item _kind;
+
+    public FlagBuilder(string className, FlagStartEndCheckPoints.Item kind, string description)
+    {
+        ClassName = className;
+        _kind = kind;
+        Description = description;
+    }
+
+    public override string ClassName { get; }
+
+    public override MapObjectShape Shape => MapObjectShape.Point;
+
+    public override string Description { get; }
+
+    public override void Build(MapObjectBuild b)
+    {
+        var sheet = b.Content.Sheet(LevelObjectArt.Sheet);
+        var graph = LevelObjectArt.Flag(sheet, _kind);
+        var flag = new SceneObject(b.Name(_kind.ToString()));
+        flag.Transform.LocalPosition = b.Point + MapObjectBuild.Up(FlagHeight / 2);
+        flag.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
+        flag.AddComponent(new AnimationController(graph));
+        flag.AddComponent(new BoxCollider { IsTrigger = true, Size = MapObjectBuild.Px(FlagTriggerWidth, FlagTriggerHeight) });
+        flag.AddComponent(new FlagStartEndCheckPoints { item = _kind });
+        switch (_kind)
+        {
+            case FlagStartEndCheckPoints.Item.SaveCheckPoint:
+                // A hint over a checkpoint not reached yet; reaching it switches the hint off.
+                var hint = flag.AddChild(new SceneObject("Checkpoint Hint"));
+                hint.Transform.LocalPosition = MapObjectBuild.Up(CheckpointMarkerLift);
+                hint.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Sprite = sheet.Sprite("arrow"), FlipY = true });
+                break;
+            case FlagStartEndCheckPoints.Item.FinishPoint:
+                // Sparkles that the finish switches on.
+                var sparkle = flag.AddChild(new SceneObject("Finish Sparkle"));
+                var clip = sheet.Clip("collected").With(loop: true);
+                sparkle.AddComponent(new SpriteRenderer { Layer = SortingOrder.Effects, Sprite = clip.Frames[0] });
+                sparkle.AddComponent(new AnimationController(new AnimationGraph("sparkle", clip)));
+                sparkle.SetActive(false);
+                b.Level.FinishPoint = flag;
+                break;
+        }
+        b.Add(flag);
+    }
+}
