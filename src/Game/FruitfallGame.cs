@@ -32,6 +32,7 @@ public static class FruitfallGame
     {
         var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
+        AnalyticsHelper.Connect(runtime.Services.Analytics);
         foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
         SortingOrder.Define(runtime.Graphics.Layers);
         runtime.Scenes.Register(WindowTest, WithSaveNotice(content, WindowTestScene.Build));

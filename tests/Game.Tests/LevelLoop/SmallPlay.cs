@@ -30,12 +30,12 @@ internal sealed class SmallPlay
     public readonly ObjectPooling Pool;
     public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
 
-    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null)
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null)
     {
         Save.SetInt(SaveKeys.CutScene, 1);
         Save.SetInt(SaveKeys.SelectedLevelNumber, level);
         Save.SetInt(SaveKeys.Chapter, chapter);
-        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys });
+        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys, Services = services });
         SortingOrder.Define(Rt.Graphics.Layers);
         Content = new GameContent(GameHarness.ContentRoot);
         AnalyticsHelper.Clear();
@@ -109,6 +109,7 @@ internal sealed class SmallPlay
         Gm.introCutScene!.SetActive(false);
         Rt.Add(managers);
         panels.BindPlayer(Pm);
+        if (services is not null) Rt.Add(AdManagerBuilder.Build(Content));
     }
 
     /// <summary>A map of 80 × 20 tiles holding one object layer with the given object entries.</summary>
