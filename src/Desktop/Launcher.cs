@@ -59,10 +59,39 @@ public static class Launcher
         return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot) : RunWindowed(cl, log, save, script, contentRoot);
     }
 
+    /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
+    private sealed class Services : IDisposable
+    {
+        public Services(CommandLine cl, Log log, SaveStore save)
+        {
+            var mode = cl.AdsToUse;
+            Adverts = mode == AdsMode.Off ? null : new HouseAdverts(mode);
+            // The event log lives beside the saved settings; a map tried without a save folder keeps none.
+            if (save is FileSaveStore file)
+                Events = new EventLogFile(file.Folder, log, () => save.GetInt(SaveKeys.AnalyticsOff) != 1);
+            Platform = new PlatformServices
+            {
+                VideoAds = Adverts?.VideoAds,
+                Interstitials = Adverts?.Interstitials,
+                Analytics = Events,
+            };
+        }
+
+        public HouseAdverts? Adverts { get; }
+        public EventLogFile? Events { get; }
+        public PlatformServices Platform { get; }
+
+        public void Attach(Runtime runtime) => Adverts?.Attach(runtime);
+
+        public void Dispose() => Events?.Dispose();
+    }
+
     private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
     {
+        using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
         {
+            Services = services.Platform,
             Input = script ?? (IInputSource)new NoInput(),
             Save = save,
             Audio = new SilentAudio(),
@@ -71,6 +100,7 @@ public static class Launcher
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
         });
+        services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
 
@@ -103,8 +133,10 @@ public static class Launcher
         IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
         var recorder = cl.RecordFile is not null ? new InputRecorder(input) : null;
         var renderer = new RaylibRenderer(log);
+        using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
         {
+            Services = services.Platform,
             Input = recorder ?? input,
             Save = save,
             Audio = audio ?? (IAudioBackend)new SilentAudio(),
@@ -120,6 +152,7 @@ public static class Launcher
             rt.Graphics.Render(renderer);
             window.EndVirtual();
         };
+        services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
 

@@ -62,6 +62,26 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (voices.TryGetValue(voice, out var s)) Raylib.StopSound(s);
     }
 
+    private readonly List<Sound> pausedSounds = new();
+
+    /// <summary>Pauses what sounds now (an advert covers the game), and later lets exactly those play on.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused)
+        {
+            pausedSounds.Clear();
+            foreach (var s in aliases)
+            {
+                if (!Raylib.IsSoundPlaying(s)) continue;
+                Raylib.PauseSound(s);
+                pausedSounds.Add(s);
+            }
+            return;
+        }
+        foreach (var s in pausedSounds) Raylib.ResumeSound(s);
+        pausedSounds.Clear();
+    }
+
     private readonly Dictionary<(int voice, SoundClip clip), Sound> voiceAliases = new();
 
     private bool TryAlias(int voice, SoundClip clip, out Sound sound)

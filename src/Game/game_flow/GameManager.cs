@@ -62,6 +62,9 @@ public sealed class GameManager : Behaviour
     public int currentLevel;
     public int currentBonusPoints;
     public int currentFruitCollected;
+
+    /// <summary>Enemies killed in this play of the scene (they also count in <see cref="currentFruitCollected"/>).</summary>
+    public int EnemiesKilled { get; set; }
     public int chapterSelected;
     public bool isTempLevel;
     public int tempLevelIndex;
@@ -147,7 +150,7 @@ public sealed class GameManager : Behaviour
     {
         currentLevel = isTempLevel ? tempLevelIndex : SavedProgress.SelectedLevelNumber(Runtime.Save);
         LevelChosen = true;
-        AnalyticsHelper.FireEvent(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
+        AnalyticsHelper.Service.Record(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         playerMovement = player?.GetComponent<PlayerMovement>();
     }
@@ -225,12 +228,13 @@ public sealed class GameManager : Behaviour
     public void WatchRewardedVideo()
     {
         btnClick_AudioSource?.Play();
-        AdManager.Live?.ShowRewardedVideo(OnRewardedVideoResult);
+        AdManager.For(this)?.ShowRewardedVideo(OnRewardedVideoResult);
     }
 
     internal void OnRewardedVideoResult(VideoResult result)
     {
-        if (result != VideoResult.Finished) return;
+        // A result that arrives after this play of the scene has ended has nothing left to give a life to.
+        if (result != VideoResult.Finished || Object.Runtime is null || !Object.ActiveInHierarchy) return;
         UIManager.instance?.failPanel?.SetActive(false);
         totalPlayerLives++;
         StartSequence(SpawnPlayerAgain());

@@ -126,5 +126,6 @@ public static class GamePlayScene
         runtime.Add(managers);
 
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
+        runtime.Add(AdManagerBuilder.Build(content));
     }
 }

@@ -20,6 +20,9 @@ public static class MapObjectBuilders
         new TrampolineBuilder(),
         new DeathZoneBuilder(),
         new DestroyZoneBuilder(),
+        // Enemies
+        new EnemyBuilder(),
+        new ShootingEnemyBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);

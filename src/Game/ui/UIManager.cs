@@ -87,7 +87,8 @@ public sealed class UIManager : Behaviour
                 AnalyticsHelper.FireEvent(EndlessEvent("_Pause_Clicked"));
                 break;
         }
-        AdManager.Live?.ShowInterstitial();
+        // A pause because the window lost focus asks for no advert: nobody is looking.
+        if (Runtime.Input.HasFocus) AdManager.For(this)?.ShowInterstitial();
     }
 
     public void Resume()
@@ -169,13 +170,13 @@ public sealed class UIManager : Behaviour
         outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
         Runtime.Save.FlushPromptly();   // the stars and the unlock reach the disk at once
-        AdManager.Live?.ShowInterstitial();
+        AdManager.For(this)?.ShowInterstitial();
     }
 
     public void LevelFail()
     {
         if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Failed"));
-        AdManager.Live?.ShowInterstitial();
+        AdManager.For(this)?.ShowInterstitial();
         Failed(failPanel);
     }
 
@@ -184,7 +185,7 @@ public sealed class UIManager : Behaviour
         if (Mode == 1) AnalyticsHelper.FireEvent(EndlessEvent("_Failed"));
         var gm = Game;
         if (gm is not null) gm.isGameOver = true;
-        AdManager.Live?.ShowInterstitial();
+        AdManager.For(this)?.ShowInterstitial();
         Failed(failPanel_EndlessMode);
     }
 
