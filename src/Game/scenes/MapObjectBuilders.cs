@@ -28,6 +28,9 @@ public static class MapObjectBuilders
         new SpikeHolderBuilder(),
         new FireTrapBuilder(),
         new SpikeBallBuilder(),
+        // Enemies
+        new EnemyBuilder(),
+        new ShootingEnemyBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);

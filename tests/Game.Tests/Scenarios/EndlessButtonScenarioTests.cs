@@ -10,7 +10,7 @@ public class EndlessButtonScenarioTests
     {
         var save = new MemorySaveStore();
         // ENDLESS (the second mode), then in play: pause, and HOME (the third button of the pause panel).
-        var g = new GameHarness("30 right\n40 right\n50 enter\n300 pause\n320 right\n330 right\n340 right\n350 enter\n", save);
+        var g = new GameHarness("40 right\n50 enter\n300 pause\n330 right\n340 right\n350 enter\n", save);
         g.Load(FruitfallGame.MainMenu);
 
         Assert.True(g.RunUntil(() => g.Runtime.Scenes.Current == FruitfallGame.GamePlay, 290), "endless did not lead into play");
