@@ -25,8 +25,9 @@ for rid in "${platforms[@]}"; do
 Type=Application
 Name=Fruitfall
 Comment=Run, jump and wall-slide through ten levels of fruit, or fall for ever in the endless run
-Exec=sh -c 'cd "$(dirname "%k")" && ./Fruitfall'
-Icon=fruitfall
+Exec=/opt/fruitfall/Fruitfall
+Path=/opt/fruitfall
+Icon=/opt/fruitfall/fruitfall.png
 Terminal=false
 Categories=Game;ArcadeGame;
 DESKTOP
