@@ -19,6 +19,7 @@ public sealed class CommandLine
     public bool ShowSave { get; private set; }
     public bool? Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public int? Seed { get; private set; }
 
     public const string Usage =
         """
@@ -36,6 +37,7 @@ public sealed class CommandLine
           --touch                            phone controls: on-screen buttons drive movement
           --show-save                        print the saved settings as one JSON object and exit
           --fullscreen | --windowed
+          --seed N                           the same random draws every run (the endless column)
         """;
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -70,6 +72,7 @@ public sealed class CommandLine
                 case "--show-save": c.ShowSave = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
+                case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\" (see --help)");
             }

@@ -65,6 +65,7 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
@@ -75,7 +76,12 @@ public static class Launcher
             for (long f = 0; f < limit && !runtime.App.QuitRequested; f++)
             {
                 runtime.Frame(1f / 60f);
-                if (cl.StopOnResult && HasResult(runtime)) break;
+                if (cl.StopOnResult && HasResult(runtime))
+                {
+                    // One frame more: what the game does as the result lands (the endless high score) is kept.
+                    runtime.Frame(1f / 60f);
+                    break;
+                }
             }
         }
         catch (ContentException e)
@@ -106,6 +112,7 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
         runtime.Draw = rt =>

@@ -20,6 +20,11 @@ public static class MapObjectBuilders
         new TrampolineBuilder(),
         new DeathZoneBuilder(),
         new DestroyZoneBuilder(),
+        // Endless tiles (content/endless/)
+        new EndlessPlatformBuilder(),
+        new TilePointBuilder(),
+        new FruitPlacesBuilder(),
+        new WaitingEnemyBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);
