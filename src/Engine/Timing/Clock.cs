@@ -43,6 +43,14 @@ public sealed class Clock
     /// <summary>Index of the current frame, counting from 0.</summary>
     public long FrameCount { get; private set; } = -1;
 
+    /// <summary>A frame under a screen cover: counted, with no time passing.</summary>
+    internal void AdvanceCovered()
+    {
+        UnscaledDeltaTime = 0;
+        DeltaTime = 0;
+        FrameCount++;
+    }
+
     internal void Advance(float realDelta)
     {
         if (!(realDelta >= 0)) realDelta = 0; // also catches NaN

@@ -39,6 +39,9 @@ public sealed class GameManager : Behaviour
     public SceneObject? introCutScene;
     public float cutSceneTime = 10.0f;
     public SceneObject?[] levels = Array.Empty<SceneObject?>();
+
+    /// <summary>Per level: its map is there and reads (only the level being played has its slot in <see cref="levels"/> built).</summary>
+    public bool[] levelsPlayable = Array.Empty<bool>();
     public int[] levelsFruits_Numbers = Array.Empty<int>();
     public SceneObject? bgScoller;
     public SceneObject? levelControlls;
@@ -68,6 +71,9 @@ public sealed class GameManager : Behaviour
     public int currentLevel;
     public int currentBonusPoints;
     public int currentFruitCollected;
+
+    /// <summary>Enemies killed in this play of the scene (they also count in <see cref="currentFruitCollected"/>).</summary>
+    public int EnemiesKilled { get; set; }
     public int chapterSelected;
     public bool isTempLevel;
     public int tempLevelIndex;
@@ -90,7 +96,7 @@ public sealed class GameManager : Behaviour
         cutSceneWait = new GameWait(cutSceneTime);
 
         var save = Runtime.Save;
-        chapterSelected = isTempLevel ? 1 : save.GetInt(SaveKeys.Chapter);
+        chapterSelected = isTempLevel ? 1 : SavedProgress.Chapter(save);
         if (chapterSelected == 1)
         {
             EndlessStartUp();
@@ -101,7 +107,7 @@ public sealed class GameManager : Behaviour
         Runtime.App.Orientation = Orientation.Landscape;
         SwitchToLevelControls();
         var ui = UIManager.instance;
-        switch (save.GetInt(SaveKeys.CutScene))
+        switch (SavedProgress.CutScene(save))
         {
             case 0:
                 ui?.playerControls?.SetActive(false);
@@ -218,9 +224,9 @@ public sealed class GameManager : Behaviour
 
     private void Initialization()
     {
-        currentLevel = isTempLevel ? tempLevelIndex : Runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
+        currentLevel = isTempLevel ? tempLevelIndex : SavedProgress.SelectedLevelNumber(Runtime.Save);
         LevelChosen = true;
-        AnalyticsHelper.FireEvent(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
+        AnalyticsHelper.Service.Record(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         playerMovement = player?.GetComponent<PlayerMovement>();
     }
@@ -290,7 +296,7 @@ public sealed class GameManager : Behaviour
             Runtime.AddCopy(template, position, 0f);
         currentBonusPoints += bonus;
         var save = Runtime.Save;
-        save.SetInt(SaveKeys.Score, save.GetInt(SaveKeys.Score) + currentBonusPoints);
+        save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
         UIManager.instance?.bonusText?.SetNumber(currentBonusPoints);
     }
 
@@ -298,12 +304,13 @@ public sealed class GameManager : Behaviour
     public void WatchRewardedVideo()
     {
         btnClick_AudioSource?.Play();
-        AdManager.Live?.ShowRewardedVideo(OnRewardedVideoResult);
+        AdManager.For(this)?.ShowRewardedVideo(OnRewardedVideoResult);
     }
 
     internal void OnRewardedVideoResult(VideoResult result)
     {
-        if (result != VideoResult.Finished) return;
+        // A result that arrives after this play of the scene has ended has nothing left to give a life to.
+        if (result != VideoResult.Finished || Object.Runtime is null || !Object.ActiveInHierarchy) return;
         UIManager.instance?.failPanel?.SetActive(false);
         totalPlayerLives++;
         StartSequence(SpawnPlayerAgain());

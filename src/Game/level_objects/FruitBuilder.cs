@@ -8,7 +8,7 @@ public sealed class FruitBuilder : MapObjectBuilder
     public const string Class = "Fruit";
     private const float FruitTriggerRadius = 9;   // content pixels
 
-    public static readonly MapObjectProperty Kind = MapObjectProperty.Choice("kind", ItemBonus.Item.Apple, "which fruit: each kind has its own look and default bonus");
+    public static readonly MapObjectProperty Kind = MapObjectProperty.Choice("kind", ItemBonus.Item.Apple, "which fruit: each kind has its own look and default bonus") with { ChoiceType = "FruitKind" };
 
     public static readonly MapObjectProperty Bonus = MapObjectProperty.Int("bonus", 0, "points it adds; 0 or unset: by kind (10 for Apple up to 80 for Strawberry)");
 

@@ -20,6 +20,9 @@ public static class MapObjectBuilders
         new TrampolineBuilder(),
         new DeathZoneBuilder(),
         new DestroyZoneBuilder(),
+        // Enemies
+        new EnemyBuilder(),
+        new ShootingEnemyBuilder(),
         // Endless tiles (content/endless/)
         new EndlessPlatformBuilder(),
         new TilePointBuilder(),

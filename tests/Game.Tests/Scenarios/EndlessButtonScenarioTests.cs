@@ -10,7 +10,7 @@ public class EndlessButtonScenarioTests
     {
         var save = new MemorySaveStore();
         // ENDLESS (the second mode); in play: Enter starts, then pause and HOME (the first right selects, two more reach the third button).
-        var g = new GameHarness("30 right\n40 right\n50 enter\n300 enter\n400 pause\n420 right\n430 right\n440 right\n450 enter\n", save);
+        var g = new GameHarness("40 right\n50 enter\n300 enter\n400 pause\n420 right\n430 right\n440 right\n450 enter\n", save);
         g.Load(FruitfallGame.MainMenu);
 
         Assert.True(g.RunUntil(() => g.Runtime.Scenes.Current == FruitfallGame.GamePlay, 290), "endless did not lead into play");
