@@ -40,9 +40,11 @@ public static class Program
             ("ui/font", SheetWriter.Write(Font.Build(), ui, FontSheetWidth)),
             ("ui/ui", SheetWriter.Write(UiArt.Build(), ui, UiSheetWidth)),
             ("ui/title", SheetWriter.Write(Title.Build(), ui, Title.Width)),
+            ("sprites/endless", SheetWriter.Write(Endless.Build(), sprites, Endless.SheetWidth)),
             ("ui/icon", AppIcon.Write(ui)),
         };
         images.AddRange(Backgrounds.Write(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));
+        images.AddRange(Endless.WriteBackgrounds(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));
 
         foreach (var (name, image) in images) Console.WriteLine($"wrote {name}.png ({image.Width}x{image.Height})");
         if (preview is not null) Preview.WriteAll(preview, images);

@@ -161,7 +161,7 @@ public static class Clips
     }
 
     /// <summary>Notes as (MIDI number, start s, length s), each with a short pluck-and-hold envelope.</summary>
-    private static float[] Melody(Waveform wave, double duty, params ReadOnlySpan<(int Midi, double At, double Seconds)> notes)
+    internal static float[] Melody(Waveform wave, double duty, params ReadOnlySpan<(int Midi, double At, double Seconds)> notes)
     {
         var parts = new (float[] Clip, double At, double Gain)[notes.Length];
         for (int i = 0; i < notes.Length; i++)
@@ -174,7 +174,7 @@ public static class Clips
     }
 
     /// <summary>Bell-like strike: sine fundamental plus quicker-fading 2nd and 3rd partials for the bright edge.</summary>
-    private static float[] Bell(double hz, double seconds, double halfLife) => Mix(
+    internal static float[] Bell(double hz, double seconds, double halfLife) => Mix(
         (Percussive(Tone(Waveform.Sine, seconds, Steady(hz)), 0.002, halfLife), 0, 1.0),
         (Percussive(Tone(Waveform.Sine, seconds, Steady(hz * 2)), 0.002, halfLife * 0.6), 0, 0.4),
         (Percussive(Tone(Waveform.Triangle, seconds, Steady(hz * 3)), 0.002, halfLife * 0.35), 0, 0.2));

@@ -286,6 +286,13 @@ public sealed class Body : Behaviour
         }
     }
 
+    /// <summary>The world moved by <paramref name="delta"/>: what the body draws between steps, and a pending move, go with it.</summary>
+    internal void Shift(Vector2 delta)
+    {
+        stepFrom += delta;
+        if (hasMoveTarget) moveTarget += delta;
+    }
+
     /// <summary>Before the package's step: the game's gravity and drag, and the velocity for a pending move.</summary>
     internal void BeforeStep(float dt, Vector2 gravity)
     {

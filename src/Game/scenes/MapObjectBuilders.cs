@@ -31,6 +31,11 @@ public static class MapObjectBuilders
         // Enemies
         new EnemyBuilder(),
         new ShootingEnemyBuilder(),
+        // Endless tiles (content/endless/)
+        new EndlessPlatformBuilder(),
+        new TilePointBuilder(),
+        new FruitPlacesBuilder(),
+        new WaitingEnemyBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);
