@@ -189,7 +189,7 @@ public sealed class BossFightController : Behaviour
 
     public void RandomBurstShot()
     {
-        if (Runtime.Random.Next(0, 2) == 1) Forward_5_BurstShot();
+        if (Runtime.Random.Range(0, 2) == 1) Forward_5_BurstShot();
         else CircleBurstShot();
         if (low_Health) timeToMove = moveAfterSomeTime;
     }
