@@ -36,6 +36,7 @@ public static class Program
             ("ui/font", SheetWriter.Write(Font.Build(), ui, FontSheetWidth)),
             ("ui/ui", SheetWriter.Write(UiArt.Build(), ui, UiSheetWidth)),
             ("ui/title", SheetWriter.Write(Title.Build(), ui, Title.Width)),
+            ("ui/ads", SheetWriter.Write(HouseAds.Build(), ui, 2 * (HouseAds.PosterWidth + SheetWriter.Gap))),
         };
         images.AddRange(Backgrounds.Write(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));
 
