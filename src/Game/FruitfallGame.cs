@@ -4,7 +4,8 @@ namespace Fruitfall;
 
 /// <summary>What a run ends with, for the headless runner's last line.</summary>
 /// <param name="PlayerX">The player's x in world units (where a scripted run got to); 0 without a player.</param>
-public sealed record GameResult(string Scene, string Mode, int Level, string Result, long Frame, int Fruit, int Lives, int Stars, int Score, float PlayerX);
+/// <param name="Kills">Enemies killed in this play (they count in <paramref name="Fruit"/> too).</param>
+public sealed record GameResult(string Scene, string Mode, int Level, string Result, long Frame, int Fruit, int Lives, int Stars, int Score, float PlayerX, int Kills = 0);
 
 /// <summary>The game's entry points for a host: scenes, start options and the run's result.</summary>
 public static class FruitfallGame
@@ -99,6 +100,7 @@ public static class FruitfallGame
             gm?.totalPlayerLives ?? 0,
             ui?.StarsEarned ?? 0,
             SavedProgress.Score(runtime.Save),
-            gm?.player is { } player ? MathF.Round(player.Transform.Position.X, 2) : 0f);
+            gm?.player is { } player ? MathF.Round(player.Transform.Position.X, 2) : 0f,
+            gm?.EnemiesKilled ?? 0);
     }
 }
