@@ -12,16 +12,33 @@ public sealed class GraphicsWorld
     public static readonly Vector2 LandscapeSize = new(640, 360);
     public static readonly Vector2 PortraitSize = new(416, 740);
 
+    /// <summary>Edge of one cell of the grid that files still sprites, in world units.</summary>
+    private const float CellSize = 4f;
+
+    /// <summary>Drawn frames a sprite must keep still before it is filed in the grid.</summary>
+    private const int FramesBeforeFiling = 30;
+
+    /// <summary>A sprite over more cells than this is checked every frame instead.</summary>
+    private const int MaxCellsFiled = 64;
+
     private readonly Runtime runtime;
     private readonly List<SpriteRenderer> renderers = new();
+    // Renderers looked at every frame: those that moved lately, and those on layers that do not follow the camera.
+    private readonly List<SpriteRenderer> loose = new();
+    // Still renderers on camera-following layers, by the cells their bounds cover: a frame looks only at the cells in view.
+    private readonly Dictionary<long, List<SpriteRenderer>> cells = new();
     private readonly List<SpriteRenderer> sorted = new();
     private readonly List<Camera> cameras = new();
     private readonly List<TilemapRenderer> tilemaps = new();
+    private int frameStamp;
     private static readonly Comparison<SpriteRenderer> DrawOrder = (a, b) =>
     {
         int la = a.LayerInfo!.Value.Order, lb = b.LayerInfo!.Value.Order;
         if (la != lb) return la.CompareTo(lb);
         if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        // Within one layer and order, sprites of one image go together: the renderer draws them in one batch.
+        int ta = a.Sprite!.Texture.DrawKey, tb = b.Sprite!.Texture.DrawKey;
+        if (ta != tb) return ta.CompareTo(tb);
         return a.CreationIndex.CompareTo(b.CreationIndex);
     };
 
@@ -36,22 +53,92 @@ public sealed class GraphicsWorld
 
     public int LiveRendererCount => renderers.Count;
 
+    /// <summary>Sprites the last <see cref="Render"/> looked at to find the ones in view (what culling cost).</summary>
+    public int LastExamined { get; private set; }
+
     internal void AddRenderer(SpriteRenderer r)
     {
         if (r.Slot >= 0) return;
+        r.World = this;
         r.Slot = renderers.Count;
         renderers.Add(r);
+        r.StillFrames = 0;
+        AddLoose(r);
     }
 
     internal void RemoveRenderer(SpriteRenderer r)
     {
         if (r.Slot < 0) return;
+        if (r.LooseSlot >= 0) RemoveLoose(r);
+        else RemoveFromCells(r);
         int last = renderers.Count - 1;
         var moved = renderers[last];
         renderers[r.Slot] = moved;
         moved.Slot = r.Slot;
         renderers.RemoveAt(last);
         r.Slot = -1;
+    }
+
+    /// <summary>A filed renderer moved (or changed its size, flip or layer): back to being checked every frame.</summary>
+    internal void Unfile(SpriteRenderer r)
+    {
+        RemoveFromCells(r);
+        AddLoose(r);
+    }
+
+    private void AddLoose(SpriteRenderer r)
+    {
+        r.LooseSlot = loose.Count;
+        loose.Add(r);
+    }
+
+    private void RemoveLoose(SpriteRenderer r)
+    {
+        int last = loose.Count - 1;
+        var moved = loose[last];
+        loose[r.LooseSlot] = moved;
+        moved.LooseSlot = r.LooseSlot;
+        loose.RemoveAt(last);
+        r.LooseSlot = -1;
+    }
+
+    private void RemoveFromCells(SpriteRenderer r)
+    {
+        for (int y = r.CellY0; y <= r.CellY1; y++)
+            for (int x = r.CellX0; x <= r.CellX1; x++)
+                if (cells.TryGetValue(CellKey(x, y), out var list)) list.Remove(r);
+    }
+
+    /// <summary>Files a still renderer in the cells its bounds cover; false when it is too big to be worth it.</summary>
+    private bool TryFile(SpriteRenderer r, in Bounds b)
+    {
+        int x0 = CellOf(b.MinX), x1 = CellOf(b.MaxX), y0 = CellOf(b.MinY), y1 = CellOf(b.MaxY);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsFiled) return false;
+        r.CellX0 = x0; r.CellX1 = x1; r.CellY0 = y0; r.CellY1 = y1;
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                long key = CellKey(x, y);
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    list = new List<SpriteRenderer>();
+                    cells[key] = list;
+                }
+                list.Add(r);
+            }
+        }
+        return true;
+    }
+
+    private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v, -1e8f, 1e8f) / CellSize);
+
+    private static long CellKey(int x, int y) => ((long)x << 32) | (uint)y;
+
+    /// <summary>An axis-aligned box in world units.</summary>
+    private readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public bool Overlaps(in Bounds o) => MinX <= o.MaxX && MaxX >= o.MinX && MinY <= o.MaxY && MaxY >= o.MinY;
     }
 
     internal void AddTilemap(TilemapRenderer t)
@@ -113,34 +200,67 @@ public sealed class GraphicsWorld
         return new Vector2(MathF.Round(p.X * parallax * ppu) / ppu, MathF.Round(p.Y * parallax * ppu) / ppu);
     }
 
-    /// <summary>Draws one frame: the world through the active camera, then every canvas.</summary>
+    /// <summary>Draws one frame: the world through the active camera, then every canvas, then any screen cover.</summary>
     public void Render(IRenderer renderer)
     {
         var cam = ActiveCamera;
         renderer.Clear(cam?.Background ?? Color.Black);
         if (cam is not null) RenderWorld(renderer, cam);
         runtime.Ui.Render(renderer);
+        runtime.DrawCovers(renderer);
     }
 
     private void RenderWorld(IRenderer renderer, Camera cam)
     {
+        var size = ViewSize;
+        float ppu = cam.PixelsPerUnit;
+        frameStamp++;
         sorted.Clear();
-        for (int i = 0; i < renderers.Count; i++)
+        int examined = 0;
+
+        // Renderers checked every frame; those that kept still long enough on a camera-following layer are filed.
+        for (int i = loose.Count - 1; i >= 0; i--)
         {
-            var r = renderers[i];
-            if (r.Sprite is null || r.Color.A == 0) continue;
+            var r = loose[i];
+            examined++;
+            if (r.Sprite is null) continue;
             r.LayerInfo ??= Layers.Get(r.Layer);
-            sorted.Add(r);
+            Place(r);
+            var b = BoundsOf(r);
+            var layer = r.LayerInfo.Value;
+            if (r.Color.A != 0 && b.Overlaps(View(cam, layer.Parallax, size, ppu))) sorted.Add(r);
+            if (layer.Parallax == 1f && ++r.StillFrames >= FramesBeforeFiling && TryFile(r, b)) RemoveLoose(r);
         }
+
+        // Filed renderers: only those in the cells in view.
+        var view = View(cam, 1f, size, ppu);
+        int cx0 = CellOf(view.MinX), cx1 = CellOf(view.MaxX), cy0 = CellOf(view.MinY), cy1 = CellOf(view.MaxY);
+        for (int y = cy0; y <= cy1; y++)
+        {
+            for (int x = cx0; x <= cx1; x++)
+            {
+                if (!cells.TryGetValue(CellKey(x, y), out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var r = list[i];
+                    if (r.SeenStamp == frameStamp) continue; // over more than one cell
+                    r.SeenStamp = frameStamp;
+                    examined++;
+                    if (r.Sprite is null || r.Color.A == 0) continue;
+                    r.LayerInfo ??= Layers.Get(r.Layer);
+                    Place(r);
+                    if (BoundsOf(r).Overlaps(view)) sorted.Add(r);
+                }
+            }
+        }
+        LastExamined = examined;
+
+        // Only what is in view is sorted.
         sorted.Sort(DrawOrder);
         for (int i = 0; i < tilemaps.Count; i++) tilemaps[i].LayerInfo ??= Layers.Get(tilemaps[i].Layer);
         mapOrder.Clear();
         mapOrder.AddRange(tilemaps);
-        mapOrder.Sort(static (a, b) => a.LayerInfo!.Value.Order != b.LayerInfo!.Value.Order
-            ? a.LayerInfo!.Value.Order.CompareTo(b.LayerInfo!.Value.Order)
-            : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.CreationIndex.CompareTo(b.CreationIndex));
-        var size = ViewSize;
-        float ppu = cam.PixelsPerUnit;
+        if (mapOrder.Count > 1) mapOrder.Sort(MapOrder);
         int nextMap = 0;
         for (int i = 0; i <= sorted.Count; i++)
         {
@@ -154,32 +274,76 @@ public sealed class GraphicsWorld
             if (i == sorted.Count) break;
             var r = sorted[i];
             var sprite = r.Sprite!;
-            var t = r.Transform;
             var centre = CameraCentre(cam, r.LayerInfo!.Value.Parallax);
-            var p = t.Position;
-            if (!r.MotionBodyKnown)
-            {
-                r.MotionBody = r.Object.GetComponentInParent<Body>();
-                r.MotionBodyKnown = true;
-            }
-            if (r.MotionBody is { } body)
-            {
-                // Drawn where the body is between steps, not where the latest step left it.
-                var drift = body.RenderPosition - body.Position;
-                p.X += drift.X;
-                p.Y += drift.Y;
-            }
-            var s = t.LossyScale;
+            var p = r.DrawPosition;
+            var s = r.DrawScale;
             float k = ppu / sprite.PixelsPerUnit;
             var screen = new Vector2(
                 MathF.Round((p.X - centre.X) * ppu + size.X / 2),
                 MathF.Round(size.Y / 2 - (p.Y - centre.Y) * ppu));
             var scale = new Vector2(MathF.Abs(s.X) * k, MathF.Abs(s.Y) * k);
             bool flipX = r.FlipX ^ (s.X < 0), flipY = r.FlipY ^ (s.Y < 0);
-            // Cull what lies wholly off screen (generously, for rotation).
-            float reach = MathF.Max(sprite.Rect.W * scale.X, sprite.Rect.H * scale.Y) * 1.5f;
-            if (screen.X < -reach || screen.Y < -reach || screen.X > size.X + reach || screen.Y > size.Y + reach) continue;
-            renderer.DrawSprite(sprite, screen, scale, -t.Rotation, flipX, flipY, r.Color);
+            renderer.DrawSprite(sprite, screen, scale, -r.DrawRotation, flipX, flipY, r.Color);
         }
+    }
+
+    private static readonly Comparison<TilemapRenderer> MapOrder = static (a, b) => a.LayerInfo!.Value.Order != b.LayerInfo!.Value.Order
+        ? a.LayerInfo!.Value.Order.CompareTo(b.LayerInfo!.Value.Order)
+        : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.CreationIndex.CompareTo(b.CreationIndex);
+
+    /// <summary>Where a renderer is drawn this frame: its object's world placement, moved along with its body between steps.</summary>
+    private static void Place(SpriteRenderer r)
+    {
+        var t = r.Transform;
+        var p = t.Position;
+        if (!r.MotionBodyKnown)
+        {
+            r.MotionBody = r.Object.GetComponentInParent<Body>();
+            r.MotionBodyKnown = true;
+        }
+        if (r.MotionBody is { } body)
+        {
+            // Drawn where the body is between steps, not where the latest step left it.
+            var drift = body.RenderPosition - body.Position;
+            p.X += drift.X;
+            p.Y += drift.Y;
+        }
+        r.DrawPosition = p;
+        r.DrawScale = t.LossyScale;
+        r.DrawRotation = t.Rotation;
+    }
+
+    /// <summary>The world box the sprite covers as drawn (pivot, mirroring, scale and rotation), from <see cref="Place"/>.</summary>
+    private static Bounds BoundsOf(SpriteRenderer r)
+    {
+        var sprite = r.Sprite!;
+        var s = r.DrawScale;
+        float w = sprite.Rect.W, h = sprite.Rect.H;
+        bool flipX = r.FlipX ^ (s.X < 0), flipY = r.FlipY ^ (s.Y < 0);
+        float px = flipX ? w - sprite.Pivot.X : sprite.Pivot.X;
+        float py = flipY ? h - sprite.Pivot.Y : sprite.Pivot.Y;
+        float kx = MathF.Abs(s.X) / sprite.PixelsPerUnit, ky = MathF.Abs(s.Y) / sprite.PixelsPerUnit;
+        // The picture about the pivot, y up: x from -px to w - px, y from -(h - py) to py (in pixels, then units).
+        float cx = (w / 2 - px) * kx, cy = (py - h / 2) * ky;
+        float ex = w / 2 * kx, ey = h / 2 * ky;
+        float rot = r.DrawRotation;
+        if (rot != 0)
+        {
+            float rad = rot * (MathF.PI / 180f);
+            float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+            float rcx = cx * c - cy * sn, rcy = cx * sn + cy * c;
+            float rex = MathF.Abs(c) * ex + MathF.Abs(sn) * ey, rey = MathF.Abs(sn) * ex + MathF.Abs(c) * ey;
+            cx = rcx; cy = rcy; ex = rex; ey = rey;
+        }
+        var p = r.DrawPosition;
+        return new Bounds(p.X + cx - ex, p.Y + cy - ey, p.X + cx + ex, p.Y + cy + ey);
+    }
+
+    /// <summary>The world box a layer of the given parallax shows, with a pixel to spare for rounding to whole pixels.</summary>
+    private static Bounds View(Camera cam, float parallax, Vector2 size, float ppu)
+    {
+        var c = CameraCentre(cam, parallax);
+        float hx = (size.X / 2 + 1) / ppu, hy = (size.Y / 2 + 1) / ppu;
+        return new Bounds(c.X - hx, c.Y - hy, c.X + hx, c.Y + hy);
     }
 }

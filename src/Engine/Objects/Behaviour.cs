@@ -19,6 +19,8 @@ public abstract class Behaviour
     internal int CreationIndex;
     internal bool Created, Started, Live, QueuedForStart;
     internal int SequenceCount;
+    internal HookMask HookMask;       // the per-frame hooks its type overrides
+    internal HookMask InTickLists;    // the tick lists it is in now
 
     public SceneObject Object { get; private set; } = null!;
     public Transform Transform => Object.Transform;

@@ -6,6 +6,8 @@ namespace Fruitfall.Engine;
 /// Position, rotation (degrees about z, counter-clockwise) and scale of an object, relative to its parent.
 /// Children are kept in order; <see cref="GetChild"/> index 0 is the first child.
 /// Setting <see cref="Position"/> on an object with a physics body teleports the body.
+/// <para>World placement is worked out when it is read and kept until something in the parent chain changes, so
+/// reading it again costs nothing; the kept values are exactly those a fresh computation gives.</para>
 /// </summary>
 public sealed class Transform
 {
@@ -13,6 +15,13 @@ public sealed class Transform
     private Vector3 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
+
+    // The world placement, valid while worldKnown holds; cos/sin of the world rotation for TransformPoint.
+    private bool worldKnown;
+    private Vector3 worldPosition;
+    private float worldRotation;
+    private Vector3 worldScale;
+    private float worldCos = 1, worldSin;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -24,6 +33,15 @@ public sealed class Transform
     /// <summary>Raised after the world placement of this transform (or an ancestor) was set by code.</summary>
     internal event Action<Transform>? Moved;
     internal event Action<Transform>? Rescaled;
+
+    /// <summary>
+    /// Raised whenever the world placement of this transform may have changed, however it changed (code, a parent,
+    /// a physics step, a re-parenting): what keeps something derived from the placement listens here.
+    /// </summary>
+    internal event Action<Transform>? WorldChanged;
+
+    /// <summary>Counts the changes of the world placement (see <see cref="WorldChanged"/>).</summary>
+    public int Version { get; private set; }
 
     public Vector3 LocalPosition
     {
@@ -47,19 +65,72 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (!worldKnown) Refresh();
+            return worldPosition;
+        }
         set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); NotifyMoved(); }
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float Rotation
     {
-        get => Parent is null ? localRotation : Parent.Rotation + localRotation;
+        get
+        {
+            if (!worldKnown) Refresh();
+            return worldRotation;
+        }
         set { localRotation = Parent is null ? value : value - Parent.Rotation; NotifyMoved(); }
     }
 
     /// <summary>Product of the scales down the parent chain (no skew is modelled).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (!worldKnown) Refresh();
+            return worldScale;
+        }
+    }
+
+    /// <summary>Works the world placement out from the parent's (itself kept) and the local values.</summary>
+    private void Refresh()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            worldPosition = parent.TransformPoint(localPosition);
+            worldRotation = parent.Rotation + localRotation;
+            worldScale = parent.LossyScale * localScale;
+        }
+        if (worldRotation == 0)
+        {
+            worldCos = 1;
+            worldSin = 0;
+        }
+        else
+        {
+            float rad = worldRotation * (MathF.PI / 180f);
+            worldCos = MathF.Cos(rad);
+            worldSin = MathF.Sin(rad);
+        }
+        worldKnown = true;
+    }
+
+    /// <summary>Forgets the kept world placement of this transform and every descendant.</summary>
+    private void Invalidate()
+    {
+        worldKnown = false;
+        Version++;
+        WorldChanged?.Invoke(this);
+    }
 
     /// <summary>The local y axis in world space (unit length).</summary>
     public Vector3 Up => TransformDirection(Vector3.UnitY);
@@ -70,16 +141,19 @@ public sealed class Transform
     /// <summary>Rotates a direction from local to world space; scale is not applied.</summary>
     public Vector3 TransformDirection(Vector3 direction)
     {
-        var v = Rotate(new Vector2(direction.X, direction.Y), Rotation);
-        return new Vector3(v, direction.Z);
+        if (!worldKnown) Refresh();
+        if (worldRotation == 0) return direction;
+        float x = direction.X, y = direction.Y;
+        return new Vector3(x * worldCos - y * worldSin, x * worldSin + y * worldCos, direction.Z);
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var s = LossyScale;
+        if (!worldKnown) Refresh();
+        var s = worldScale;
         var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
-        var r = Rotate(scaled, Rotation);
-        var p = Position;
+        var r = worldRotation == 0 ? scaled : new Vector2(scaled.X * worldCos - scaled.Y * worldSin, scaled.X * worldSin + scaled.Y * worldCos);
+        var p = worldPosition;
         return new Vector3(p.X + r.X, p.Y + r.Y, p.Z + local.Z * s.Z);
     }
 
@@ -110,6 +184,7 @@ public sealed class Transform
             localPosition = parent is null ? world : parent.InverseTransformPoint(world);
             localRotation = parent is null ? worldRot : worldRot - parent.Rotation;
         }
+        InvalidateTree(); // before the activation hooks below read where things are
         Object.OnParentChanged();
         NotifyMoved();
     }
@@ -120,6 +195,13 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        InvalidateTree();
+    }
+
+    private void InvalidateTree()
+    {
+        Invalidate();
+        for (int i = 0; i < children.Count; i++) children[i].InvalidateTree();
     }
 
     /// <summary>Depth-first search by name through the descendants.</summary>
@@ -134,12 +216,20 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>A world shift (the physics world is shifted alongside): moves without telling anyone.</summary>
+    internal void ShiftSilently(Vector3 delta)
+    {
+        localPosition += delta;
+        InvalidateTree();   // what is kept of the placement (drawing) follows; bodies do not hear of it as a move
+    }
+
     /// <summary>Written by the physics step: moves without notifying the body again.</summary>
     internal void SetWorldFromPhysics(Vector2 position, float rotation, bool writeRotation)
     {
         var world = new Vector3(position, Position.Z);
         localPosition = Parent is null ? world : Parent.InverseTransformPoint(world);
         if (writeRotation) localRotation = Parent is null ? rotation : rotation - Parent.Rotation;
+        Invalidate();
         for (int i = 0; i < children.Count; i++) children[i].NotifyMoved();
     }
 
@@ -153,12 +243,15 @@ public sealed class Transform
 
     private void NotifyMoved()
     {
+        Invalidate();
         Moved?.Invoke(this);
         for (int i = 0; i < children.Count; i++) children[i].NotifyMoved();
     }
 
     private void NotifyRescaled()
     {
+        // A parent's scale places its children too.
+        Invalidate();
         Rescaled?.Invoke(this);
         for (int i = 0; i < children.Count; i++) children[i].NotifyRescaled();
     }

@@ -7,7 +7,7 @@ namespace Fruitfall;
 /// <summary>
 /// Builds the play scene "GamePlay": the panels and their controls, the level controller with its
 /// sound sources, the player, the effects, the level camera, the background and the ten level slots
-/// (a level whose map is not there yet leaves its slot empty).
+/// (only the slot of the level being played is filled).
 /// </summary>
 public static class GamePlayScene
 {
@@ -18,36 +18,39 @@ public static class GamePlayScene
         var view = GraphicsWorld.LandscapeSize / WorldScale.PixelsPerUnit;
         var ui = InGameUi.Build(runtime, content);
 
-        // Levels.
+        // Levels: only the one being played is built; the others' slots stay empty, and their maps are only read,
+        // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
         var levels = new SceneObject?[GameContent.LevelCount];
+        var playable = new bool[GameContent.LevelCount];
         var spawns = new Transform[GameContent.LevelCount];
         var fruit = new int[GameContent.LevelCount];
         var clamps = new CameraClampValues[GameContent.LevelCount];
         var levelsRoot = new SceneObject("Levels");
         var fallbackSpawn = new SceneObject("No Level");
         levelsRoot.AddChild(fallbackSpawn);
-        int selected = runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
+        int selected = SavedProgress.SelectedLevelNumber(runtime.Save);
         for (int i = 0; i < GameContent.LevelCount; i++)
         {
-            LevelSlot? slot = null;
-            if (content.HasLevel(i))
+            spawns[i] = fallbackSpawn.Transform;
+            clamps[i] = new CameraClampValues($"Level {i + 1}", 0, 0, 0, 0);
+            if (!content.HasLevel(i)) continue;
+            if (i != selected)
             {
                 try
                 {
-                    slot = LevelSlot.Build(content, i, view);
+                    content.Map(content.LevelPath(i));
+                    playable[i] = true;
                 }
-                catch (ContentException e) when (i != selected)
+                catch (ContentException e)
                 {
-                    // A broken map spoils only its own level: the one being played must load.
+                    // A broken map spoils only its own level.
                     runtime.Log.Warn(e.Message);
                 }
-            }
-            if (slot is null)
-            {
-                spawns[i] = fallbackSpawn.Transform;
-                clamps[i] = new CameraClampValues($"Level {i + 1}", 0, 0, 0, 0);
                 continue;
             }
+            // The level being played must load: a broken map of it stops the game.
+            var slot = LevelSlot.Build(content, i, view);
+            playable[i] = true;
             levelsRoot.AddChild(slot.Root);
             levels[i] = slot.Root;
             spawns[i] = slot.SpawnPoint;
@@ -82,6 +85,8 @@ public static class GamePlayScene
         runtime.Add(cameraObj);
         var background = BackgroundBuilder.Build(content);
         runtime.Add(background);
+        var endless = EndlessWorldBuilder.Build(content, player);
+        runtime.Add(endless.Root);
 
         // The level controller and its sound sources.
         var managers = new SceneObject("Game Manager");
@@ -101,6 +106,7 @@ public static class GamePlayScene
             deathParticleAnimation = death,
             playerSpawnPoints = spawns,
             levels = levels,
+            levelsPlayable = playable,
             levelsFruits_Numbers = fruit,
             bgScoller = background,
             bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
@@ -115,6 +121,13 @@ public static class GamePlayScene
             enemyHit_AudioSource = Source("Enemy Hit Sound", "enemy_hit"),
             btnClick_AudioSource = Source("Button Click Sound", "click"),
             enemies_Dead_AudioSource = Source("Enemy Dead Sound", "enemy_dead"),
+            endlessMode_GB = endless.Root,
+            endlessMode_Controlls = ui.Endless.Controls,
+            velocityBonus = ui.Endless.VelocityBonus,
+            playerScore = ui.Endless.PlayerScore,
+            playerHighScore = ui.Endless.PlayerHighScore,
+            timeText = ui.Endless.TimeText,
+            cameraMovement_EndlessMode = endless.Camera,
         };
         gm.introCutScene.SetActive(false);
         managers.AddChild(gm.introCutScene);
@@ -122,5 +135,6 @@ public static class GamePlayScene
         runtime.Add(managers);
 
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
+        runtime.Add(AdManagerBuilder.Build(content));
     }
 }

@@ -5,7 +5,7 @@ namespace Fruitfall.Tests.Core;
 
 public class SteadyFrameAllocationTests
 {
-    /// <summary>Moves with the input axis, counts its physics ticks and keeps a score in the store.</summary>
+    /// <summary>Moves with the input axis (round within the view), counts its physics ticks and keeps a score in the store.</summary>
     private sealed class Mover : Behaviour
     {
         public int Ticks;
@@ -15,7 +15,9 @@ public class SteadyFrameAllocationTests
         protected internal override void OnFrameTick()
         {
             var p = Transform.Position;
-            Transform.Position = new Vector3(p.X + Runtime.Input.Horizontal * Clock.DeltaTime, p.Y, p.Z);
+            float x = p.X + Runtime.Input.Horizontal * Clock.DeltaTime;
+            if (x > 3) x -= 6; // stays in view, so every frame draws it
+            Transform.Position = new Vector3(x, p.Y, p.Z);
             Runtime.Save.SetInt("Score", Ticks);
         }
     }

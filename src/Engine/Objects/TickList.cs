@@ -1,0 +1,73 @@
+namespace Fruitfall.Engine;
+
+/// <summary>
+/// The live components that take one per-frame hook, in creation order. A component joins when it becomes live
+/// and leaves (at the end of the pass) when it stops being live, so a frame walks only what is awake, however
+/// many switched-off objects a scene holds. One joining during a pass is reached in that pass when it comes after
+/// the one being ticked, as if the list held everything.
+/// </summary>
+internal sealed class TickList
+{
+    private readonly List<Behaviour> items = new();
+    private readonly HookMask hook;
+    private int cursor = -1;   // index being ticked; -1 outside a pass
+    private bool anyGone;
+
+    public TickList(HookMask hook) => this.hook = hook;
+
+    public int Count => items.Count;
+
+    /// <summary>A component became live: it joins in creation order (once; it may still be in from before).</summary>
+    public void Join(Behaviour b)
+    {
+        if ((b.InTickLists & hook) != 0) return;
+        b.InTickLists |= hook;
+        int lo = 0, hi = items.Count;
+        int key = b.CreationIndex;
+        // Mostly the newest: check the end first.
+        if (hi > 0 && items[hi - 1].CreationIndex < key) lo = hi;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (items[mid].CreationIndex < key) lo = mid + 1;
+            else hi = mid;
+        }
+        items.Insert(lo, b);
+        if (cursor >= 0 && lo <= cursor) cursor++;
+    }
+
+    /// <summary>A component stopped being live: it is skipped from now on and leaves after the pass.</summary>
+    public void Leave() => anyGone = true;
+
+    public void Run()
+    {
+        for (cursor = 0; cursor < items.Count; cursor++)
+        {
+            var b = items[cursor];
+            if (!b.Live || !b.Started) continue;
+            switch (hook)
+            {
+                case HookMask.FrameTick: b.OnFrameTick(); break;
+                case HookMask.PhysicsTick: b.OnPhysicsTick(); break;
+                default: b.OnLateTick(); break;
+            }
+        }
+        cursor = -1;
+        if (anyGone) Compact();
+    }
+
+    /// <summary>Drops what is no longer live (outside a pass).</summary>
+    public void Compact()
+    {
+        if (cursor >= 0) return;
+        int write = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var b = items[i];
+            if (b.Live) items[write++] = b;
+            else b.InTickLists &= ~hook;
+        }
+        items.RemoveRange(write, items.Count - write);
+        anyGone = false;
+    }
+}
