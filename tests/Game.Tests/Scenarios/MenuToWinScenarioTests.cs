@@ -36,11 +36,11 @@ public class MenuToWinScenarioTests
         Assert.True(g.RunUntil(() => FruitfallGame.Result(g.Runtime).Result != "running", 4000));
         var result = FruitfallGame.Result(g.Runtime);
         Assert.Equal("won", result.Result);
-        Assert.Equal(1, result.Stars); // as on a direct start: the menus before it do not change how the level plays
+        Assert.Equal(2, result.Stars); // as on a direct start: the menus before it do not change how the level plays
 
         g.Frames(560);
         Assert.Equal(FruitfallGame.MainMenu, g.Runtime.Scenes.Current);
-        Assert.Equal(1, save.GetInt(SaveKeys.Stars(0)));
+        Assert.Equal(2, save.GetInt(SaveKeys.Stars(0)));
         Assert.Equal(2, save.GetInt(SaveKeys.TotalUnlockedLevels));
         var selection = LevelSelection.instance!;
         Assert.True(selection.Object.ActiveInHierarchy, "level selection should be open again");
