@@ -111,8 +111,10 @@ public sealed class PlayerMovement : Behaviour
         else if (tag == Tags.Trampoline) Bounce(other);
     }
 
-    private void Die()
+    /// <summary>A deadly contact: the death puff and sound, the player gone, the level controller told.</summary>
+    internal void Die()
     {
+        if (!Object.ActiveSelf) return;
         var gm = SceneInstances.Live(GameManager.instance, this);
         ShowDeathEffect(gm);
         Object.SetActive(false);
