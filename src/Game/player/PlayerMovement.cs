@@ -114,7 +114,6 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>A deadly contact: the death puff and sound, the player gone, the level controller told.</summary>
     internal void Die()
     {
-        if (!Object.ActiveSelf) return;
         var gm = SceneInstances.Live(GameManager.instance, this);
         ShowDeathEffect(gm);
         Object.SetActive(false);
