@@ -27,7 +27,6 @@ public static class MapObjectBuilders
         new EndlessPlatformBuilder(),
         new TilePointBuilder(),
         new FruitPlacesBuilder(),
-        new WaitingEnemyBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);
