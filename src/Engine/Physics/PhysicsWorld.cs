@@ -76,7 +76,9 @@ public sealed class PhysicsWorld
         if (bodiesRemoved) DropRemovedBodies();
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, gravity);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PickUpCarry();
         world.Step(dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].DropCarry();
         WritingBack = true;
         try
         {

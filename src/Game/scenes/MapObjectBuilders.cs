@@ -20,6 +20,14 @@ public static class MapObjectBuilders
         new TrampolineBuilder(),
         new DeathZoneBuilder(),
         new DestroyZoneBuilder(),
+        // Platforms and traps
+        new PlatformBuilder(rolling: false),
+        new PlatformBuilder(rolling: true),
+        new BoxTrapBuilder(),
+        new FallingPlatformBuilder(),
+        new SpikeHolderBuilder(),
+        new FireTrapBuilder(),
+        new SpikeBallBuilder(),
         // Enemies
         new EnemyBuilder(),
         new ShootingEnemyBuilder(),
@@ -27,6 +35,12 @@ public static class MapObjectBuilders
         new EndlessPlatformBuilder(),
         new TilePointBuilder(),
         new FruitPlacesBuilder(),
+        // The boss's arena
+        new BossBuilder(),
+        new ArenaEdgeBuilder(),
+        new WarpPointBuilder(),
+        new ArenaTrapsBuilder(),
+        new ArenaFruitBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);

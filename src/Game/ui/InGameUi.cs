@@ -181,6 +181,7 @@ public sealed class InGameUi
         manager.wonPanel = won;
         manager.starFillImages = stars;
         manager.nextButton = wonButtons[2];
+        manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;
