@@ -68,6 +68,12 @@ public abstract class Behaviour
     /// <summary>Starts a timed sequence: it runs at once up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator<Wait> body) => Runtime.Sequences.Start(this, body);
 
+    /// <summary>
+    /// A timed sequence of one wait and then one call (build the wait and the action once and reuse them): it ends
+    /// like any sequence of this component, and starting it allocates nothing, so it suits what happens often.
+    /// </summary>
+    public void StartDelayed(Wait wait, Action call) => Runtime.Sequences.StartDelayedCall(this, wait, call);
+
     /// <summary>Ends every timed sequence of this component, also when called from inside one of them.</summary>
     public void StopAllSequences() => Object?.Runtime?.Sequences.StopAll(this);
 

@@ -65,6 +65,12 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps done since the runtime began.</summary>
     public long StepCount => stepsDone;
 
+    /// <summary>
+    /// Bytes the physics package allocated inside its own steps since the runtime began (on this thread): touching
+    /// pairs that are awake cost it a little garbage each step. What a frame allocates beyond this is the game's.
+    /// </summary>
+    public long PackageAllocatedBytes { get; private set; }
+
     internal ContactDispatcher Contacts { get; } = new();
 
     /// <summary>True while bodies write their step back to their transforms.</summary>
@@ -76,7 +82,9 @@ public sealed class PhysicsWorld
         if (bodiesRemoved) DropRemovedBodies();
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, gravity);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        PackageAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         WritingBack = true;
         try
         {
