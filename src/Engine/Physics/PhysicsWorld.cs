@@ -56,6 +56,9 @@ public sealed class PhysicsWorld
 
     internal Runtime Owner { get; }
 
+    /// <summary>The package's world itself (benchmarks step it bare, for comparison).</summary>
+    internal AetherWorld Native => world;
+
     /// <summary>Gravity in units/s² (default standard gravity, downwards).</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.80665f);
 

@@ -85,6 +85,9 @@ public sealed class GameContent
 
     public bool HasLevel(int levelIndex) => levelIndex is >= 0 and < LevelCount && File.Exists(LevelPath(levelIndex));
 
+    /// <summary>Serves <paramref name="map"/>, made in memory (by a tool or a benchmark), in place of the file at <paramref name="path"/>.</summary>
+    public void UseMap(string path, TiledMap map) => maps[path] = map;
+
     public TiledMap Map(string path)
     {
         if (!maps.TryGetValue(path, out var map))
