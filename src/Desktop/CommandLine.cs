@@ -20,6 +20,9 @@ public sealed class CommandLine
     public bool? Fullscreen { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>A frame cap the player chose (instead of vsync or the display's refresh rate).</summary>
+    public int? Fps { get; private set; }
+
     public const string Usage =
         """
         usage: fruitfall [options]
@@ -36,6 +39,7 @@ public sealed class CommandLine
           --touch                            phone controls: on-screen buttons drive movement
           --show-save                        print the saved settings as one JSON object and exit
           --fullscreen | --windowed
+          --fps N                            frame cap (vsync otherwise, or the display's refresh rate)
         """;
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -70,6 +74,7 @@ public sealed class CommandLine
                 case "--show-save": c.ShowSave = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
+                case "--fps": c.Fps = ParseCount(a, Value(), 10, 1000); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\" (see --help)");
             }
