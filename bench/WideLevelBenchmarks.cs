@@ -46,6 +46,12 @@ public class WideLevelBenchmarks
     [Benchmark(Description = "level 1 ×10 wide, headless"), BenchmarkCategory("headless")]
     public void WideHeadless() => wide.Frame(1f / 60f);
 
+    [Benchmark(Baseline = true, Description = "level 1, package step alone"), BenchmarkCategory("package step")]
+    public void NormalPackageStep() => normal.Physics.Native.Step(0.02f);
+
+    [Benchmark(Description = "level 1 ×10 wide, package step alone"), BenchmarkCategory("package step")]
+    public void WidePackageStep() => wide.Physics.Native.Step(0.02f);
+
     [Benchmark(Baseline = true, Description = "level 1, drawn"), BenchmarkCategory("drawn")]
     public void NormalDrawn() => normalDrawn.Frame(1f / 60f);
 

@@ -21,6 +21,7 @@ public abstract class Behaviour
     internal int SequenceCount;
     internal HookMask HookMask;       // the per-frame hooks its type overrides
     internal HookMask InTickLists;    // the tick lists it is in now
+    internal HookMask Resting;        // hooks it has no use for until it wakes (see Runtime.Rest)
 
     public SceneObject Object { get; private set; } = null!;
     public Transform Transform => Object.Transform;

@@ -222,7 +222,7 @@ public sealed class Runtime
     {
         if (b.Live || !b.Enabled || !b.Object.ActiveInHierarchy || b.Object.IsDestroyed) return;
         b.Live = true;
-        var mask = b.HookMask;
+        var mask = b.HookMask & ~b.Resting;
         if ((mask & HookMask.FrameTick) != 0) frameTickers.Join(b);
         if ((mask & HookMask.PhysicsTick) != 0) physicsTickers.Join(b);
         if ((mask & HookMask.LateTick) != 0) lateTickers.Join(b);
@@ -246,6 +246,31 @@ public sealed class Runtime
         }
         b.OnDeactivate();
     }
+
+    /// <summary>
+    /// Takes a live component off a per-frame hook until <see cref="Wake"/>: for an engine component that knows it
+    /// has nothing to do on that hook for now (an idle animation), so a frame does not even look at it.
+    /// </summary>
+    internal void Rest(Behaviour b, HookMask hook)
+    {
+        if ((b.Resting & hook) != 0) return;
+        b.Resting |= hook;
+        if ((b.InTickLists & hook) != 0) TickListOf(hook).Leave();
+    }
+
+    internal void Wake(Behaviour b, HookMask hook)
+    {
+        if ((b.Resting & hook) == 0) return;
+        b.Resting &= ~hook;
+        if (b.Live && (b.HookMask & hook) != 0) TickListOf(hook).Join(b);
+    }
+
+    private TickList TickListOf(HookMask hook) => hook switch
+    {
+        HookMask.FrameTick => frameTickers,
+        HookMask.PhysicsTick => physicsTickers,
+        _ => lateTickers,
+    };
 
     internal void OnActiveChanged(SceneObject o, bool active)
     {
