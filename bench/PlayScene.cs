@@ -84,5 +84,6 @@ internal static class PlayScene
         public void Play(SoundClip clip, float volume, int voice) { }
         public void PlayOneShot(SoundClip clip, float volume) { }
         public void Stop(int voice) { }
+        public void SetPaused(bool paused) { }
     }
 }

@@ -37,12 +37,17 @@ public static class Launcher
         string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
         if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
 
-        var save = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log);
+        // Showing the settings, or trying a map without a save folder of its own, only looks at the file.
+        bool lookOnly = cl.ShowSave || (cl.MapFile is not null && cl.SaveDir is null);
+        var file = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log, readOnly: lookOnly);
         if (cl.ShowSave)
         {
-            Console.WriteLine(ResultLine.FormatSave(save.Snapshot()));
+            Console.WriteLine(ResultLine.FormatSave(file.Snapshot()));
             return ExitOk;
         }
+        // Trying a map starts from the player's progress and options but never writes them back,
+        // unless a save folder of its own was asked for.
+        SaveStore save = cl.MapFile is not null && cl.SaveDir is null ? new MemorySaveStore(file.Snapshot()) : file;
 
         ScriptedInput? script = null;
         if (cl.InputFile is not null)
@@ -54,10 +59,39 @@ public static class Launcher
         return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot) : RunWindowed(cl, log, save, script, contentRoot);
     }
 
-    private static int RunHeadless(CommandLine cl, Log log, FileSaveStore save, ScriptedInput? script, string contentRoot)
+    /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
+    private sealed class Services : IDisposable
     {
+        public Services(CommandLine cl, Log log, SaveStore save)
+        {
+            var mode = cl.AdsToUse;
+            Adverts = mode == AdsMode.Off ? null : new HouseAdverts(mode);
+            // The event log lives beside the saved settings; a map tried without a save folder keeps none.
+            if (save is FileSaveStore file)
+                Events = new EventLogFile(file.Folder, log, () => save.GetInt(SaveKeys.AnalyticsOff) != 1);
+            Platform = new PlatformServices
+            {
+                VideoAds = Adverts?.VideoAds,
+                Interstitials = Adverts?.Interstitials,
+                Analytics = Events,
+            };
+        }
+
+        public HouseAdverts? Adverts { get; }
+        public EventLogFile? Events { get; }
+        public PlatformServices Platform { get; }
+
+        public void Attach(Runtime runtime) => Adverts?.Attach(runtime);
+
+        public void Dispose() => Events?.Dispose();
+    }
+
+    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
+    {
+        using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
         {
+            Services = services.Platform,
             Input = script ?? (IInputSource)new NoInput(),
             Save = save,
             Audio = new SilentAudio(),
@@ -65,7 +99,9 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
+        services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
 
@@ -75,7 +111,12 @@ public static class Launcher
             for (long f = 0; f < limit && !runtime.App.QuitRequested; f++)
             {
                 runtime.Frame(1f / 60f);
-                if (cl.StopOnResult && HasResult(runtime)) break;
+                if (cl.StopOnResult && HasResult(runtime))
+                {
+                    // One frame more: what the game does as the result lands (the endless high score) is kept.
+                    runtime.Frame(1f / 60f);
+                    break;
+                }
             }
         }
         catch (ContentException e)
@@ -88,17 +129,20 @@ public static class Launcher
         return ExitOk;
     }
 
-    private static int RunWindowed(CommandLine cl, Log log, FileSaveStore save, ScriptedInput? script, string contentRoot)
+    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
     {
-        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize, cl.Fullscreen ?? false, log, out var error);
+        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
+            WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
         if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
 
         var audio = RaylibAudio.TryOpen(log);
         IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
         var recorder = cl.RecordFile is not null ? new InputRecorder(input) : null;
         var renderer = new RaylibRenderer(log);
+        using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
         {
+            Services = services.Platform,
             Input = recorder ?? input,
             Save = save,
             Audio = audio ?? (IAudioBackend)new SilentAudio(),
@@ -106,6 +150,7 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
         runtime.Draw = rt =>
@@ -114,6 +159,7 @@ public static class Launcher
             rt.Graphics.Render(renderer);
             window.EndVirtual();
         };
+        services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
 
@@ -149,6 +195,7 @@ public static class Launcher
         }
         finally
         {
+            window.Placement().Remember(save);
             runtime.Shutdown();
             if (recorder is not null) recorder.Save(cl.RecordFile!);
             renderer.Dispose();
@@ -166,7 +213,8 @@ public static class Launcher
             FruitfallGame.Install(runtime, contentRoot);
             if (!runtime.Scenes.Has(cl.Scene))
                 return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
-            FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
+            if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
+            else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
             runtime.Scenes.LoadNow(cl.Scene);
         }
         catch (ArgumentException e)

@@ -4,7 +4,9 @@ namespace Fruitfall;
 
 /// <summary>What a run ends with, for the headless runner's last line.</summary>
 /// <param name="PlayerX">The player's x in world units (where a scripted run got to); 0 without a player.</param>
-public sealed record GameResult(string Scene, string Mode, int Level, string Result, long Frame, int Fruit, int Lives, int Stars, int Score, float PlayerX);
+/// <param name="Kills">Enemies killed in this play (they count in <paramref name="Fruit"/> too).</param>
+/// <param name="Boss">The boss's health while the boss level is played; null elsewhere.</param>
+public sealed record GameResult(string Scene, string Mode, int Level, string Result, long Frame, int Fruit, int Lives, int Stars, int Score, float PlayerX, int Kills = 0, float? Boss = null);
 
 /// <summary>The game's entry points for a host: scenes, start options and the run's result.</summary>
 public static class FruitfallGame
@@ -31,12 +33,21 @@ public static class FruitfallGame
     {
         var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
+        AnalyticsHelper.Connect(runtime.Services.Analytics);
+        foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
         SortingOrder.Define(runtime.Graphics.Layers);
-        runtime.Scenes.Register(WindowTest, rt => WindowTestScene.Build(rt, content));
-        runtime.Scenes.Register(Splash, rt => SplashScene.Build(rt, content));
-        runtime.Scenes.Register(MainMenu, rt => MainMenuScene.Build(rt, content));
-        if (GamePlayScene.IsAvailable(content)) runtime.Scenes.Register(GamePlay, rt => GamePlayScene.Build(rt, content));
+        runtime.Scenes.Register(WindowTest, WithSaveNotice(content, WindowTestScene.Build));
+        runtime.Scenes.Register(Splash, WithSaveNotice(content, SplashScene.Build));
+        runtime.Scenes.Register(MainMenu, WithSaveNotice(content, MainMenuScene.Build));
+        if (GamePlayScene.IsAvailable(content)) runtime.Scenes.Register(GamePlay, WithSaveNotice(content, GamePlayScene.Build));
     }
+
+    /// <summary>Whichever scene comes first shows the saved-progress notice, if there is one.</summary>
+    private static Action<Runtime> WithSaveNotice(GameContent content, Action<Runtime, GameContent> build) => rt =>
+    {
+        build(rt, content);
+        SaveNotice.ShowIfAny(rt, content);
+    };
 
     public static GameContent ContentOf(Runtime runtime)
     {
@@ -63,22 +74,43 @@ public static class FruitfallGame
         }
     }
 
+    /// <summary>
+    /// Plays the map file at <paramref name="path"/> as level <paramref name="level"/> (1 to 10, default 1)
+    /// in level mode: its own fruit total and camera limits, as if it were that level's map.
+    /// </summary>
+    public static void PlayMap(Runtime runtime, string path, int? level)
+    {
+        int number = level ?? 1;
+        ContentOf(runtime).UseMapForLevel(number - 1, path);
+        ApplyStartOptions(runtime, "level", number);
+    }
+
     public static GameResult Result(Runtime runtime)
     {
         var gm = SceneInstances.Live(GameManager.instance, runtime);
         var ui = SceneInstances.Live(UIManager.instance, runtime);
-        int chapter = gm?.chapterSelected ?? runtime.Save.GetInt(SaveKeys.Chapter);
+        int chapter = gm?.chapterSelected ?? SavedProgress.Chapter(runtime.Save);
         var outcome = ui?.Outcome ?? LevelOutcome.Running;
         return new GameResult(
             runtime.Scenes.Current,
             chapter == 1 ? "endless" : "level",
-            (gm is { LevelChosen: true } ? gm.currentLevel : runtime.Save.GetInt(SaveKeys.SelectedLevelNumber)) + 1,
+            (gm is { LevelChosen: true } ? gm.currentLevel : SavedProgress.SelectedLevelNumber(runtime.Save)) + 1,
             outcome switch { LevelOutcome.Won => "won", LevelOutcome.Failed => "failed", _ => "running" },
             runtime.Clock.FrameCount + 1,
             gm?.currentFruitCollected ?? 0,
             gm?.totalPlayerLives ?? 0,
             ui?.StarsEarned ?? 0,
-            runtime.Save.GetInt(SaveKeys.Score),
-            gm?.player is { } player ? MathF.Round(player.Transform.Position.X, 2) : 0f);
+            SavedProgress.Score(runtime.Save),
+            gm?.player is { } player ? MathF.Round(player.Transform.Position.X, 2) : 0f,
+            gm?.EnemiesKilled ?? 0,
+            BossHealth(gm));
+    }
+
+    /// <summary>The boss's health while the boss level is played; null in any other level or mode.</summary>
+    private static float? BossHealth(GameManager? gm)
+    {
+        if (gm is not { LevelChosen: true, chapterSelected: 0 } || gm.currentLevel != GameContent.LevelCount - 1) return null;
+        var level = gm.currentLevel < gm.levels.Length ? gm.levels[gm.currentLevel] : null;
+        return level?.GetComponentInChildren<BossFightController>(includeInactive: true)?.currentHealth;
     }
 }

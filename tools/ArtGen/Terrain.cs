@@ -167,7 +167,7 @@ public static class Terrain
         for (int i = 0; i < solid.Count; i++)
         {
             int id = solid[i];
-            json.Append($"    {{ \"id\": {id}, \"properties\": [ {{ \"name\": \"terrain\", \"type\": \"string\", \"value\": \"{Tiles[id].Terrain}\" }} ] }}");
+            json.Append($"    {{ \"id\": {id}, \"properties\": [ {{ \"name\": \"terrain\", \"type\": \"string\", \"propertytype\": \"TerrainKind\", \"value\": \"{Tiles[id].Terrain}\" }} ] }}");
             json.Append(i + 1 < solid.Count ? ",\n" : "\n");
         }
         json.Append("  ]\n}\n");

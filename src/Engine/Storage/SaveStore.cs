@@ -2,14 +2,20 @@ namespace Fruitfall.Engine;
 
 /// <summary>
 /// Stored settings: 32-bit integers under case-sensitive text keys; a key never written reads 0.
-/// Changes are visible at once; <see cref="Flush"/> makes them durable (the runtime calls it at the end
-/// of any frame with changes, and on quit).
+/// Changes are visible at once. The runtime calls <see cref="Flush"/> at the end of every frame, which hands
+/// the frame's changes to the store's writer without waiting for the disk; <see cref="FlushPromptly"/> asks
+/// for them to be written without the usual delay (level end, scene change) and <see cref="FlushNow"/> waits
+/// until they are durable (quit).
 /// </summary>
 public abstract class SaveStore
 {
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly SaveChanges changes = new();
+    private volatile HashSet<string> keepHighest = new(StringComparer.Ordinal);
+    private string? notice;
 
-    public bool IsDirty { get; protected set; }
+    /// <summary>True while a change has not yet been made durable.</summary>
+    public bool IsDirty => changes.Any || HasUnwrittenChanges;
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
@@ -17,64 +23,108 @@ public abstract class SaveStore
     {
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
-        MarkChanged();
+        changes.RecordSet(key, value);
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteAll()
     {
+        changes.RecordDeleteAll(values.Keys);
         values.Clear();
-        MarkChanged();
-    }
-
-    private bool changedSinceAttempt;
-
-    private void MarkChanged()
-    {
-        IsDirty = true;
-        changedSinceAttempt = true;
     }
 
     public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(values, StringComparer.Ordinal);
 
     /// <summary>
-    /// Writes the values if they changed since the last attempt. A failed write is not retried every
-    /// frame: it is tried again at the next change, or by <see cref="FlushNow"/> (on quit).
+    /// Marks a key whose value only ever rises: when another copy of the game has stored a higher value,
+    /// the higher one stays.
     /// </summary>
+    public void KeepHighest(string key)
+    {
+        if (keepHighest.Contains(key)) return;
+        keepHighest = new HashSet<string>(keepHighest, StringComparer.Ordinal) { key };
+    }
+
+    /// <summary>The keys that only ever rise (safe to read from any thread: the set is replaced, never changed).</summary>
+    protected IReadOnlySet<string> KeysKeptHighest => keepHighest;
+
+    /// <summary>
+    /// What the player should be told about the stored settings (a file that could not be used and where it
+    /// was kept), once: the first call returns it, later calls null.
+    /// </summary>
+    public string? TakeNotice()
+    {
+        var n = notice;
+        notice = null;
+        return n;
+    }
+
+    protected void SetNotice(string text) => notice ??= text;
+
+    /// <summary>End of a frame: hands this frame's changes to the writer. Never waits for the disk.</summary>
     public void Flush()
     {
-        if (!changedSinceAttempt) return;
-        FlushNow();
+        Poll();
+        if (!changes.Any) return;
+        Hand(changes, promptly: false);
+        changes.Clear();
     }
 
+    /// <summary>Hands the changes over to be written without the usual delay; does not wait.</summary>
+    public void FlushPromptly()
+    {
+        Poll();
+        Hand(changes, promptly: true);
+        changes.Clear();
+    }
+
+    /// <summary>Writes every change now and waits until it is durable or the write has failed.</summary>
     public void FlushNow()
     {
-        if (!IsDirty) return;
-        changedSinceAttempt = false;
-        IsDirty = !Persist(values);
+        Hand(changes, promptly: true);
+        changes.Clear();
+        WaitUntilWritten();
+        Poll();
     }
 
+    /// <summary>Sets the values read at start, as no change of this copy's.</summary>
     protected void Replace(IEnumerable<KeyValuePair<string, int>> loaded)
     {
         values.Clear();
         foreach (var kv in loaded) values[kv.Key] = kv.Value;
-        IsDirty = false;
-        changedSinceAttempt = false;
+        changes.Clear();
     }
 
-    /// <summary>Writes the values durably; returns false if that failed (the store then stays dirty).</summary>
-    protected abstract bool Persist(IReadOnlyDictionary<string, int> values);
+    /// <summary>
+    /// Takes over changes made on the game thread (the store clears them afterwards, so copy what is kept).
+    /// Called on the game thread; must not wait for the disk unless <see cref="WaitUntilWritten"/> follows.
+    /// </summary>
+    protected abstract void Hand(SaveChanges handed, bool promptly);
+
+    /// <summary>Blocks until everything handed over is written, or its write has failed.</summary>
+    protected virtual void WaitUntilWritten() { }
+
+    /// <summary>Changes handed over that are not durable yet.</summary>
+    protected virtual bool HasUnwrittenChanges => false;
+
+    /// <summary>Called on the game thread at each flush: the place to pass on what the writer has to say.</summary>
+    protected virtual void Poll() { }
 }
 
 /// <summary>A store that keeps its values in memory only (tests, headless runs without a folder).</summary>
 public sealed class MemorySaveStore : SaveStore
 {
+    public MemorySaveStore() { }
+
+    /// <summary>A store that starts with <paramref name="values"/> (a copy: what it changes stays in memory).</summary>
+    public MemorySaveStore(IEnumerable<KeyValuePair<string, int>> values) => Replace(values);
+
+    /// <summary>How many times changes were handed over to be written.</summary>
     public int PersistCount { get; private set; }
 
-    protected override bool Persist(IReadOnlyDictionary<string, int> values)
+    protected override void Hand(SaveChanges handed, bool promptly)
     {
-        PersistCount++;
-        return true;
+        if (handed.Any) PersistCount++;
     }
 }

@@ -49,14 +49,14 @@ public sealed class TextLabel : UiElement
         text = null;
     }
 
-    private ReadOnlySpan<char> Shown => text is not null ? text.AsSpan() : digits.AsSpan(0, digitCount);
+    private ReadOnlySpan<char> ShownText => text is not null ? text.AsSpan() : digits.AsSpan(0, digitCount);
 
     private bool hasNumber;
     private int number;
 
     protected internal override void Draw(IRenderer renderer, RectF rect)
     {
-        var shown = Shown;
+        var shown = ShownText;
         if (Font is null || shown.Length == 0) return;
         int w = Font.Measure(shown) * Scale;
         int h = Font.LineHeight * Font.LineCount(shown) * Scale;

@@ -16,8 +16,19 @@ public sealed class UiButton : UiElement
     /// <summary>Reachable by arrow keys / d-pad menu navigation.</summary>
     public bool Navigable { get; set; } = true;
 
-    /// <summary>The button the keyboard and gamepad start on when nothing on screen is selected yet.</summary>
-    public bool IsDefault { get; set; }
+    /// <summary>
+    /// How strongly the keyboard and gamepad start on this button when nothing on screen is selected:
+    /// the visible button with the highest rank above 0 is chosen; without one, the first button.
+    /// A button that loses work (restart) should never carry a rank.
+    /// </summary>
+    public int DefaultRank { get; set; }
+
+    /// <summary>The button the keyboard and gamepad start on (rank 2; a fallback such as HOME takes rank 1).</summary>
+    public bool IsDefault
+    {
+        get => DefaultRank > 0;
+        set => DefaultRank = value ? Math.Max(DefaultRank, 2) : 0;
+    }
 
     public Sprite? NormalSprite { get; set; }
     public Color Color { get; set; } = Color.White;

@@ -20,6 +20,12 @@ public abstract class UiElement : Behaviour
     /// <summary>Whether pointer presses on this element stop there (panel backgrounds block the controls under them).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// Whether the element is drawn and meets the pointer. A button that is not shown still works from
+    /// its key bindings (the on-screen controls of touch play, kept for the keyboard on the desktop).
+    /// </summary>
+    public bool Shown { get; set; } = true;
+
     /// <summary>Places the element at an anchor point of its parent with a fixed size.</summary>
     public UiElement Place(Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {

@@ -53,6 +53,38 @@ public sealed class UiSystem
         HandleNavigation(input);
     }
 
+    /// <summary>
+    /// Under a screen cover the controls get no presses or clicks. A pointer that went down or up meanwhile
+    /// is followed, so it is no new press when the cover goes, and a control held when the cover came is let
+    /// go (without a click) once its pointer or keys are released.
+    /// </summary>
+    internal void FollowInputCovered()
+    {
+        DropDeadBindings();
+        var input = runtime.Input;
+        for (int i = 0; i < InputState.MaxPointers; i++)
+        {
+            bool down = false;
+            for (int p = 0; p < input.PointerCount; p++)
+                if (input.Pointers[p].Id == i) down = input.Pointers[p].Down;
+            if (!down && pointerButton[i] is { } b)
+            {
+                pointerButton[i] = null;
+                b.Release(click: false);
+            }
+            pointerWasDown[i] = down;
+        }
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            if (b.Holding && !AnyHeld(b, input))
+            {
+                b.Holding = false;
+                b.Button.Release(click: false);
+            }
+        }
+    }
+
     private void HandlePointers(InputState input)
     {
         UpdateHover(input);
@@ -140,8 +172,9 @@ public sealed class UiSystem
         if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DPadUp)) dy = -1;
         if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DPadDown)) dy = 1;
         bool confirm = input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South);
-        if (dx == 0 && dy == 0 && !confirm) return;
 
+        // A menu shows where the keyboard is from its first frame: the default button is selected as
+        // soon as a screen has buttons to move between, and again when the selected one goes away.
         CollectNavigable();
         if (navigable.Count == 0) return;
         if (selected is null || !navigable.Contains(selected))
@@ -149,6 +182,7 @@ public sealed class UiSystem
             Select(DefaultOf(navigable));
             if (!confirm) return;
         }
+        if (dx == 0 && dy == 0 && !confirm) return;
         if (confirm)
         {
             selected!.Click();
@@ -174,9 +208,10 @@ public sealed class UiSystem
 
     private static UiButton DefaultOf(List<UiButton> buttons)
     {
+        UiButton best = buttons[0];
         for (int i = 0; i < buttons.Count; i++)
-            if (buttons[i].IsDefault) return buttons[i];
-        return buttons[0];
+            if (buttons[i].DefaultRank > best.DefaultRank) best = buttons[i];
+        return best;
     }
 
     private void Select(UiButton b)
@@ -193,7 +228,7 @@ public sealed class UiSystem
         navigable.Clear();
         CollectDrawList();
         for (int i = 0; i < drawList.Count; i++)
-            if (drawList[i] is UiButton b && b.Navigable && b.CanUse && IsUncovered(b)) navigable.Add(b);
+            if (drawList[i] is UiButton b && b.Navigable && b.Shown && b.CanUse && IsUncovered(b)) navigable.Add(b);
     }
 
     private void DropDeadBindings()
@@ -216,7 +251,7 @@ public sealed class UiSystem
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var e = drawList[i];
-            if (!e.Rect.Contains(point)) continue;
+            if (!e.Shown || !e.Rect.Contains(point)) continue;
             if (e is UiButton b && b.CanUse) return b;
             if (e.BlocksPointer) return null;
         }
@@ -233,7 +268,7 @@ public sealed class UiSystem
             var e = drawList[i];
             if (e == button) return true;
             if (IsInside(e, button)) continue; // the button's own label or icon
-            if ((e.BlocksPointer || e is UiButton { CanUse: true }) && e.Rect.Contains(c)) return false;
+            if (e.Shown && (e.BlocksPointer || e is UiButton { CanUse: true }) && e.Rect.Contains(c)) return false;
         }
         return true;
     }
@@ -266,7 +301,7 @@ public sealed class UiSystem
         for (int i = 0; i < drawList.Count; i++)
         {
             var e = drawList[i];
-            e.Draw(renderer, e.Rect);
+            if (e.Shown) e.Draw(renderer, e.Rect);
         }
     }
 }

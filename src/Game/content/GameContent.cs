@@ -62,6 +62,28 @@ public sealed class GameContent
         return clip;
     }
 
+    private AdSettings? adSettings;
+
+    /// <summary>The advert ids and test-mode flag; without the file, or with a broken one, adverts run on empty ids (one warning).</summary>
+    public AdSettings AdSettings
+    {
+        get
+        {
+            if (adSettings is not null) return adSettings;
+            var path = PathOf(AdSettings.File);
+            try
+            {
+                adSettings = Fruitfall.AdSettings.Parse(File.ReadAllText(path), path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
+            {
+                Log?.Warn(e is ContentException ? e.Message + "; adverts run without ids" : $"{path}: cannot read the advert settings ({e.Message}); adverts run without ids");
+                adSettings = Fruitfall.AdSettings.None;
+            }
+            return adSettings;
+        }
+    }
+
     public BitmapFont Font => font ??= Sheet("ui/font.json").ToFont();
 
     /// <summary>A whole picture (a PNG without a sheet index), pivot at its centre.</summary>
@@ -81,12 +103,23 @@ public sealed class GameContent
     /// <summary>The background picture of a level (index 0 to 9).</summary>
     public Sprite Background(int levelIndex) => Picture($"backgrounds/level{levelIndex + 1:00}.png");
 
-    public string LevelPath(int levelIndex) => PathOf(Path.Combine("levels", $"level{levelIndex + 1:00}.tmj"));
+    private readonly Dictionary<int, string> levelMaps = new();
+
+    public string LevelPath(int levelIndex) =>
+        levelMaps.TryGetValue(levelIndex, out var path) ? path : PathOf(Path.Combine("levels", $"level{levelIndex + 1:00}.tmj"));
 
     public bool HasLevel(int levelIndex) => levelIndex is >= 0 and < LevelCount && File.Exists(LevelPath(levelIndex));
 
     /// <summary>Serves <paramref name="map"/>, made in memory (by a tool or a benchmark), in place of the file at <paramref name="path"/>.</summary>
     public void UseMap(string path, TiledMap map) => maps[path] = map;
+
+    /// <summary>Plays the map at <paramref name="path"/> in the given level slot instead of the level's own (a designer trying a map).</summary>
+    public void UseMapForLevel(int levelIndex, string path)
+    {
+        if (levelIndex is < 0 or >= LevelCount) throw new ArgumentOutOfRangeException(nameof(levelIndex));
+        if (!File.Exists(path)) throw new ContentException($"{path}: no such map file");
+        levelMaps[levelIndex] = Path.GetFullPath(path);
+    }
 
     public TiledMap Map(string path)
     {

@@ -12,6 +12,9 @@ public sealed record MapObjectProperty(string Name, MapPropertyType Type, object
     /// <summary>For <see cref="MapPropertyType.Choice"/>: the values allowed, the first being the default unless set.</summary>
     public IReadOnlyList<string> Choices { get; init; } = Array.Empty<string>();
 
+    /// <summary>For <see cref="MapPropertyType.Choice"/>: the name of the list of values, as the level editor shows it.</summary>
+    public string ChoiceType { get; init; } = "";
+
     public static MapObjectProperty Int(string name, int fallback, string description) => new(name, MapPropertyType.Int, fallback, description);
 
     public static MapObjectProperty Float(string name, float fallback, string description) => new(name, MapPropertyType.Float, fallback, description);
@@ -24,12 +27,12 @@ public sealed record MapObjectProperty(string Name, MapPropertyType Type, object
     public static MapObjectProperty Object(string name, string description) => new(name, MapPropertyType.Object, 0, description);
 
     /// <summary>One of a fixed set of names, e.g. an enum's.</summary>
-    public static MapObjectProperty Choice(string name, IReadOnlyList<string> choices, string fallback, string description) =>
-        new(name, MapPropertyType.Choice, fallback, description) { Choices = choices };
+    public static MapObjectProperty Choice(string name, string choiceType, IReadOnlyList<string> choices, string fallback, string description) =>
+        new(name, MapPropertyType.Choice, fallback, description) { Choices = choices, ChoiceType = choiceType };
 
-    /// <summary>A choice among the names of <typeparamref name="T"/>.</summary>
+    /// <summary>A choice among the names of <typeparamref name="T"/>, listed in the editor under the enum's name (with its outer class's for a nested one).</summary>
     public static MapObjectProperty Choice<T>(string name, T fallback, string description) where T : struct, Enum =>
-        Choice(name, Enum.GetNames<T>(), fallback.ToString(), description);
+        Choice(name, (typeof(T).DeclaringType?.Name ?? "") + typeof(T).Name, Enum.GetNames<T>(), fallback.ToString(), description);
 }
 
 /// <summary>The kinds of value a map object property holds.</summary>

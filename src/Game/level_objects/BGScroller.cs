@@ -23,7 +23,7 @@ public sealed class BGScroller : Behaviour
 
     protected override void OnCreate()
     {
-        int level = Runtime.Save.GetInt(SaveKeys.SelectedLevelNumber);
+        int level = SavedProgress.SelectedLevelNumber(Runtime.Save);
         for (int i = 0; i < bg.Length; i++)
         {
             var sr = bg[i].Object.GetComponent<SpriteRenderer>();

@@ -38,6 +38,9 @@ public sealed class InGameUi
     private readonly UiButton shootButton;
 
     public SceneObject LevelControls { get; }
+
+    /// <summary>The endless mode's controls, header and score lines.</summary>
+    public EndlessUi Endless { get; private init; } = null!;
     public UIManager Manager { get; }
 
     private InGameUi(UIManager manager, SceneObject levelControls, UiButton jump, UiButton left, UiButton right, UiButton shoot)
@@ -112,30 +115,25 @@ public sealed class InGameUi
         right.Place(new Vector2(0, 1), new Vector2(96, -16), new Vector2(64, 64), new Vector2(0, 1));
         if (!runtime.App.IsTouchMode)
         {
+            // Keyboard, pad and mouse play: the arrows are not needed (the axis is read), and jump and
+            // shoot are pressed by their keys without covering the level.
             left.Object.SetActive(false);
             right.Object.SetActive(false);
+            jump.Shown = false;
+            shoot.Shown = false;
         }
         var endlessControls = Child(canvasObj, "Endless Controls");
         endlessControls.AddComponent(new UiGroup()).Fill();
         endlessControls.SetActive(false);
 
-        // The endless run is not in the game yet: say so, rather than leave an empty sky.
-        if (runtime.Save.GetInt(SaveKeys.Chapter) == 1)
-        {
-            var notice = Child(canvasObj, "Endless Notice");
-            // Above where the panels open, so the pause panel never cuts it.
-            notice.AddComponent(new TextLabel(font, "THE ENDLESS RUN IS ON ITS WAY", 2) { Shadow = Ink })
-                .Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(400, 16), new Vector2(0.5f, 0));
-            Child(notice, "Hint").AddComponent(new TextLabel(font, "PAUSE AND PRESS HOME FOR THE MENU", 1) { Shadow = Ink })
-                .Place(new Vector2(0.5f, 1), new Vector2(0, 8), new Vector2(400, 8), new Vector2(0.5f, 0));
-        }
-
         // Panels, drawn over everything above.
         var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
         var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+        resume.IsDefault = true;
         Tally(pause, font, 70, 2);
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
         var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+        resumeEndless.IsDefault = true;
 
         var won = Panel(canvasObj, sheet, font, "Won Panel", "LEVEL COMPLETE!");
         var stars = new UiImage[StarCount];
@@ -153,16 +151,19 @@ public sealed class InGameUi
         finishText.Place(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(280, 10), new Vector2(0.5f, 0));
         finishText.Object.SetActive(false);
         var wonButtons = Buttons(won, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
-        wonButtons[2].IsDefault = true; // after a win, Enter goes on to the next level
+        // After a win, Enter goes on to the next level; where there is none (the last level), home.
+        wonButtons[2].IsDefault = true;
+        wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", "OUT OF LIVES");
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
         Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
-            ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()));
+            ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
         var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", "GAME OVER");
-        Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome));
+        Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
+        var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
         var loading = LoadingPanel(canvasObj, font, "Loading Panel");
         var loadingEndless = LoadingPanel(canvasObj, font, "Loading Panel Endless");
@@ -180,6 +181,7 @@ public sealed class InGameUi
         manager.wonPanel = won;
         manager.starFillImages = stars;
         manager.nextButton = wonButtons[2];
+        manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;
@@ -196,7 +198,7 @@ public sealed class InGameUi
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
         ui.Bind(resume, ResumeKeys, ResumePads);
         ui.Bind(resumeEndless, ResumeKeys, ResumePads);
-        return new InGameUi(manager, levelControls, jump, left, right, shoot);
+        return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless };
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
@@ -208,6 +210,7 @@ public sealed class InGameUi
         leftButton.Released += () => player.HorizontalValue(0);
         rightButton.Pressed += () => player.HorizontalValue(1);
         rightButton.Released += () => player.HorizontalValue(0);
+        Endless.BindPlayer(player);
     }
 
     private static UiButton RoundButton(SpriteSheet sheet, string name) => new()
@@ -242,28 +245,32 @@ public sealed class InGameUi
         o.AddComponent(new FruitTally { label = label });
     }
 
-    /// <summary>A row of icon buttons along the bottom of a panel's frame, left to right.</summary>
+    /// <summary>
+    /// A row of icon buttons along the bottom of a panel's frame, left to right, each with its caption
+    /// under it. A button switched off takes its caption along and the others close up, centred.
+    /// </summary>
     private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted)
     {
-        var frame = Frame(panel);
+        var row = Child(Frame(panel), "Button Row");
+        row.AddComponent(new UiRow { Gap = ButtonGap })
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PanelSize.X, ButtonSize.Y), new Vector2(0.5f, 1));
         var buttons = new UiButton[wanted.Length];
-        float width = wanted.Length * ButtonSize.X + (wanted.Length - 1) * ButtonGap;
         for (int i = 0; i < wanted.Length; i++)
         {
             var (name, icon, onClick) = wanted[i];
-            var b = Child(frame, name + " Button").AddComponent(new UiButton
+            var b = Child(row, name + " Button").AddComponent(new UiButton
             {
                 NormalSprite = sheet.Sprite("button"),
                 HoverSprite = sheet.Sprite("button_hover"),
                 PressedSprite = sheet.Sprite("button_pressed"),
                 SliceScale = 2,
             });
-            b.Place(new Vector2(0.5f, 1), new Vector2(-width / 2 + i * (ButtonSize.X + ButtonGap), -30), ButtonSize, new Vector2(0, 1));
+            b.Size = ButtonSize;
             Child(b.Object, "Icon").AddComponent(new UiImage { Sprite = sheet.Sprite(icon) })
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
             // What the button does, in words, under it: the icons alone leave a new player guessing.
-            Child(frame, name + " Caption").AddComponent(new TextLabel(font, name.ToUpperInvariant(), 1) { Color = PanelInk })
-                .Place(new Vector2(0.5f, 1), new Vector2(-width / 2 + i * (ButtonSize.X + ButtonGap) + ButtonSize.X / 2, -16), new Vector2(ButtonSize.X + ButtonGap, 8), new Vector2(0.5f, 1));
+            Child(b.Object, "Caption").AddComponent(new TextLabel(font, name.ToUpperInvariant(), 1) { Color = PanelInk })
+                .Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(ButtonSize.X + ButtonGap, 8), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
         }

@@ -5,13 +5,12 @@ namespace Fruitfall.Tests.Core;
 
 public class FrameOrderTests
 {
-    /// <summary>A store that only notes when it is written.</summary>
+    /// <summary>A store that only notes when changes are handed to its writer.</summary>
     private sealed class NotingStore(List<string> log) : SaveStore
     {
-        protected override bool Persist(IReadOnlyDictionary<string, int> values)
+        protected override void Hand(SaveChanges handed, bool promptly)
         {
-            log.Add("save written");
-            return true;
+            if (handed.Any) log.Add("save written");
         }
     }
 

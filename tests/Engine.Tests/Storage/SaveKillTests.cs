@@ -20,10 +20,11 @@ public class SaveKillTests
             {
                 var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
                 start.ArgumentList.Add(writer);
+                start.ArgumentList.Add("write");
                 start.ArgumentList.Add(folder.FullName);
                 using var p = Process.Start(start)!;
                 Assert.Equal("ready", p.StandardOutput.ReadLine());
-                Thread.Sleep(random.Next(1, 40));
+                Thread.Sleep(random.Next(1, 400));
                 p.Kill();
                 p.WaitForExit();
 

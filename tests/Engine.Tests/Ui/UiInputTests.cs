@@ -135,8 +135,7 @@ public class UiInputTests
         middle.Interactable = false;
         ui.Frame();
 
-        ui.Press(Key.Right);
-        Assert.Same(left, ui.Runtime.Ui.Selected);
+        Assert.Same(left, ui.Runtime.Ui.Selected);   // the focus shows before any key
         ui.Press(Key.Right);
         Assert.Same(right, ui.Runtime.Ui.Selected);
         ui.Press(Key.Right);

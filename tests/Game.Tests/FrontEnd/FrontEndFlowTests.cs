@@ -23,7 +23,7 @@ public class FrontEndFlowTests
     public static TheoryData<string, string> NewPlayerScripts => new()
     {
         // Splash for 4 s (240 frames), then the front end.
-        { "keys", "260 enter\n270 down\n280 enter" },
+        { "keys", "260 enter\n280 enter" },
         // The level-mode button's centre, then the first level tile's.
         { "clicks", "260 click 220 232\n280 click 112 88" },
     };

@@ -44,9 +44,9 @@ public class FrontEndKeyboardTests
     [InlineData("mode", "Level Mode Button")]
     [InlineData("level", "Level 1 Button")]
     [InlineData("main", "Play Button")]
-    public void The_first_arrow_lands_on_the_first_choice_of_the_screen(string panel, string first)
+    public void The_focus_shows_on_the_first_choice_as_soon_as_the_screen_opens(string panel, string first)
     {
-        Assert.Equal(first, SelectedAfter(panel, new[] { "down" }));
+        Assert.Equal(first, SelectedAfter(panel, Array.Empty<string>()));
     }
 
     [Fact]

@@ -122,14 +122,21 @@ public class LevelControllerTests
         Assert.True(f.Level.ActiveSelf);
     }
 
-    [Fact]
-    public void An_unknown_cut_scene_value_sets_nothing_up()
+    [Theory]
+    [InlineData(7, true)]      // above 1: seen, the level starts at once
+    [InlineData(int.MaxValue, true)]
+    [InlineData(-1, false)]    // below 0: not seen, the intro plays
+    public void A_cut_scene_value_out_of_range_counts_as_seen_or_not_and_the_level_still_starts(int stored, bool seen)
     {
-        var f = new Fixture(cutScene: 7);
+        var f = new Fixture(cutScene: stored);
         f.Seconds(2);
-        Assert.False(f.Level.ActiveSelf);
-        Assert.False(f.Player.ActiveSelf);
-        Assert.Empty(AnalyticsHelper.Fired);
+        Assert.Equal(seen, f.Level.ActiveSelf);
+        Assert.Equal(!seen, f.Gm.introCutScene!.ActiveSelf);
+        f.Seconds(12);   // past the intro's time, the spawn delay and the appearing
+        Assert.True(f.Level.ActiveSelf);
+        Assert.True(f.Player.ActiveSelf);
+        // Only the intro's end writes the key; a value counted as seen is left as it was.
+        Assert.Equal(seen ? stored : 1, f.Rt.Save.GetInt(SaveKeys.CutScene));
     }
 
     [Fact]

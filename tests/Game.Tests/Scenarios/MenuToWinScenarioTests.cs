@@ -29,7 +29,7 @@ public class MenuToWinScenarioTests
         long won = FrameWhen(played, rt => FruitfallGame.Result(rt).Result == "won", 4000);
 
         // Then, once the stars have lit: the win panel's HOME (left of NEXT, where the keys start), and LEVELS on the menu.
-        string script = played + $"{won + 180} left\n{won + 195} left\n{won + 210} enter\n{won + 500} enter\n";
+        string script = played + $"{won + 180} left\n{won + 210} enter\n{won + 500} enter\n";
         var save = new MemorySaveStore();
         var g = new GameHarness(script, save);
         g.Load(FruitfallGame.MainMenu);

@@ -46,12 +46,12 @@ public sealed class LevelSelection : Behaviour
             save.SetInt(SaveKeys.TotalUnlockedLevels, 1);
             save.SetInt(SaveKeys.Once, 1);
         }
-        int unlocked = save.GetInt(SaveKeys.TotalUnlockedLevels);
+        int unlocked = SavedProgress.TotalUnlockedLevels(save);
         Runtime.Log.Info("TotalUnlockedLevels: " + unlocked.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i < unlocked && i < levels_BTN.Length; i++)
         {
             if (HasMap(i)) levels_BTN[i].Interactable = true;
-            if (i < fillStar_Parent.Length && HasMap(i)) LightStars(fillStar_Parent[i], save.GetInt(SaveKeys.Stars(i)));
+            if (i < fillStar_Parent.Length && HasMap(i)) LightStars(fillStar_Parent[i], SavedProgress.Stars(save, i));
         }
     }
 

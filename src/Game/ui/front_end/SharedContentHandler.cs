@@ -100,7 +100,7 @@ public sealed class SharedContentHandler : Behaviour
         StartSequence(Wait());
     }
 
-    private static void Interstitial() => AdManager.Live?.ShowInterstitial();
+    private void Interstitial() => AdManager.For(this)?.ShowInterstitial();
 
     /// <summary>The loading sequence: loading panel up, a short wait, then the play scene loads in the background.</summary>
     private IEnumerator<Wait> Wait()
@@ -146,7 +146,7 @@ public sealed class SharedContentHandler : Behaviour
     {
         var save = Runtime.Save;
         // Coins stop at the largest count the store holds instead of wrapping round to a debt.
-        long cash = (long)save.GetInt(SaveKeys.PlayerCash) + rewarded_Video_Cash;
+        long cash = (long)SavedProgress.PlayerCash(save) + rewarded_Video_Cash;
         save.SetInt(SaveKeys.PlayerCash, (int)Math.Clamp(cash, int.MinValue, int.MaxValue));
         ShowCash();
     }
@@ -158,5 +158,5 @@ public sealed class SharedContentHandler : Behaviour
         RewardedVideoCash(this, EventArgs.Empty);
     }
 
-    private void ShowCash() => playerCash?.SetNumber(Runtime.Save.GetInt(SaveKeys.PlayerCash));
+    private void ShowCash() => playerCash?.SetNumber(SavedProgress.PlayerCash(Runtime.Save));
 }

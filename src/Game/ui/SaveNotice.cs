@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// Tells the player, on the first screen, that the saved progress could not be used and where the old file
+/// was kept. It stays over the screens that follow for a few seconds of real time, then goes.
+/// </summary>
+public sealed class SaveNotice : Behaviour
+{
+    public const float ShowSeconds = 8f;
+    public const int SortOrder = 1000;
+    private static readonly Color Ink = new(24, 20, 37);
+    private static readonly Color Band = new(24, 20, 37, 210);
+    private static readonly Color Warm = new(255, 214, 120);
+
+    /// <summary>The text shown (for tests).</summary>
+    public string Text { get; private set; } = "";
+
+    /// <summary>Adds the notice to the scene being built if the store has one to give.</summary>
+    public static SaveNotice? ShowIfAny(Runtime runtime, GameContent content)
+    {
+        var text = runtime.Save.TakeNotice();
+        if (text is null) return null;
+        var root = new SceneObject("Save Notice");
+        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        var band = root.AddChild(new SceneObject("Band"));
+        band.AddComponent(new UiImage { Color = Band })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(Math.Min(content.Font.Measure(text) + 24, 620), 12 + content.Font.LineHeight * content.Font.LineCount(text)), new Vector2(0.5f, 0));
+        band.AddChild(new SceneObject("Text")).AddComponent(new TextLabel(content.Font, text, 1) { Color = Warm, Shadow = Ink }).Fill(6);
+        var notice = root.AddComponent(new SaveNotice { Text = text });
+        runtime.Add(root);
+        runtime.KeepAcrossScenes(root);
+        return notice;
+    }
+
+    protected override void OnStart() => StartSequence(GoAfterAWhile());
+
+    private IEnumerator<Wait> GoAfterAWhile()
+    {
+        yield return new RealWait(ShowSeconds);
+        Object.Destroy();
+    }
+}

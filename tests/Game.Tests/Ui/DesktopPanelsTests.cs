@@ -1,0 +1,56 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests;
+
+/// <summary>The panels and controls as a keyboard, pad or mouse player meets them.</summary>
+public class DesktopPanelsTests
+{
+    [Fact]
+    public void Off_touch_the_jump_control_is_not_drawn_nor_clicked_but_its_key_still_jumps()
+    {
+        var p = new SmallPlay().Started();
+        p.Seconds(1.2f);                                      // the player has appeared and stands
+        var jump = p.Rt.Ui.Bindings.Single(b => b.Keys.Contains(Key.Space) && b.Button.Object.Name == "Jump Button").Button;
+        Assert.False(jump.Shown);
+        Assert.Null(p.Rt.Ui.HitTest(Centre(jump.Rect)));      // a click there lands on the level, not on a hidden button
+
+        float y = p.Player.Transform.Position.Y;
+        p.Tap(Key.Space);
+        p.Seconds(0.2f);
+        Assert.True(p.Player.Transform.Position.Y > y + 0.3f, "Space jumps through the hidden control");
+    }
+
+    [Fact]
+    public void After_the_last_level_next_goes_with_its_caption_the_others_close_up_and_enter_goes_home()
+    {
+        var p = new SmallPlay(level: GameContent.LevelCount - 1).Started();
+        p.Ui.LevelComplete();
+        p.Seconds(1);
+
+        var next = p.Ui.nextButton!;
+        Assert.False(next.Object.ActiveInHierarchy);
+        Assert.False(next.Object.Transform.GetChild(1).Object.ActiveInHierarchy);   // its caption
+        var row = next.Object.Transform.Parent!.Object;
+        var shown = new List<UiButton>();
+        row.GetComponentsInChildren(shown);
+        Assert.Equal(new[] { "Restart Button", "Home Button" }, shown.Select(b => b.Object.Name));
+        // Restart and Home sit evenly about the panel's centre.
+        var frame = row.Transform.Parent!.Object.GetRequiredComponent<UiImage>().Rect;
+        float mid = frame.X + frame.W / 2;
+        Assert.Equal(mid - shown[0].Rect.X, shown[1].Rect.X + shown[1].Rect.W - mid, 1f);
+        // The keys start on Home: Enter never restarts a level just won.
+        Assert.Equal("Home Button", p.Rt.Ui.Selected?.Object.Name);
+    }
+
+    [Fact]
+    public void The_pause_panel_shows_its_focus_on_resume_as_it_opens()
+    {
+        var p = new SmallPlay().Started();
+        p.Seconds(1.2f);
+        p.Ui.Pause();
+        p.Steps(1);
+        Assert.Equal("Resume Button", p.Rt.Ui.Selected?.Object.Name);
+    }
+
+    private static System.Numerics.Vector2 Centre(RectF r) => new(r.X + r.W / 2, r.Y + r.H / 2);
+}
