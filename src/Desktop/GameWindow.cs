@@ -98,6 +98,9 @@ internal sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The refresh rate of the window's display; 0 when the display does not say.</summary>
+    public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
     /// <summary>The window's own keys, read before the game's frame.</summary>
     public void HandleWindowKeys()
     {
