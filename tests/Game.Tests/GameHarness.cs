@@ -7,7 +7,7 @@ public sealed class GameHarness
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null)
+    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null, PlatformServices? services = null)
     {
         Platform = new RecordingPlatform();
         Input = script is null ? null : ScriptedInput.Parse(script, "test script");
@@ -15,6 +15,7 @@ public sealed class GameHarness
         Audio = new SilentAudio();
         Runtime = new Runtime(new RuntimeOptions
         {
+            Services = services,
             Input = Input ?? (IInputSource)new NoInput(),
             Save = Save,
             Audio = Audio,
