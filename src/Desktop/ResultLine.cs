@@ -20,7 +20,9 @@ internal static class ResultLine
             w.WriteNumber("lives", r.Lives);
             w.WriteNumber("stars", r.Stars);
             w.WriteNumber("score", r.Score);
-            w.WriteNumber("x", r.PlayerX);
+            // A position that is not a number (a body flung out of every range) is written as none at all.
+            if (float.IsFinite(r.PlayerX)) w.WriteNumber("x", r.PlayerX);
+            else w.WriteNull("x");
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
