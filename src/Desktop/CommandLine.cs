@@ -19,7 +19,16 @@ public sealed class CommandLine
     public bool ShowSave { get; private set; }
     public bool? Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public int? Seed { get; private set; }
 
+    /// <summary>What --ads asked for; null when not given.</summary>
+    public AdsMode? Ads { get; private set; }
+
+    /// <summary>
+    /// The advert services this run uses: as asked, or house adverts for a player's run and none for a
+    /// scripted, recorded or headless one (so scripts and completion inputs play as they always have).
+    /// </summary>
+    public AdsMode AdsToUse => Ads ?? (Headless || InputFile is not null || RecordFile is not null ? AdsMode.Off : AdsMode.House);
     /// <summary>A map file to play as the selected level (a designer trying a map).</summary>
     public string? MapFile { get; private set; }
 
@@ -39,6 +48,10 @@ public sealed class CommandLine
           --touch                            phone controls: on-screen buttons drive movement
           --show-save                        print the saved settings as one JSON object and exit
           --fullscreen | --windowed
+          --seed N                           the same random draws every run (the endless column)
+          --ads house|off|unready|failing    the advert services: our house adverts (default when playing),
+                                             none (default with --headless, --input or --record), never
+                                             ready, or failing
           --map FILE                         play a map file as level --level (default 1), from GamePlay;
                                              progress stays in memory unless --save-dir is given
         """;
@@ -79,6 +92,18 @@ public sealed class CommandLine
                 case "--show-save": c.ShowSave = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
+                case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
+                case "--ads":
+                    var ads = Value();
+                    c.Ads = ads switch
+                    {
+                        "house" => AdsMode.House,
+                        "off" => AdsMode.Off,
+                        "unready" => AdsMode.Unready,
+                        "failing" => AdsMode.Failing,
+                        _ => throw new ArgumentException($"--ads must be house, off, unready or failing, not \"{ads}\""),
+                    };
+                    break;
                 case "--map": c.MapFile = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\" (see --help)");

@@ -62,10 +62,39 @@ public static class Launcher
         return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot) : RunWindowed(cl, log, save, script, contentRoot);
     }
 
+    /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
+    private sealed class Services : IDisposable
+    {
+        public Services(CommandLine cl, Log log, SaveStore save)
+        {
+            var mode = cl.AdsToUse;
+            Adverts = mode == AdsMode.Off ? null : new HouseAdverts(mode);
+            // The event log lives beside the saved settings; a map tried without a save folder keeps none.
+            if (save is FileSaveStore file)
+                Events = new EventLogFile(file.Folder, log, () => save.GetInt(SaveKeys.AnalyticsOff) != 1);
+            Platform = new PlatformServices
+            {
+                VideoAds = Adverts?.VideoAds,
+                Interstitials = Adverts?.Interstitials,
+                Analytics = Events,
+            };
+        }
+
+        public HouseAdverts? Adverts { get; }
+        public EventLogFile? Events { get; }
+        public PlatformServices Platform { get; }
+
+        public void Attach(Runtime runtime) => Adverts?.Attach(runtime);
+
+        public void Dispose() => Events?.Dispose();
+    }
+
     private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
     {
+        using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
         {
+            Services = services.Platform,
             Input = script ?? (IInputSource)new NoInput(),
             Save = save,
             Audio = new SilentAudio(),
@@ -73,7 +102,9 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
+        services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
 
@@ -83,7 +114,12 @@ public static class Launcher
             for (long f = 0; f < limit && !runtime.App.QuitRequested; f++)
             {
                 runtime.Frame(1f / 60f);
-                if (cl.StopOnResult && HasResult(runtime)) break;
+                if (cl.StopOnResult && HasResult(runtime))
+                {
+                    // One frame more: what the game does as the result lands (the endless high score) is kept.
+                    runtime.Frame(1f / 60f);
+                    break;
+                }
             }
         }
         catch (ContentException e)
@@ -98,15 +134,18 @@ public static class Launcher
 
     private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
     {
-        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize, cl.Fullscreen ?? false, log, out var error);
+        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
+            WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
         if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
 
         var audio = RaylibAudio.TryOpen(log);
         IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
         var recorder = cl.RecordFile is not null ? new InputRecorder(input) : null;
         var renderer = new RaylibRenderer();
+        using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
         {
+            Services = services.Platform,
             Input = recorder ?? input,
             Save = save,
             Audio = audio ?? (IAudioBackend)new SilentAudio(),
@@ -114,6 +153,7 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
         runtime.Draw = rt =>
@@ -122,6 +162,7 @@ public static class Launcher
             rt.Graphics.Render(renderer);
             window.EndVirtual();
         };
+        services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
         DisplayLoss.Watch(() =>
@@ -156,6 +197,7 @@ public static class Launcher
         }
         finally
         {
+            window.Placement().Remember(save);
             runtime.Shutdown();
             if (recorder is not null && !recorder.TrySave(cl.RecordFile!, out var recordError)) code = Fail(ExitError, recordError);
             renderer.Dispose();

@@ -21,7 +21,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the audio device, or returns null (and the game plays silent) when there is none.</summary>
     public static RaylibAudio? TryOpen(Log log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the system's sound library explains itself at length; one line of ours says enough.
+        QuietStandardError.Run(Raylib.InitAudioDevice);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log);
         log.Warn("no audio device: the game plays without sound");
         return null;
@@ -59,6 +60,26 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Stop(int voice)
     {
         if (voices.TryGetValue(voice, out var s)) Raylib.StopSound(s);
+    }
+
+    private readonly List<Sound> pausedSounds = new();
+
+    /// <summary>Pauses what sounds now (an advert covers the game), and later lets exactly those play on.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused)
+        {
+            pausedSounds.Clear();
+            foreach (var s in aliases)
+            {
+                if (!Raylib.IsSoundPlaying(s)) continue;
+                Raylib.PauseSound(s);
+                pausedSounds.Add(s);
+            }
+            return;
+        }
+        foreach (var s in pausedSounds) Raylib.ResumeSound(s);
+        pausedSounds.Clear();
     }
 
     private readonly Dictionary<(int voice, SoundClip clip), Sound> voiceAliases = new();

@@ -38,11 +38,27 @@ public class CommandLineTests
     [InlineData("--jump", "unknown option \"--jump\"")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--input a --record b", "cannot be used together")]
+    [InlineData("--ads loud", "--ads must be house, off, unready or failing")]
     public void Mistakes_are_refused_with_one_line_that_names_them(string args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args.Split(' ')));
         Assert.Contains(message, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("", AdsMode.House)]                         // a player's run
+    [InlineData("--headless", AdsMode.Off)]                 // scripted and recorded runs play as before
+    [InlineData("--input a.input", AdsMode.Off)]
+    [InlineData("--record a.input", AdsMode.Off)]
+    [InlineData("--headless --ads house", AdsMode.House)]   // unless asked
+    [InlineData("--ads unready", AdsMode.Unready)]
+    [InlineData("--input a.input --ads failing", AdsMode.Failing)]
+    [InlineData("--ads off", AdsMode.Off)]
+    public void The_advert_services_default_to_house_adverts_only_for_a_players_run(string args, AdsMode expected)
+    {
+        var c = CommandLine.Parse(args.Length == 0 ? [] : args.Split(' '));
+        Assert.Equal(expected, c.AdsToUse);
     }
 }
 

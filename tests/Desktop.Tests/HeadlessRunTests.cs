@@ -46,6 +46,20 @@ public class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(save.FullName, "settings.json")), "the start options are saved");
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    [InlineData(1, false)]
+    public void Only_the_boss_level_reports_the_boss_health(int level, bool hasBoss)
+    {
+        // Past the intro of a first play, so the level is on.
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "700");
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        Assert.Equal(hasBoss, doc.RootElement.TryGetProperty("boss", out var boss));
+        if (hasBoss) Assert.Equal(120, boss.GetDouble());
+    }
+
     [Fact]
     public void The_result_names_the_chosen_level_from_the_first_frame_and_is_all_that_goes_to_standard_output()
     {
@@ -91,5 +105,80 @@ public class HeadlessRunTests : IDisposable
         var (code, _, stderr) = Run("--headless", "--input", script);
         Assert.Equal(2, code);
         Assert.Contains("bad.input:2", stderr);
+    }
+
+    private static JsonElement Result(string stdout) => JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]).RootElement;
+
+    private string Script(string name, string text)
+    {
+        var path = Path.Combine(save.FullName, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("house", "running")]     // closed the interstitial, watched the video: back in play
+    [InlineData("unready", "failed")]    // no advert ever ready: the fail panel stays
+    public void Four_deaths_in_level_one_then_the_video_button_buys_a_life_only_when_a_video_is_ready(string ads, string expected)
+    {
+        // Right held from the start: the hero drops into the first pit with every life (the intro plays first).
+        // Then Escape closes the fail panel's interstitial once it can, and the pointer taps the video button.
+        var script = Script("fail.input", "0 right+\n1690 right-\n1900 key Escape\n1950 click 396 225\n");
+        var (code, stdout, stderr) = Run("--headless", "--scene", "GamePlay", "--level", "1", "--input", script, "--frames", "2500", "--ads", ads);
+        Assert.Equal(0, code);
+        var r = Result(stdout);
+        Assert.Equal(expected, r.GetProperty("result").GetString());
+        Assert.Equal(0, r.GetProperty("lives").GetInt32());
+        if (ads == "house")
+        {
+            Assert.Contains("Interstitial ad did close.", stderr);
+            Assert.True(r.GetProperty("x").GetSingle() < 3f, "respawned at the start of the level");
+        }
+        else Assert.DoesNotContain("Interstitial ad", stderr);
+    }
+
+    [Fact]
+    public void A_level_one_win_reached_from_the_menu_leaves_its_events_in_the_event_log()
+    {
+        // Enter on mode selection (level mode), Enter on level selection (level 1); play begins at frame 75,
+        // from where the level's completion input plays.
+        var replay = File.ReadAllLines(Path.Combine(GameContent.Locate(AppContext.BaseDirectory)!, "replays", "level01.input"))
+            .Where(l => l.Length > 0 && l[0] != '#')
+            .Select(l => l.Split(' ', 2))
+            .Select(p => $"{long.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture) + 75} {p[1]}");
+        var script = Script("menu-win.input", "2 enter\n6 enter\n" + string.Join("\n", replay) + "\n");
+        var (code, stdout, _) = Run("--headless", "--scene", "MainMenu", "--input", script, "--stop-on-result");
+        Assert.Equal(0, code);
+        Assert.Equal("won", Result(stdout).GetProperty("result").GetString());
+
+        var names = File.ReadAllLines(Path.Combine(save.FullName, "events.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString())
+            .ToArray();
+        Assert.Equal(new[]
+        {
+            "ModeSelection", "LevelSelection_Pressed", "Level_1_Selected",
+            "Level_Mode_Level_Number_1_Started", "Level_Mode_Level_Number_1_Completed",
+        }, names);
+    }
+
+    [Fact]
+    public void An_endless_run_leaves_its_start_and_its_end_in_the_event_log()
+    {
+        var script = Script("endless.input", "20 enter\n");
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--mode", "endless", "--seed", "7", "--input", script, "--stop-on-result", "--frames", "20000");
+        Assert.Equal(0, code);
+        Assert.Equal("failed", Result(stdout).GetProperty("result").GetString());
+        var names = File.ReadAllLines(Path.Combine(save.FullName, "events.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
+        Assert.Equal(new[] { "EndlessMode_Started", "EndlessMode_1_Failed" }, names);
+    }
+
+    [Fact]
+    public void With_recording_switched_off_in_the_saved_settings_no_event_is_kept()
+    {
+        File.WriteAllText(Path.Combine(save.FullName, "settings.json"), "{\"AnalyticsOff\": 1, \"CutScene\": 1}");
+        var (code, _, _) = Run("--headless", "--scene", "GamePlay", "--level", "1", "--frames", "30");
+        Assert.Equal(0, code);
+        Assert.False(File.Exists(Path.Combine(save.FullName, "events.jsonl")));
     }
 }

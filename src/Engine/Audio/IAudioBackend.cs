@@ -10,6 +10,9 @@ public interface IAudioBackend
     void PlayOneShot(SoundClip clip, float volume);
 
     void Stop(int voice);
+
+    /// <summary>Pauses every sound that plays (true) or lets the paused ones play on (false).</summary>
+    void SetPaused(bool paused);
 }
 
 /// <summary>
@@ -22,4 +25,9 @@ public sealed class SilentAudio : IAudioBackend
     public void Play(SoundClip clip, float volume, int voice) => Played.Add(clip.Name);
     public void PlayOneShot(SoundClip clip, float volume) => Played.Add(clip.Name);
     public void Stop(int voice) { }
+
+    /// <summary>Whether the sounds are paused now (a screen cover is up).</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
 }

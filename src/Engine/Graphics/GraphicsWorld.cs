@@ -200,13 +200,14 @@ public sealed class GraphicsWorld
         return new Vector2(MathF.Round(p.X * parallax * ppu) / ppu, MathF.Round(p.Y * parallax * ppu) / ppu);
     }
 
-    /// <summary>Draws one frame: the world through the active camera, then every canvas.</summary>
+    /// <summary>Draws one frame: the world through the active camera, then every canvas, then any screen cover.</summary>
     public void Render(IRenderer renderer)
     {
         var cam = ActiveCamera;
         renderer.Clear(cam?.Background ?? Color.Black);
         if (cam is not null) RenderWorld(renderer, cam);
         runtime.Ui.Render(renderer);
+        runtime.DrawCovers(renderer);
     }
 
     private void RenderWorld(IRenderer renderer, Camera cam)

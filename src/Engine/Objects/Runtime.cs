@@ -12,15 +12,22 @@ public sealed class RuntimeOptions
     public Log? Log { get; init; }
     public bool TouchMode { get; init; }
     public string PackageIdentifier { get; init; } = "";
+
+    /// <summary>Seed of the random draws; null draws differently every run.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Advert and analytics services; none by default.</summary>
+    public PlatformServices? Services { get; init; }
 }
 
 /// <summary>
 /// Owns the running scene and does whole frames. <see cref="Frame"/> runs, in order:
-/// 1 clock; 2 input poll; 3 starts (by priority, then creation order); 4 user-interface pointer and
+/// 1 clock; 2 input poll; 2a the services' callbacks; 3 starts (by priority, then creation order); 4 user-interface pointer and
 /// key bindings; 5 physics ticks: while the accumulator holds a fixed step, every physics tick, one
 /// world step, then the contacts of that step; 6 frame ticks; 7 animation; 8 timed sequences;
 /// 9 draw (the host's callback); 10 end of frame: destroyed objects leave, a finished scene load swaps
 /// scenes, changed settings go to the store's writer (off this thread). Everything runs on the caller's thread.
+/// While a screen cover is up (an advert) a frame only counts, polls the input for the cover, and draws
+/// the game's picture with the cover over it (see <see cref="IScreenCover"/>).
 /// </summary>
 public sealed class Runtime
 {
@@ -39,6 +46,8 @@ public sealed class Runtime
     private double accumulator;
     private Predicate<SceneObject>? objectGone;
     private bool tickListsDirty;
+    private readonly List<IScreenCover> covers = new();
+    private bool audioPaused;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -48,7 +57,10 @@ public sealed class Runtime
         Save = options.Save ?? new MemorySaveStore();
         Audio = options.Audio ?? new SilentAudio();
         App = new AppServices(options.Platform ?? new RecordingPlatform(), Log, options.TouchMode, options.PackageIdentifier);
+        Services = options.Services ?? new PlatformServices();
+        ServiceCallbacks = new MainThreadQueue(Log);
         Clock = new Clock();
+        Random = new RandomSource(options.Seed);
         Sequences = new SequenceRunner(Clock);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
@@ -57,6 +69,9 @@ public sealed class Runtime
     }
 
     public Clock Clock { get; }
+
+    /// <summary>The game's random draws (seeded only when asked).</summary>
+    public RandomSource Random { get; }
     public InputState Input { get; } = new();
     public SaveStore Save { get; }
     public IAudioBackend Audio { get; }
@@ -68,6 +83,28 @@ public sealed class Runtime
     public UiSystem Ui { get; }
     public GraphicsWorld Graphics { get; }
 
+    /// <summary>The advert and analytics services the host offers (each may be absent).</summary>
+    public PlatformServices Services { get; }
+
+    /// <summary>Where services post their answers; run at the start of each game frame.</summary>
+    public MainThreadQueue ServiceCallbacks { get; }
+
+    /// <summary>Whether a screen cover is up now: the game's frames stand still.</summary>
+    public bool IsCovered
+    {
+        get
+        {
+            for (int i = 0; i < covers.Count; i++) if (covers[i].IsUp) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Adds something that may cover the game (an advert service's screen).</summary>
+    public void AddCover(IScreenCover cover)
+    {
+        if (!covers.Contains(cover)) covers.Add(cover);
+    }
+
     /// <summary>Step 9 of the frame: the host draws here (nothing is drawn headless).</summary>
     public Action<Runtime>? Draw { get; set; }
 
@@ -77,8 +114,16 @@ public sealed class Runtime
     /// <summary>Does one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Frame(float realDelta)
     {
+        bool covered = IsCovered;
+        PauseAudio(covered);
+        if (covered)
+        {
+            CoveredFrame(realDelta);
+            return;
+        }
         Clock.Advance(realDelta);
         inputSource.Poll(Input, Clock.FrameCount);
+        ServiceCallbacks.RunPending();
         RunStarts();
         Ui.HandleInput();
         RunPhysics();
@@ -87,6 +132,38 @@ public sealed class Runtime
         Sequences.Resume();
         Draw?.Invoke(this);
         EndOfFrame();
+    }
+
+    /// <summary>
+    /// A frame under a cover: the game stands still. Input is still polled every frame (the cover reads it,
+    /// and a key held or pressed meanwhile is no new press for the game afterwards), and the picture is drawn.
+    /// </summary>
+    private void CoveredFrame(float realDelta)
+    {
+        Clock.AdvanceCovered();
+        inputSource.Poll(Input, Clock.FrameCount);
+        var size = Graphics.ViewSize;
+        float dt = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, Clock.MaxFrameDelta) : 0f;
+        for (int i = 0; i < covers.Count; i++)
+            if (covers[i].IsUp) covers[i].Update(Input, dt, size);
+        Ui.FollowInputCovered();
+        Draw?.Invoke(this);
+        Save.Flush();
+    }
+
+    /// <summary>Draws the covers that are up over the game's picture.</summary>
+    internal void DrawCovers(IRenderer renderer)
+    {
+        var size = Graphics.ViewSize;
+        for (int i = 0; i < covers.Count; i++)
+            if (covers[i].IsUp) covers[i].Draw(renderer, size);
+    }
+
+    private void PauseAudio(bool paused)
+    {
+        if (paused == audioPaused) return;
+        audioPaused = paused;
+        Audio.SetPaused(paused);
     }
 
     private void RunStarts()
@@ -342,6 +419,29 @@ public sealed class Runtime
         lateTickers.Compact();
         tickListsDirty = false;
     }
+
+    /// <summary>
+    /// Moves the whole world by <paramref name="delta"/> at once: every object tree, every physics body (with what
+    /// it will draw between steps), without teleport effects or contact changes. A game that travels far from
+    /// the origin brings itself back this way, so positions keep their float precision; give whole units, so
+    /// everything placed on a grid stays on it exactly. Components that keep world positions of their own in
+    /// plain numbers listen to <see cref="WorldShifted"/>.
+    /// </summary>
+    public void ShiftWorld(Vector3 delta)
+    {
+        if (delta == Vector3.Zero) return;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Runtime != this || o.Transform.Parent is not null) continue;
+            o.Transform.ShiftSilently(delta);
+        }
+        Physics.ShiftOrigin(new Vector2(delta.X, delta.Y));
+        WorldShifted?.Invoke(delta);
+    }
+
+    /// <summary>Raised after <see cref="ShiftWorld"/>, with the shift.</summary>
+    public event Action<Vector3>? WorldShifted;
 
     /// <summary>Finds the first live object with a tag, in the order objects were added.</summary>
     public SceneObject? FindWithTag(string tag)

@@ -52,7 +52,7 @@ public sealed class UiImage : UiElement
     }
 
     /// <summary>Draws a sprite over a rectangle: nine-sliced when the sprite has a slice, stretched otherwise.</summary>
-    internal static void DrawWhole(IRenderer renderer, Sprite sprite, RectF rect, Color color, int sliceScale)
+    public static void DrawWhole(IRenderer renderer, Sprite sprite, RectF rect, Color color, int sliceScale)
     {
         if (sprite.Slice > 0) DrawSliced(renderer, sprite, rect, sprite.Rect, sprite.Slice, color, sliceScale);
         else renderer.DrawRegion(sprite, sprite.Rect, rect, color);

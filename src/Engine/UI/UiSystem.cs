@@ -53,6 +53,38 @@ public sealed class UiSystem
         HandleNavigation(input);
     }
 
+    /// <summary>
+    /// Under a screen cover the controls get no presses or clicks. A pointer that went down or up meanwhile
+    /// is followed, so it is no new press when the cover goes, and a control held when the cover came is let
+    /// go (without a click) once its pointer or keys are released.
+    /// </summary>
+    internal void FollowInputCovered()
+    {
+        DropDeadBindings();
+        var input = runtime.Input;
+        for (int i = 0; i < InputState.MaxPointers; i++)
+        {
+            bool down = false;
+            for (int p = 0; p < input.PointerCount; p++)
+                if (input.Pointers[p].Id == i) down = input.Pointers[p].Down;
+            if (!down && pointerButton[i] is { } b)
+            {
+                pointerButton[i] = null;
+                b.Release(click: false);
+            }
+            pointerWasDown[i] = down;
+        }
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            if (b.Holding && !AnyHeld(b, input))
+            {
+                b.Holding = false;
+                b.Button.Release(click: false);
+            }
+        }
+    }
+
     private void HandlePointers(InputState input)
     {
         UpdateHover(input);

@@ -1,8 +1,11 @@
+using Fruitfall.Engine;
+
 namespace Fruitfall;
 
 /// <summary>
-/// Forwards named events to the analytics service. Until a service is connected the names are kept
-/// in memory (the most recent <see cref="MaxKept"/>), where tests and the developer console can read them.
+/// Sends named events to the analytics service: a name alone, once per action, never read back.
+/// The most recent names (up to <see cref="MaxKept"/>) are also kept in memory, where tests and the
+/// developer can read them. A service that throws loses that one event and nothing else.
 /// </summary>
 public static class AnalyticsHelper
 {
@@ -15,18 +18,38 @@ public static class AnalyticsHelper
     public const string EndlessModePrefix = "EndlessMode_";
 
     private static readonly List<string> fired = new();
+    private static readonly Recorder recorder = new();
+    private static IAnalyticsService? connected;
 
-    /// <summary>Receives each event when a service is connected.</summary>
-    public static Action<string>? Service { get; set; }
+    /// <summary>
+    /// The analytics service as the game sees it: what it records reaches the connected service, and
+    /// is kept in <see cref="Fired"/>. The level controller's start events go here directly.
+    /// </summary>
+    public static IAnalyticsService Service => recorder;
 
     public static IReadOnlyList<string> Fired => fired;
 
-    public static void FireEvent(string name)
-    {
-        if (fired.Count >= MaxKept) fired.RemoveAt(0);
-        fired.Add(name);
-        Service?.Invoke(name);
-    }
+    /// <summary>Connects the service events go to (none: they are only kept in memory).</summary>
+    public static void Connect(IAnalyticsService? service) => connected = service;
+
+    public static void FireEvent(string name) => Service.Record(name);
 
     public static void Clear() => fired.Clear();
+
+    private sealed class Recorder : IAnalyticsService
+    {
+        public void Record(string eventName)
+        {
+            if (fired.Count >= MaxKept) fired.RemoveAt(0);
+            fired.Add(eventName);
+            try
+            {
+                connected?.Record(eventName);
+            }
+            catch (Exception)
+            {
+                // The game ignores the service's answer, failures included.
+            }
+        }
+    }
 }

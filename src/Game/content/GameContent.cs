@@ -63,6 +63,28 @@ public sealed class GameContent
         return clip;
     }
 
+    private AdSettings? adSettings;
+
+    /// <summary>The advert ids and test-mode flag; without the file, or with a broken one, adverts run on empty ids (one warning).</summary>
+    public AdSettings AdSettings
+    {
+        get
+        {
+            if (adSettings is not null) return adSettings;
+            var path = PathOf(AdSettings.File);
+            try
+            {
+                adSettings = Fruitfall.AdSettings.Parse(File.ReadAllText(path), path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
+            {
+                Log?.Warn(e is ContentException ? e.Message + "; adverts run without ids" : $"{path}: cannot read the advert settings ({e.Message}); adverts run without ids");
+                adSettings = Fruitfall.AdSettings.None;
+            }
+            return adSettings;
+        }
+    }
+
     public BitmapFont Font => font ??= Sheet("ui/font.json").ToFont();
 
     /// <summary>A whole picture (a PNG without a sheet index), pivot at its centre.</summary>

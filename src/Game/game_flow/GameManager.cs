@@ -18,6 +18,14 @@ public sealed class GameManager : Behaviour
     public const float LevelCompleteDelay = 2.0f;  // s, finish flag to win panel
     public const string SpawnAgainLogLine = "PlayerSpawn Again";
 
+    // Endless speed steps: (after, before) seconds of play, the camera speed they raise to, the player's fall factor.
+    public const float FirstStepFrom = 30f, FirstStepUntil = 60f, FirstStepSpeed = 2.0f, FirstStepFactor = 1.05f;
+    public const float SecondStepFrom = 60f, SecondStepUntil = 70f, SecondStepSpeed = 3.5f, SecondStepFactor = 1.08f;
+    public const float GameOverDrift = 0.5f;   // units/s the endless camera keeps sliding after the run ends
+    public const string ScorePrefix = "Score ";
+    public const string HighScorePrefix = "HighScore ";
+    public const string EndlessStartedEvent = "EndlessMode_Started";
+
     public static GameManager? instance;
 
     public SceneObject? player;
@@ -57,11 +65,15 @@ public sealed class GameManager : Behaviour
     public float time;
     public int fallBonus;
     public bool isGameOver;
+    public Camera_Movement_EndlessMode? cameraMovement_EndlessMode;
 
     public Transform? activeCheckPoint;
     public int currentLevel;
     public int currentBonusPoints;
     public int currentFruitCollected;
+
+    /// <summary>Enemies killed in this play of the scene (they also count in <see cref="currentFruitCollected"/>).</summary>
+    public int EnemiesKilled { get; set; }
     public int chapterSelected;
     public bool isTempLevel;
     public int tempLevelIndex;
@@ -117,10 +129,77 @@ public sealed class GameManager : Behaviour
         if (chapterSelected == 1) GamePlayForEndless_Runner();
     }
 
-    /// <summary>Endless mode is not part of the game yet: the scene stops at its mode test.</summary>
-    private void EndlessStartUp() { }
+    /// <summary>Endless mode: frozen until the start control, in portrait, with the endless controls and world.</summary>
+    private void EndlessStartUp()
+    {
+        Clock.TimeScale = 0f;
+        Runtime.App.Orientation = Orientation.Portrait;
+        totalPlayerLives = 0;
+        var ui = SceneInstances.Live(UIManager.instance, this);
+        ui?.headerPanel?.SetActive(false);
+        ui?.pauseBtn_Levels?.SetActive(false);
+        ui?.pauseBtn_EndlessMode?.SetActive(true);
+        levelControlls?.SetActive(false);
+        endlessMode_Controlls?.SetActive(true);
+        bgScoller?.SetActive(false);
+        levelMode_Camera?.SetActive(false);
+        endlessMode_GB?.SetActive(true);
+        playerMovement = player?.GetComponent<PlayerMovement>();
+    }
 
-    private void GamePlayForEndless_Runner() { }
+    private void GamePlayForEndless_Runner()
+    {
+        var save = Runtime.Save;
+        var cam = cameraMovement_EndlessMode;
+        if (isGameOver)
+        {
+            if (cam is not null) cam.speed = GameOverDrift;
+            if (velocityBonus is not null) velocityBonus.Text = "";
+            playerScore?.Object.SetActive(true);
+            int score = SavedProgress.Score(save);
+            if (SavedProgress.HighScore(save) < score) save.SetInt(SaveKeys.HighScore, score);
+            ShowNumber(playerScore, ScorePrefix, score, ref shownScore);
+            ShowNumber(playerHighScore, HighScorePrefix, SavedProgress.HighScore(save), ref shownHighScore);
+            return;
+        }
+        float dt = Clock.DeltaTime;
+        time += dt;
+        if (cam is not null)
+        {
+            if (time > FirstStepFrom && time < FirstStepUntil && cam.speed < FirstStepSpeed)
+            {
+                cam.speed += dt;
+                if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = FirstStepFactor;
+            }
+            else if (time > SecondStepFrom && time < SecondStepUntil && cam.speed < SecondStepSpeed)
+            {
+                cam.speed += dt;
+                if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
+            }
+        }
+        if (timeText is not null && time != shownTime)
+        {
+            shownTime = time;
+            timeText.Text = time.ToString("F2", CultureInfo.InvariantCulture);
+        }
+        // Only while time runs: a paused fall keeps its velocity but is not falling.
+        if (player is not null && playerMovement is not null && dt > 0 && playerMovement.Return_RigidbodyVelocity().Y < 0)
+        {
+            fallBonus++;
+            save.SetInt(SaveKeys.Score, fallBonus);
+        }
+    }
+
+    private float shownTime = float.NaN;
+    private int shownScore = -1, shownHighScore = -1;
+
+    /// <summary>Writes "prefix number" when the number changed since the last write, so a steady screen makes no new text.</summary>
+    private static void ShowNumber(TextLabel? label, string prefix, int value, ref int shown)
+    {
+        if (label is null || (shown == value && label.Text.Length > 0)) return;
+        shown = value;
+        label.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
+    }
 
     private void SwitchToLevelControls()
     {
@@ -147,7 +226,7 @@ public sealed class GameManager : Behaviour
     {
         currentLevel = isTempLevel ? tempLevelIndex : SavedProgress.SelectedLevelNumber(Runtime.Save);
         LevelChosen = true;
-        AnalyticsHelper.FireEvent(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
+        AnalyticsHelper.Service.Record(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         playerMovement = player?.GetComponent<PlayerMovement>();
     }
@@ -225,12 +304,13 @@ public sealed class GameManager : Behaviour
     public void WatchRewardedVideo()
     {
         btnClick_AudioSource?.Play();
-        AdManager.Live?.ShowRewardedVideo(OnRewardedVideoResult);
+        AdManager.For(this)?.ShowRewardedVideo(OnRewardedVideoResult);
     }
 
     internal void OnRewardedVideoResult(VideoResult result)
     {
-        if (result != VideoResult.Finished) return;
+        // A result that arrives after this play of the scene has ended has nothing left to give a life to.
+        if (result != VideoResult.Finished || Object.Runtime is null || !Object.ActiveInHierarchy) return;
         UIManager.instance?.failPanel?.SetActive(false);
         totalPlayerLives++;
         StartSequence(SpawnPlayerAgain());
@@ -241,6 +321,10 @@ public sealed class GameManager : Behaviour
         if (playerFireButton_Anim is not null && playerFireButton_Anim.Enabled) playerFireButton_Anim.Enabled = false;
     }
 
-    /// <summary>Starts an endless run (the endless mode's start control).</summary>
-    public void StartEndlessMode() { }
+    /// <summary>Starts an endless run (the endless mode's start control): time runs from here.</summary>
+    public void StartEndlessMode()
+    {
+        Clock.TimeScale = 1f;
+        AnalyticsHelper.Service.Record(EndlessStartedEvent);
+    }
 }

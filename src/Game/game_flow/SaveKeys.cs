@@ -30,6 +30,12 @@ public static class SaveKeys
     /// <summary>Coins credited by the front end's rewarded-video cash.</summary>
     public const string PlayerCash = "PlayerCash";
 
+    /// <summary>
+    /// The player's choice about the event log (events.jsonl in the save folder): 1 keeps no events,
+    /// 0 or absent keeps them. Set by the options screen; read at every event.
+    /// </summary>
+    public const string AnalyticsOff = "AnalyticsOff";
+
     /// <summary>Keys the game only ever raises: when two copies of the game save, the higher value stays.</summary>
     public static readonly string[] OnlyRaised = [TotalUnlockedLevels, HighScore, Once, CutScene];
 

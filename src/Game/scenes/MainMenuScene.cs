@@ -45,6 +45,7 @@ public static class MainMenuScene
         levels.SetActive(false);
         loading.SetActive(false);
         runtime.Add(canvasObj);
+        runtime.Add(AdManagerBuilder.Build(content));
     }
 
     private static SceneObject Panel(SceneObject canvas, string name)

@@ -16,5 +16,6 @@ public static class SplashScene
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(title.Rect.W, title.Rect.H));
         canvasObj.AddComponent(new SplashManager());
         runtime.Add(canvasObj);
+        runtime.Add(AdManagerBuilder.Build(content));
     }
 }

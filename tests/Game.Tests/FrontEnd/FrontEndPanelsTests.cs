@@ -58,9 +58,9 @@ public class FrontEndPanelsTests
         save.SetInt(SaveKeys.Chapter, 1);
         var f = new FrontEnd(save).Open();
         int? chapterAtEvent = null;
-        AnalyticsHelper.Service = n => { if (n == "LevelSelection_Pressed") chapterAtEvent = save.GetInt(SaveKeys.Chapter); };
+        AnalyticsHelper.Connect(new AnalyticsWatch(n => { if (n == "LevelSelection_Pressed") chapterAtEvent = save.GetInt(SaveKeys.Chapter); }));
         try { FrontEnd.Button(f.ModePanel, "Level Mode Button").Click(); }
-        finally { AnalyticsHelper.Service = null; }
+        finally { AnalyticsHelper.Connect(null); }
 
         Assert.Equal(0, chapterAtEvent);
         Assert.True(f.LevelPanel.ActiveSelf);
@@ -73,9 +73,9 @@ public class FrontEndPanelsTests
     {
         var f = new FrontEnd().Open();
         (int chapter, int sounds)? atEvent = null;
-        AnalyticsHelper.Service = n => { if (n == "ModeSelection_Pressed") atEvent = (f.Save.GetInt(SaveKeys.Chapter), f.ClickSounds); };
+        AnalyticsHelper.Connect(new AnalyticsWatch(n => { if (n == "ModeSelection_Pressed") atEvent = (f.Save.GetInt(SaveKeys.Chapter), f.ClickSounds); }));
         try { FrontEnd.Button(f.ModePanel, "Endless Mode Button").Click(); }
-        finally { AnalyticsHelper.Service = null; }
+        finally { AnalyticsHelper.Connect(null); }
 
         Assert.Equal((1, 0), atEvent);
         Assert.Equal(1, f.ClickSounds);

@@ -125,17 +125,17 @@ public class LevelSelectionTests
         f.AllMapsPresent().ToLevels();
         int soundsBefore = f.ClickSounds;
         (int saved, int sounds)? atEvent = null;
-        AnalyticsHelper.Service = name =>
+        AnalyticsHelper.Connect(new AnalyticsWatch(name =>
         {
             if (name == "Level_4_Selected") atEvent = (f.Save.GetInt(SaveKeys.SelectedLevelNumber), f.ClickSounds);
-        };
+        }));
         try
         {
             f.Selection.Level_Selected(3);
         }
         finally
         {
-            AnalyticsHelper.Service = null;
+            AnalyticsHelper.Connect(null);
         }
 
         Assert.Equal((3, soundsBefore), atEvent);   // saved first; the sound comes after the interstitial request

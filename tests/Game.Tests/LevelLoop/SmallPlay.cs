@@ -30,12 +30,12 @@ internal sealed class SmallPlay
     public readonly ObjectPooling Pool;
     public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
 
-    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null)
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null, int seed = 1)
     {
         Save.SetInt(SaveKeys.CutScene, 1);
         Save.SetInt(SaveKeys.SelectedLevelNumber, level);
         Save.SetInt(SaveKeys.Chapter, chapter);
-        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys });
+        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys, Services = services, Seed = seed });
         SortingOrder.Define(Rt.Graphics.Layers);
         Content = new GameContent(GameHarness.ContentRoot);
         AnalyticsHelper.Clear();
@@ -102,10 +102,14 @@ internal sealed class SmallPlay
             finishPoint_AudioSource = Source("finish"),
             arrow_AudioSource = Source("arrow"),
             btnClick_AudioSource = Source("click"),
+            enemyShot_AudioSource = Source("enemy_shot"),
+            enemyHit_AudioSource = Source("enemy_hit"),
+            enemies_Dead_AudioSource = Source("enemy_dead"),
         });
         Gm.introCutScene!.SetActive(false);
         Rt.Add(managers);
         panels.BindPlayer(Pm);
+        if (services is not null) Rt.Add(AdManagerBuilder.Build(Content));
     }
 
     /// <summary>A map of 80 × 20 tiles holding one object layer with the given object entries.</summary>
@@ -123,11 +127,27 @@ internal sealed class SmallPlay
     public static string Rect(int id, string cls, float x, float y, float w, float h, string props = "") =>
         $$"""{ "id": {{id}}, "name": "", "type": "{{cls}}", "x": {{x}}, "y": {{y}}, "width": {{w}}, "height": {{h}}{{Props(props)}} }""";
 
+    /// <summary>A polyline object entry: its points are (dx, dy) pairs from (x, y).</summary>
+    public static string Polyline(int id, string cls, float x, float y, float[] points, string props = "")
+    {
+        var pts = new List<string>();
+        for (int i = 0; i + 1 < points.Length; i += 2)
+            pts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{{ \"x\": {points[i]}, \"y\": {points[i + 1]} }}"));
+        return $$"""{ "id": {{id}}, "name": "", "type": "{{cls}}", "x": {{x}}, "y": {{y}}, "width": 0, "height": 0, "polyline": [ {{string.Join(", ", pts)}} ]{{Props(props)}} }""";
+    }
+
     private static string Props(string props) => props.Length == 0 ? "" : $$""", "properties": [ {{props}} ]""";
 
     public static string StringProp(string name, string value) => $$"""{ "name": "{{name}}", "type": "string", "value": "{{value}}" }""";
 
+    public static string FloatProp(string name, float value) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "name": "{{name}}", "type": "float", "value": {{value}} }""");
+
+    public static string BoolProp(string name, bool value) => $$"""{ "name": "{{name}}", "type": "bool", "value": {{(value ? "true" : "false")}} }""";
+
     public static string IntProp(string name, int value) => $$"""{ "name": "{{name}}", "type": "int", "value": {{value}} }""";
+
+    public static string ObjectProp(string name, int id) => $$"""{ "name": "{{name}}", "type": "object", "value": {{id}} }""";
 
     /// <summary>Runs until the player has appeared at the spawn point (0.4 + 0.65 s after the start).</summary>
     public SmallPlay Started()
@@ -140,6 +160,17 @@ internal sealed class SmallPlay
     public void Steps(int n)
     {
         for (int i = 0; i < n; i++) Rt.Frame(Step);
+    }
+
+    /// <summary>Runs steps until <paramref name="until"/> holds (checked after each) or the limit is reached.</summary>
+    public bool RunUntil(Func<bool> until, int maxSteps)
+    {
+        for (int i = 0; i < maxSteps; i++)
+        {
+            Rt.Frame(Step);
+            if (until()) return true;
+        }
+        return false;
     }
 
     public void Seconds(float s) => Steps((int)MathF.Round(s / Step));

@@ -54,6 +54,9 @@ public class LevelContentTests
         // A misspelt field is caught, not quietly ignored.
         { SmallPlay.Point(7, "Fruit", 10, 10, SmallPlay.IntProp("bonnus", 20)), "has no field \"bonnus\" (its fields: kind, bonus)" },
         { SmallPlay.Point(7, "Checkpoint", 10, 10, SmallPlay.IntProp("order", 1)), "has no field \"order\" (its fields: none)" },
+        { SmallPlay.Point(7, "Enemy", 10, 10, SmallPlay.StringProp("kind", "Dragon")), "field \"kind\" is \"Dragon\", expected one of Mushroom, Bee, Snail" },
+        { SmallPlay.Rect(7, "ShootingEnemy", 10, 10, 16, 16), "must be a point or a polyline" },
+        { SmallPlay.Point(7, "ShootingEnemy", 10, 10, SmallPlay.FloatProp("attackDistance", 3)), "has no field \"attackDistance\"" },
     };
 
     [Theory, MemberData(nameof(BrokenMaps))]

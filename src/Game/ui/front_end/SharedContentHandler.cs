@@ -100,7 +100,7 @@ public sealed class SharedContentHandler : Behaviour
         StartSequence(Wait());
     }
 
-    private static void Interstitial() => AdManager.Live?.ShowInterstitial();
+    private void Interstitial() => AdManager.For(this)?.ShowInterstitial();
 
     /// <summary>The loading sequence: loading panel up, a short wait, then the play scene loads in the background.</summary>
     private IEnumerator<Wait> Wait()

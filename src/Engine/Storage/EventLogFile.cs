@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Fruitfall.Engine;
+
+/// <summary>
+/// An analytics service that keeps events on this machine only: each event is one line of JSON,
+/// <c>{"time":"2026-01-31T12:00:00.000Z","name":"…"}</c>, appended to a file (events.jsonl in the save
+/// folder). The game thread only hands the line over; the <see cref="BackgroundWriter"/> appends it, one
+/// whole line per write. The file is bounded: past <see cref="MaxLines"/> lines the oldest half rolls off
+/// (the file is rewritten atomically, newest lines kept). A file that cannot be written gives one warning;
+/// events are then dropped and play goes on. Nothing is ever sent anywhere.
+/// </summary>
+public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposable
+{
+    public const string FileName = "events.jsonl";
+    public const int DefaultMaxLines = 5000;
+
+    /// <summary>How often the writer appends what piled up.</summary>
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>Lines waiting beyond this are dropped (a stuck disk must not grow memory without end).</summary>
+    private const int MaxWaiting = 1000;
+
+    /// <summary>A file bigger than this is not ours to read: it is started afresh.</summary>
+    private const int MaxFileBytes = 8 * 1024 * 1024;
+
+    private readonly object gate = new();
+    private readonly List<string> handed = new();       // game thread → writer, under the gate
+    private readonly List<string> taking = new();       // the writer's own
+    private readonly Func<bool> recording;
+    private readonly Func<DateTime> now;
+    private readonly Log log;
+    private readonly BackgroundWriter writer;
+    private int lineCount = -1;
+    private bool endLineFirst;
+    private bool warned;
+    private bool disposed;
+
+    public EventLogFile(string folder, Log log, Func<bool>? recording = null, int maxLines = DefaultMaxLines,
+        Func<DateTime>? clock = null, BackgroundWriter? writer = null)
+    {
+        if (maxLines < 2) throw new ArgumentOutOfRangeException(nameof(maxLines), "at least two lines");
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        MaxLines = maxLines;
+        this.log = log;
+        this.recording = recording ?? (() => true);
+        now = clock ?? (() => DateTime.UtcNow);
+        this.writer = writer ?? BackgroundWriter.Shared;
+        this.writer.Add(this, WriteInterval);
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public int MaxLines { get; }
+
+    /// <summary>Hands one event to the writer (the game thread never waits on the disk); nothing while recording is off.</summary>
+    public void Record(string eventName)
+    {
+        if (disposed || !recording()) return;
+        var line = Line(now(), eventName);
+        lock (gate)
+        {
+            if (handed.Count >= MaxWaiting) return;
+            handed.Add(line);
+        }
+        writer.Request(this, promptly: false);
+    }
+
+    /// <summary>One event as its line of JSON, with the newline.</summary>
+    public static string Line(DateTime time, string name)
+    {
+        var sb = new StringBuilder(64 + name.Length);
+        sb.Append("{\"time\":");
+        sb.Append(JsonSerializer.Serialize(time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)));
+        sb.Append(",\"name\":");
+        sb.Append(JsonSerializer.Serialize(name));
+        sb.Append("}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Writes everything handed over so far and waits for it (quitting, tests).</summary>
+    public void WriteNow() => writer.RunAndWait(this);
+
+    /// <summary>Writes what is waiting; later events are not kept.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        WriteNow();
+        disposed = true;
+    }
+
+    /// <summary>The writer's step: appends every line handed over since the last one.</summary>
+    void IBackgroundJob.Run()
+    {
+        lock (gate)
+        {
+            taking.AddRange(handed);
+            handed.Clear();
+        }
+        if (taking.Count == 0) return;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            if (lineCount < 0) lineCount = ReadLineCount();
+            for (int i = 0; i < taking.Count; i++)
+            {
+                if (lineCount >= MaxLines) RollOff();
+                // A line cut short (the machine stopped mid-write) is ended first, so this one stands on its own.
+                var bytes = Encoding.UTF8.GetBytes(endLineFirst ? "\n" + taking[i] : taking[i]);
+                using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+                    fs.Write(bytes, 0, bytes.Length);
+                endLineFirst = false;
+                lineCount++;
+            }
+            warned = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!warned) log.Warn($"could not write the event log {FilePath}: {e.Message.TrimEnd('.')}; events are not kept");
+            warned = true;
+            lineCount = -1;
+        }
+        finally
+        {
+            taking.Clear();
+        }
+    }
+
+    private int ReadLineCount()
+    {
+        switch (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var reason))
+        {
+            case RegularFile.Outcome.Missing:
+                return 0;
+            case RegularFile.Outcome.Read:
+                int n = 0;
+                for (int i = 0; i < bytes.Length; i++) if (bytes[i] == '\n') n++;
+                endLineFirst = bytes.Length > 0 && bytes[^1] != '\n';
+                return endLineFirst ? n + 1 : n;
+            case RegularFile.Outcome.TooLarge:
+                // Not one this game grew (it keeps far fewer lines): start it afresh.
+                File.Delete(FilePath);
+                return 0;
+            default:
+                throw new IOException(reason.Length > 0 ? reason : "it cannot be read");
+        }
+    }
+
+    /// <summary>Keeps the newest half of the lines: written to a temporary file, renamed over the old one.</summary>
+    private void RollOff()
+    {
+        var lines = File.ReadAllLines(FilePath);
+        int keep = MaxLines / 2;
+        var temp = FilePath + ".tmp";
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var text = new StringBuilder();
+            for (int i = Math.Max(0, lines.Length - keep); i < lines.Length; i++) text.Append(lines[i]).Append('\n');
+            var bytes = Encoding.UTF8.GetBytes(text.ToString());
+            fs.Write(bytes, 0, bytes.Length);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(temp, FilePath, overwrite: true);
+        lineCount = Math.Min(keep, lines.Length);
+    }
+}

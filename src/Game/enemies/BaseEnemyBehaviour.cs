@@ -1,0 +1,145 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// What every ordinary enemy shares: walking a closed loop of waypoints, facing the way it walks, and
+/// dying when the player touches its kill zone (the first collider on its own object). It never kills
+/// the player itself: the harm is a "Death" trigger on its first child, switched off when it dies.
+/// The kinds call these steps from their own ticks.
+/// </summary>
+public abstract class BaseEnemyBehaviour : Behaviour
+{
+    public const float WaypointReach = 0.01f;        // units: a waypoint this close counts as reached
+    public const float DisableDelay = 5f;            // s of game time, death to switch-off
+    public const string WalkParameter = "Walk";
+    public const string DeadParameter = "Dead";
+
+    /// <summary>Units per second along the route.</summary>
+    public float moveSpeed;
+
+    /// <summary>Degrees per second, used only by <see cref="RotatePlatform"/>.</summary>
+    public float rotationSpeed;
+
+    /// <summary>Strength of the death kick (impulse per unit of fixed step).</summary>
+    public float upSpeed;
+
+    /// <summary>The route, in order; only x and y are read, afresh each tick, so moving waypoints are followed.</summary>
+    public Transform[] moveTransformArray = Array.Empty<Transform>();
+
+    /// <summary>The waypoint aimed at; the scene value is where the route starts.</summary>
+    public int currentMoveIndex;
+
+    public Transform? currentMoveTransform;
+    public Body? rb2D;
+
+    /// <summary>Its flip in x is the facing: set means facing right (the art faces left).</summary>
+    public SpriteRenderer? spriteRenderer;
+
+    public AnimationController? animator;
+    public Vector2 distance;
+    public Vector2 direction;
+    public bool isRotate;
+    public bool startWalk;
+
+    /// <summary>The body angle in degrees that <see cref="RotatePlatform"/> builds up.</summary>
+    public float tempRotationSpeed;
+
+    private GameWait? disableWait;
+
+    public SpriteRenderer? GetSpriteRenderer => spriteRenderer;
+
+    /// <summary>True once the death contact has run.</summary>
+    public bool IsDead { get; private set; }
+
+    /// <summary>The start-up of every enemy kind.</summary>
+    public void Initialization()
+    {
+        rb2D = Object.GetComponent<Body>();
+        spriteRenderer = Object.GetComponent<SpriteRenderer>();
+        animator = Object.GetComponent<AnimationController>();
+        disableWait = new GameWait(DisableDelay);
+        // A start index outside the route would stop the patrol for good: start from the first waypoint instead.
+        if (moveTransformArray.Length > 0)
+        {
+            if (currentMoveIndex < 0 || currentMoveIndex >= moveTransformArray.Length) currentMoveIndex = 0;
+            currentMoveTransform = moveTransformArray[currentMoveIndex];
+        }
+    }
+
+    /// <summary>One physics tick of the patrol: a full step towards the waypoint, or on to the next one once it is reached.</summary>
+    public void MoveEnemy()
+    {
+        if (!startWalk || currentMoveTransform is null || rb2D is null) return;
+        var target = currentMoveTransform.Position;
+        var position = rb2D.Position;
+        distance = new Vector2(target.X, target.Y) - position;
+        float length = distance.Length();
+        direction = length > 0 ? distance / length : Vector2.Zero;
+        SetPlayerSpriteRenderer_FlipX_Value(direction.X);
+        if (length > WaypointReach)
+        {
+            // Never shortened near the waypoint: the reach test is simply made again next tick.
+            rb2D.MovePosition(position + direction * moveSpeed * Clock.FixedDeltaTime);
+            animator?.SetBool(WalkParameter, true);
+        }
+        else
+        {
+            currentMoveIndex = currentMoveIndex + 1 < moveTransformArray.Length ? currentMoveIndex + 1 : 0;
+            currentMoveTransform = moveTransformArray[currentMoveIndex];
+        }
+    }
+
+    /// <summary>Faces right exactly when <paramref name="direction"/> is 1 (a leg straight to the right).</summary>
+    public void SetPlayerSpriteRenderer_FlipX_Value(float direction)
+    {
+        if (spriteRenderer is not null) spriteRenderer.FlipX = direction == 1.0f;
+    }
+
+    /// <summary>Turns the body along straight legs of the route; nothing in the game calls it for enemies.</summary>
+    public void RotatePlatform()
+    {
+        if (!isRotate) return;
+        float x = MathF.Round(direction.X, MidpointRounding.ToEven);
+        float y = MathF.Round(direction.Y, MidpointRounding.ToEven);
+        if (x == 0) tempRotationSpeed -= direction.Y * Clock.DeltaTime * rotationSpeed;
+        else if (y == 0) tempRotationSpeed -= direction.X * Clock.DeltaTime * rotationSpeed;
+        rb2D?.MoveRotation(tempRotationSpeed);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Tag != Tags.Player || Object.Tag != Tags.Untagged) return;
+        IsDead = true;
+        animator?.SetBool(DeadParameter, true);
+        if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
+        if (rb2D is not null) rb2D.Type = BodyType.Dynamic;
+        var own = Object.GetComponent<Collider>();
+        if (own is not null) own.Enabled = false;
+        DeadUpForce();
+        startWalk = false;
+    }
+
+    /// <summary>Counts the kill, plays the death sound, throws the enemy up and a little back, and switches it off later.</summary>
+    public void DeadUpForce()
+    {
+        var gm = SceneInstances.Live(GameManager.instance, this);
+        if (gm is not null)
+        {
+            gm.currentFruitCollected++;
+            gm.EnemiesKilled++;
+            gm.enemies_Dead_AudioSource?.Play();
+        }
+        bool facingRight = spriteRenderer is { FlipX: true };
+        var kick = new Vector2(facingRight ? -0.1f : 0.1f, 1f) * upSpeed * Clock.FixedDeltaTime;
+        rb2D?.AddImpulse(kick);
+        StartSequence(Disable());
+    }
+
+    private IEnumerator<Wait> Disable()
+    {
+        yield return disableWait ??= new GameWait(DisableDelay);
+        Object.SetActive(false);
+    }
+}

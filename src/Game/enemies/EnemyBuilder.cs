@@ -1,0 +1,90 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>A patrolling enemy (mushroom, bee or snail) that walks the loop of its polyline's points.</summary>
+public sealed class EnemyBuilder : MapObjectBuilder
+{
+    public const string Class = "Enemy";
+
+    /// <summary>The kinds of patrolling enemy.</summary>
+    public enum Kind
+    {
+        Mushroom,
+        Bee,
+        Snail,
+    }
+
+    public const float DefaultUpSpeed = 200f;   // death kick: Δv = 200 × 0.02 / mass = 4 units/s, mostly up
+
+    public static readonly MapObjectProperty KindProperty = MapObjectProperty.Choice("kind", Kind.Mushroom, "which enemy: Mushroom and Snail walk the ground, Bee flies its route");
+
+    public static readonly MapObjectProperty MoveSpeed = MapObjectProperty.Float("moveSpeed", 0, "units per second along the route; 0 or unset: by kind (Mushroom 0.8, Bee 1, Snail 0.4)");
+
+    public static readonly MapObjectProperty UpSpeed = MapObjectProperty.Float("upSpeed", DefaultUpSpeed, "strength of the kick that throws a killed enemy up");
+
+    public static readonly MapObjectProperty StartWalk = MapObjectProperty.Bool("startWalk", true, "whether it walks its route; false: it stands on the first point");
+
+    public static readonly MapObjectProperty StartIndex = MapObjectProperty.Int("currentMoveIndex", 0, "the point (counted from 0) it heads for first");
+
+    private static readonly MapObjectProperty[] properties = { KindProperty, MoveSpeed, UpSpeed, StartWalk, StartIndex };
+
+    public override string ClassName => Class;
+
+    public override MapObjectShape Shape => MapObjectShape.PointOrPath;
+
+    public override string Description => "a polyline along the ground line (a Bee: through the air) whose points are its route, a closed loop from the first point; a point: it stands there";
+
+    public override IReadOnlyList<MapObjectProperty> Properties => properties;
+
+    public static EnemyShape ShapeOf(Kind kind) => kind switch
+    {
+        Kind.Bee => EnemyShape.Bee,
+        Kind.Snail => EnemyShape.Snail,
+        _ => EnemyShape.Mushroom,
+    };
+
+    public override void Build(MapObjectBuild b)
+    {
+        var kind = b.Choice<Kind>(KindProperty);
+        var shape = ShapeOf(kind);
+        var points = Lifted(b.PathPoints(), shape);
+        string name = b.Name(kind.ToString());
+        var route = points.Count > 1 ? EnemyBodies.Route(b.Group, name, points) : Array.Empty<Transform>();
+        float speed = b.Float(MoveSpeed);
+        var enemy = Make(b.Content, kind, name, points[0], route, speed > 0 ? speed : shape.DefaultSpeed, b.Float(UpSpeed), b.Bool(StartWalk), b.Int(StartIndex));
+        b.Add(enemy);
+    }
+
+    /// <summary>A patrolling enemy standing at <paramref name="position"/> (its centre) with its route; for map objects and generated tiles alike.</summary>
+    public static SceneObject Make(GameContent content, Kind kind, string name, Vector3 position, Transform[] route,
+        float moveSpeed, float upSpeed = DefaultUpSpeed, bool startWalk = true, int startIndex = 0)
+    {
+        var shape = ShapeOf(kind);
+        var sheet = content.Sheet(EnemyArt.Sheet);
+        var enemy = EnemyBodies.Make(name, shape, position, EnemyArt.Walker(sheet, shape.MoveClip, shape.DeadClip, hoversAnimated: shape.Flies));
+        var (left, right) = EnemyBodies.KillOffsets(shape);
+        enemy.AddComponent(new NoAttackerEnemies
+        {
+            moveSpeed = moveSpeed,
+            upSpeed = upSpeed,
+            moveTransformArray = route,
+            currentMoveIndex = startIndex,
+            startWalk = startWalk,
+            changeColliderPos = shape.KillZoneFollowsFacing,
+            collider_OldOffset_Values = left,
+            collider_NewOffset_Value = right,
+        });
+        return enemy;
+    }
+
+    /// <summary>Route points from the map: a walker's feet follow the line, so its centre is lifted half a frame.</summary>
+    internal static IReadOnlyList<Vector3> Lifted(IReadOnlyList<Vector3> points, EnemyShape shape)
+    {
+        if (shape.Flies) return points;
+        var lifted = new Vector3[points.Count];
+        for (int i = 0; i < lifted.Length; i++) lifted[i] = points[i] + MapObjectBuild.Up(EnemyShape.FootLift);
+        return lifted;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>A fire-spitting pepper: it patrols its polyline and stops to shoot at a player in sight.</summary>
+public sealed class ShootingEnemyBuilder : MapObjectBuilder
+{
+    public const string Class = "ShootingEnemy";
+
+    public const float DefaultAttackDistanceX = 3f;    // units: 12 tiles either side
+    public const float DefaultAttackDistanceY = 0.5f;  // sine of the steepest sight line: 30 degrees
+
+    public static readonly MapObjectProperty MoveSpeed = MapObjectProperty.Float("moveSpeed", EnemyShape.Pepper.DefaultSpeed, "units per second along the route");
+
+    public static readonly MapObjectProperty UpSpeed = MapObjectProperty.Float("upSpeed", EnemyBuilder.DefaultUpSpeed, "strength of the kick that throws a killed enemy up");
+
+    public static readonly MapObjectProperty StartWalk = MapObjectProperty.Bool("startWalk", true, "whether it walks its route before it first sees the player");
+
+    public static readonly MapObjectProperty StartIndex = MapObjectProperty.Int("currentMoveIndex", 0, "the point (counted from 0) it heads for first");
+
+    public static readonly MapObjectProperty AttackDistanceX = MapObjectProperty.Float("attackDistance_x", DefaultAttackDistanceX, "how far it sees, either side, in units (4 tiles a unit)");
+
+    public static readonly MapObjectProperty AttackDistanceY = MapObjectProperty.Float("attackDistance_y", DefaultAttackDistanceY, "how steeply up or down it sees: the sine of the angle, 0 to 1 (0.5 is 30 degrees)");
+
+    public static readonly MapObjectProperty IsIdleEnemy = MapObjectProperty.Bool("isIdleEnemy", false, "a guard: once it has shot it never walks again");
+
+    private static readonly MapObjectProperty[] properties = { MoveSpeed, UpSpeed, StartWalk, StartIndex, AttackDistanceX, AttackDistanceY, IsIdleEnemy };
+
+    public override string ClassName => Class;
+
+    public override MapObjectShape Shape => MapObjectShape.PointOrPath;
+
+    public override string Description => "a polyline along the ground line whose points are its patrol; a point on the ground line: it stands there";
+
+    public override IReadOnlyList<MapObjectProperty> Properties => properties;
+
+    public override void Build(MapObjectBuild b)
+    {
+        var points = EnemyBuilder.Lifted(b.PathPoints(), EnemyShape.Pepper);
+        string name = b.Name("Pepper");
+        var route = points.Count > 1 ? EnemyBodies.Route(b.Group, name, points) : Array.Empty<Transform>();
+        var enemy = Make(b.Content, name, points[0], route, b.Float(MoveSpeed), b.Float(UpSpeed), b.Bool(StartWalk), b.Int(StartIndex),
+            b.Float(AttackDistanceX), b.Float(AttackDistanceY), b.Bool(IsIdleEnemy));
+        b.Add(enemy);
+    }
+
+    /// <summary>A shooting enemy standing at <paramref name="position"/> (its centre) with its route; for map objects and generated tiles alike.</summary>
+    public static SceneObject Make(GameContent content, string name, Vector3 position, Transform[] route,
+        float moveSpeed, float upSpeed = EnemyBuilder.DefaultUpSpeed, bool startWalk = true, int startIndex = 0,
+        float attackDistanceX = DefaultAttackDistanceX, float attackDistanceY = DefaultAttackDistanceY, bool isIdleEnemy = false)
+    {
+        var shape = EnemyShape.Pepper;
+        var sheet = content.Sheet(EnemyArt.Sheet);
+        var enemy = EnemyBodies.Make(name, shape, position, EnemyArt.Shooter(sheet, isIdleEnemy));
+        enemy.AddComponent(new AttackerEnemies
+        {
+            moveSpeed = moveSpeed,
+            upSpeed = upSpeed,
+            moveTransformArray = route,
+            currentMoveIndex = startIndex,
+            startWalk = startWalk,
+            shootPrefab = FireBall.Template(content),
+            attackDistance_x = attackDistanceX,
+            attackDistance_y = attackDistanceY,
+            shootPrefab_Y_Offset = WorldScale.Units(EnemyShape.PepperMouthHeight),
+            isIdleEnemy = isIdleEnemy,
+        });
+        return enemy;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall.Desktop.Tests;
+
+/// <summary>The desktop's house adverts driven through the game's ad manager, headless, with scripted input.</summary>
+public class HouseAdvertsTests
+{
+    private const float Frame = 1 / 60f;
+
+    private sealed class Game
+    {
+        public readonly HouseAdverts House;
+        public readonly Runtime Rt;
+        public readonly AdManager Ads;
+        public int Ticks;
+
+        public Game(AdsMode mode, string script = "")
+        {
+            House = new HouseAdverts(mode);
+            Rt = new Runtime(new RuntimeOptions
+            {
+                Input = ScriptedInput.Parse(script, "test"),
+                Services = new PlatformServices { VideoAds = House.VideoAds, Interstitials = House.Interstitials },
+            });
+            House.Attach(Rt);
+            var o = new SceneObject("ads");
+            Ads = o.AddComponent(new AdManager { initID_Network = "i", video_Android_Reward_ID = "r", video_Android_Game_ID = "g" });
+            o.AddComponent(new TickCounter(this));
+            Rt.Add(o);
+            Frames(10);   // started, and the first interstitial asked for
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) Rt.Frame(Frame);
+        }
+
+        public bool Logged(string line) => Rt.Log.Contains(line);
+    }
+
+    private sealed class TickCounter(Game game) : Behaviour
+    {
+        protected override void OnFrameTick() => game.Ticks++;
+    }
+
+    [Fact]
+    public void An_interstitial_covers_the_game_until_its_close_button_appears_and_is_used()
+    {
+        // Escape at once does nothing; after the countdown it closes the advert.
+        var g = new Game(AdsMode.House, "30 key Escape\n230 key Escape");
+        Assert.True(g.Logged(AdManager.LoadedLogLine));
+        Assert.True(g.Ads.isLoaded);
+        g.Ads.ShowInterstitial();
+        Assert.True(g.House.ShowsInterstitial);
+        int ticks = g.Ticks;
+        g.Frames(100);
+        Assert.True(g.House.ShowsInterstitial);
+        Assert.False(g.House.CanClose);
+        Assert.Equal(ticks, g.Ticks);                      // the game stands still beneath it
+        g.Frames(130);                                     // to frame 240: the countdown is over, Escape pressed at 230
+        Assert.False(g.House.IsUp);
+        Assert.True(g.Logged(AdManager.ImpressionLogLine));
+        Assert.True(g.Logged(AdManager.ClosedLogLine));
+        Assert.True(g.Ticks > ticks);
+    }
+
+    [Fact]
+    public void A_click_on_the_poster_counts_as_clicked_and_the_close_button_closes_by_pointer_too()
+    {
+        var layout = HouseLook.Layout(GraphicsWorld.LandscapeSize, video: false);
+        Vector2 Centre(RectF r) => new(r.X + r.W / 2, r.Y + r.H / 2);
+        var poster = Centre(layout.Picture);
+        var close = Centre(layout.Button);
+        var g = new Game(AdsMode.House, $"20 click {poster.X} {poster.Y}\n40 click {close.X} {close.Y}\n240 click {close.X} {close.Y}");
+        g.Ads.ShowInterstitial();
+        g.Frames(60);
+        Assert.True(g.House.IsUp);                         // too early for the close button
+        g.Frames(200);
+        Assert.False(g.House.IsUp);
+        Assert.Equal(1, g.Rt.Log.Count(AdManager.ClickedLogLine));
+        Assert.Equal(1, g.Rt.Log.Count(AdManager.ClosedLogLine));
+    }
+
+    [Theory]
+    [InlineData("", VideoResult.Finished)]                  // played to the end
+    [InlineData("100 key Escape", VideoResult.Skipped)]
+    public void A_rewarded_video_ends_finished_when_watched_and_skipped_when_skipped(string script, VideoResult expected)
+    {
+        var g = new Game(AdsMode.House, script);
+        var results = new List<VideoResult>();
+        Assert.True(g.Ads.ShowRewardedVideo(results.Add));
+        Assert.True(g.House.ShowsVideo);
+        Assert.False(g.Ads.ShowRewardedVideo(results.Add));  // one at a time
+        g.Frames((int)(HouseAdverts.VideoLength * 60) + 5);
+        Assert.False(g.House.IsUp);
+        Assert.Equal(new[] { expected }, results);
+    }
+
+    [Fact]
+    public void Unready_adverts_never_load_and_never_have_a_video()
+    {
+        var g = new Game(AdsMode.Unready);
+        g.Frames(300);
+        g.Ads.ShowInterstitial();
+        g.Frames(10);
+        Assert.False(g.House.IsUp);
+        Assert.False(g.Ads.isLoaded);
+        Assert.Empty(g.Rt.Log.Lines);
+        Assert.False(g.Ads.ShowRewardedVideo(_ => throw new InvalidOperationException("never called")));
+    }
+
+    [Fact]
+    public void Failing_adverts_fail_every_load_with_an_error_and_every_video()
+    {
+        var g = new Game(AdsMode.Failing);
+        Assert.True(g.Logged(AdManager.LoadFailedLogPrefix + HouseInterstitials.FailingError));
+        g.Ads.ShowInterstitial();
+        g.Frames(2);
+        Assert.Equal(2, g.Rt.Log.Count(AdManager.LoadFailedLogPrefix + HouseInterstitials.FailingError));
+        Assert.False(g.House.IsUp);
+        var results = new List<VideoResult>();
+        g.Ads.ShowRewardedVideo(results.Add);
+        g.Frames(2);
+        Assert.Equal(new[] { VideoResult.Failed }, results);
+    }
+}

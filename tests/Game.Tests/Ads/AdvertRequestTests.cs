@@ -1,0 +1,75 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests;
+
+/// <summary>When the game asks for an interstitial, against its events: on pause, win and both fails, after the event.</summary>
+public class AdvertRequestTests
+{
+    /// <summary>A network whose interstitials load at once; shows are written to the shared timeline.</summary>
+    private sealed class Network(List<string> timeline) : IInterstitialNetwork
+    {
+        public void Initialise() { }
+        public IInterstitial Create(string placementId) => new Ad(timeline);
+    }
+
+    private sealed class Ad(List<string> timeline) : InterstitialAdvert("i")
+    {
+        public override void Load() => SendLoaded();
+        public override void Show() => timeline.Add("advert");
+    }
+
+    public static TheoryData<int, string, string[]> Cases => new()
+    {
+        // mode, action, what happens in order
+        { 0, "pause", new[] { "Level_Mode_Level_Number_1_Pause_Clicked", "advert" } },
+        { 0, "focus lost", new[] { "Level_Mode_Level_Number_1_Pause_Clicked" } },   // nobody is looking: no advert
+        { 0, "complete", new[] { "Level_Mode_Level_Number_1_Completed", "advert" } },
+        { 0, "fail", new[] { "Level_Mode_Level_Number_1_Failed", "advert" } },
+        { 1, "pause", new[] { "EndlessMode_1_Pause_Clicked", "advert" } },
+        { 1, "fail endless", new[] { "EndlessMode_1_Failed", "advert" } },
+        { 0, "restart", new[] { "Level_Mode_Level_Number_1_Restart_Clicked" } },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void The_interstitial_is_asked_for_after_the_event_of_the_action(int mode, string action, string[] expected)
+    {
+        var timeline = new List<string>();
+        var p = new SmallPlay(chapter: mode, services: new PlatformServices { Interstitials = new Network(timeline) });
+        if (mode == 1)
+        {
+            p.Seconds(0.05f);
+            p.Gm.StartEndlessMode();   // an endless play stands frozen until its start button
+        }
+        p.Seconds(1.2f);   // the first interstitial is loaded by now
+        Assert.True(AdManager.instance!.isLoaded);
+        AnalyticsHelper.Connect(new AnalyticsWatch(timeline.Add));
+        try
+        {
+            switch (action)
+            {
+                case "pause": p.Ui.Pause(); break;
+                case "complete": p.Ui.LevelComplete(); break;
+                case "fail": p.Ui.LevelFail(); break;
+                case "fail endless": p.Ui.LevelFail_EndlessMode(); break;
+                case "restart": p.Ui.Restart(); break;
+                case "focus lost":
+                    p.Keys.HasFocus = false;
+                    p.Steps(2);
+                    break;
+            }
+        }
+        finally { AnalyticsHelper.Connect(null); }
+        Assert.Equal(expected, timeline);
+    }
+
+    [Fact]
+    public void Without_an_ad_manager_every_action_still_happens()
+    {
+        var p = new SmallPlay().Started();
+        Assert.Null(AdManager.For(p.Ui));
+        p.Ui.Pause();
+        Assert.True(p.Ui.pausePanel!.ActiveSelf);
+        p.Ui.LevelFail();
+        Assert.True(p.Ui.failPanel!.ActiveSelf);
+    }
+}
