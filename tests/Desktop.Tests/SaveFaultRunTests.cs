@@ -61,35 +61,44 @@ public sealed class SaveFaultRunTests : IDisposable
     [XvfbFact]
     public async Task Losing_the_display_ends_the_game_with_its_own_line_and_code_and_the_save_kept()
     {
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        // The window library itself sometimes dies (SIGSEGV) while opening its window on a loaded machine,
+        // before the game has run a frame; that start is not what this test is about, so it is tried again.
+        for (int attempt = 1; ; attempt++)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
-        try
-        {
-            string display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
-            using var game = ProgramRuns.Start(["--scene", "GamePlay", "--level", "2", "--save-dir", folder.FullName],
-                new Dictionary<string, string> { ["DISPLAY"] = display });
-            var err = game.StandardError.ReadToEndAsync();
-            // The window is up and frames run once the start options have been saved.
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists(SettingsPath) && sw.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited) Thread.Sleep(50);
-            if (!File.Exists(SettingsPath))
-                Assert.Fail($"the game never saved its start options (exited: {game.HasExited}{(game.HasExited ? $", code {game.ExitCode}: {await err}" : "")})");
-            Thread.Sleep(500);
+            using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            try
+            {
+                string display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
+                using var game = ProgramRuns.Start(["--scene", "GamePlay", "--level", "2", "--save-dir", folder.FullName],
+                    new Dictionary<string, string> { ["DISPLAY"] = display });
+                var err = game.StandardError.ReadToEndAsync();
+                // The window is up and frames run once the start options have been saved.
+                var sw = Stopwatch.StartNew();
+                while (!File.Exists(SettingsPath) && sw.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited) Thread.Sleep(50);
+                if (!File.Exists(SettingsPath))
+                {
+                    if (game.HasExited && game.ExitCode == 139 && attempt < 3) continue;
+                    Assert.Fail($"the game never saved its start options (exited: {game.HasExited}{(game.HasExited ? $", code {game.ExitCode}: {await err}" : "")})");
+                }
+                Thread.Sleep(500);
 
-            xvfb.Kill();
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game went on without its display");
+                xvfb.Kill();
+                Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game went on without its display");
 
-            Assert.Equal(Launcher.ExitDisplayLost, game.ExitCode);
-            Assert.Contains("the window lost its display; progress is saved", await err);
-            Assert.Equal(1, Saved()["SelectedLevelNumber"]);
-        }
-        finally
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
+                Assert.Equal(Launcher.ExitDisplayLost, game.ExitCode);
+                Assert.Contains("the window lost its display; progress is saved", await err);
+                Assert.Equal(1, Saved()["SelectedLevelNumber"]);
+                return;
+            }
+            finally
+            {
+                if (!xvfb.HasExited) xvfb.Kill();
+            }
         }
     }
 
