@@ -23,8 +23,11 @@ internal sealed class GameWindow : IDisposable
 
     public ScreenFit Fit { get; private set; }
 
-    /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
-    public static GameWindow? Open(Vector2 virtualSize, bool fullscreen, Log log, out string error)
+    /// <summary>
+    /// Opens the window where <paramref name="remembered"/> says (or, without one, at the largest whole
+    /// scale that fits the screen), or returns null with the reason when there is no display.
+    /// </summary>
+    public static GameWindow? Open(Vector2 virtualSize, WindowPlacement? remembered, bool? fullscreen, string? iconPath, Log log, out string error)
     {
         error = "";
         if (!DisplayCheck.HasDisplay(out var reason))
@@ -35,7 +38,7 @@ internal sealed class GameWindow : IDisposable
         // The window library's own notes stay quiet; what matters (no audio device, say) the game logs itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow((int)virtualSize.X * 2, (int)virtualSize.Y * 2, "Fruitfall");
+        Raylib.InitWindow((int)virtualSize.X, (int)virtualSize.Y, "Fruitfall");
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (no usable display or graphics driver)";
@@ -43,10 +46,54 @@ internal sealed class GameWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it must not close the window
         Raylib.SetWindowMinSize((int)virtualSize.X, (int)virtualSize.Y);
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        var place = remembered ?? WindowPlacement.FirstRun(screenW, screenH, virtualSize);
+        Raylib.SetWindowSize(Math.Min(place.Width, Math.Max(screenW, (int)virtualSize.X)), Math.Min(place.Height, Math.Max(screenH, (int)virtualSize.Y)));
+        if (place.HasPosition && OnSomeMonitor(place.X, place.Y)) Raylib.SetWindowPosition(place.X, place.Y);
+        else Raylib.SetWindowPosition(Math.Max(0, (screenW - place.Width) / 2), Math.Max(0, (screenH - place.Height) / 2));
+        if (iconPath is not null && File.Exists(iconPath))
+        {
+            var icon = Raylib.LoadImage(iconPath);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
         var w = new GameWindow(log, virtualSize);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (fullscreen ?? place.Fullscreen) Raylib.ToggleBorderlessWindowed();
         w.UpdateFit();
         return w;
+    }
+
+    /// <summary>The window's size, place and fullscreen state now, to open the same way next time.</summary>
+    public WindowPlacement Placement()
+    {
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // In fullscreen the size to come back to is the one before it, which the window library keeps.
+        return new WindowPlacement(windowedWidth, windowedHeight, windowedX, windowedY, full, true);
+    }
+
+    private int windowedWidth, windowedHeight, windowedX, windowedY;
+
+    /// <summary>Notes the windowed size and place while not fullscreen.</summary>
+    private void TrackWindowed()
+    {
+        // The landscape window is the one to come back to; the endless run's portrait view is its own.
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || virtualSize.X < virtualSize.Y) return;
+        windowedWidth = Raylib.GetScreenWidth();
+        windowedHeight = Raylib.GetScreenHeight();
+        var pos = Raylib.GetWindowPosition();
+        windowedX = (int)pos.X;
+        windowedY = (int)pos.Y;
+    }
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            if (x >= at.X && y >= at.Y && x < at.X + Raylib.GetMonitorWidth(m) - 64 && y < at.Y + Raylib.GetMonitorHeight(m) - 64) return true;
+        }
+        return false;
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -94,9 +141,15 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var f = Fit;
-        // Render targets are stored upside down: flip while copying.
+        // Render targets are stored upside down: flip while copying. The picture is copied as it is, not
+        // blended: panels that dim the screen leave the image's alpha below full, and the window (and a
+        // screenshot) must show the colours the game drew, not those colours faded over black.
         var src = new Rectangle(0, 0, virtualSize.X, -virtualSize.Y);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, src, new Rectangle(f.OffsetX, f.OffsetY, f.Width, f.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
@@ -105,13 +158,18 @@ internal sealed class GameWindow : IDisposable
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // opaque, as the window shows it
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) log.Warn($"cannot write the screenshot {path}");
         return ok;
     }
 
-    private void UpdateFit() => Fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), virtualSize);
+    private void UpdateFit()
+    {
+        TrackWindowed();
+        Fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), virtualSize);
+    }
 
     private static RenderTexture2D MakeTarget(Vector2 size)
     {

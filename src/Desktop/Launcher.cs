@@ -99,6 +99,7 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
         services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
@@ -110,7 +111,12 @@ public static class Launcher
             for (long f = 0; f < limit && !runtime.App.QuitRequested; f++)
             {
                 runtime.Frame(1f / 60f);
-                if (cl.StopOnResult && HasResult(runtime)) break;
+                if (cl.StopOnResult && HasResult(runtime))
+                {
+                    // One frame more: what the game does as the result lands (the endless high score) is kept.
+                    runtime.Frame(1f / 60f);
+                    break;
+                }
             }
         }
         catch (ContentException e)
@@ -125,7 +131,8 @@ public static class Launcher
 
     private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
     {
-        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize, cl.Fullscreen ?? false, log, out var error);
+        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
+            WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
         if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
 
         var audio = RaylibAudio.TryOpen(log);
@@ -143,6 +150,7 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
         runtime.Draw = rt =>
@@ -180,6 +188,7 @@ public static class Launcher
         }
         finally
         {
+            window.Placement().Remember(save);
             runtime.Shutdown();
             if (recorder is not null) recorder.Save(cl.RecordFile!);
             renderer.Dispose();

@@ -21,7 +21,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the audio device, or returns null (and the game plays silent) when there is none.</summary>
     public static RaylibAudio? TryOpen(Log log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the system's sound library explains itself at length; one line of ours says enough.
+        QuietStandardError.Run(Raylib.InitAudioDevice);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log);
         log.Warn("no audio device: the game plays without sound");
         return null;

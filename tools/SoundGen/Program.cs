@@ -18,7 +18,7 @@ if (args.Length != 1)
 string folder = args[0];
 Directory.CreateDirectory(folder);
 bool allGood = true;
-foreach (var (file, make) in Clips.All)
+foreach (var (file, make) in Clips.All.Concat(EndlessClips.All))
 {
     string path = Path.Combine(folder, file);
     Wav.Write(path, Synth.Master(make(), TargetPeakDbfs, FadeSeconds));
