@@ -19,6 +19,7 @@ public sealed class CommandLine
     public bool ShowSave { get; private set; }
     public bool? Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public int? Seed { get; private set; }
 
     /// <summary>What --ads asked for; null when not given.</summary>
     public AdsMode? Ads { get; private set; }
@@ -47,6 +48,7 @@ public sealed class CommandLine
           --touch                            phone controls: on-screen buttons drive movement
           --show-save                        print the saved settings as one JSON object and exit
           --fullscreen | --windowed
+          --seed N                           the same random draws every run (the endless column)
           --ads house|off|unready|failing    the advert services: our house adverts (default when playing),
                                              none (default with --headless, --input or --record), never
                                              ready, or failing
@@ -87,6 +89,7 @@ public sealed class CommandLine
                 case "--show-save": c.ShowSave = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
+                case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
                 case "--ads":
                     var ads = Value();
                     c.Ads = ads switch

@@ -99,6 +99,7 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
         services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
@@ -110,7 +111,12 @@ public static class Launcher
             for (long f = 0; f < limit && !runtime.App.QuitRequested; f++)
             {
                 runtime.Frame(1f / 60f);
-                if (cl.StopOnResult && HasResult(runtime)) break;
+                if (cl.StopOnResult && HasResult(runtime))
+                {
+                    // One frame more: what the game does as the result lands (the endless high score) is kept.
+                    runtime.Frame(1f / 60f);
+                    break;
+                }
             }
         }
         catch (ContentException e)
@@ -144,6 +150,7 @@ public static class Launcher
             Log = log,
             TouchMode = cl.Touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = cl.Seed,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
         runtime.Draw = rt =>

@@ -7,7 +7,7 @@ public sealed class GameHarness
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false)
+    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null)
     {
         Platform = new RecordingPlatform();
         Input = script is null ? null : ScriptedInput.Parse(script, "test script");
@@ -21,6 +21,7 @@ public sealed class GameHarness
             TouchMode = touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Platform = Platform,
+            Seed = seed,
         });
         FruitfallGame.Install(Runtime, ContentRoot);
     }

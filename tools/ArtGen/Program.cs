@@ -14,6 +14,7 @@ public static class Program
     private const int EnemiesSheetWidth = 8 * (Enemies.FrameSize + SheetWriter.Gap);
     private const int FontSheetWidth = 128;
     private const int UiSheetWidth = 256;
+    private const int TrapsSheetWidth = 256;
 
     public static int Main(string[] args)
     {
@@ -33,14 +34,17 @@ public static class Program
             ("sprites/player", SheetWriter.Write(Hero.Build(), sprites, HeroSheetWidth)),
             ("sprites/effects", SheetWriter.Write(Effects.Build(), sprites, EffectsSheetWidth)),
             ("sprites/objects", SheetWriter.Write(Objects.Build(), sprites, ObjectsSheetWidth)),
+            ("sprites/traps", SheetWriter.Write(Traps.Build(), sprites, TrapsSheetWidth)),
             ("sprites/enemies", SheetWriter.Write(Enemies.Build(), sprites, EnemiesSheetWidth)),
             ("tiles/terrain", Terrain.Write(Path.Combine(content, "tiles"))),
             ("ui/font", SheetWriter.Write(Font.Build(), ui, FontSheetWidth)),
             ("ui/ui", SheetWriter.Write(UiArt.Build(), ui, UiSheetWidth)),
             ("ui/title", SheetWriter.Write(Title.Build(), ui, Title.Width)),
+            ("sprites/endless", SheetWriter.Write(Endless.Build(), sprites, Endless.SheetWidth)),
             ("ui/icon", AppIcon.Write(ui)),
         };
         images.AddRange(Backgrounds.Write(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));
+        images.AddRange(Endless.WriteBackgrounds(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));
 
         foreach (var (name, image) in images) Console.WriteLine($"wrote {name}.png ({image.Width}x{image.Height})");
         if (preview is not null) Preview.WriteAll(preview, images);

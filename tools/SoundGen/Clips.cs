@@ -26,6 +26,10 @@ public static class Clips
         ("enemy_dead.wav", EnemyDead),
         ("star.wav", Star),
         ("fail.wav", Fail),
+        ("trap_box_hit.wav", TrapBoxHit),
+        ("trap_crack.wav", TrapCrack),
+        ("trap_spike_drop.wav", TrapSpikeDrop),
+        ("trap_fire.wav", TrapFire),
     ];
 
     /// <summary>Quick rising blip: thin square over a triangle an octave down for body.</summary>
@@ -157,7 +161,7 @@ public static class Clips
     }
 
     /// <summary>Notes as (MIDI number, start s, length s), each with a short pluck-and-hold envelope.</summary>
-    private static float[] Melody(Waveform wave, double duty, params ReadOnlySpan<(int Midi, double At, double Seconds)> notes)
+    internal static float[] Melody(Waveform wave, double duty, params ReadOnlySpan<(int Midi, double At, double Seconds)> notes)
     {
         var parts = new (float[] Clip, double At, double Gain)[notes.Length];
         for (int i = 0; i < notes.Length; i++)
@@ -170,8 +174,42 @@ public static class Clips
     }
 
     /// <summary>Bell-like strike: sine fundamental plus quicker-fading 2nd and 3rd partials for the bright edge.</summary>
-    private static float[] Bell(double hz, double seconds, double halfLife) => Mix(
+    internal static float[] Bell(double hz, double seconds, double halfLife) => Mix(
         (Percussive(Tone(Waveform.Sine, seconds, Steady(hz)), 0.002, halfLife), 0, 1.0),
         (Percussive(Tone(Waveform.Sine, seconds, Steady(hz * 2)), 0.002, halfLife * 0.6), 0, 0.4),
         (Percussive(Tone(Waveform.Triangle, seconds, Steady(hz * 3)), 0.002, halfLife * 0.35), 0, 0.2));
+
+    /// <summary>A stone block slamming to a stop: a low thud with a gritty crunch on top.</summary>
+    public static float[] TrapBoxHit()
+    {
+        var thud = Percussive(Tone(Waveform.Sine, 0.25, Glide(110, 45, 0.2)), 0.001, 0.05);
+        var crunch = Percussive(LowPass(Noise(0.12, seed: 31, holdHz: 6000), 1800), 0.001, 0.025);
+        return LowPass(Mix((thud, 0, 1.0), (crunch, 0, 0.6)), 3000);
+    }
+
+    /// <summary>Bricks cracking: three dry snaps of filtered noise, each a little lower.</summary>
+    public static float[] TrapCrack()
+    {
+        var snap1 = Percussive(HighPass(Noise(0.05, seed: 41, holdHz: 9000), 1200), 0.001, 0.008);
+        var snap2 = Percussive(HighPass(Noise(0.05, seed: 42, holdHz: 7000), 900), 0.001, 0.01);
+        var snap3 = Percussive(LowPass(Noise(0.08, seed: 43, holdHz: 5000), 2500), 0.001, 0.015);
+        var creak = Adsr(Tone(Waveform.Triangle, 0.25, Vibrato(Glide(180, 140, 0.25), 25, 0.6)), 0.01, 0.05, 0.5, 0.1);
+        return Mix((snap1, 0, 1.0), (snap2, 0.07, 0.9), (snap3, 0.15, 0.8), (creak, 0.02, 0.35));
+    }
+
+    /// <summary>A steel spike let go: a short metallic ping sliding down, and a whoosh.</summary>
+    public static float[] TrapSpikeDrop()
+    {
+        var ping = Percussive(Tone(Waveform.Square, 0.2, Glide(1400, 700, 0.2), duty: 0.125), 0.002, 0.03);
+        var whoosh = Swell(LowPass(Noise(0.25, seed: 51, holdHz: 8000), Glide(3000, 800, 0.25)), 0.3);
+        return LowPass(Mix((ping, 0, 0.6), (whoosh, 0.02, 0.7)), 6000);
+    }
+
+    /// <summary>A flame bursting from a vent: a breathy roar that swells and fades.</summary>
+    public static float[] TrapFire()
+    {
+        var roar = Swell(LowPass(Noise(0.4, seed: 61, holdHz: 5000), Glide(600, 2400, 0.4)), 0.25);
+        var rumble = Adsr(LowPass(Noise(0.4, seed: 62, holdHz: 800), 300), 0.02, 0.1, 0.6, 0.2);
+        return Mix((roar, 0, 0.8), (rumble, 0, 0.7));
+    }
 }

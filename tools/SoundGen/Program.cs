@@ -20,7 +20,7 @@ string musicFolder = args.Length == 2 ? args[1] : Path.Combine(Path.GetDirectory
 Directory.CreateDirectory(folder);
 Directory.CreateDirectory(musicFolder);
 bool allGood = true;
-foreach (var (file, make) in Clips.All)
+foreach (var (file, make) in Clips.All.Concat(EndlessClips.All))
 {
     string path = Path.Combine(folder, file);
     Wav.Write(path, Synth.Master(make(), TargetPeakDbfs, FadeSeconds));

@@ -13,6 +13,8 @@ public sealed class RuntimeOptions
     public bool TouchMode { get; init; }
     public string PackageIdentifier { get; init; } = "";
 
+    /// <summary>Seed of the random draws; null draws differently every run.</summary>
+    public int? Seed { get; init; }
     /// <summary>Advert and analytics services; none by default.</summary>
     public PlatformServices? Services { get; init; }
 }
@@ -58,6 +60,7 @@ public sealed class Runtime
         Services = options.Services ?? new PlatformServices();
         ServiceCallbacks = new MainThreadQueue(Log);
         Clock = new Clock();
+        Random = new RandomSource(options.Seed);
         Sequences = new SequenceRunner(Clock);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
@@ -66,6 +69,9 @@ public sealed class Runtime
     }
 
     public Clock Clock { get; }
+
+    /// <summary>The game's random draws (seeded only when asked).</summary>
+    public RandomSource Random { get; }
     public InputState Input { get; } = new();
     public SaveStore Save { get; }
     public IAudioBackend Audio { get; }
@@ -413,6 +419,29 @@ public sealed class Runtime
         lateTickers.Compact();
         tickListsDirty = false;
     }
+
+    /// <summary>
+    /// Moves the whole world by <paramref name="delta"/> at once: every object tree, every physics body (with what
+    /// it will draw between steps), without teleport effects or contact changes. A game that travels far from
+    /// the origin brings itself back this way, so positions keep their float precision; give whole units, so
+    /// everything placed on a grid stays on it exactly. Components that keep world positions of their own in
+    /// plain numbers listen to <see cref="WorldShifted"/>.
+    /// </summary>
+    public void ShiftWorld(Vector3 delta)
+    {
+        if (delta == Vector3.Zero) return;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Runtime != this || o.Transform.Parent is not null) continue;
+            o.Transform.ShiftSilently(delta);
+        }
+        Physics.ShiftOrigin(new Vector2(delta.X, delta.Y));
+        WorldShifted?.Invoke(delta);
+    }
+
+    /// <summary>Raised after <see cref="ShiftWorld"/>, with the shift.</summary>
+    public event Action<Vector3>? WorldShifted;
 
     /// <summary>Finds the first live object with a tag, in the order objects were added.</summary>
     public SceneObject? FindWithTag(string tag)

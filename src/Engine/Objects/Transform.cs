@@ -216,6 +216,13 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>A world shift (the physics world is shifted alongside): moves without telling anyone.</summary>
+    internal void ShiftSilently(Vector3 delta)
+    {
+        localPosition += delta;
+        InvalidateTree();   // what is kept of the placement (drawing) follows; bodies do not hear of it as a move
+    }
+
     /// <summary>Written by the physics step: moves without notifying the body again.</summary>
     internal void SetWorldFromPhysics(Vector2 position, float rotation, bool writeRotation)
     {

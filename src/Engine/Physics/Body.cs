@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -16,6 +17,12 @@ namespace Fruitfall.Engine;
 /// game code that sets the transform teleports the body.</para>
 /// <para>Deactivating the object or disabling this component takes the body out of the world (no contacts)
 /// until it is live again, then it continues from the transform's current position.</para>
+/// <para>Riding: a dynamic body standing on a kinematic body that moves (by <see cref="MovePosition"/> or its own
+/// velocity) is carried by it: for that step the carrier's velocity is added to the rider's and taken off again
+/// after the step, so the rider keeps its own velocity relative to the carrier, moves with it without sliding or
+/// bouncing, and is still stopped by whatever else is solid (a carrier never pushes a rider through terrain).
+/// Only the carrier's travel is passed on, not its turning: a rider on top of a turning wheel stays on top.
+/// "Standing on" means a solid contact whose normal points up from the carrier within about 45°.</para>
 /// <para>No body travels more than 2 units in one step (100 units/s at the fixed step of 0.02 s): a faster
 /// velocity is cut to that by the solver. The game's speeds stay far below it; a jump farther than that is a
 /// teleport (set the transform).</para>
@@ -34,6 +41,11 @@ public sealed class Body : Behaviour
     private bool hasMoveTarget, hasTurnTarget, movingThisStep, awakeBeforeStep;
     private Vector2 moveTarget;
     private float turnTarget; // degrees
+    private AVector2 carry;
+    private bool carried;
+
+    /// <summary>Smallest upward part of a contact normal that counts as standing on the other body (cos 45°).</summary>
+    internal const float StandingNormal = 0.7f;
 
     /// <summary>The package's body, from the first time this body or one of its colliders became live.</summary>
     internal AetherBody? Native;
@@ -126,6 +138,9 @@ public sealed class Body : Behaviour
             if (Native is not null) Native.SleepingAllowed = value;
         }
     }
+
+    /// <summary>Dynamic bodies: whether standing on a moving kinematic body carries this one along (default true).</summary>
+    public bool RidesCarriers { get; set; } = true;
 
     /// <summary>The body's world position (its object's, before the body first becomes live).</summary>
     public Vector2 Position
@@ -271,6 +286,13 @@ public sealed class Body : Behaviour
         }
     }
 
+    /// <summary>The world moved by <paramref name="delta"/>: what the body draws between steps, and a pending move, go with it.</summary>
+    internal void Shift(Vector2 delta)
+    {
+        stepFrom += delta;
+        if (hasMoveTarget) moveTarget += delta;
+    }
+
     /// <summary>Before the package's step: the game's gravity and drag, and the velocity for a pending move.</summary>
     internal void BeforeStep(float dt, Vector2 gravity)
     {
@@ -288,6 +310,47 @@ public sealed class Body : Behaviour
                 (v.Y + dt * gravity.Y * scale) / divisor);
         }
         if (hasMoveTarget || hasTurnTarget) StartMove(native, dt);
+    }
+
+    /// <summary>
+    /// After every body's <see cref="BeforeStep"/> (so carriers have their velocity for the step): a rider takes
+    /// on the velocity of the kinematic body it stands on, for this step only.
+    /// </summary>
+    internal void PickUpCarry()
+    {
+        carried = false;
+        var native = Native!;
+        if (type != BodyType.Dynamic || !RidesCarriers || !native.Enabled) return;
+        for (var edge = native.ContactList; edge is not null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            var other = edge.Other;
+            if (other.BodyType != AetherBodyType.Kinematic || !contact.Enabled || !contact.IsTouching) continue;
+            var a = contact.FixtureA;
+            var b = contact.FixtureB;
+            if (a.IsSensor || b.IsSensor || a.CollidesWith == AetherCategory.None || b.CollidesWith == AetherCategory.None) continue;
+            var v = other.LinearVelocity;
+            if (v.X == 0 && v.Y == 0) continue;
+            contact.GetWorldManifold(out var normal, out _);
+            // The normal points from fixture A to fixture B.
+            float up = a.Body == native ? -normal.Y : normal.Y;
+            if (up < StandingNormal) continue;
+            carry = v;
+            carried = true;
+            break;
+        }
+        if (!carried) return;
+        native.LinearVelocity += carry;
+        native.Awake = true;
+    }
+
+    /// <summary>After the package's step: the carried velocity comes off again.</summary>
+    internal void DropCarry()
+    {
+        if (!carried) return;
+        carried = false;
+        var native = Native!;
+        native.LinearVelocity -= carry;
     }
 
     private void StartMove(AetherBody native, float dt)

@@ -76,7 +76,9 @@ public sealed class PhysicsWorld
         if (bodiesRemoved) DropRemovedBodies();
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, gravity);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PickUpCarry();
         world.Step(dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].DropCarry();
         WritingBack = true;
         try
         {
@@ -87,6 +89,14 @@ public sealed class PhysicsWorld
             WritingBack = false;
         }
         stepsDone++;
+    }
+
+    /// <summary>Moves every body (and the fixed bodies of body-less colliders) by <paramref name="delta"/>; contacts go on as they were.</summary>
+    internal void ShiftOrigin(Vector2 delta)
+    {
+        var origin = AetherMath.ToAether(-delta);
+        world.ShiftOrigin(origin);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Shift(delta);
     }
 
     /// <summary>Hands the contacts of the last step (and of everything done since) to the behaviours.</summary>

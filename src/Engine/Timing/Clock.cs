@@ -12,8 +12,18 @@ public sealed class Clock
     /// <summary>Scales game time; 0 freezes physics and game-time waits.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    /// <summary>This frame's game-time delta: the clamped real delta times <see cref="TimeScale"/>.</summary>
-    public float DeltaTime { get; private set; }
+    /// <summary>
+    /// This frame's game-time delta: the clamped real delta times <see cref="TimeScale"/> as it stood when the frame
+    /// began, and 0 from the moment the time scale is set to 0 (a scene that freezes itself in its start, or a pause
+    /// pressed during the frame, lets no more game time pass in that frame).
+    /// </summary>
+    public float DeltaTime
+    {
+        get => TimeScale == 0 ? 0 : deltaTime;
+        private set => deltaTime = value;
+    }
+
+    private float deltaTime;
 
     /// <summary>This frame's clamped real delta, independent of the time scale.</summary>
     public float UnscaledDeltaTime { get; private set; }

@@ -18,6 +18,14 @@ public sealed class GameManager : Behaviour
     public const float LevelCompleteDelay = 2.0f;  // s, finish flag to win panel
     public const string SpawnAgainLogLine = "PlayerSpawn Again";
 
+    // Endless speed steps: (after, before) seconds of play, the camera speed they raise to, the player's fall factor.
+    public const float FirstStepFrom = 30f, FirstStepUntil = 60f, FirstStepSpeed = 2.0f, FirstStepFactor = 1.05f;
+    public const float SecondStepFrom = 60f, SecondStepUntil = 70f, SecondStepSpeed = 3.5f, SecondStepFactor = 1.08f;
+    public const float GameOverDrift = 0.5f;   // units/s the endless camera keeps sliding after the run ends
+    public const string ScorePrefix = "Score ";
+    public const string HighScorePrefix = "HighScore ";
+    public const string EndlessStartedEvent = "EndlessMode_Started";
+
     public static GameManager? instance;
 
     public SceneObject? player;
@@ -57,6 +65,7 @@ public sealed class GameManager : Behaviour
     public float time;
     public int fallBonus;
     public bool isGameOver;
+    public Camera_Movement_EndlessMode? cameraMovement_EndlessMode;
 
     public Transform? activeCheckPoint;
     public int currentLevel;
@@ -120,10 +129,77 @@ public sealed class GameManager : Behaviour
         if (chapterSelected == 1) GamePlayForEndless_Runner();
     }
 
-    /// <summary>Endless mode is not part of the game yet: the scene stops at its mode test.</summary>
-    private void EndlessStartUp() { }
+    /// <summary>Endless mode: frozen until the start control, in portrait, with the endless controls and world.</summary>
+    private void EndlessStartUp()
+    {
+        Clock.TimeScale = 0f;
+        Runtime.App.Orientation = Orientation.Portrait;
+        totalPlayerLives = 0;
+        var ui = SceneInstances.Live(UIManager.instance, this);
+        ui?.headerPanel?.SetActive(false);
+        ui?.pauseBtn_Levels?.SetActive(false);
+        ui?.pauseBtn_EndlessMode?.SetActive(true);
+        levelControlls?.SetActive(false);
+        endlessMode_Controlls?.SetActive(true);
+        bgScoller?.SetActive(false);
+        levelMode_Camera?.SetActive(false);
+        endlessMode_GB?.SetActive(true);
+        playerMovement = player?.GetComponent<PlayerMovement>();
+    }
 
-    private void GamePlayForEndless_Runner() { }
+    private void GamePlayForEndless_Runner()
+    {
+        var save = Runtime.Save;
+        var cam = cameraMovement_EndlessMode;
+        if (isGameOver)
+        {
+            if (cam is not null) cam.speed = GameOverDrift;
+            if (velocityBonus is not null) velocityBonus.Text = "";
+            playerScore?.Object.SetActive(true);
+            if (save.GetInt(SaveKeys.HighScore) < save.GetInt(SaveKeys.Score))
+                save.SetInt(SaveKeys.HighScore, save.GetInt(SaveKeys.Score));
+            ShowNumber(playerScore, ScorePrefix, save.GetInt(SaveKeys.Score), ref shownScore);
+            ShowNumber(playerHighScore, HighScorePrefix, save.GetInt(SaveKeys.HighScore), ref shownHighScore);
+            return;
+        }
+        float dt = Clock.DeltaTime;
+        time += dt;
+        if (cam is not null)
+        {
+            if (time > FirstStepFrom && time < FirstStepUntil && cam.speed < FirstStepSpeed)
+            {
+                cam.speed += dt;
+                if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = FirstStepFactor;
+            }
+            else if (time > SecondStepFrom && time < SecondStepUntil && cam.speed < SecondStepSpeed)
+            {
+                cam.speed += dt;
+                if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
+            }
+        }
+        if (timeText is not null && time != shownTime)
+        {
+            shownTime = time;
+            timeText.Text = time.ToString("F2", CultureInfo.InvariantCulture);
+        }
+        // Only while time runs: a paused fall keeps its velocity but is not falling.
+        if (player is not null && playerMovement is not null && dt > 0 && playerMovement.Return_RigidbodyVelocity().Y < 0)
+        {
+            fallBonus++;
+            save.SetInt(SaveKeys.Score, fallBonus);
+        }
+    }
+
+    private float shownTime = float.NaN;
+    private int shownScore = -1, shownHighScore = -1;
+
+    /// <summary>Writes "prefix number" when the number changed since the last write, so a steady screen makes no new text.</summary>
+    private static void ShowNumber(TextLabel? label, string prefix, int value, ref int shown)
+    {
+        if (label is null || (shown == value && label.Text.Length > 0)) return;
+        shown = value;
+        label.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
+    }
 
     private void SwitchToLevelControls()
     {
@@ -245,6 +321,10 @@ public sealed class GameManager : Behaviour
         if (playerFireButton_Anim is not null && playerFireButton_Anim.Enabled) playerFireButton_Anim.Enabled = false;
     }
 
-    /// <summary>Starts an endless run (the endless mode's start control).</summary>
-    public void StartEndlessMode() { }
+    /// <summary>Starts an endless run (the endless mode's start control): time runs from here.</summary>
+    public void StartEndlessMode()
+    {
+        Clock.TimeScale = 1f;
+        AnalyticsHelper.FireEvent(EndlessStartedEvent);
+    }
 }

@@ -27,17 +27,24 @@ public sealed class FruitBuilder : MapObjectBuilder
         var kind = b.Choice<ItemBonus.Item>(Kind);
         int bonus = b.Int(Bonus);
         if (bonus <= 0) bonus = DefaultBonus(kind);
-        var sheet = b.Content.Sheet(LevelObjectArt.Sheet);
-        var graph = LevelObjectArt.Fruit(sheet, kind);
-        var fruit = new SceneObject(b.Name(kind.ToString()));
+        var fruit = Make(b.Content, kind, bonus, b.Name(kind.ToString()));
         fruit.Transform.LocalPosition = b.Point;
+        b.Add(fruit);
+        b.Level.FruitCount++;
+    }
+
+    /// <summary>A fruit pickup of <paramref name="kind"/> worth <paramref name="bonus"/>, at the origin (also the endless tiles' fruit).</summary>
+    public static SceneObject Make(GameContent content, ItemBonus.Item kind, int bonus, string name)
+    {
+        var sheet = content.Sheet(LevelObjectArt.Sheet);
+        var graph = LevelObjectArt.Fruit(sheet, kind);
+        var fruit = new SceneObject(name);
         fruit.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Order = 1, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
         fruit.AddComponent(new AnimationController(graph));
         fruit.AddComponent(new CircleCollider { IsTrigger = true, Radius = WorldScale.Units(FruitTriggerRadius) });
-        fruit.AddComponent(new SoundSource { Clip = b.Content.Sound("fruit") });
+        fruit.AddComponent(new SoundSource { Clip = content.Sound("fruit") });
         fruit.AddComponent(new ItemBonus { bonus = bonus, item = kind });
-        b.Add(fruit);
-        b.Level.FruitCount++;
+        return fruit;
     }
 
     /// <summary>A kind's bonus when the map does not set one: 10 for an apple up to 80 for a strawberry.</summary>

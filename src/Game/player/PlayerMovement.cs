@@ -151,7 +151,10 @@ public sealed class PlayerMovement : Behaviour
     {
         if (rb2D is null) return;
         var v = rb2D.Velocity;
-        var next = new Vector2(horizontal * moveSpeed, v.Y * velocityIncrement_For_EndlessMode);
+        // The endless factor speeds up falls only: applied to a rising jump it would compound every tick and,
+        // above 1.06 or so, the jump would never come down.
+        float vy = v.Y < 0 ? v.Y * velocityIncrement_For_EndlessMode : v.Y;
+        var next = new Vector2(horizontal * moveSpeed, vy);
         tempVelocity = new Vector3(next, 0);
         rb2D.Velocity = next;
     }

@@ -26,19 +26,22 @@ public static class LevelObjectsBuilder
         foreach (var layer in map.ObjectLayers())
         {
             var group = levelRoot.AddChild(new SceneObject(layer.Name));
-            foreach (var o in layer.Objects)
-            {
-                var builder = MapObjectBuilders.Find(o.Class)
-                    ?? throw new ContentException($"{map.SourceName}: {o} has the unknown class \"{o.Class}\" (known: {string.Join(", ", MapObjectBuilders.ClassNames)})");
-                var b = new MapObjectBuild(content, map, level, builder, o, group);
-                b.CheckShape();
-                b.CheckProperties();
-                builder.Build(b);
-            }
+            foreach (var o in layer.Objects) BuildObject(content, map, level, o, group);
         }
         level.Finish();
         levelRoot.AddComponent(new LevelStats { totalNumberOfFruits = level.FruitCount, finishPoint = level.FinishPoint });
         return new LevelObjects(level.FruitCount);
+    }
+
+    /// <summary>Builds one map object by its class's builder, under <paramref name="group"/>, after checking its shape and fields.</summary>
+    public static void BuildObject(GameContent content, TiledMap map, LevelBuild level, TiledObject o, SceneObject group)
+    {
+        var builder = MapObjectBuilders.Find(o.Class)
+            ?? throw new ContentException($"{map.SourceName}: {o} has the unknown class \"{o.Class}\" (known: {string.Join(", ", MapObjectBuilders.ClassNames)})");
+        var b = new MapObjectBuild(content, map, level, builder, o, group);
+        b.CheckShape();
+        b.CheckProperties();
+        builder.Build(b);
     }
 
     /// <summary>The scene's pickup-effect pool: entry 0 is the fruit's burst.</summary>

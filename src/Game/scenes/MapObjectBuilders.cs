@@ -20,9 +20,22 @@ public static class MapObjectBuilders
         new TrampolineBuilder(),
         new DeathZoneBuilder(),
         new DestroyZoneBuilder(),
+        // Platforms and traps
+        new PlatformBuilder(rolling: false),
+        new PlatformBuilder(rolling: true),
+        new BoxTrapBuilder(),
+        new FallingPlatformBuilder(),
+        new SpikeHolderBuilder(),
+        new FireTrapBuilder(),
+        new SpikeBallBuilder(),
         // Enemies
         new EnemyBuilder(),
         new ShootingEnemyBuilder(),
+        // Endless tiles (content/endless/)
+        new EndlessPlatformBuilder(),
+        new TilePointBuilder(),
+        new FruitPlacesBuilder(),
+        new WaitingEnemyBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);

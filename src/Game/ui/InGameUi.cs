@@ -38,6 +38,9 @@ public sealed class InGameUi
     private readonly UiButton shootButton;
 
     public SceneObject LevelControls { get; }
+
+    /// <summary>The endless mode's controls, header and score lines.</summary>
+    public EndlessUi Endless { get; private init; } = null!;
     public UIManager Manager { get; }
 
     private InGameUi(UIManager manager, SceneObject levelControls, UiButton jump, UiButton left, UiButton right, UiButton shoot)
@@ -123,17 +126,6 @@ public sealed class InGameUi
         endlessControls.AddComponent(new UiGroup()).Fill();
         endlessControls.SetActive(false);
 
-        // The endless run is not in the game yet: say so, rather than leave an empty sky.
-        if (SavedProgress.Chapter(runtime.Save) == 1)
-        {
-            var notice = Child(canvasObj, "Endless Notice");
-            // Above where the panels open, so the pause panel never cuts it.
-            notice.AddComponent(new TextLabel(font, "THE ENDLESS RUN IS ON ITS WAY", 2) { Shadow = Ink })
-                .Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(400, 16), new Vector2(0.5f, 0));
-            Child(notice, "Hint").AddComponent(new TextLabel(font, "PAUSE AND PRESS HOME FOR THE MENU", 1) { Shadow = Ink })
-                .Place(new Vector2(0.5f, 1), new Vector2(0, 8), new Vector2(400, 8), new Vector2(0.5f, 0));
-        }
-
         // Panels, drawn over everything above.
         var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
         var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
@@ -171,6 +163,7 @@ public sealed class InGameUi
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
         var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", "GAME OVER");
         Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
+        var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
         var loading = LoadingPanel(canvasObj, font, "Loading Panel");
         var loadingEndless = LoadingPanel(canvasObj, font, "Loading Panel Endless");
@@ -204,7 +197,7 @@ public sealed class InGameUi
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
         ui.Bind(resume, ResumeKeys, ResumePads);
         ui.Bind(resumeEndless, ResumeKeys, ResumePads);
-        return new InGameUi(manager, levelControls, jump, left, right, shoot);
+        return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless };
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
@@ -216,6 +209,7 @@ public sealed class InGameUi
         leftButton.Released += () => player.HorizontalValue(0);
         rightButton.Pressed += () => player.HorizontalValue(1);
         rightButton.Released += () => player.HorizontalValue(0);
+        Endless.BindPlayer(player);
     }
 
     private static UiButton RoundButton(SpriteSheet sheet, string name) => new()

@@ -35,6 +35,11 @@ public class AdvertRequestTests
     {
         var timeline = new List<string>();
         var p = new SmallPlay(chapter: mode, services: new PlatformServices { Interstitials = new Network(timeline) });
+        if (mode == 1)
+        {
+            p.Seconds(0.05f);
+            p.Gm.StartEndlessMode();   // an endless play stands frozen until its start button
+        }
         p.Seconds(1.2f);   // the first interstitial is loaded by now
         Assert.True(AdManager.instance!.isLoaded);
         AnalyticsHelper.Connect(new AnalyticsWatch(timeline.Add));

@@ -10,7 +10,7 @@ public class DesktopPanelsTests
     {
         var p = new SmallPlay().Started();
         p.Seconds(1.2f);                                      // the player has appeared and stands
-        var jump = p.Rt.Ui.Bindings.Single(b => b.Keys.Contains(Key.Space)).Button;
+        var jump = p.Rt.Ui.Bindings.Single(b => b.Keys.Contains(Key.Space) && b.Button.Object.Name == "Jump Button").Button;
         Assert.False(jump.Shown);
         Assert.Null(p.Rt.Ui.HitTest(Centre(jump.Rect)));      // a click there lands on the level, not on a hidden button
 

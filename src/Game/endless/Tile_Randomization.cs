@@ -1,0 +1,123 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The endless column's generator. Tiles go down in batches, each exactly one unit below the one before at
+/// a random x: plain tiles (which may carry a red jewel) and enemy tiles in a fixed rhythm, with a
+/// regenerator marker left at the batch's last tile; the endless camera asks for the next batch when it
+/// meets that marker. At its start it places the first batch and the player on that batch's spawn tile.
+/// </summary>
+public sealed class Tile_Randomization : Behaviour
+{
+    public const float MinX = 1.42f, MaxX = 5.12f;       // where a tile may stand across the column
+    public const float JewelDrop = 0.145f;                // a jewel sits this far below its tile's jewel point
+    public const int SpawnIteration = 7;                  // the batch's eighth tile is the spawn tile
+    public const int MaxTilesPerBatch = 10;               // iterations from 10 on place nothing
+    public const float PlayerRunSpeed = 2.5f;
+    public const float PlayerScale = 1.65f;
+
+    public static Tile_Randomization? instance;
+
+    public SceneObject? player;
+    public Template? redJewel;
+    public int noOfTiles = 10;
+    public Transform? spawnPosition;
+    public Template? brownTile;
+    public Template?[] enemyTiles = Array.Empty<Template?>();
+    public Template? regenerator;
+
+    public SceneObject? playerSP;
+    public SceneObject? clone;
+    public SceneObject? cloneTemp;
+    public int ySpaceMin;
+    public int ySpaceMax = 1;
+
+    /// <summary>Where what the generator places is handed for clean-up once it has scrolled away (may be missing).</summary>
+    public EndlessSweeper? sweeper;
+
+    private Action<Vector3>? onWorldShifted;
+
+    protected override void OnStart()
+    {
+        cloneTemp = spawnPosition?.Object;
+        ySpaceMin = spawnPosition is null ? 0 : (int)spawnPosition.Position.Y;
+        onWorldShifted ??= OnWorldShifted;
+        Runtime.WorldShifted += onWorldShifted;
+        Randomization_Tile_Spawn();
+        SingleInstance.Claim(ref instance, this);
+
+        var movement = player?.GetComponent<PlayerMovement>();
+        if (movement is not null) movement.moveSpeed = PlayerRunSpeed;
+        var sp = instance?.playerSP;
+        if (player is not null && sp is not null && sp.Transform.ChildCount >= 2)
+            player.Transform.Position = sp.Transform.GetChild(sp.Transform.ChildCount - 2).Position;
+        player?.SetActive(true);
+        if (player is not null) player.Transform.LocalScale = new Vector3(PlayerScale, PlayerScale, PlayerScale);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (onWorldShifted is not null && Object.Runtime is { } rt) rt.WorldShifted -= onWorldShifted;
+    }
+
+    /// <summary>Places one batch below the reference tile and a regenerator marker at the batch's last tile.</summary>
+    public void Randomization_Tile_Spawn()
+    {
+        var random = Runtime.Random;
+        for (int i = 0; i < noOfTiles; i++)
+        {
+            switch (i)
+            {
+                case 0: case 1: case 3: case 4: case 6: case 9:
+                    PlacePlain(random, i);
+                    break;
+                case 2: case 5: case 8:
+                    PlaceEnemyTile(random);
+                    break;
+                case SpawnIteration:
+                    PlacePlain(random, i);
+                    playerSP = clone;
+                    break;
+            }
+            cloneTemp = clone;
+            if (clone is not null) ySpaceMin = (int)clone.Transform.Position.Y;
+            ySpaceMax = 1;
+        }
+        if (regenerator is not null && cloneTemp is not null)
+            Track(AddCopy(regenerator, cloneTemp.Transform.Position, 0f));
+    }
+
+    private void PlacePlain(RandomSource random, int i)
+    {
+        if (brownTile is null) return;
+        Place(random, brownTile);
+        if (random.Range(0, noOfTiles) == i && redJewel is not null && clone!.Transform.ChildCount > 0)
+        {
+            var at = clone.Transform.GetChild(0).Position - new Vector3(0, JewelDrop, 0);
+            Track(AddCopy(redJewel, at, 0f));
+        }
+    }
+
+    private void PlaceEnemyTile(RandomSource random)
+    {
+        int pick = random.Range(0, enemyTiles.Length);
+        var template = pick < enemyTiles.Length ? enemyTiles[pick] : null;
+        if (template is null) return;
+        Place(random, template);
+    }
+
+    private void Place(RandomSource random, Template template)
+    {
+        float x = random.Range(MinX, MaxX);
+        int row = random.Range(ySpaceMin - 1, ySpaceMin - ySpaceMax);
+        clone = AddCopy(template, new Vector3(x, row, 0), 0f);
+        Track(clone);
+    }
+
+    private void Track(SceneObject placed) => sweeper?.Track(placed);
+
+    /// <summary>The world moved back towards the origin by whole units: the row count moves with it.</summary>
+    private void OnWorldShifted(Vector3 delta) => ySpaceMin += (int)delta.Y;
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The endless mode's side of the play scene's canvas: the header with the play time and the score, the
+/// start panel (its button starts the run; while it is up it covers the other controls, so the press that
+/// starts the run is not also a jump and cannot pause the frozen scene), the jump control (and left and
+/// right in touch mode), and the score lines on the endless fail panel.
+/// </summary>
+public sealed class EndlessUi
+{
+    public static readonly Key[] StartKeys = { Key.Enter, Key.Space };
+    public static readonly PadButton[] StartPads = { PadButton.South };
+    public const string StartHint = "ENTER / SPACE / PAD A";
+    public const string FallHint = "FALL TO SCORE";
+
+    private static readonly Color Ink = new(24, 20, 37);
+    private static readonly Color PanelInk = new(74, 44, 30);
+    private static readonly Color Veil = new(16, 12, 28, 90);
+
+    public required SceneObject Controls { get; init; }
+    public required SceneObject StartPanel { get; init; }
+    public required UiButton StartButton { get; init; }
+    public required UiButton Jump { get; init; }
+    public required UiButton Left { get; init; }
+    public required UiButton Right { get; init; }
+    public required TextLabel TimeText { get; init; }
+    public required TextLabel ScoreText { get; init; }
+    public required TextLabel VelocityBonus { get; init; }
+    public required TextLabel PlayerScore { get; init; }
+    public required TextLabel PlayerHighScore { get; init; }
+
+    /// <summary>Fills <paramref name="controls"/> (the endless controls group) and the endless fail panel's frame.</summary>
+    public static EndlessUi Build(Runtime runtime, GameContent content, SceneObject controls, SceneObject failFrame, UIManager manager,
+        Func<SpriteSheet, string, UiButton> roundButton)
+    {
+        var ui = content.Sheet(InGameUi.Sheet);
+        var art = content.Sheet(EndlessArt.Sheet);
+        var font = content.Font;
+
+        // Header: a plate across the top with the time on the left and the fall score on the right.
+        var header = Child(controls, "Endless Header");
+        header.AddComponent(new UiImage { Sprite = art.Sprite("header_plate"), SliceScale = 2 })
+            .Place(new Vector2(0, 0), new Vector2(6, 6), new Vector2(360, 40), Vector2.Zero);
+        Child(header, "Clock Icon").AddComponent(new UiImage { Sprite = art.Sprite("icon_clock") })
+            .Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(24, 24), new Vector2(0, 0.5f));
+        var time = Child(header, "Time Text").AddComponent(new TextLabel(font, "0.00", 2) { Shadow = Ink, Align = TextAlign.Left });
+        time.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 16), new Vector2(0, 0.5f));
+        Child(header, "Fall Icon").AddComponent(new UiImage { Sprite = art.Sprite("icon_fall") })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(24, 24), new Vector2(0, 0.5f));
+        var score = Child(header, "Score Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
+        score.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(130, 16), new Vector2(0, 0.5f));
+        score.Object.AddComponent(new EndlessScoreLabel { label = score });
+        var hint = Child(controls, "Velocity Bonus").AddComponent(new TextLabel(font, FallHint, 1) { Shadow = Ink });
+        hint.Place(new Vector2(0.5f, 0), new Vector2(-20, 52), new Vector2(300, 8), new Vector2(0.5f, 0));
+
+        // Player controls: jump bottom right; left and right bottom left in touch mode.
+        var jump = Child(controls, "Endless Jump Button").AddComponent(roundButton(ui, "btn_jump"));
+        jump.Place(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64), new Vector2(1, 1));
+        var left = Child(controls, "Endless Left Button").AddComponent(roundButton(ui, "btn_left"));
+        left.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
+        var right = Child(controls, "Endless Right Button").AddComponent(roundButton(ui, "btn_right"));
+        right.Place(new Vector2(0, 1), new Vector2(96, -16), new Vector2(64, 64), new Vector2(0, 1));
+        if (!runtime.App.IsTouchMode)
+        {
+            left.Object.SetActive(false);
+            right.Object.SetActive(false);
+        }
+
+        // The start panel: a light veil over everything (the column shows through) with one big button.
+        var startPanel = Child(controls, "Endless Start Panel");
+        startPanel.AddComponent(new UiImage { Color = Veil, BlocksPointer = true }).Fill();
+        Child(startPanel, "Title").AddComponent(new UiImage { Sprite = art.Sprite("title_endless") })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(320, 96));
+        var start = Child(startPanel, "Start Button").AddComponent(new UiButton
+        {
+            NormalSprite = ui.Sprite("button"),
+            HoverSprite = ui.Sprite("button_hover"),
+            PressedSprite = ui.Sprite("button_pressed"),
+            SliceScale = 2,
+            Navigable = false,
+        });
+        start.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(200, 56));
+        Child(start.Object, "Icon").AddComponent(new UiImage { Sprite = ui.Sprite("icon_play") })
+            .Place(new Vector2(0, 0.5f), new Vector2(14, -2), new Vector2(24, 24), new Vector2(0, 0.5f));
+        Child(start.Object, "Label").AddComponent(new TextLabel(font, "START", 2) { Color = PanelInk })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(14, -2), new Vector2(140, 16));
+        Child(startPanel, "Start Hint").AddComponent(new TextLabel(font, StartHint, 1) { Shadow = Ink })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 52), new Vector2(300, 8));
+        Child(startPanel, "Play Hint").AddComponent(new TextLabel(font, "RUN OFF THE EDGES AND KEEP UP:\nTHE CAMERA WILL NOT WAIT", 1) { Shadow = Ink })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 86), new Vector2(300, 24));
+        var startSound = controls.AddComponent(new SoundSource { Clip = content.Sound("endless_start") });
+        start.Clicked += () =>
+        {
+            startPanel.SetActive(false);
+            startSound.Play();
+            SceneInstances.Live(GameManager.instance, manager)?.StartEndlessMode();
+        };
+
+        // The fail panel's two scores (the final score shows only once the run is over).
+        var final = Child(failFrame, "Player Score").AddComponent(new TextLabel(font, "", 2) { Color = PanelInk });
+        final.Place(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(280, 16), new Vector2(0.5f, 0));
+        final.Object.SetActive(false);
+        var best = Child(failFrame, "Player High Score").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
+        best.Place(new Vector2(0.5f, 0), new Vector2(0, 82), new Vector2(280, 8), new Vector2(0.5f, 0));
+
+        var bindings = runtime.Ui;
+        bindings.Bind(start, StartKeys, StartPads);
+        bindings.Bind(jump, new[] { Key.Space, Key.W, Key.Up }, new[] { PadButton.South });
+        return new EndlessUi
+        {
+            Controls = controls,
+            StartPanel = startPanel,
+            StartButton = start,
+            Jump = jump,
+            Left = left,
+            Right = right,
+            TimeText = time,
+            ScoreText = score,
+            VelocityBonus = hint,
+            PlayerScore = final,
+            PlayerHighScore = best,
+        };
+    }
+
+    /// <summary>Connects the endless controls to the player.</summary>
+    public void BindPlayer(PlayerMovement player)
+    {
+        Jump.Pressed += player.TempJumpCanvasBTN;
+        Left.Pressed += () => player.HorizontalValue(-1);
+        Left.Released += () => player.HorizontalValue(0);
+        Right.Pressed += () => player.HorizontalValue(1);
+        Right.Released += () => player.HorizontalValue(0);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name) => parent.AddChild(new SceneObject(name));
+}

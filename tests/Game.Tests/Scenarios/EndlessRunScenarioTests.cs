@@ -1,0 +1,127 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests;
+
+/// <summary>Whole endless runs on the real play scene: start, fall, die once, keep the best score; and a very long run.</summary>
+public class EndlessRunScenarioTests
+{
+    private const string Run = "20 enter\n60 right+\n300 right-\n320 left+\n600 left-\n640 jump\n700 right+\n";
+
+    private static GameHarness Endless(string script, SaveStore save, int seed)
+    {
+        var g = new GameHarness(script, save, seed: seed);
+        FruitfallGame.ApplyStartOptions(g.Runtime, "endless", null);
+        g.Load(FruitfallGame.GamePlay);
+        return g;
+    }
+
+    private static bool Failed(GameHarness g) => FruitfallGame.Result(g.Runtime).Result == "failed";
+
+    [Fact]
+    public void A_run_ends_failed_with_a_score_kept_as_the_high_score_and_a_worse_run_leaves_it()
+    {
+        var save = new MemorySaveStore();
+        var g = Endless(Run, save, seed: 7);
+        Assert.True(g.RunUntil(() => Failed(g), 20_000), "the run never ended");
+        g.Frames(2);
+        int score = save.GetInt(SaveKeys.Score);
+        Assert.True(score > 0);
+        Assert.Equal(score, save.GetInt(SaveKeys.HighScore));
+        Assert.True(g.Runtime.Find("Fail Panel Endless")?.ActiveInHierarchy);
+        Assert.Equal($"HighScore {score}", GameManager.instance!.playerHighScore!.Text);
+
+        // Start and stand still: the camera leaves the player behind with a smaller score.
+        var worse = Endless("20 enter\n", save, seed: 7);
+        Assert.True(worse.RunUntil(() => Failed(worse), 20_000), "the second run never ended");
+        worse.Frames(2);
+        Assert.True(save.GetInt(SaveKeys.Score) < score);
+        Assert.Equal(score, save.GetInt(SaveKeys.HighScore));
+    }
+
+    [Theory]
+    [InlineData("20 key Space\n")]
+    [InlineData("20 jump\n")]
+    public void The_press_that_starts_the_run_is_not_also_a_jump(string start)
+    {
+        var g = Endless(start, new MemorySaveStore(), seed: 3);
+        var player = GameManager.instance!.playerMovement!;
+        g.Frames(40);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+        Assert.Equal(0, player.doubleJumpCounter);
+        Assert.False(player.Return_RigidbodyVelocity().Y > 0.1f);
+    }
+
+    [Fact]
+    public void The_same_seed_builds_the_same_column()
+    {
+        string Column(int seed)
+        {
+            var g = Endless("", new MemorySaveStore(), seed);
+            g.Frames(3);
+            return string.Join(";", g.Runtime.Objects.Where(o => o.Name.EndsWith("_tile") || o.Name.StartsWith("enemy_tile"))
+                .Select(o => $"{o.Name}@{o.Transform.Position.X:F3},{o.Transform.Position.Y}"));
+        }
+        Assert.Equal(Column(11), Column(11));
+        Assert.NotEqual(Column(11), Column(12));
+    }
+
+    /// <summary>Keeps the player in the middle of the view, falling and out of every contact: a player that cannot die.</summary>
+    private sealed class Undying : Behaviour
+    {
+        public Transform? camera;
+        public Body? body;
+
+        protected override void OnFrameTick()
+        {
+            if (camera is null || body is null) return;
+            Object.Transform.Position = new Vector3(camera.Position.X, camera.Position.Y, 0);
+            body.Velocity = new Vector2(0, -1);
+        }
+    }
+
+    [Fact]
+    public void A_hundred_thousand_frames_place_over_a_thousand_batches_and_the_live_objects_stay_flat()
+    {
+        var g = Endless("5 enter\n", new MemorySaveStore(), seed: 1);
+        g.Frames(3);
+        var gm = GameManager.instance!;
+        var player = gm.player!;
+        var cam = gm.cameraMovement_EndlessMode!;
+        foreach (var c in new List<Collider>(GetColliders(player))) c.CollidesWith = 0;
+        player.AddComponent(new Undying { camera = cam.Transform, body = player.GetComponent<Body>() });
+        var origin = g.Runtime.Objects.First(o => o.Name == "Endless World").GetComponent<EndlessOrigin>()!;
+
+        int batches = 0;
+        var marker = Tile_Randomization.instance!;
+        int rowsAtStart = 0;
+        (int objects, int bodies, int renderers) Count() => (g.Runtime.Objects.Count, g.Runtime.Physics.BodyCount, g.Runtime.Graphics.LiveRendererCount);
+
+        // Frames of 1/30 s: 100,000 of them are 55 minutes of play.
+        for (int i = 0; i < 10_000; i++) g.Runtime.Frame(1 / 30f);
+        var early = Count();
+        rowsAtStart = marker.ySpaceMin;
+        long shiftedEarly = origin.Shifted;
+        for (int i = 10_000; i < 100_000; i++) g.Runtime.Frame(1 / 30f);
+        var late = Count();
+        batches = (int)((origin.Shifted - shiftedEarly - (marker.ySpaceMin - rowsAtStart)) / 10);
+
+        Assert.False(Failed(g));
+        Assert.True(batches >= 1000, $"only {batches} batches were placed after the first 10,000 frames");
+        Assert.InRange(late.objects, early.objects - 150, early.objects + 150);
+        Assert.InRange(late.bodies, early.bodies - 60, early.bodies + 60);
+        Assert.InRange(late.renderers, early.renderers - 150, early.renderers + 150);
+        // Recentred by whole units: the column's rows are still whole numbers, near the origin.
+        Assert.InRange(cam.Transform.Position.Y, -64f, 0f);
+        var tile = g.Runtime.Objects.Last(o => o.Name == "plain_tile" && !o.IsDestroyed);
+        Assert.Equal(MathF.Round(tile.Transform.Position.Y), tile.Transform.Position.Y);
+        Assert.True(gm.fallBonus > 90_000);
+    }
+
+    private static IEnumerable<Collider> GetColliders(SceneObject o)
+    {
+        var list = new List<Collider>();
+        o.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+}
