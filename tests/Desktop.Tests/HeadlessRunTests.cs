@@ -144,6 +144,18 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_run_leaves_its_start_and_its_end_in_the_event_log()
+    {
+        var script = Script("endless.input", "20 enter\n");
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--mode", "endless", "--seed", "7", "--input", script, "--stop-on-result", "--frames", "20000");
+        Assert.Equal(0, code);
+        Assert.Equal("failed", Result(stdout).GetProperty("result").GetString());
+        var names = File.ReadAllLines(Path.Combine(save.FullName, "events.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
+        Assert.Equal(new[] { "EndlessMode_Started", "EndlessMode_1_Failed" }, names);
+    }
+
+    [Fact]
     public void With_recording_switched_off_in_the_saved_settings_no_event_is_kept()
     {
         File.WriteAllText(Path.Combine(save.FullName, "settings.json"), "{\"AnalyticsOff\": 1, \"CutScene\": 1}");

@@ -40,6 +40,7 @@ public static class Program
             ("ui/font", SheetWriter.Write(Font.Build(), ui, FontSheetWidth)),
             ("ui/ui", SheetWriter.Write(UiArt.Build(), ui, UiSheetWidth)),
             ("ui/title", SheetWriter.Write(Title.Build(), ui, Title.Width)),
+            ("ui/ads", SheetWriter.Write(HouseAds.Build(), ui, 2 * (HouseAds.PosterWidth + SheetWriter.Gap))),
             ("sprites/endless", SheetWriter.Write(Endless.Build(), sprites, Endless.SheetWidth)),
             ("ui/icon", AppIcon.Write(ui)),
         };

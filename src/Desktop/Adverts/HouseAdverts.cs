@@ -203,7 +203,7 @@ internal sealed class HouseAdverts : IScreenCover
         var lk = look!;
         lk.Tag(r, "ADVERT", new Vector2(8, 8));
         lk.Card(r, l.Card);
-        lk.Poster(r, poster, l.Picture, elapsed);
+        lk.Poster(r, poster, l.Picture);
         lk.CentredText(r, lk.Headline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 10), 2, Ink);
         lk.CentredText(r, lk.Subline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 32), 1, Ink);
         if (CanClose)

@@ -325,6 +325,6 @@ public sealed class GameManager : Behaviour
     public void StartEndlessMode()
     {
         Clock.TimeScale = 1f;
-        AnalyticsHelper.FireEvent(EndlessStartedEvent);
+        AnalyticsHelper.Service.Record(EndlessStartedEvent);
     }
 }
