@@ -98,6 +98,7 @@ public static class Launcher
             Platform = new RecordingPlatform(),
             Log = log,
             TouchMode = cl.Touch,
+            ScriptedInput = script is not null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
@@ -146,9 +147,10 @@ public static class Launcher
             Input = recorder ?? input,
             Save = save,
             Audio = audio ?? (IAudioBackend)new SilentAudio(),
-            Platform = new DesktopPlatform(),
+            Platform = new DesktopPlatform(window),
             Log = log,
             TouchMode = cl.Touch,
+            ScriptedInput = script is not null || recorder is not null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
@@ -175,6 +177,7 @@ public static class Launcher
                 Raylib_cs.Raylib.SetTargetFPS(counted ? 60 : runtime.App.TargetFrameRate);
                 window.HandleWindowKeys();
                 runtime.Frame(counted ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
+                audio?.Update(Raylib_cs.Raylib.GetFrameTime());
                 window.Present();
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;

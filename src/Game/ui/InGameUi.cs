@@ -15,11 +15,8 @@ public sealed class InGameUi
     public const string Sheet = FrontEndLook.UiSheet;
     public const string GameFinishMessage = "YOU FINISHED ALL TEN LEVELS!";
 
-    public static readonly Key[] PauseKeys = { Key.Escape, Key.P };
     public static readonly PadButton[] PausePads = { PadButton.Start };
-    private static readonly Key[] ResumeKeys = [.. PauseKeys, Key.Backspace];
     private static readonly PadButton[] ResumePads = [.. PausePads, PadButton.East];
-    public static readonly Key[] ShootKeys = { Key.X, Key.J };
     public static readonly PadButton[] ShootPads = { PadButton.West };
 
     private static readonly Color Ink = new(24, 20, 37);
@@ -180,6 +177,8 @@ public sealed class InGameUi
         manager.pausePanel_EndlessMode = pauseEndlessPanel;
         manager.wonPanel = won;
         manager.starFillImages = stars;
+        manager.starSound = Child(canvasObj, "Star Sound").AddComponent(new SoundSource { Clip = content.Sound("star") });
+        manager.failSound = Child(canvasObj, "Fail Sound").AddComponent(new SoundSource { Clip = content.Sound("fail") });
         manager.nextButton = wonButtons[2];
         manager.gameFinishText = finishText;
         manager.failPanel = fail;
@@ -190,13 +189,18 @@ public sealed class InGameUi
         runtime.Add(canvasObj);
 
         var ui = runtime.Ui;
-        ui.Bind(jump, new[] { Key.Space, Key.W, Key.Up }, new[] { PadButton.South });
-        ui.Bind(shoot, ShootKeys, ShootPads);
-        ui.Bind(pauseBtn, PauseKeys, PausePads);
-        ui.Bind(pauseEndlessBtn, PauseKeys, PausePads);
+        // The player's keys (their own choices, or the defaults in a scripted run); Esc always pauses.
+        var keys = KeyBindings.For(runtime);
+        runtime.Input.SetRunKeys(keys.KeysOf(GameAction.Left), keys.KeysOf(GameAction.Right));
+        Key[] pauseKeys = [Key.Escape, .. keys.KeysOf(GameAction.Pause)];
+        Key[] resumeKeys = [.. pauseKeys, Key.Backspace];
+        ui.Bind(jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
+        ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), ShootPads);
+        ui.Bind(pauseBtn, pauseKeys, PausePads);
+        ui.Bind(pauseEndlessBtn, pauseKeys, PausePads);
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
-        ui.Bind(resume, ResumeKeys, ResumePads);
-        ui.Bind(resumeEndless, ResumeKeys, ResumePads);
+        ui.Bind(resume, resumeKeys, ResumePads);
+        ui.Bind(resumeEndless, resumeKeys, ResumePads);
         return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless };
     }
 
