@@ -22,6 +22,7 @@ internal static class ResultLine
             w.WriteNumber("score", r.Score);
             w.WriteNumber("x", r.PlayerX);
             w.WriteNumber("kills", r.Kills);
+            if (r.Boss is { } boss) w.WriteNumber("boss", boss);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

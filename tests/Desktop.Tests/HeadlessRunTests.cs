@@ -46,6 +46,20 @@ public class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(save.FullName, "settings.json")), "the start options are saved");
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    [InlineData(1, false)]
+    public void Only_the_boss_level_reports_the_boss_health(int level, bool hasBoss)
+    {
+        // Past the intro of a first play, so the level is on.
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "700");
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        Assert.Equal(hasBoss, doc.RootElement.TryGetProperty("boss", out var boss));
+        if (hasBoss) Assert.Equal(120, boss.GetDouble());
+    }
+
     [Fact]
     public void The_result_names_the_chosen_level_from_the_first_frame_and_is_all_that_goes_to_standard_output()
     {

@@ -18,6 +18,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Seed of the random draws; null draws differently every run.</summary>
     public int? Seed { get; init; }
+
     /// <summary>Advert and analytics services; none by default.</summary>
     public PlatformServices? Services { get; init; }
 }

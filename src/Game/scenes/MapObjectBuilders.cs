@@ -36,6 +36,12 @@ public static class MapObjectBuilders
         new TilePointBuilder(),
         new FruitPlacesBuilder(),
         new WaitingEnemyBuilder(),
+        // The boss's arena
+        new BossBuilder(),
+        new ArenaEdgeBuilder(),
+        new WarpPointBuilder(),
+        new ArenaTrapsBuilder(),
+        new ArenaFruitBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);

@@ -180,6 +180,7 @@ public sealed class InGameUi
         manager.starSound = Child(canvasObj, "Star Sound").AddComponent(new SoundSource { Clip = content.Sound("star") });
         manager.failSound = Child(canvasObj, "Fail Sound").AddComponent(new SoundSource { Clip = content.Sound("fail") });
         manager.nextButton = wonButtons[2];
+        manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;

@@ -45,6 +45,9 @@ public sealed class UIManager : Behaviour
     public UiButton? nextButton;
     public UiButton? shootButton;
 
+    /// <summary>The win panel's Home button: where Enter goes when there is no next level to go on to.</summary>
+    public UiButton? homeButton_Won;
+
     private GameWait? starWait;
     private LevelOutcome outcome;
     private SceneObject? openFailPanel;
@@ -160,7 +163,7 @@ public sealed class UIManager : Behaviour
         {
             if (s == LastLevelIndex)
             {
-                nextButton?.Object.SetActive(false);
+                HideNext();
                 gameFinishText?.Object.SetActive(true);
             }
         }
@@ -171,7 +174,7 @@ public sealed class UIManager : Behaviour
         // A next level whose map is not there (or does not read) cannot be played: no Next into an empty level.
         var playable = SceneInstances.Live(GameManager.instance, this)?.levelsPlayable;
         if (s < LastLevelIndex && playable is not null && (s + 1 >= playable.Length || !playable[s + 1]))
-            nextButton?.Object.SetActive(false);
+            HideNext();
 
         outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
@@ -232,6 +235,13 @@ public sealed class UIManager : Behaviour
     }
 
     // ---- helpers ----
+
+    /// <summary>No Next on the win panel; Enter then takes the player home rather than to a hidden button.</summary>
+    private void HideNext()
+    {
+        nextButton?.Object.SetActive(false);
+        if (homeButton_Won is not null) homeButton_Won.IsDefault = true;
+    }
 
     private void Failed(SceneObject? panel)
     {

@@ -30,12 +30,12 @@ internal sealed class SmallPlay
     public readonly ObjectPooling Pool;
     public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
 
-    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null)
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null, int seed = 1)
     {
         Save.SetInt(SaveKeys.CutScene, 1);
         Save.SetInt(SaveKeys.SelectedLevelNumber, level);
         Save.SetInt(SaveKeys.Chapter, chapter);
-        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys, Services = services });
+        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys, Services = services, Seed = seed });
         SortingOrder.Define(Rt.Graphics.Layers);
         Content = new GameContent(GameHarness.ContentRoot);
         AnalyticsHelper.Clear();
@@ -146,6 +146,8 @@ internal sealed class SmallPlay
     public static string BoolProp(string name, bool value) => $$"""{ "name": "{{name}}", "type": "bool", "value": {{(value ? "true" : "false")}} }""";
 
     public static string IntProp(string name, int value) => $$"""{ "name": "{{name}}", "type": "int", "value": {{value}} }""";
+
+    public static string ObjectProp(string name, int id) => $$"""{ "name": "{{name}}", "type": "object", "value": {{id}} }""";
 
     /// <summary>Runs until the player has appeared at the spawn point (0.4 + 0.65 s after the start).</summary>
     public SmallPlay Started()

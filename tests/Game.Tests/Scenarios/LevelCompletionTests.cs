@@ -12,6 +12,7 @@ public class LevelCompletionTests
         { 1, 13, 2 },   // 13 of 18: the straight way and the plateau, past the high ledges
         { 2, 22, 2 },   // 22 of 31: the valley and its ledge are skipped for the high route
         { 3, 27, 2 },   // 27 of 30: the high shelf and one fruit over the last gaps are missed
+        { 10, 23, 2 },  // 23 of 30: the boss's hoard and one of its high strawberries, not the high ledge or the shelf
     };
 
     [Theory]
