@@ -52,7 +52,7 @@ public static class OptionsPanel
         var frame = panel.AddChild(new SceneObject("Frame"));
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
-        Text(frame, font, "Title", "OPTIONS", 2).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(frameSize.X - 20, 16), new Vector2(0.5f, 0));
+        Ink(Text(frame, font, "Title", "OPTIONS", 2)).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(frameSize.X - 20, 16), new Vector2(0.5f, 0));
 
         for (int i = 0; i < rows.Count; i++)
         {
@@ -61,7 +61,7 @@ public static class OptionsPanel
             AddRow(runtime, frame, sheet, font, menu, rows[i], at);
         }
 
-        menu.status = Text(frame, font, "Status", "", 1);
+        menu.status = Ink(Text(frame, font, "Status", "", 1));
         menu.status.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(frameSize.X - 24, 8), new Vector2(0.5f, 1));
         var back = SmallButton(frame, sheet, font, "Back Button", "BACK", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(96, 22), new Vector2(0.5f, 1));
         back.Clicked += menu.Close;
@@ -77,7 +77,7 @@ public static class OptionsPanel
     {
         if (row.Label.Length > 0)
         {
-            var label = Text(frame, font, row.Label + " Label", row.Label, 1);
+            var label = Ink(Text(frame, font, row.Label + " Label", row.Label, 1));
             label.Align = TextAlign.Left;
             label.Place(Vector2.Zero, at + new Vector2(0, (RowHeight - 8) / 2), new Vector2(LabelWidth, 8));
         }
@@ -87,8 +87,7 @@ public static class OptionsPanel
         {
             var less = SmallButton(frame, sheet, font, row.Label + " Less", "-", Vector2.Zero, new Vector2(x, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));
             var more = SmallButton(frame, sheet, font, row.Label + " More", "+", Vector2.Zero, new Vector2(x + width - ButtonHeight - 4, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));
-            var value = Text(frame, font, row.Label + " Value", "", 1);
-            value.Color = PanelInk;
+            var value = Ink(Text(frame, font, row.Label + " Value", "", 1));
             value.Place(Vector2.Zero, new Vector2(x + ButtonHeight + 4, at.Y + (ButtonHeight - 8) / 2), new Vector2(width - 2 * (ButtonHeight + 4), 8));
             row.Bind(menu, value);
             less.Clicked += () => row.Less!(menu);
@@ -109,9 +108,9 @@ public static class OptionsPanel
         var frame = confirm.AddChild(new SceneObject("Frame"));
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 120));
-        Text(frame, font, "Question", "RESET ALL PROGRESS?", 2).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 16), new Vector2(0.5f, 0));
-        Text(frame, font, "Detail", "UNLOCKED LEVELS, STARS, SCORES AND COINS", 1).Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 8), new Vector2(0.5f, 0));
-        Text(frame, font, "Detail 2", "ARE DELETED. YOUR OPTIONS STAY.", 1).Place(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(300, 8), new Vector2(0.5f, 0));
+        Ink(Text(frame, font, "Question", "RESET ALL PROGRESS?", 2)).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 16), new Vector2(0.5f, 0));
+        Ink(Text(frame, font, "Detail", "UNLOCKED LEVELS, STARS, SCORES AND COINS", 1)).Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 8), new Vector2(0.5f, 0));
+        Ink(Text(frame, font, "Detail 2", "ARE DELETED. YOUR OPTIONS STAY.", 1)).Place(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(300, 8), new Vector2(0.5f, 0));
         var no = SmallButton(frame, sheet, font, "No Button", "NO", new Vector2(0.5f, 1), new Vector2(-60, -14), new Vector2(96, 22), new Vector2(0.5f, 1));
         var yes = SmallButton(frame, sheet, font, "Yes Button", "YES, RESET", new Vector2(0.5f, 1), new Vector2(60, -14), new Vector2(96, 22), new Vector2(0.5f, 1));
         no.IsDefault = true;
@@ -135,6 +134,14 @@ public static class OptionsPanel
         button.Place(anchor, offset, size, pivot ?? Vector2.Zero);
         Text(obj, font, "Label", text, 1).Fill();
         return button;
+    }
+
+    /// <summary>Dark text straight on the cream panel.</summary>
+    private static TextLabel Ink(TextLabel label)
+    {
+        label.Color = PanelInk;
+        label.Shadow = Color.Clear;
+        return label;
     }
 
     private static TextLabel Text(SceneObject parent, BitmapFont font, string name, string text, int scale)
