@@ -32,6 +32,9 @@ public sealed class CommandLine
     /// <summary>A map file to play as the selected level (a designer trying a map).</summary>
     public string? MapFile { get; private set; }
 
+    /// <summary>A frame cap the player chose (instead of vsync or the display's refresh rate).</summary>
+    public int? Fps { get; private set; }
+
     public const string Usage =
         """
         usage: fruitfall [options]
@@ -54,6 +57,7 @@ public sealed class CommandLine
                                              ready, or failing
           --map FILE                         play a map file as level --level (default 1), from GamePlay;
                                              progress stays in memory unless --save-dir is given
+          --fps N                            frame cap (vsync otherwise, or the display's refresh rate)
         """;
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -89,6 +93,7 @@ public sealed class CommandLine
                 case "--show-save": c.ShowSave = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
+                case "--fps": c.Fps = ParseCount(a, Value(), 10, 1000); break;
                 case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
                 case "--ads":
                     var ads = Value();

@@ -167,18 +167,25 @@ public static class Launcher
 
         // A script counts frames, so scripted and recorded sessions run 1/60 s frames, as headless runs do:
         // a recording replays the same way, and a script plays the same every time.
+        // Their pace on the clock follows the same rules as play, 60 a second unless the player chose a cap: the
+        // frames' length never depends on the cap, so a script cannot play differently under another one.
         bool counted = script is not null || recorder is not null;
+        var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
+        int cap = -1;
         int code = ExitOk;
         try
         {
             long frames = 0;
             while (!window.CloseRequested && !runtime.App.QuitRequested)
             {
-                Raylib_cs.Raylib.SetTargetFPS(counted ? 60 : runtime.App.TargetFrameRate);
+                int want = pacing.Cap(runtime.App.TargetFrameRate);
+                if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
                 window.HandleWindowKeys();
-                runtime.Frame(counted ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
-                audio?.Update(Raylib_cs.Raylib.GetFrameTime());
+                float real = Raylib_cs.Raylib.GetFrameTime();
+                runtime.Frame(counted ? 1f / 60f : real);
+                audio?.Update(real);
                 window.Present();
+                pacing.FrameDone(frames, real);
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;
                 if (cl.StopOnResult && HasResult(runtime)) break;

@@ -124,6 +124,9 @@ public sealed class GameContent
 
     public bool HasLevel(int levelIndex) => levelIndex is >= 0 and < LevelCount && File.Exists(LevelPath(levelIndex));
 
+    /// <summary>Serves <paramref name="map"/>, made in memory (by a tool or a benchmark), in place of the file at <paramref name="path"/>.</summary>
+    public void UseMap(string path, TiledMap map) => maps[path] = map;
+
     /// <summary>Plays the map at <paramref name="path"/> in the given level slot instead of the level's own (a designer trying a map).</summary>
     public void UseMapForLevel(int levelIndex, string path)
     {

@@ -35,6 +35,10 @@ public sealed class GameManager : Behaviour
     public SceneObject? deathParticleAnimation;
     public Transform[] playerSpawnPoints = Array.Empty<Transform>();
     public Template?[] bonusTextAnimatedPrefabs = new Template?[8];
+    private BonusTextPool? bonusTexts;
+
+    /// <summary>Bonus texts of each value made at the start: enough for a quick run along a row of fruit.</summary>
+    public const int BonusTextsMadeAhead = 3;
     public AnimationController? playerFireButton_Anim;
     public SceneObject? introCutScene;
     public float cutSceneTime = 10.0f;
@@ -94,6 +98,8 @@ public sealed class GameManager : Behaviour
         respawnWait = new GameWait(RespawnDelay);
         completeWait = new GameWait(LevelCompleteDelay);
         cutSceneWait = new GameWait(cutSceneTime);
+        bonusTexts = new BonusTextPool(bonusTextAnimatedPrefabs);
+        bonusTexts.MakeAhead(Runtime, BonusTextsMadeAhead);
 
         var save = Runtime.Save;
         chapterSelected = isTempLevel ? 1 : SavedProgress.Chapter(save);
@@ -247,17 +253,25 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Called by the player after a deadly contact, once it has deactivated itself.</summary>
-    public void SpawnPlayer() => StartSequence(SpawnPlayerAgain());
+    public void SpawnPlayer() => SpawnPlayerAgain();
 
-    private IEnumerator<Wait> SpawnPlayerAgain()
+    // A respawn is two delayed steps on reused waits and actions: a death leaves no garbage behind.
+    private Action? respawnStep, respawnShow;
+
+    private void SpawnPlayerAgain()
     {
-        yield return respawnWait!;
+        respawnStep ??= RespawnAfterDelay;
+        StartDelayed(respawnWait!, respawnStep);
+    }
+
+    private void RespawnAfterDelay()
+    {
         var ui = UIManager.instance;
         if (totalPlayerLives == 0)
         {
             if (chapterSelected == 1) ui?.LevelFail_EndlessMode();
             else ui?.LevelFail();
-            yield break;
+            return;
         }
         totalPlayerLives--;
         if (ui is not null && totalPlayerLives < ui.playerLivesImages.Length)
@@ -266,7 +280,12 @@ public sealed class GameManager : Behaviour
         var at = point.Position;
         if (player is not null) player.Transform.Position = at;
         ShowAppearing(at);
-        yield return appearWait!;
+        respawnShow ??= ShowRespawnedPlayer;
+        StartDelayed(appearWait!, respawnShow);
+    }
+
+    private void ShowRespawnedPlayer()
+    {
         playerMovement?.ResetRigidbodyValues();
         player?.SetActive(true);
         Runtime.Log.Info(SpawnAgainLogLine);
@@ -292,8 +311,9 @@ public sealed class GameManager : Behaviour
     public void AddFruitBonus(int bonus, Vector3 position)
     {
         int slot = bonus % 10 == 0 ? bonus / 10 - 1 : -1;
-        if (slot >= 0 && slot < 8 && slot < bonusTextAnimatedPrefabs.Length && bonusTextAnimatedPrefabs[slot] is { } template)
-            Runtime.AddCopy(template, position, 0f);
+        // The texts come from a pool that grows when all are in the air, not a new copy for each pickup.
+        if (bonusTexts is null || bonusTexts.Templates != bonusTextAnimatedPrefabs) bonusTexts = new BonusTextPool(bonusTextAnimatedPrefabs);
+        if (slot >= 0 && slot < 8) bonusTexts.Show(Runtime, slot, position);
         currentBonusPoints += bonus;
         var save = Runtime.Save;
         save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
@@ -313,7 +333,7 @@ public sealed class GameManager : Behaviour
         if (result != VideoResult.Finished || Object.Runtime is null || !Object.ActiveInHierarchy) return;
         UIManager.instance?.failPanel?.SetActive(false);
         totalPlayerLives++;
-        StartSequence(SpawnPlayerAgain());
+        SpawnPlayerAgain();
     }
 
     public void DisabelFireButtonANimator()
