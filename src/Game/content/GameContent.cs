@@ -32,6 +32,7 @@ public sealed class GameContent
         if (!sheets.TryGetValue(relative, out var s))
         {
             s = SpriteSheet.Load(PathOf(relative));
+            PngSize(s.Texture.Path);   // its image must be there and be a PNG, or the game stops here and names it
             sheets[relative] = s;
         }
         return s;
