@@ -7,7 +7,8 @@ public sealed class GameHarness
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null, TestKeys? keys = null)
+    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null, PlatformServices? services = null,
+        TestKeys? keys = null)
     {
         Keys = keys;
         Platform = new RecordingPlatform();
@@ -16,6 +17,7 @@ public sealed class GameHarness
         Audio = new SilentAudio();
         Runtime = new Runtime(new RuntimeOptions
         {
+            Services = services,
             Input = Input ?? keys ?? (IInputSource)new NoInput(),
             Save = Save,
             Audio = Audio,

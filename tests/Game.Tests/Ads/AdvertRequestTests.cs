@@ -62,6 +62,28 @@ public class AdvertRequestTests
         Assert.Equal(expected, timeline);
     }
 
+    [Theory]
+    [InlineData("level", new[] { "LevelSelection_Pressed", "Level_1_Selected", "advert" })]
+    [InlineData("endless", new[] { "ModeSelection_Pressed", "advert" })]
+    public void The_way_from_the_front_end_into_play_asks_for_an_interstitial_after_its_events(string mode, string[] expected)
+    {
+        var timeline = new List<string>();
+        var f = new FrontEnd(services: new PlatformServices { Interstitials = new Network(timeline) }).Open();
+        f.Game.Frames(10);   // the first interstitial is loaded by now
+        AnalyticsHelper.Connect(new AnalyticsWatch(timeline.Add));
+        try
+        {
+            if (mode == "endless") FrontEnd.Button(f.ModePanel, "Endless Mode Button").Click();
+            else
+            {
+                FrontEnd.Button(f.ModePanel, "Level Mode Button").Click();
+                f.Selection.Level_Selected(0);
+            }
+        }
+        finally { AnalyticsHelper.Connect(null); }
+        Assert.Equal(expected, timeline);
+    }
+
     [Fact]
     public void Without_an_ad_manager_every_action_still_happens()
     {
