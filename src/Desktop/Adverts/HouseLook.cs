@@ -81,7 +81,7 @@ internal sealed class HouseLook
 
     public void Badge(IRenderer r, RectF rect) => UiImage.DrawWhole(r, ui.Sprite("button_pressed"), rect, new Color(150, 150, 170), 2);
 
-    /// <summary>A small label in a dark box: "ADVERT".</summary>
+    /// <summary>A small label on an orange band: "ADVERT".</summary>
     public void Tag(IRenderer r, string text, Vector2 at)
     {
         int w = font.Measure(text);

@@ -162,10 +162,10 @@ public sealed class GameManager : Behaviour
             if (cam is not null) cam.speed = GameOverDrift;
             if (velocityBonus is not null) velocityBonus.Text = "";
             playerScore?.Object.SetActive(true);
-            if (save.GetInt(SaveKeys.HighScore) < save.GetInt(SaveKeys.Score))
-                save.SetInt(SaveKeys.HighScore, save.GetInt(SaveKeys.Score));
-            ShowNumber(playerScore, ScorePrefix, save.GetInt(SaveKeys.Score), ref shownScore);
-            ShowNumber(playerHighScore, HighScorePrefix, save.GetInt(SaveKeys.HighScore), ref shownHighScore);
+            int score = SavedProgress.Score(save);
+            if (SavedProgress.HighScore(save) < score) save.SetInt(SaveKeys.HighScore, score);
+            ShowNumber(playerScore, ScorePrefix, score, ref shownScore);
+            ShowNumber(playerHighScore, HighScorePrefix, SavedProgress.HighScore(save), ref shownHighScore);
             return;
         }
         float dt = Clock.DeltaTime;
