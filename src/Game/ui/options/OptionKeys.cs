@@ -2,7 +2,8 @@ namespace Fruitfall;
 
 /// <summary>
 /// The saved keys of the options, each with its range. They start with "Options." (the window's own start
-/// with "Window."), so they never meet the progress keys. Every read brings the value into its range.
+/// with "Window."; the event log keeps its "AnalyticsOff"), so they never meet the progress keys. Every
+/// read brings the value into its range.
 /// </summary>
 public static class OptionKeys
 {
@@ -23,8 +24,8 @@ public static class OptionKeys
     /// <summary>0 or 1: just after walking off a ledge the first jump still rises as from the ground.</summary>
     public const string LedgeGrace = "Options.LedgeGrace";
 
-    /// <summary>0 or 1: 1 stops the game noting its events in the save folder's event log.</summary>
-    public const string EventLogOff = "Options.EventLogOff";
+    /// <summary>0 or 1: 1 stops the game noting its events in the save folder's event log (the log's own key).</summary>
+    public const string EventLogOff = SaveKeys.AnalyticsOff;
 
     /// <summary>The key chosen for an action (a <see cref="Engine.Key"/> value); unset or out of range: the defaults.</summary>
     public static string KeyOf(GameAction action) => $"Options.Key.{action}";
@@ -34,7 +35,8 @@ public static class OptionKeys
     public const int DefaultEffectsVolume = 8;
 
     /// <summary>Settings kept through a reset of the progress: the options and the window's.</summary>
-    public static bool SurvivesReset(string key) => key.StartsWith(Prefix, StringComparison.Ordinal) || key.StartsWith("Window.", StringComparison.Ordinal);
+    public static bool SurvivesReset(string key) =>
+        key.StartsWith(Prefix, StringComparison.Ordinal) || key.StartsWith("Window.", StringComparison.Ordinal) || key == EventLogOff;
 }
 
 /// <summary>What the player's keys do in play.</summary>
