@@ -183,11 +183,7 @@ public sealed class GameManager : Behaviour
                 if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
             }
         }
-        if (timeText is not null && time != shownTime)
-        {
-            shownTime = time;
-            timeText.Text = time.ToString("F2", CultureInfo.InvariantCulture);
-        }
+        timeText?.SetNumber(time, "F2");
         // Only while time runs: a paused fall keeps its velocity but is not falling.
         if (player is not null && playerMovement is not null && dt > 0 && playerMovement.Return_RigidbodyVelocity().Y < 0)
         {
@@ -196,7 +192,6 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private float shownTime = float.NaN;
     private int shownScore = -1, shownHighScore = -1;
 
     /// <summary>Writes "prefix number" when the number changed since the last write, so a steady screen makes no new text.</summary>
