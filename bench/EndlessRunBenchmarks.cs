@@ -52,7 +52,7 @@ public class EndlessRunBenchmarks
         public Transform? camera;
         public Body? body;
 
-        protected override void OnFrameTick()
+        protected internal override void OnFrameTick()
         {
             if (camera is null || body is null) return;
             Object.Transform.Position = new Vector3(camera.Position.X, camera.Position.Y, 0);
