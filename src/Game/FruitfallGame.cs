@@ -5,7 +5,8 @@ namespace Fruitfall;
 /// <summary>What a run ends with, for the headless runner's last line.</summary>
 /// <param name="PlayerX">The player's x in world units (where a scripted run got to); 0 without a player.</param>
 /// <param name="Kills">Enemies killed in this play (they count in <paramref name="Fruit"/> too).</param>
-public sealed record GameResult(string Scene, string Mode, int Level, string Result, long Frame, int Fruit, int Lives, int Stars, int Score, float PlayerX, int Kills = 0);
+/// <param name="Boss">The boss's health while the boss level is played; null elsewhere.</param>
+public sealed record GameResult(string Scene, string Mode, int Level, string Result, long Frame, int Fruit, int Lives, int Stars, int Score, float PlayerX, int Kills = 0, float? Boss = null);
 
 /// <summary>The game's entry points for a host: scenes, start options and the run's result.</summary>
 public static class FruitfallGame
@@ -101,6 +102,15 @@ public static class FruitfallGame
             ui?.StarsEarned ?? 0,
             SavedProgress.Score(runtime.Save),
             gm?.player is { } player ? MathF.Round(player.Transform.Position.X, 2) : 0f,
-            gm?.EnemiesKilled ?? 0);
+            gm?.EnemiesKilled ?? 0,
+            BossHealth(gm));
+    }
+
+    /// <summary>The boss's health while the boss level is played; null in any other level or mode.</summary>
+    private static float? BossHealth(GameManager? gm)
+    {
+        if (gm is not { LevelChosen: true, chapterSelected: 0 } || gm.currentLevel != GameContent.LevelCount - 1) return null;
+        var level = gm.currentLevel < gm.levels.Length ? gm.levels[gm.currentLevel] : null;
+        return level?.GetComponentInChildren<BossFightController>(includeInactive: true)?.currentHealth;
     }
 }

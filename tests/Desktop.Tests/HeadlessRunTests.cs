@@ -46,6 +46,20 @@ public class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(save.FullName, "settings.json")), "the start options are saved");
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    [InlineData(1, false)]
+    public void Only_the_boss_level_reports_the_boss_health(int level, bool hasBoss)
+    {
+        // Past the intro of a first play, so the level is on.
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "700");
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        Assert.Equal(hasBoss, doc.RootElement.TryGetProperty("boss", out var boss));
+        if (hasBoss) Assert.Equal(120, boss.GetDouble());
+    }
+
     [Fact]
     public void The_result_names_the_chosen_level_from_the_first_frame_and_is_all_that_goes_to_standard_output()
     {
@@ -70,7 +84,11 @@ public class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData(2, "scene \"Credits\" is not available", "--headless", "--scene", "Credits")]
     [InlineData(2, "unknown option", "--headless", "--fly")]
-    [InlineData(2, "cannot read the input script", "--headless", "--input", "no-such-file.input")]
+    [InlineData(2, "no-such-file.input: no such file", "--headless", "--input", "no-such-file.input")]
+    [InlineData(2, "--save-dir needs a folder name", "--headless", "--save-dir", "")]
+    [InlineData(2, "the folder /no/such/folder does not exist", "--headless", "--record", "/no/such/folder/run.input")]
+    [InlineData(2, "the folder /no/such/folder does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData(2, "is a folder, not a file", "--headless", "--record", "/tmp")]
     public void A_bad_start_says_why_in_one_line_and_exits_non_zero(int expected, string message, params string[] args)
     {
         var (code, _, stderr) = Run(args);
@@ -141,6 +159,18 @@ public class HeadlessRunTests : IDisposable
             "ModeSelection", "LevelSelection_Pressed", "Level_1_Selected",
             "Level_Mode_Level_Number_1_Started", "Level_Mode_Level_Number_1_Completed",
         }, names);
+    }
+
+    [Fact]
+    public void An_endless_run_leaves_its_start_and_its_end_in_the_event_log()
+    {
+        var script = Script("endless.input", "20 enter\n");
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--mode", "endless", "--seed", "7", "--input", script, "--stop-on-result", "--frames", "20000");
+        Assert.Equal(0, code);
+        Assert.Equal("failed", Result(stdout).GetProperty("result").GetString());
+        var names = File.ReadAllLines(Path.Combine(save.FullName, "events.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
+        Assert.Equal(new[] { "EndlessMode_Started", "EndlessMode_1_Failed" }, names);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Fruitfall.Engine;
 namespace Fruitfall.Desktop.Tests;
 
 /// <summary>The desktop's house adverts driven through the game's ad manager, headless, with scripted input.</summary>
+/// <remarks>In the headless runs' collection: the game's managers are single instances, one game at a time.</remarks>
+[Collection("console")]
 public class HouseAdvertsTests
 {
     private const float Frame = 1 / 60f;
@@ -123,5 +125,30 @@ public class HouseAdvertsTests
         g.Ads.ShowRewardedVideo(results.Add);
         g.Frames(2);
         Assert.Equal(new[] { VideoResult.Failed }, results);
+    }
+
+    [Fact]
+    public void In_the_game_the_key_that_closes_the_pause_advert_does_not_also_close_the_pause_panel()
+    {
+        var house = new HouseAdverts(AdsMode.House);
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.CutScene, 1);
+        var rt = new Runtime(new RuntimeOptions
+        {
+            Save = save,
+            Input = ScriptedInput.Parse("100 pause\n150 key Escape\n330 key Escape\n", "test"),
+            Services = new PlatformServices { VideoAds = house.VideoAds, Interstitials = house.Interstitials },
+        });
+        house.Attach(rt);
+        FruitfallGame.Install(rt, GameContent.Locate(AppContext.BaseDirectory)!);
+        FruitfallGame.ApplyStartOptions(rt, "level", 1);
+        rt.Scenes.LoadNow(FruitfallGame.GamePlay);
+        for (int i = 0; i < 103; i++) rt.Frame(Frame);     // a bound key clicks its button as it comes up, at frame 101
+        Assert.True(house.ShowsInterstitial);                // Escape paused, and the pause asked for the advert
+        for (int i = 0; i < 300; i++) rt.Frame(Frame);
+        Assert.False(house.IsUp);
+        Assert.True(rt.Log.Contains(AdManager.ClosedLogLine));
+        Assert.True(UIManager.instance!.pausePanel!.ActiveSelf);   // the Escapes under the advert reached only the advert
+        Assert.Equal(0f, rt.Clock.TimeScale);
     }
 }

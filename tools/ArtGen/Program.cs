@@ -15,6 +15,7 @@ public static class Program
     private const int FontSheetWidth = 128;
     private const int UiSheetWidth = 256;
     private const int TrapsSheetWidth = 256;
+    private const int BossSheetWidth = 8 * (Boss.FrameSize + SheetWriter.Gap);
 
     public static int Main(string[] args)
     {
@@ -36,10 +37,12 @@ public static class Program
             ("sprites/objects", SheetWriter.Write(Objects.Build(), sprites, ObjectsSheetWidth)),
             ("sprites/traps", SheetWriter.Write(Traps.Build(), sprites, TrapsSheetWidth)),
             ("sprites/enemies", SheetWriter.Write(Enemies.Build(), sprites, EnemiesSheetWidth)),
+            ("sprites/boss", SheetWriter.Write(Boss.Build(), sprites, BossSheetWidth)),
             ("tiles/terrain", Terrain.Write(Path.Combine(content, "tiles"))),
             ("ui/font", SheetWriter.Write(Font.Build(), ui, FontSheetWidth)),
             ("ui/ui", SheetWriter.Write(UiArt.Build(), ui, UiSheetWidth)),
             ("ui/title", SheetWriter.Write(Title.Build(), ui, Title.Width)),
+            ("ui/ads", SheetWriter.Write(HouseAds.Build(), ui, 2 * (HouseAds.PosterWidth + SheetWriter.Gap))),
             ("sprites/endless", SheetWriter.Write(Endless.Build(), sprites, Endless.SheetWidth)),
             ("ui/icon", AppIcon.Write(ui)),
         };

@@ -30,7 +30,38 @@ public static class Clips
         ("trap_crack.wav", TrapCrack),
         ("trap_spike_drop.wav", TrapSpikeDrop),
         ("trap_fire.wav", TrapFire),
+        ("boss_warp.wav", BossWarp),
+        ("boss_appear.wav", BossAppear),
+        ("boss_dead.wav", BossDead),
     ];
+
+    /// <summary>The boss folding away: a wobbling tone sucked down into a hollow whoosh.</summary>
+    public static float[] BossWarp()
+    {
+        var tone = Adsr(Tone(Waveform.Triangle, 0.6, Vibrato(Glide(700, 90, 0.55), 9, 1.5)), 0.01, 0.1, 0.8, 0.2);
+        var whoosh = Swell(LowPass(Noise(0.6, seed: 91), Glide(4000, 300, 0.55)), 0.2);
+        var shimmer = Percussive(Tone(Waveform.Square, 0.3, Glide(1800, 600, 0.3), duty: 0.125), 0.005, 0.06);
+        return LowPass(Mix((tone, 0, 0.8), (whoosh, 0, 0.5), (shimmer, 0, 0.25)), 6000);
+    }
+
+    /// <summary>The boss bursting back: a rising whoosh that ends in a low thump.</summary>
+    public static float[] BossAppear()
+    {
+        var rise = Adsr(Tone(Waveform.Triangle, 0.45, Vibrato(Glide(120, 900, 0.4), 11, 1.0)), 0.01, 0.05, 0.8, 0.1);
+        var whoosh = Swell(LowPass(Noise(0.45, seed: 93), Glide(300, 5000, 0.4)), 0.85);
+        var thump = Percussive(Tone(Waveform.Sine, 0.3, Glide(140, 45, 0.2)), 0.002, 0.08);
+        return LowPass(Mix((rise, 0, 0.7), (whoosh, 0, 0.4), (thump, 0.4, 1.0)), 6000);
+    }
+
+    /// <summary>The boss knocked out: a long falling groan over a rumble, then a heavy thud.</summary>
+    public static float[] BossDead()
+    {
+        var groan = Adsr(Tone(Waveform.Square, 0.8, Vibrato(Glide(260, 60, 0.75), 6, 1.2), duty: 0.25), 0.01, 0.1, 0.7, 0.2);
+        var rumble = Adsr(LowPass(Noise(0.9, seed: 97, holdHz: 3000), 500), 0.02, 0.2, 0.6, 0.3);
+        var thud = Percussive(Tone(Waveform.Sine, 0.35, Glide(110, 35, 0.25)), 0.002, 0.1);
+        var crash = Percussive(LowPass(Noise(0.2, seed: 99), 1800), 0.001, 0.05);
+        return LowPass(Mix((groan, 0, 0.6), (rumble, 0, 0.5), (thud, 0.75, 1.0), (crash, 0.75, 0.5)), 4000);
+    }
 
     /// <summary>Quick rising blip: thin square over a triangle an octave down for body.</summary>
     public static float[] Jump()

@@ -25,6 +25,9 @@ internal sealed class HouseAdverts : IScreenCover
     private static readonly Color Backdrop = new(24, 20, 37);
     private static readonly Color Ink = new(74, 44, 30);
     private static readonly Color Light = new(255, 244, 214);
+    // Built once: drawing a frame makes no new strings.
+    private static readonly string[] Seconds = Enumerable.Range(0, 10).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] LifeIn = Seconds.Select(s => "ONE MORE LIFE IN " + s).ToArray();
     private static readonly Key[] CloseKeys = { Key.Escape, Key.Backspace, Key.Enter };
     private static readonly PadButton[] ClosePads = { PadButton.East, PadButton.South };
     private static readonly Key[] SkipKeys = { Key.Escape, Key.Backspace };
@@ -58,9 +61,6 @@ internal sealed class HouseAdverts : IScreenCover
     public bool IsUp => screen != Screen.None;
     public bool ShowsInterstitial => screen == Screen.Interstitial;
     public bool ShowsVideo => screen == Screen.Video;
-
-    /// <summary>Seconds the screen that is up has shown.</summary>
-    public float Elapsed => elapsed;
 
     public bool CanClose => screen == Screen.Interstitial && elapsed >= CloseDelay;
 
@@ -201,9 +201,9 @@ internal sealed class HouseAdverts : IScreenCover
     private void DrawInterstitial(IRenderer r, HouseLook.Rects l)
     {
         var lk = look!;
-        lk.Tag(r, "ADVERT", new Vector2(8, 8));
+        lk.Tag(r, VideoAds.TestMode ? "TEST ADVERT" : "ADVERT", new Vector2(8, 8));
         lk.Card(r, l.Card);
-        lk.Poster(r, poster, l.Picture, elapsed);
+        lk.Poster(r, poster, l.Picture);
         lk.CentredText(r, lk.Headline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 10), 2, Ink);
         lk.CentredText(r, lk.Subline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 32), 1, Ink);
         if (CanClose)
@@ -215,19 +215,19 @@ internal sealed class HouseAdverts : IScreenCover
         {
             int left = (int)MathF.Ceiling(CloseDelay - elapsed);
             lk.Badge(r, l.Button);
-            lk.CentredText(r, left.ToString(CultureInfo.InvariantCulture), new Vector2(l.Button.X + l.Button.W / 2, l.Button.Y + l.Button.H / 2 - 8), 2, Light);
+            lk.CentredText(r, Seconds[Math.Clamp(left, 0, Seconds.Length - 1)], new Vector2(l.Button.X + l.Button.W / 2, l.Button.Y + l.Button.H / 2 - 8), 2, Light);
         }
     }
 
     private void DrawVideo(IRenderer r, HouseLook.Rects l)
     {
         var lk = look!;
-        lk.Tag(r, "REWARDED VIDEO", new Vector2(8, 8));
+        lk.Tag(r, VideoAds.TestMode ? "TEST REWARDED VIDEO" : "REWARDED VIDEO", new Vector2(8, 8));
         lk.Video(r, poster, l.Picture, elapsed);
         float progress = Math.Clamp(elapsed / VideoLength, 0f, 1f);
         lk.Bar(r, l.Bar, progress);
         int left = (int)MathF.Ceiling(VideoLength - elapsed);
-        lk.Text(r, left > 0 ? "ONE MORE LIFE IN " + left.ToString(CultureInfo.InvariantCulture) : "ONE MORE LIFE!", new Vector2(l.Bar.X, l.Bar.Y - 14), 1, Light);
+        lk.Text(r, left > 0 ? LifeIn[Math.Min(left, LifeIn.Length - 1)] : "ONE MORE LIFE!", new Vector2(l.Bar.X, l.Bar.Y - 14), 1, Light);
         lk.Button(r, l.Button, l.Button.Contains(pointer), pressed == Target.Skip);
         lk.CentredText(r, "SKIP", new Vector2(l.Button.X + l.Button.W / 2, l.Button.Y + l.Button.H / 2 - 4), 1, Ink);
     }

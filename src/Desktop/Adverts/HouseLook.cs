@@ -11,38 +11,47 @@ namespace Fruitfall.Desktop;
 internal sealed class HouseLook
 {
     public const int PosterCount = 3;
+    public const string Sheet = "ui/ads.json";
 
     /// <summary>Where things go on the screen, in virtual pixels.</summary>
     public readonly record struct Rects(RectF Card, RectF Picture, RectF Button, RectF Bar);
 
-    private const float PosterScale = 0.5f;   // the level picture on a poster, half size
+    // The poster art and the video's scenery (made by tools/ArtGen: HouseAds).
+    private const int PosterWidth = 320, PosterHeight = 180;
+    private const int StripGround = 32;   // the strip's ground, above its bottom edge
+    private const int VideoScale = 2;
+    private const float RunSpeed = 60f;   // strip pixels a second
+    private const int FruitPitch = 72;    // strip pixels between fruit
     private static readonly Color Light = new(255, 244, 214);
     private static readonly Color Shadow = new(24, 20, 37);
+    private static readonly Color Band = new(24, 20, 37, 190);
 
     private readonly BitmapFont font;
     private readonly SpriteSheet ui;
-    private readonly AnimationClip run, fall;
-    private readonly Sprite[] fruit;
-    private readonly Sprite?[] pictures = new Sprite?[PosterCount];
-    private readonly GameContent content;
+    private readonly Sprite[] posters;
+    private readonly Sprite strip;
+    private readonly AnimationClip run;
+    private readonly AnimationClip[] fruit;
 
-    private static readonly (string headline, string subline, int level)[] Posters =
+    private static readonly (string sprite, string headline, string subline)[] Posters =
     {
-        ("TEN LEVELS TO CONQUER", "RUN, JUMP AND EAT THE FRUIT IN LEVEL MODE", 0),
-        ("HOW FAR CAN YOU FALL?", "ENDLESS MODE: SET A NEW HIGH SCORE", 4),
-        ("CAN YOU REACH LEVEL 10?", "THREE STARS IN EVERY LEVEL. PLAY ON!", 9),
+        ("poster_levels", "TEN LEVELS TO CONQUER", "RUN, JUMP AND EAT THE FRUIT IN LEVEL MODE"),
+        ("poster_endless", "HOW FAR CAN YOU FALL?", "ENDLESS MODE: SET A NEW HIGH SCORE"),
+        ("poster_stars", "THREE STARS IN EVERY LEVEL", "EAT EVERY FRUIT, BEAT EVERY LEVEL"),
     };
+
+    private static readonly string[] VideoLines = { "EVERY FRUIT COUNTS!", "ONE MORE TRY!", "KEEP RUNNING!" };
 
     public HouseLook(GameContent content)
     {
-        this.content = content;
         font = content.Font;
         ui = content.Sheet(FrontEndLook.UiSheet);
-        var hero = content.Sheet(PlayerArt.Sheet);
-        run = hero.Clip("run");
-        fall = hero.Clip("fall");
+        var ads = content.Sheet(Sheet);
+        posters = Posters.Select(p => ads.Sprite(p.sprite)).ToArray();
+        strip = ads.Sprite("video_strip");
         var objects = content.Sheet(LevelObjectArt.Sheet);
-        fruit = new[] { objects.Sprite("apple_0"), objects.Sprite("cherries_0"), objects.Sprite("melon_0"), objects.Sprite("strawberry_0"), objects.Sprite("banana_0") };
+        run = content.Sheet(PlayerArt.Sheet).Clip("run");
+        fruit = new[] { "apple", "cherries", "melon", "strawberry", "banana", "orange" }.Select(objects.Clip).ToArray();
     }
 
     public static Rects Layout(Vector2 view, bool video)
@@ -55,7 +64,7 @@ internal sealed class HouseLook
             var bar = new RectF(16, view.Y - 36, button.X - 16 - 16, 12);
             return new Rects(picture, picture, button, bar);
         }
-        float pw = 640 * PosterScale, ph = 360 * PosterScale;
+        float pw = PosterWidth, ph = PosterHeight;
         float cw = pw + 16, ch = ph + 16 + 44;
         var card = new RectF(MathF.Round((view.X - cw) / 2), MathF.Round((view.Y - ch) / 2) + 8, cw, ch);
         return new Rects(card, new RectF(card.X + 8, card.Y + 8, pw, ph), new RectF(view.X - 8 - 32, 8, 32, 32), default);
@@ -63,12 +72,6 @@ internal sealed class HouseLook
 
     public string Headline(int poster) => Posters[poster % PosterCount].headline;
     public string Subline(int poster) => Posters[poster % PosterCount].subline;
-
-    private Sprite Picture(int poster)
-    {
-        int i = poster % PosterCount;
-        return pictures[i] ??= content.Background(Posters[i].level);
-    }
 
     // ---- pieces ----
 
@@ -79,7 +82,7 @@ internal sealed class HouseLook
 
     public void Badge(IRenderer r, RectF rect) => UiImage.DrawWhole(r, ui.Sprite("button_pressed"), rect, new Color(150, 150, 170), 2);
 
-    /// <summary>A small label in a dark box: "ADVERT".</summary>
+    /// <summary>A small label on an orange band: "ADVERT".</summary>
     public void Tag(IRenderer r, string text, Vector2 at)
     {
         int w = font.Measure(text);
@@ -103,62 +106,52 @@ internal sealed class HouseLook
         if (w > 0) r.DrawRegion(fill, fill.Rect with { W = fill.Rect.W * progress }, rect with { W = w }, Color.White);
     }
 
-    /// <summary>A poster: a level's picture with the hero running through a row of fruit (falling, for the endless one).</summary>
-    public void Poster(IRenderer r, int poster, RectF rect, float t)
-    {
-        var picture = Picture(poster);
-        r.DrawRegion(picture, picture.Rect, rect, Color.White);
-        if (poster % PosterCount == 1) Faller(r, rect, t, 1);
-        else Runner(r, rect, t, 1, 28);
-    }
+    /// <summary>A poster of one of the game's modes.</summary>
+    public void Poster(IRenderer r, int poster, RectF rect) =>
+        r.DrawRegion(posters[poster % PosterCount], posters[poster % PosterCount].Rect, rect, Color.White);
 
-    /// <summary>The rewarded video: the level scrolls by under the running hero as the fruit comes to meet it.</summary>
-    public void Video(IRenderer r, int poster, RectF rect, float t)
+    /// <summary>
+    /// The rewarded video: the hero runs through an endless meadow, eating the fruit that comes to meet it.
+    /// The scenery is drawn at twice its size, scrolling and wrapping, cropped to the frame.
+    /// </summary>
+    public void Video(IRenderer r, int line, RectF rect, float t)
     {
-        var picture = Picture(poster);
-        var src = picture.Rect;
-        // The picture at full size, scrolling left and wrapping; cropped to the frame.
-        float h = MathF.Min(rect.H, src.H);
-        float y = rect.Y + (rect.H - h) / 2;
-        float shift = (t * 48f) % src.W;
-        float first = MathF.Min(src.W - shift, rect.W);
-        r.DrawRegion(picture, new RectF(src.X + shift, src.Y + (src.H - h) / 2, first, h), new RectF(rect.X, y, first, h), Color.White);
-        if (first < rect.W)
-            r.DrawRegion(picture, new RectF(src.X, src.Y + (src.H - h) / 2, rect.W - first, h), new RectF(rect.X + first, y, rect.W - first, h), Color.White);
-        Runner(r, new RectF(rect.X, y, rect.W, h), t, 2, 64);
-        CentredText(r, Headline(poster), new Vector2(rect.X + rect.W / 2, y + 12), 2, Light);
-    }
+        var src = strip.Rect;
+        float h = MathF.Min(rect.H, src.H * VideoScale);
+        float y = MathF.Round(rect.Y + (rect.H - h) / 2);
+        float travelled = t * RunSpeed;
+        float shift = MathF.Floor(travelled % src.W);
+        float srcH = h / VideoScale, srcY = src.Bottom - srcH;
+        float x = rect.X, from = shift;
+        while (x < rect.Right)
+        {
+            float w = MathF.Min(src.W - from, (rect.Right - x) / VideoScale);
+            r.DrawRegion(strip, new RectF(src.X + from, srcY, w, srcH), new RectF(x, y, w * VideoScale, srcH * VideoScale), Color.White);
+            x += w * VideoScale;
+            from = 0;
+        }
 
-    private void Runner(IRenderer r, RectF rect, float t, int scale, float ground)
-    {
-        float baseY = rect.Bottom - ground;
-        float heroX = rect.X + rect.W * 0.3f;
+        float feet = y + h - StripGround * VideoScale;
+        float heroX = rect.X + MathF.Round(rect.W * 0.3f);
+        // Fruit sits along the way at hero height; what the hero has reached is eaten.
+        float first = FruitPitch - travelled % FruitPitch;
+        for (float fx = first; rect.X + fx * VideoScale < rect.Right - 16; fx += FruitPitch)
+        {
+            float sx = rect.X + fx * VideoScale;
+            if (sx <= heroX + 8) continue;
+            int index = (int)((travelled + fx) / FruitPitch);
+            var clip = fruit[index % fruit.Length];
+            var frame = clip.Frames[(int)(t / clip.FrameTime) % clip.Frames.Length];
+            Draw(r, frame, new Vector2(MathF.Round(sx), feet - 16 * VideoScale), VideoScale);
+        }
         var hero = run.Frames[(int)(t / run.FrameTime) % run.Frames.Length];
-        // Fruit comes from the right, bobbing, and is eaten where the hero runs.
-        float pitch = 40 * scale;
-        float travel = (t * 60f * scale) % pitch;
-        for (float x = heroX + pitch - travel; x < rect.Right - 8 * scale; x += pitch)
-        {
-            var f = fruit[(int)((x + t * 60f * scale - heroX) / pitch) % fruit.Length];
-            float bob = MathF.Round(MathF.Sin(t * 4 + x * 0.05f) * 2 * scale);
-            Draw(r, f, new Vector2(x, baseY - 20 * scale + bob), scale);
-        }
-        float hop = MathF.Round(MathF.Abs(MathF.Sin(t * 3)) * 6 * scale);
-        Draw(r, hero, new Vector2(heroX, baseY - 16 * scale - hop), scale);
-    }
+        Draw(r, hero, new Vector2(heroX, feet - 16 * VideoScale), VideoScale);
 
-    private void Faller(IRenderer r, RectF rect, float t, int scale)
-    {
-        var hero = fall.Frames[(int)(t / fall.FrameTime) % fall.Frames.Length];
-        float cx = rect.X + rect.W / 2;
-        // Fruit rises past the falling hero.
-        for (int i = 0; i < 4; i++)
-        {
-            float y = rect.Bottom - ((t * 50f + i * 45f) % (rect.H + 20));
-            float x = cx + (i % 2 == 0 ? -60 : 60) + MathF.Sin(t * 2 + i) * 10;
-            if (y > rect.Y + 8 && y < rect.Bottom - 8) Draw(r, fruit[i % fruit.Length], new Vector2(MathF.Round(x), MathF.Round(y)), scale);
-        }
-        Draw(r, hero, new Vector2(cx, rect.Y + rect.H * 0.45f + MathF.Round(MathF.Sin(t * 5) * 3)), scale);
+        // The line of the video on a dark band, readable over any scenery.
+        string text = VideoLines[line % VideoLines.Length];
+        float tw = font.Measure(text) * 2;
+        r.FillRect(new RectF(MathF.Round(rect.X + (rect.W - tw) / 2 - 8), y + 8, tw + 16, font.LineHeight * 2 + 8), Band);
+        CentredText(r, text, new Vector2(rect.X + rect.W / 2, y + 12), 2, Light);
     }
 
     private static void Draw(IRenderer r, Sprite s, Vector2 at, int scale) =>

@@ -56,6 +56,9 @@ public sealed class PhysicsWorld
 
     internal Runtime Owner { get; }
 
+    /// <summary>The package's world itself (benchmarks step it bare, for comparison).</summary>
+    internal AetherWorld Native => world;
+
     /// <summary>Gravity in units/s² (default standard gravity, downwards).</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.80665f);
 
@@ -64,6 +67,12 @@ public sealed class PhysicsWorld
 
     /// <summary>Physics steps done since the runtime began.</summary>
     public long StepCount => stepsDone;
+
+    /// <summary>
+    /// Bytes the physics package allocated inside its own steps since the runtime began (on this thread): touching
+    /// pairs that are awake cost it a little garbage each step. What a frame allocates beyond this is the game's.
+    /// </summary>
+    public long PackageAllocatedBytes { get; private set; }
 
     internal ContactDispatcher Contacts { get; } = new();
 
@@ -77,7 +86,9 @@ public sealed class PhysicsWorld
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, gravity);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PickUpCarry();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        PackageAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++) bodies[i].DropCarry();
         WritingBack = true;
         try

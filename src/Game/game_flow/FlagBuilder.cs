@@ -2,12 +2,17 @@ using Fruitfall.Engine;
 
 namespace Fruitfall;
 
-/// <summary>A start flag, checkpoint or finish flag standing on its point.</summary>
+/// <summary>
+/// A start flag, checkpoint or finish flag standing on its point. The flag's own position is where a hero
+/// standing beside it has its middle (a checkpoint is also the respawn point, so a respawn lands the hero
+/// on its feet); the pole is drawn down to the ground line.
+/// </summary>
 public sealed class FlagBuilder : MapObjectBuilder
 {
     // Sizes in content pixels (64 per unit).
     private const float FlagHeight = 48, FlagTriggerWidth = 16, FlagTriggerHeight = 46;
     private const float CheckpointMarkerLift = 36;   // the hint arrow above a checkpoint flag's centre
+    private const float ArtLift = FlagHeight / 2 - PlayerTuning.StandingHeightPx;   // the art's centre over the flag's position
 
     private readonly FlagStartEndCheckPoints.Item _kind;
 
@@ -27,24 +32,25 @@ public sealed class FlagBuilder : MapObjectBuilder
     public override void Build(MapObjectBuild b)
     {
         var sheet = b.Content.Sheet(LevelObjectArt.Sheet);
-        var graph = LevelObjectArt.Flag(sheet, _kind);
+        var graph = LevelObjectArt.Flag(sheet, _kind, ArtLift);
         var flag = new SceneObject(b.Name(_kind.ToString()));
-        flag.Transform.LocalPosition = b.Point + MapObjectBuild.Up(FlagHeight / 2);
+        flag.Transform.LocalPosition = b.Point + MapObjectBuild.Up(PlayerTuning.StandingHeightPx);
         flag.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
         flag.AddComponent(new AnimationController(graph));
-        flag.AddComponent(new BoxCollider { IsTrigger = true, Size = MapObjectBuild.Px(FlagTriggerWidth, FlagTriggerHeight) });
+        flag.AddComponent(new BoxCollider { IsTrigger = true, Size = MapObjectBuild.Px(FlagTriggerWidth, FlagTriggerHeight), Offset = MapObjectBuild.Px(0, ArtLift) });
         flag.AddComponent(new FlagStartEndCheckPoints { item = _kind });
         switch (_kind)
         {
             case FlagStartEndCheckPoints.Item.SaveCheckPoint:
                 // A hint over a checkpoint not reached yet; reaching it switches the hint off.
                 var hint = flag.AddChild(new SceneObject("Checkpoint Hint"));
-                hint.Transform.LocalPosition = MapObjectBuild.Up(CheckpointMarkerLift);
+                hint.Transform.LocalPosition = MapObjectBuild.Up(ArtLift + CheckpointMarkerLift);
                 hint.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Sprite = sheet.Sprite("arrow"), FlipY = true });
                 break;
             case FlagStartEndCheckPoints.Item.FinishPoint:
                 // Sparkles that the finish switches on.
                 var sparkle = flag.AddChild(new SceneObject("Finish Sparkle"));
+                sparkle.Transform.LocalPosition = MapObjectBuild.Up(ArtLift);
                 var clip = sheet.Clip("collected").With(loop: true);
                 sparkle.AddComponent(new SpriteRenderer { Layer = SortingOrder.Effects, Sprite = clip.Frames[0] });
                 sparkle.AddComponent(new AnimationController(new AnimationGraph("sparkle", clip)));

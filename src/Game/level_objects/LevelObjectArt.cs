@@ -25,9 +25,10 @@ public static class LevelObjectArt
 
     /// <summary>
     /// A flag idles until "Play": the start pennant flutters once, the checkpoint flag is raised and then
-    /// keeps waving, the finish flag celebrates once.
+    /// keeps waving, the finish flag celebrates once. The art is drawn <paramref name="liftPx"/> content pixels
+    /// above the flag's position.
     /// </summary>
-    public static AnimationGraph Flag(SpriteSheet sheet, FlagStartEndCheckPoints.Item kind)
+    public static AnimationGraph Flag(SpriteSheet sheet, FlagStartEndCheckPoints.Item kind, float liftPx = 0)
     {
         string prefix = kind switch
         {
@@ -35,13 +36,14 @@ public static class LevelObjectArt
             FlagStartEndCheckPoints.Item.SaveCheckPoint => "checkpoint",
             _ => "finish",
         };
-        var g = new AnimationGraph("idle", sheet.Clip(prefix + "_idle"))
-            .State("play", sheet.Clip(prefix + "_play"))
+        AnimationClip Clip(string name) => Lifted(sheet.Clip(name), liftPx);
+        var g = new AnimationGraph("idle", Clip(prefix + "_idle"))
+            .State("play", Clip(prefix + "_play"))
             .Trigger(FlagStartEndCheckPoints.PlayTrigger);
         g.From("idle", "play").WhenTrigger(FlagStartEndCheckPoints.PlayTrigger);
         if (kind == FlagStartEndCheckPoints.Item.SaveCheckPoint)
         {
-            g.State("waving", sheet.Clip("checkpoint_waving"));
+            g.State("waving", Clip("checkpoint_waving"));
             g.From("play", "waving").WhenFinished();
         }
         else
@@ -49,6 +51,21 @@ public static class LevelObjectArt
             g.From("play", "idle").WhenFinished();
         }
         return g;
+    }
+
+    /// <summary>The clip with every frame drawn <paramref name="px"/> pixels higher over its object's position.</summary>
+    private static AnimationClip Lifted(AnimationClip clip, float px)
+    {
+        if (px == 0) return clip;
+        var frames = new Sprite[clip.Frames.Length];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            var f = clip.Frames[i];
+            frames[i] = new Sprite(f.Name, f.Texture, f.Rect, f.Pivot + new System.Numerics.Vector2(0, px), f.PixelsPerUnit, f.Slice, f.Advance);
+        }
+        var lifted = new AnimationClip(clip.Name, frames, clip.FrameTime, clip.Loop);
+        foreach (var (frame, method) in clip.Events) lifted = lifted.WithEvent(frame, method);
+        return lifted;
     }
 
     /// <summary>The trampoline squashes and springs on "Jump", again from the start on a quick second bounce.</summary>

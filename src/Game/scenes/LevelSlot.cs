@@ -18,7 +18,8 @@ public sealed class LevelSlot
         var root = new SceneObject($"Level {levelIndex + 1}");
         TerrainBuilder.Build(map, root, SortingOrder.Terrain);
         var spawn = new SceneObject("Spawn Point");
-        spawn.Transform.LocalPosition = Spawns.Find(map, SpawnBuilder.Class);
+        // The map marks the ground line; the hero appears standing on it.
+        spawn.Transform.LocalPosition = Spawns.Find(map, SpawnBuilder.Class) + MapObjectBuild.Up(PlayerTuning.StandingHeightPx);
         root.AddChild(spawn);
         var objects = LevelObjectsBuilder.Build(content, map, root);
         root.SetActive(false);

@@ -35,7 +35,12 @@ public static class MapObjectBuilders
         new EndlessPlatformBuilder(),
         new TilePointBuilder(),
         new FruitPlacesBuilder(),
-        new WaitingEnemyBuilder(),
+        // The boss's arena
+        new BossBuilder(),
+        new ArenaEdgeBuilder(),
+        new WarpPointBuilder(),
+        new ArenaTrapsBuilder(),
+        new ArenaFruitBuilder(),
     };
 
     private static readonly Dictionary<string, MapObjectBuilder> byClass = All.ToDictionary(b => b.ClassName, StringComparer.Ordinal);

@@ -24,6 +24,12 @@ public static class PlayerTuning
 
     public const int SpareLives = 3;
 
+    /// <summary>
+    /// How high the hero's middle sits over the ground it stands on, in content pixels: half its frame plus
+    /// the physics skin. A spawn or respawn point lifted this much over the ground line puts it there standing.
+    /// </summary>
+    public const float StandingHeightPx = 17f;
+
     /// <summary>Trampoline impulse per unit of fixed step: Δv = 450 × 0.02 = 9 units/s, about 11 tiles of rise from a walk-on.</summary>
     public const float TrampolineForce = 450f;
 }

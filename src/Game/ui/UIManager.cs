@@ -36,8 +36,17 @@ public sealed class UIManager : Behaviour
     public UiImage[] playerLivesImages = Array.Empty<UiImage>();
     public UiImage? enemyHealthImage;
     public UiImage[] starFillImages = Array.Empty<UiImage>();
+
+    /// <summary>Plays as each star lights.</summary>
+    public SoundSource? starSound;
+
+    /// <summary>Plays as a fail panel opens.</summary>
+    public SoundSource? failSound;
     public UiButton? nextButton;
     public UiButton? shootButton;
+
+    /// <summary>The win panel's Home button: where Enter goes when there is no next level to go on to.</summary>
+    public UiButton? homeButton_Won;
 
     private GameWait? starWait;
     private LevelOutcome outcome;
@@ -154,7 +163,7 @@ public sealed class UIManager : Behaviour
         {
             if (s == LastLevelIndex)
             {
-                nextButton?.Object.SetActive(false);
+                HideNext();
                 gameFinishText?.Object.SetActive(true);
             }
         }
@@ -165,7 +174,7 @@ public sealed class UIManager : Behaviour
         // A next level whose map is not there (or does not read) cannot be played: no Next into an empty level.
         var playable = SceneInstances.Live(GameManager.instance, this)?.levelsPlayable;
         if (s < LastLevelIndex && playable is not null && (s + 1 >= playable.Length || !playable[s + 1]))
-            nextButton?.Object.SetActive(false);
+            HideNext();
 
         outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
@@ -220,17 +229,26 @@ public sealed class UIManager : Behaviour
         {
             Runtime.Log.Info(CountLogPrefix + count.ToString(CultureInfo.InvariantCulture));
             if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
+            starSound?.Play();
             yield return starWait ??= new GameWait(StarInterval);
         }
     }
 
     // ---- helpers ----
 
+    /// <summary>No Next on the win panel; Enter then takes the player home rather than to a hidden button.</summary>
+    private void HideNext()
+    {
+        nextButton?.Object.SetActive(false);
+        if (homeButton_Won is not null) homeButton_Won.IsDefault = true;
+    }
+
     private void Failed(SceneObject? panel)
     {
         outcome = LevelOutcome.Failed;
         openFailPanel = panel;
         panel?.SetActive(true);
+        failSound?.Play();
         Runtime.Save.FlushPromptly();
     }
 

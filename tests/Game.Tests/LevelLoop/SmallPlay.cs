@@ -30,12 +30,12 @@ internal sealed class SmallPlay
     public readonly ObjectPooling Pool;
     public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
 
-    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null)
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null, int seed = 1)
     {
         Save.SetInt(SaveKeys.CutScene, 1);
         Save.SetInt(SaveKeys.SelectedLevelNumber, level);
         Save.SetInt(SaveKeys.Chapter, chapter);
-        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys, Services = services });
+        Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys, Services = services, Seed = seed });
         SortingOrder.Define(Rt.Graphics.Layers);
         Content = new GameContent(GameHarness.ContentRoot);
         AnalyticsHelper.Clear();
@@ -147,6 +147,8 @@ internal sealed class SmallPlay
 
     public static string IntProp(string name, int value) => $$"""{ "name": "{{name}}", "type": "int", "value": {{value}} }""";
 
+    public static string ObjectProp(string name, int id) => $$"""{ "name": "{{name}}", "type": "object", "value": {{id}} }""";
+
     /// <summary>Runs until the player has appeared at the spawn point (0.4 + 0.65 s after the start).</summary>
     public SmallPlay Started()
     {
@@ -201,7 +203,7 @@ internal sealed class SmallPlay
 }
 
 /// <summary>Keys and focus a test holds down; polled like a real keyboard.</summary>
-internal sealed class TestKeys : IInputSource
+public sealed class TestKeys : IInputSource
 {
     private readonly HashSet<Key> down = new();
     public bool HasFocus = true;
@@ -215,4 +217,13 @@ internal sealed class TestKeys : IInputSource
 
     public void Hold(Key k) => down.Add(k);
     public void Release(Key k) => down.Remove(k);
+
+    /// <summary>Presses and lets go of a key over two frames of a harnessed game.</summary>
+    public void Tap(Key k, GameHarness g)
+    {
+        Hold(k);
+        g.Frames(1);
+        Release(k);
+        g.Frames(1);
+    }
 }

@@ -9,9 +9,10 @@ public class LevelCompletionTests
     /// <summary>Level (1-based), the fruit the route picks up, and the stars that earns.</summary>
     public static TheoryData<int, int, int> Routes => new()
     {
-        { 1, 13, 2 },   // 13 of 18: the straight way and the plateau, past the high ledges
-        { 2, 22, 2 },   // 22 of 31: the valley and its ledge are skipped for the high route
-        { 3, 27, 2 },   // 27 of 30: the high shelf and one fruit over the last gaps are missed
+        { 1, 13, 2 },   // 13 of 18: the straight way and the staircase, past the high ledges and the pineapple
+        { 2, 20, 1 },   // 20 of 31: the valley, its ledge and the bonus ledge are skipped for the high route
+        { 3, 21, 2 },   // 21 of 30: the high shelf, one fruit in the shaft and those over the last pits are missed
+        { 10, 23, 2 },  // 23 of 30: the boss's hoard and one of its high strawberries, not the high ledge or the shelf
     };
 
     [Theory]

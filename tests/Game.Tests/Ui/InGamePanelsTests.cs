@@ -79,6 +79,21 @@ public class InGamePanelsTests
         Assert.Equal(last, p.Ui.gameFinishText!.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(9, "MainMenu")]    // the last level: no Next, so Enter goes home
+    [InlineData(2, "GamePlay")]    // any other: Enter goes on to the next level
+    public void Enter_on_the_win_panel_takes_the_shown_default(int level, string scene)
+    {
+        var p = new SmallPlay(level: level).Started();
+        p.Rt.Scenes.Register("MainMenu", _ => { });
+        p.Rt.Scenes.Register("GamePlay", _ => { });
+        p.Ui.LevelComplete();
+        p.Tap(Key.Enter);
+        p.Seconds(0.2f);
+        Assert.Equal(scene == "MainMenu" ? level : level + 1, p.Save.GetInt(SaveKeys.SelectedLevelNumber));
+        Assert.Equal(scene, p.Rt.Scenes.Current);
+    }
+
     [Fact]
     public void The_pause_panel_shows_the_fruit_taken_so_far_each_time_it_opens()
     {
