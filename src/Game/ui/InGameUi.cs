@@ -270,7 +270,9 @@ public sealed class InGameUi
     private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted)
     {
         var row = Child(Frame(panel), "Button Row");
-        row.AddComponent(new UiRow { Gap = ButtonGap })
+        // Closer together when four share the frame, so none touches its border.
+        float gap = wanted.Length > 1 ? Math.Min(ButtonGap, (PanelSize.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : ButtonGap;
+        row.AddComponent(new UiRow { Gap = gap })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PanelSize.X, ButtonSize.Y), new Vector2(0.5f, 1));
         var buttons = new UiButton[wanted.Length];
         for (int i = 0; i < wanted.Length; i++)
