@@ -65,3 +65,17 @@ public class CommandLineTests
         Assert.Equal(expected, c.AdsToUse);
     }
 }
+
+public class ResultLineTests
+{
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void A_position_that_is_not_a_number_is_written_as_none_and_the_line_stays_json(float x)
+    {
+        var line = ResultLine.Format(new GameResult("GamePlay", "level", 1, "running", 10, 0, 3, 0, 0, x));
+        using var doc = System.Text.Json.JsonDocument.Parse(line);
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, doc.RootElement.GetProperty("x").ValueKind);
+    }
+}

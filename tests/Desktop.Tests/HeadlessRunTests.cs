@@ -84,7 +84,11 @@ public class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData(2, "scene \"Credits\" is not available", "--headless", "--scene", "Credits")]
     [InlineData(2, "unknown option", "--headless", "--fly")]
-    [InlineData(2, "cannot read the input script", "--headless", "--input", "no-such-file.input")]
+    [InlineData(2, "no-such-file.input: no such file", "--headless", "--input", "no-such-file.input")]
+    [InlineData(2, "--save-dir needs a folder name", "--headless", "--save-dir", "")]
+    [InlineData(2, "the folder /no/such/folder does not exist", "--headless", "--record", "/no/such/folder/run.input")]
+    [InlineData(2, "the folder /no/such/folder does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData(2, "is a folder, not a file", "--headless", "--record", "/tmp")]
     public void A_bad_start_says_why_in_one_line_and_exits_non_zero(int expected, string message, params string[] args)
     {
         var (code, _, stderr) = Run(args);

@@ -32,6 +32,7 @@ public sealed class GameContent
         if (!sheets.TryGetValue(relative, out var s))
         {
             s = SpriteSheet.Load(PathOf(relative));
+            PngSize(s.Texture.Path);   // its image must be there and be a PNG, or the game stops here and names it
             sheets[relative] = s;
         }
         return s;
@@ -82,6 +83,20 @@ public sealed class GameContent
             }
             return adSettings;
         }
+    }
+
+    private readonly Dictionary<string, SoundClip> music = new(StringComparer.Ordinal);
+
+    /// <summary>A music track by name, from music/NAME.wav; a missing one plays as silence (one warning when played).</summary>
+    public SoundClip Music(string name)
+    {
+        if (!music.TryGetValue(name, out var clip))
+        {
+            var path = PathOf(Path.Combine("music", name + ".wav"));
+            clip = new SoundClip(name, path, 0);
+            music[name] = clip;
+        }
+        return clip;
     }
 
     public BitmapFont Font => font ??= Sheet("ui/font.json").ToFont();

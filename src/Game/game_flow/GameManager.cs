@@ -162,10 +162,10 @@ public sealed class GameManager : Behaviour
             if (cam is not null) cam.speed = GameOverDrift;
             if (velocityBonus is not null) velocityBonus.Text = "";
             playerScore?.Object.SetActive(true);
-            if (save.GetInt(SaveKeys.HighScore) < save.GetInt(SaveKeys.Score))
-                save.SetInt(SaveKeys.HighScore, save.GetInt(SaveKeys.Score));
-            ShowNumber(playerScore, ScorePrefix, save.GetInt(SaveKeys.Score), ref shownScore);
-            ShowNumber(playerHighScore, HighScorePrefix, save.GetInt(SaveKeys.HighScore), ref shownHighScore);
+            int score = SavedProgress.Score(save);
+            if (SavedProgress.HighScore(save) < score) save.SetInt(SaveKeys.HighScore, score);
+            ShowNumber(playerScore, ScorePrefix, score, ref shownScore);
+            ShowNumber(playerHighScore, HighScorePrefix, SavedProgress.HighScore(save), ref shownHighScore);
             return;
         }
         float dt = Clock.DeltaTime;
@@ -183,11 +183,7 @@ public sealed class GameManager : Behaviour
                 if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
             }
         }
-        if (timeText is not null && time != shownTime)
-        {
-            shownTime = time;
-            timeText.Text = time.ToString("F2", CultureInfo.InvariantCulture);
-        }
+        timeText?.SetNumber(time, "F2");
         // Only while time runs: a paused fall keeps its velocity but is not falling.
         if (player is not null && playerMovement is not null && dt > 0 && playerMovement.Return_RigidbodyVelocity().Y < 0)
         {
@@ -196,7 +192,6 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private float shownTime = float.NaN;
     private int shownScore = -1, shownHighScore = -1;
 
     /// <summary>Writes "prefix number" when the number changed since the last write, so a steady screen makes no new text.</summary>

@@ -58,6 +58,11 @@ public static class GamePlayScene
             clamps[i] = slot.Clamp;
         }
         runtime.Add(levelsRoot);
+        // The camera takes its limits at the scene's start, before a first play's intro has chosen the level:
+        // whichever index it reads then, it gets the limits of the one level that is built.
+        if (selected >= 0 && selected < clamps.Length && levels[selected] is not null)
+            for (int i = 0; i < clamps.Length; i++)
+                if (levels[i] is null) clamps[i] = clamps[selected];
 
         // Player and effects.
         var player = PlayerBuilder.Build(content);
@@ -136,5 +141,6 @@ public static class GamePlayScene
 
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
         runtime.Add(AdManagerBuilder.Build(content));
+        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
     }
 }

@@ -125,3 +125,34 @@ public class EndlessRunScenarioTests
         return list;
     }
 }
+
+/// <summary>The endless run with phone controls: a tap on START, then the on-screen arrows run the player.</summary>
+public class EndlessTouchTests
+{
+    [Fact]
+    public void A_tap_on_start_starts_the_run_and_the_on_screen_arrows_run_the_player()
+    {
+        var save = new MemorySaveStore();
+        var probe = new GameHarness(null, save, touch: true, seed: 4);
+        FruitfallGame.ApplyStartOptions(probe.Runtime, "endless", null);
+        probe.Load(FruitfallGame.GamePlay);
+        probe.Frames(3);
+        var start = probe.Runtime.Find("Start Button")!.GetComponent<UiButton>()!;
+        var c = start.Rect;
+        // The same scene again, now with a finger tapping the button's centre.
+        var g = new GameHarness($"10 click {c.X + c.W / 2} {c.Y + c.H / 2}\n", new MemorySaveStore(), touch: true, seed: 4);
+        FruitfallGame.ApplyStartOptions(g.Runtime, "endless", null);
+        g.Load(FruitfallGame.GamePlay);
+        Assert.True(g.RunUntil(() => g.Runtime.Clock.TimeScale == 1f, 30), "the tap did not start the run");
+        g.Frames(30);   // landed on the spawn tile
+
+        var player = GameManager.instance!.player!;
+        var right = g.Runtime.Find("Endless Right Button")!.GetComponent<UiButton>()!;
+        Assert.True(right.CanUse);
+        float x = player.Transform.Position.X;
+        right.Press();   // a finger held on the arrow
+        g.Frames(15);
+        right.Release(click: false);
+        Assert.True(player.Transform.Position.X > x + 0.3f, "the right arrow should run the player right");
+    }
+}
