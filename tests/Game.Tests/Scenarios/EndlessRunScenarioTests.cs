@@ -100,10 +100,12 @@ public class EndlessRunScenarioTests
         // Frames of 1/30 s: 100,000 of them are 55 minutes of play.
         for (int i = 0; i < 10_000; i++) g.Runtime.Frame(1 / 30f);
         var early = Count();
+        long heapEarly = GC.GetTotalMemory(forceFullCollection: true);
         rowsAtStart = marker.ySpaceMin;
         long shiftedEarly = origin.Shifted;
         for (int i = 10_000; i < 100_000; i++) g.Runtime.Frame(1 / 30f);
         var late = Count();
+        long heapLate = GC.GetTotalMemory(forceFullCollection: true);
         batches = (int)((origin.Shifted - shiftedEarly - (marker.ySpaceMin - rowsAtStart)) / 10);
 
         Assert.False(Failed(g));
@@ -111,6 +113,8 @@ public class EndlessRunScenarioTests
         Assert.InRange(late.objects, early.objects - 150, early.objects + 150);
         Assert.InRange(late.bodies, early.bodies - 60, early.bodies + 60);
         Assert.InRange(late.renderers, early.renderers - 150, early.renderers + 150);
+        // Nothing piles up: what the heap holds after 90,000 more frames is about what it held before.
+        Assert.True(heapLate - heapEarly < 4_000_000, $"the heap grew by {heapLate - heapEarly} bytes");
         // Recentred by whole units: the column's rows are still whole numbers, near the origin.
         Assert.InRange(cam.Transform.Position.Y, -64f, 0f);
         var tile = g.Runtime.Objects.Last(o => o.Name == "plain_tile" && !o.IsDestroyed);
