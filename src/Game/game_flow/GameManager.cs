@@ -184,8 +184,9 @@ public sealed class GameManager : Behaviour
             }
         }
         timeText?.SetNumber(time, "F2");
-        // Only while time runs: a paused fall keeps its velocity but is not falling.
-        if (player is not null && playerMovement is not null && dt > 0 && playerMovement.Return_RigidbodyVelocity().Y < 0)
+        // Only while time runs and the player is in play: a paused fall, or the fall of a player that has just
+        // died (its body keeps the velocity it had), keeps its velocity but is not falling.
+        if (player is not null && playerMovement is not null && dt > 0 && player.ActiveInHierarchy && playerMovement.Return_RigidbodyVelocity().Y < 0)
         {
             fallBonus++;
             save.SetInt(SaveKeys.Score, fallBonus);
