@@ -97,9 +97,9 @@ public class PhysicsFrameBenchmarks
     {
         public int Count;
 
-        protected override void OnTriggerBegin(Collider other) => Count++;
-        protected override void OnCollisionBegin(Collider other) => Count++;
-        protected override void OnCollisionEnd(Collider other) => Count++;
+        protected internal override void OnTriggerBegin(Collider other) => Count++;
+        protected internal override void OnCollisionBegin(Collider other) => Count++;
+        protected internal override void OnCollisionEnd(Collider other) => Count++;
     }
 
     /// <summary>Moves its kinematic body back and forth between two x positions at a steady speed.</summary>
@@ -118,9 +118,9 @@ public class PhysicsFrameBenchmarks
             x = left;
         }
 
-        protected override void OnStart() => body = Object.GetComponent<Body>()!;
+        protected internal override void OnStart() => body = Object.GetComponent<Body>()!;
 
-        protected override void OnPhysicsTick()
+        protected internal override void OnPhysicsTick()
         {
             x += direction * Speed * Clock.FixedDeltaTime;
             if (x > right || x < left) direction = -direction;

@@ -32,6 +32,9 @@ public sealed class CommandLine
     /// <summary>A map file to play as the selected level (a designer trying a map).</summary>
     public string? MapFile { get; private set; }
 
+    /// <summary>A frame cap the player chose (instead of vsync or the display's refresh rate).</summary>
+    public int? Fps { get; private set; }
+
     public const string Usage =
         """
         usage: fruitfall [options]
@@ -54,6 +57,7 @@ public sealed class CommandLine
                                              ready, or failing
           --map FILE                         play a map file as level --level (default 1), from GamePlay;
                                              progress stays in memory unless --save-dir is given
+          --fps N                            frame cap (vsync otherwise, or the display's refresh rate)
         """;
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -78,7 +82,10 @@ public sealed class CommandLine
                     if (c.Mode is not ("level" or "endless")) throw new ArgumentException($"--mode must be level or endless, not \"{c.Mode}\"");
                     break;
                 case "--level": c.Level = ParseCount(a, Value(), 1, 10); break;
-                case "--save-dir": c.SaveDir = Value(); break;
+                case "--save-dir":
+                    c.SaveDir = Value();
+                    if (string.IsNullOrWhiteSpace(c.SaveDir)) throw new ArgumentException("--save-dir needs a folder name, not an empty one");
+                    break;
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = ParseCount(a, Value(), 1, int.MaxValue); break;
                 case "--stop-on-result": c.StopOnResult = true; break;
@@ -89,6 +96,7 @@ public sealed class CommandLine
                 case "--show-save": c.ShowSave = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
+                case "--fps": c.Fps = ParseCount(a, Value(), 10, 1000); break;
                 case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
                 case "--ads":
                     var ads = Value();
@@ -114,6 +122,28 @@ public sealed class CommandLine
         }
         if (c.InputFile is not null && c.RecordFile is not null) throw new ArgumentException("--input and --record cannot be used together");
         return c;
+    }
+
+    /// <summary>
+    /// Checks the files and folders named on the command line before anything plays, so a run never ends by
+    /// losing its recording or screenshot to a folder that is not there. Returns the first problem, or null.
+    /// </summary>
+    public string? CheckPaths()
+    {
+        if (SaveDir is not null && File.Exists(SaveDir)) return $"--save-dir {SaveDir} is a file, not a folder";
+        if (InputFile is not null && !File.Exists(InputFile))
+            return Directory.Exists(InputFile) ? $"--input {InputFile} is a folder, not a file" : $"--input {InputFile}: no such file";
+        return CheckOutput("--record", RecordFile) ?? CheckOutput("--screenshot", Screenshot);
+    }
+
+    private static string? CheckOutput(string option, string? path)
+    {
+        if (path is null) return null;
+        if (path.Length == 0) return $"{option} needs a file name";
+        if (Directory.Exists(path)) return $"{option} {path} is a folder, not a file";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null && !Directory.Exists(folder)) return $"{option} {path}: the folder {folder} does not exist";
+        return null;
     }
 
     private static int ParseCount(string option, string text, int min, int max)

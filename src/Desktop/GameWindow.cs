@@ -98,6 +98,9 @@ internal sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The refresh rate of the window's display; 0 when the display does not say.</summary>
+    public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
     /// <summary>The window's own keys, read before the game's frame.</summary>
     public void HandleWindowKeys()
     {
@@ -112,22 +115,48 @@ internal sealed class GameWindow : IDisposable
         UpdateFit();
     }
 
-    /// <summary>Follows an orientation change: a new virtual size and a window of that shape.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        UpdateFit();
+    }
+
+    /// <summary>The largest whole multiple of the picture the current screen has room for.</summary>
+    public int MaxScale
+    {
+        get
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            return WindowPlacement.ScaleFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), virtualSize);
+        }
+    }
+
+    /// <summary>The whole multiple of the picture the window shows now.</summary>
+    public int Scale => Math.Max(1, Math.Min(Raylib.GetScreenWidth() / (int)virtualSize.X, Raylib.GetScreenHeight() / (int)virtualSize.Y));
+
+    /// <summary>Sizes the window to <paramref name="scale"/> times the picture, leaving fullscreen, within the screen's room.</summary>
+    public void SetScale(int scale)
+    {
+        SetFullscreen(false);
+        int k = Math.Clamp(scale, 1, MaxScale);
+        Raylib.SetWindowSize((int)virtualSize.X * k, (int)virtualSize.Y * k);
+        UpdateFit();
+    }
+
+    /// <summary>
+    /// Follows an orientation change: a new virtual size in the same window. The window keeps its size; the
+    /// picture fits into it (by whole steps where there is room, smoothly smaller where there is not, as the
+    /// portrait view does in a window 720 pixels high) with a backdrop at its sides.
+    /// </summary>
     public void Reshape(Vector2 size)
     {
         if (size == virtualSize) return;
         Raylib.UnloadRenderTexture(target);
         virtualSize = size;
         target = MakeTarget(size);
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            // Twice the picture where the screen has room (a portrait window is tall), else once.
-            int monitor = Raylib.GetCurrentMonitor();
-            int roomW = Raylib.GetMonitorWidth(monitor), roomH = Raylib.GetMonitorHeight(monitor) - 80;
-            int k = roomW >= size.X * 2 && roomH >= size.Y * 2 ? 2 : 1;
-            Raylib.SetWindowMinSize((int)size.X, (int)size.Y);
-            Raylib.SetWindowSize((int)size.X * k, (int)size.Y * k);
-        }
+        filteredSmooth = false;
         UpdateFit();
     }
 
@@ -147,6 +176,7 @@ internal sealed class GameWindow : IDisposable
         var src = new Rectangle(0, 0, virtualSize.X, -virtualSize.Y);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (virtualSize.X < virtualSize.Y && f.Width < Raylib.GetScreenWidth()) DrawSideBackdrop(src);
         Raylib.DrawTexturePro(target.Texture, src, new Rectangle(f.OffsetX, f.OffsetY, f.Width, f.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -169,6 +199,33 @@ internal sealed class GameWindow : IDisposable
     {
         TrackWindowed();
         Fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), virtualSize);
+        // Whole steps stay crisp; a picture shown smaller than itself is smoothed, so no pixel rows drop out.
+        bool smooth = Fit.Scale < 1;
+        if (smooth != filteredSmooth)
+        {
+            Raylib.SetTextureFilter(target.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            filteredSmooth = smooth;
+        }
+    }
+
+    private bool filteredSmooth;
+
+    /// <summary>
+    /// The portrait view's sides: the same picture blown up to the window's width and darkened, so the column
+    /// seems to go on behind the frame instead of ending in black bars.
+    /// </summary>
+    private void DrawSideBackdrop(Rectangle src)
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float k = MathF.Max(w / virtualSize.X, h / virtualSize.Y);
+        float bw = virtualSize.X * k, bh = virtualSize.Y * k;
+        var dest = new Rectangle((w - bw) / 2, (h - bh) / 2, bw, bh);
+        Raylib.DrawTexturePro(target.Texture, src, dest, Vector2.Zero, 0, new Raylib_cs.Color(70, 62, 96, 255));
+        // A dark rim right at the picture's edges sets it off from its backdrop.
+        var f = Fit;
+        var rim = new Raylib_cs.Color(24, 20, 37, 255);
+        Raylib.DrawRectangleRec(new Rectangle(f.OffsetX - 4, 0, 4, h), rim);
+        Raylib.DrawRectangleRec(new Rectangle(f.OffsetX + f.Width, 0, 4, h), rim);
     }
 
     private static RenderTexture2D MakeTarget(Vector2 size)

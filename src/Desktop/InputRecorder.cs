@@ -65,5 +65,19 @@ internal sealed class InputRecorder : IInputSource
         _ => "key " + k,
     };
 
-    public void Save(string path) => File.WriteAllText(path, "# recorded session\n" + text);
+    /// <summary>Writes the recording; false, with the reason, when the file cannot be written.</summary>
+    public bool TrySave(string path, out string error)
+    {
+        error = "";
+        try
+        {
+            File.WriteAllText(path, "# recorded session\n" + text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot write the recording {path}: {e.Message.TrimEnd('.')}";
+            return false;
+        }
+    }
 }

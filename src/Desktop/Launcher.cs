@@ -10,6 +10,8 @@ public static class Launcher
     public const int ExitError = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    /// <summary>The window's display went away during play (the progress is saved first).</summary>
+    public const int ExitDisplayLost = 4;
 
     /// <summary>Headless runs without --frames stop this long after the scripted input ends.</summary>
     private const int FramesAfterScript = 300;
@@ -31,6 +33,7 @@ public static class Launcher
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (cl.CheckPaths() is { } pathProblem) return Fail(ExitUsage, pathProblem);
 
         // Log lines go to standard error: standard output carries only the result (and --show-save).
         var log = new Log { Sink = Console.Error.WriteLine };
@@ -98,6 +101,7 @@ public static class Launcher
             Platform = new RecordingPlatform(),
             Log = log,
             TouchMode = cl.Touch,
+            ScriptedInput = script is not null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
@@ -138,7 +142,7 @@ public static class Launcher
         var audio = RaylibAudio.TryOpen(log);
         IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
         var recorder = cl.RecordFile is not null ? new InputRecorder(input) : null;
-        var renderer = new RaylibRenderer(log);
+        var renderer = new RaylibRenderer();
         using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -146,9 +150,10 @@ public static class Launcher
             Input = recorder ?? input,
             Save = save,
             Audio = audio ?? (IAudioBackend)new SilentAudio(),
-            Platform = new DesktopPlatform(),
+            Platform = new DesktopPlatform(window),
             Log = log,
             TouchMode = cl.Touch,
+            ScriptedInput = script is not null || recorder is not null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
@@ -162,20 +167,34 @@ public static class Launcher
         services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
+        DisplayLoss.Watch(() =>
+        {
+            runtime.Shutdown();
+            if (recorder is not null && !recorder.TrySave(cl.RecordFile!, out var recordError)) Console.Error.WriteLine("fruitfall: " + recordError);
+            Console.Error.WriteLine($"fruitfall: the window lost its display; progress is saved (exit code {ExitDisplayLost})");
+        });
 
         // A script counts frames, so scripted and recorded sessions run 1/60 s frames, as headless runs do:
         // a recording replays the same way, and a script plays the same every time.
+        // Their pace on the clock follows the same rules as play, 60 a second unless the player chose a cap: the
+        // frames' length never depends on the cap, so a script cannot play differently under another one.
         bool counted = script is not null || recorder is not null;
+        var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
+        int cap = -1;
         int code = ExitOk;
         try
         {
             long frames = 0;
             while (!window.CloseRequested && !runtime.App.QuitRequested)
             {
-                Raylib_cs.Raylib.SetTargetFPS(counted ? 60 : runtime.App.TargetFrameRate);
+                int want = pacing.Cap(runtime.App.TargetFrameRate);
+                if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
                 window.HandleWindowKeys();
-                runtime.Frame(counted ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
+                float real = Raylib_cs.Raylib.GetFrameTime();
+                runtime.Frame(counted ? 1f / 60f : real);
+                audio?.Update(real);
                 window.Present();
+                pacing.FrameDone(frames, real);
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;
                 if (cl.StopOnResult && HasResult(runtime)) break;
@@ -190,7 +209,7 @@ public static class Launcher
         {
             window.Placement().Remember(save);
             runtime.Shutdown();
-            if (recorder is not null) recorder.Save(cl.RecordFile!);
+            if (recorder is not null && !recorder.TrySave(cl.RecordFile!, out var recordError)) code = Fail(ExitError, recordError);
             renderer.Dispose();
             audio?.Dispose();
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fruitfall.Engine;
+using Fruitfall.Engine.Content;
 using Raylib_cs;
 using EColor = Fruitfall.Engine.Color;
 using RColor = Raylib_cs.Color;
@@ -10,10 +11,9 @@ namespace Fruitfall.Desktop;
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly List<Texture2D> loaded = new();
-    private readonly HashSet<string> missing = new();
-    private readonly Log log;
 
-    public RaylibRenderer(Log log) => this.log = log;
+    /// <summary>An image that cannot be loaded throws <see cref="ContentException"/> when first drawn.</summary>
+    public RaylibRenderer() { }
 
     public void Clear(EColor color) => Raylib.ClearBackground(ToRaylib(color));
 
@@ -46,21 +46,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             tex = t;
             return true;
         }
-        tex = default;
-        if (missing.Contains(texture.Path)) return false;
-        if (!File.Exists(texture.Path))
-        {
-            missing.Add(texture.Path);
-            log.Warn($"missing image {texture.Path}: drawn as nothing");
-            return false;
-        }
+        // An image the game cannot draw is broken content, like a broken map: the game stops and names it.
+        if (!File.Exists(texture.Path)) throw new ContentException($"{texture.Path}: missing image");
         tex = Raylib.LoadTexture(texture.Path);
-        if (tex.Id == 0)
-        {
-            missing.Add(texture.Path);
-            log.Warn($"cannot load image {texture.Path}: drawn as nothing");
-            return false;
-        }
+        if (tex.Id == 0) throw new ContentException($"{texture.Path}: cannot load the image (not a PNG it can read)");
         // Pixel art: nearest-neighbour sampling keeps every pixel square under whole-step scaling.
         Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

@@ -20,9 +20,11 @@ internal static class ResultLine
             w.WriteNumber("lives", r.Lives);
             w.WriteNumber("stars", r.Stars);
             w.WriteNumber("score", r.Score);
-            w.WriteNumber("x", r.PlayerX);
+            // A position that is not a number (a body flung out of every range) is written as none at all.
+            if (float.IsFinite(r.PlayerX)) w.WriteNumber("x", r.PlayerX);
+            else w.WriteNull("x");
             w.WriteNumber("kills", r.Kills);
-            if (r.Boss is { } boss) w.WriteNumber("boss", boss);
+            if (r.Boss is { } boss) { if (float.IsFinite(boss)) w.WriteNumber("boss", boss); else w.WriteNull("boss"); }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

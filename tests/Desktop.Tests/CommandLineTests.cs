@@ -6,7 +6,7 @@ public class CommandLineTests
     public void Options_are_read_with_their_values()
     {
         var c = CommandLine.Parse(["--scene", "GamePlay", "--mode", "endless", "--level", "10", "--save-dir", "s",
-            "--headless", "--frames", "90", "--stop-on-result", "--input", "in.txt", "--touch", "--fullscreen"]);
+            "--headless", "--frames", "90", "--stop-on-result", "--input", "in.txt", "--touch", "--fullscreen", "--fps", "144"]);
         Assert.Equal("GamePlay", c.Scene);
         Assert.Equal("endless", c.Mode);
         Assert.Equal(10, c.Level);
@@ -15,6 +15,7 @@ public class CommandLineTests
         Assert.Equal(90, c.Frames);
         Assert.Equal("in.txt", c.InputFile);
         Assert.True(c.Fullscreen);
+        Assert.Equal(144, c.Fps);
     }
 
     [Fact]
@@ -25,6 +26,7 @@ public class CommandLineTests
         Assert.False(c.Headless);
         Assert.Null(c.Frames);
         Assert.Null(c.Fullscreen);
+        Assert.Null(c.Fps);
     }
 
     [Theory]
@@ -32,6 +34,8 @@ public class CommandLineTests
     [InlineData("--level 11", "--level must be a whole number from 1 to 10")]
     [InlineData("--level two", "--level must be a whole number from 1 to 10")]
     [InlineData("--frames -5", "--frames must be a whole number")]
+    [InlineData("--fps 0", "--fps must be a whole number from 10 to 1000")]
+    [InlineData("--fps fast", "--fps must be a whole number from 10 to 1000")]
     [InlineData("--mode story", "--mode must be level or endless")]
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--save-dir --headless", "--save-dir needs a value")]
@@ -59,5 +63,19 @@ public class CommandLineTests
     {
         var c = CommandLine.Parse(args.Length == 0 ? [] : args.Split(' '));
         Assert.Equal(expected, c.AdsToUse);
+    }
+}
+
+public class ResultLineTests
+{
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void A_position_that_is_not_a_number_is_written_as_none_and_the_line_stays_json(float x)
+    {
+        var line = ResultLine.Format(new GameResult("GamePlay", "level", 1, "running", 10, 0, 3, 0, 0, x));
+        using var doc = System.Text.Json.JsonDocument.Parse(line);
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, doc.RootElement.GetProperty("x").ValueKind);
     }
 }

@@ -84,7 +84,11 @@ public class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData(2, "scene \"Credits\" is not available", "--headless", "--scene", "Credits")]
     [InlineData(2, "unknown option", "--headless", "--fly")]
-    [InlineData(2, "cannot read the input script", "--headless", "--input", "no-such-file.input")]
+    [InlineData(2, "no-such-file.input: no such file", "--headless", "--input", "no-such-file.input")]
+    [InlineData(2, "--save-dir needs a folder name", "--headless", "--save-dir", "")]
+    [InlineData(2, "the folder /no/such/folder does not exist", "--headless", "--record", "/no/such/folder/run.input")]
+    [InlineData(2, "the folder /no/such/folder does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData(2, "is a folder, not a file", "--headless", "--record", "/tmp")]
     public void A_bad_start_says_why_in_one_line_and_exits_non_zero(int expected, string message, params string[] args)
     {
         var (code, _, stderr) = Run(args);
@@ -176,5 +180,33 @@ public class HeadlessRunTests : IDisposable
         var (code, _, _) = Run("--headless", "--scene", "GamePlay", "--level", "1", "--frames", "30");
         Assert.Equal(0, code);
         Assert.False(File.Exists(Path.Combine(save.FullName, "events.jsonl")));
+    }
+
+    [Fact]
+    public void An_endless_run_ends_failed_keeps_its_score_as_the_high_score_and_a_worse_run_leaves_it()
+    {
+        string replay = Path.Combine(GameContent.Locate(AppContext.BaseDirectory)!, "replays", "endless-seed3.input");
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--mode", "endless", "--seed", "3", "--input", replay, "--stop-on-result");
+        Assert.Equal(0, code);
+        var r = JsonDocument.Parse(stdout.Trim()).RootElement;
+        Assert.Equal("endless", r.GetProperty("mode").GetString());
+        Assert.Equal("failed", r.GetProperty("result").GetString());
+        int score = r.GetProperty("score").GetInt32();
+        Assert.True(score > 0);
+        Assert.True(r.GetProperty("frame").GetInt64() > 30 * 60, "the replay should outlast the first speed step");
+        int High() => JsonDocument.Parse(Run("--show-save").stdout.Trim()).RootElement.GetProperty("HighScore").GetInt32();
+        Assert.Equal(score, High());
+
+        // Start and stand: the camera soon leaves the player behind, with less.
+        var (_, worse, _) = Run("--headless", "--scene", "GamePlay", "--mode", "endless", "--seed", "3", "--input", WriteScript("10 enter\n"), "--stop-on-result");
+        Assert.True(JsonDocument.Parse(worse.Trim()).RootElement.GetProperty("score").GetInt32() < score);
+        Assert.Equal(score, High());
+    }
+
+    private string WriteScript(string text)
+    {
+        var path = Path.Combine(save.FullName, "script.input");
+        File.WriteAllText(path, text);
+        return path;
     }
 }

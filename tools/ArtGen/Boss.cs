@@ -13,7 +13,7 @@ public static class Boss
     private const double IdleFrameTime = 0.14;
     private const double WalkFrameTime = 0.09;
     private const double ShootFrameTime = 0.08;
-    private const double HitFrameTime = 0.08;
+    private const double HitFrameTime = 0.05;
     private const double DeadFrameTime = 0.12;
     private const double WarpOutFrameTime = 0.08;
     private const double WarpInFrameTime = 0.09;
@@ -67,8 +67,11 @@ public static class Boss
 
     private static IEnumerable<BossPose> Hit()
     {
+        // One pale flash, then the flinch eases back: under a hail of arrows it flickers rather than glows.
         yield return new BossPose { Flash = true, Sink = 1, Widen = 1.5, Mouth = 0.4, CrownTilt = 0.3 };
-        yield return new BossPose { Flash = false, Sink = 0, Mouth = 0.3, Blink = true, CrownTilt = 0.15 };
+        yield return new BossPose { Sink = 1, Widen = 1, Mouth = 0.4, Blink = true, CrownTilt = 0.25 };
+        yield return new BossPose { Sink = 0, Mouth = 0.3, Blink = true, CrownTilt = 0.15 };
+        yield return new BossPose { Sink = 0, Mouth = 0.2, CrownTilt = 0.05 };
     }
 
     private static IEnumerable<BossPose> Dead()

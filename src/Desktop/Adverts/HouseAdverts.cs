@@ -62,9 +62,6 @@ internal sealed class HouseAdverts : IScreenCover
     public bool ShowsInterstitial => screen == Screen.Interstitial;
     public bool ShowsVideo => screen == Screen.Video;
 
-    /// <summary>Seconds the screen that is up has shown.</summary>
-    public float Elapsed => elapsed;
-
     public bool CanClose => screen == Screen.Interstitial && elapsed >= CloseDelay;
 
     /// <summary>Covers the runtime's game from now on; the art comes from the game installed on it.</summary>
@@ -204,7 +201,7 @@ internal sealed class HouseAdverts : IScreenCover
     private void DrawInterstitial(IRenderer r, HouseLook.Rects l)
     {
         var lk = look!;
-        lk.Tag(r, "ADVERT", new Vector2(8, 8));
+        lk.Tag(r, VideoAds.TestMode ? "TEST ADVERT" : "ADVERT", new Vector2(8, 8));
         lk.Card(r, l.Card);
         lk.Poster(r, poster, l.Picture);
         lk.CentredText(r, lk.Headline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 10), 2, Ink);
@@ -225,7 +222,7 @@ internal sealed class HouseAdverts : IScreenCover
     private void DrawVideo(IRenderer r, HouseLook.Rects l)
     {
         var lk = look!;
-        lk.Tag(r, "REWARDED VIDEO", new Vector2(8, 8));
+        lk.Tag(r, VideoAds.TestMode ? "TEST REWARDED VIDEO" : "REWARDED VIDEO", new Vector2(8, 8));
         lk.Video(r, poster, l.Picture, elapsed);
         float progress = Math.Clamp(elapsed / VideoLength, 0f, 1f);
         lk.Bar(r, l.Bar, progress);

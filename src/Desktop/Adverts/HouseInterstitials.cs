@@ -11,9 +11,8 @@ internal sealed class HouseInterstitials : IInterstitialNetwork
 
     public HouseInterstitials(HouseAdverts screen) => this.screen = screen;
 
-    public bool Started { get; private set; }
-
-    public void Initialise() => Started = true;
+    /// <summary>The house network has nothing to start.</summary>
+    public void Initialise() { }
 
     public IInterstitial Create(string placementId) => new HouseInterstitial(placementId, screen);
 

@@ -10,13 +10,13 @@ internal sealed class HouseVideoAds : IVideoAdService
 
     public HouseVideoAds(HouseAdverts screen) => this.screen = screen;
 
-    public string GameId { get; private set; } = "";
+    /// <summary>Started in test mode: the house screens say that they show test adverts.</summary>
     public bool TestMode { get; private set; }
 
+    /// <summary>Any id will do for the house adverts.</summary>
     public void Initialise(string gameId, bool testMode)
     {
         started = true;
-        GameId = gameId;
         TestMode = testMode;
     }
 

@@ -143,7 +143,8 @@ internal readonly struct JsonFields
         e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int value) ? value : throw WrongKind(name, e, "an int");
 
     private float ReadFloat(string name, JsonElement e) =>
-        e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double value) && double.IsFinite(value)
+        // Finite as a float too: 1e300 is a number, but no place in a map.
+        e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double value) && float.IsFinite((float)value)
             ? (float)value
             : throw WrongKind(name, e, "a number");
 

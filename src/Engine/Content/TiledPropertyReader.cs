@@ -81,7 +81,7 @@ internal static class TiledPropertyReader
             TiledPropertyType.Int or TiledPropertyType.Object
                 when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) => i,
             TiledPropertyType.Float when value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d)
-                && double.IsFinite(d) => d,
+                && float.IsFinite((float)d) => d,
             TiledPropertyType.Bool when value.ValueKind is JsonValueKind.True or JsonValueKind.False =>
                 value.GetBoolean(),
             TiledPropertyType.Color when value.ValueKind == JsonValueKind.String
@@ -120,7 +120,7 @@ internal static class TiledPropertyReader
                     new TiledProperty(member.Name, TiledPropertyType.Bool, null, v.GetBoolean()),
                 JsonValueKind.Number when v.TryGetInt32(out int i) =>
                     new TiledProperty(member.Name, TiledPropertyType.Int, null, i),
-                JsonValueKind.Number when v.TryGetDouble(out double d) && double.IsFinite(d) =>
+                JsonValueKind.Number when v.TryGetDouble(out double d) && float.IsFinite((float)d) =>
                     new TiledProperty(member.Name, TiledPropertyType.Float, null, d),
                 JsonValueKind.Object => new TiledProperty(
                     member.Name,

@@ -8,6 +8,9 @@ namespace Fruitfall.Engine;
 /// conditions hold, advances the clip by the frame's delta (game time, or real time with
 /// <see cref="UseUnscaledTime"/>) and shows its frame. Reaching a frame with an event calls the named
 /// method of the object's components. A trigger stays set until a transition consumes it.
+/// <para>An idle animation rests: a looping clip without events, from which no transition can fire until a
+/// parameter changes, is not ticked at all; its frame is worked out from the time when it is drawn or asked about,
+/// so a level full of bobbing fruit costs only what is on screen.</para>
 /// </summary>
 public sealed class AnimationController : Behaviour
 {
@@ -22,6 +25,13 @@ public sealed class AnimationController : Behaviour
     private float time;
     private int shownFrame = -1;
 
+    // While resting: the clock reading and the state time when the rest began.
+    private bool resting;
+    private double restClock;
+    private float restTime;
+    private float speed = 1f;
+    private bool useUnscaledTime;
+
     public AnimationController(AnimationGraph graph)
     {
         this.graph = graph;
@@ -34,29 +44,70 @@ public sealed class AnimationController : Behaviour
     }
 
     public AnimationGraph Graph => graph;
+
+    /// <summary>Idle: not ticked until a parameter, the speed or the state changes (its frame follows the clock all the same).</summary>
+    internal bool IsResting => resting;
     public string CurrentState { get; private set; }
     public AnimationClip CurrentClip => clip;
 
     /// <summary>Seconds into the current clip.</summary>
-    public float StateTime => time;
+    public float StateTime
+    {
+        get
+        {
+            if (resting) CatchUp();
+            return time;
+        }
+    }
 
     /// <summary>The current clip has reached its last frame's end (never for a looping clip).</summary>
     public bool IsFinished => !clip.Loop && time >= clip.Length;
 
-    public bool UseUnscaledTime { get; set; }
+    public bool UseUnscaledTime
+    {
+        get => useUnscaledTime;
+        set
+        {
+            WakeUp();
+            useUnscaledTime = value;
+        }
+    }
 
     /// <summary>Speed multiplier; 0 holds the current frame.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            WakeUp();
+            speed = value;
+        }
+    }
 
-    public void SetBool(string name, bool value) => boolValues[IndexOf(boolIndex, name)] = value;
+    public void SetBool(string name, bool value)
+    {
+        ref bool slot = ref boolValues[IndexOf(boolIndex, name)];
+        if (slot == value) return;
+        WakeUp();
+        slot = value;
+    }
+
     public bool GetBool(string name) => boolValues[IndexOf(boolIndex, name)];
-    public void SetTrigger(string name) => triggerValues[IndexOf(triggerIndex, name)] = true;
+
+    public void SetTrigger(string name)
+    {
+        int i = IndexOf(triggerIndex, name);
+        WakeUp();
+        triggerValues[i] = true;
+    }
+
     public void ResetTrigger(string name) => triggerValues[IndexOf(triggerIndex, name)] = false;
     public bool IsTriggerSet(string name) => triggerValues[IndexOf(triggerIndex, name)];
 
     /// <summary>Switches to a state and plays it from its start.</summary>
     public void Play(string state)
     {
+        WakeUp();
         clip = graph.ClipOf(state);
         CurrentState = state;
         time = 0;
@@ -71,7 +122,11 @@ public sealed class AnimationController : Behaviour
     {
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
         // Only the picture: the entry state, and the events of its first frame, begin at activation.
-        if (spriteRenderer is not null) spriteRenderer.Sprite = clip.Frames[Math.Max(shownFrame, 0)];
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Sprite = clip.Frames[Math.Max(shownFrame, 0)];
+            spriteRenderer.Animator = this;
+        }
     }
 
     protected internal override void OnActivate()
@@ -82,14 +137,58 @@ public sealed class AnimationController : Behaviour
 
     internal override void OnLateTick()
     {
-        TakeTransition();
+        bool moved = TakeTransition();
         if (graph.DropUnusedTriggers) Array.Clear(triggerValues);
-        float dt = (UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime) * Speed;
+        float dt = (useUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime) * speed;
         time += dt;
+        ShowFrame();
+        if (!moved && CanRest()) Rest();
+    }
+
+    /// <summary>Nothing but the frame shown can change until a parameter does: a looping clip without events, no transition holding.</summary>
+    private bool CanRest()
+    {
+        if (!clip.Loop || clip.Events.Count > 0 || Object.Runtime is null) return false;
+        var list = graph.Transitions;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.From is not null && t.From != CurrentState) continue;
+            if (t.From is null && t.To == CurrentState && !t.CanRestartSelf) continue;
+            if (Holds(t)) return false; // a trigger is waiting for its state, or a condition holds (it fires next tick)
+        }
+        return true;
+    }
+
+    private void Rest()
+    {
+        resting = true;
+        restClock = useUnscaledTime ? Clock.RealTime : Clock.GameTime;
+        restTime = time;
+        Runtime.Rest(this, HookMask.LateTick);
+    }
+
+    /// <summary>Brings a resting animation's time and frame up to now (it keeps resting).</summary>
+    internal void CatchUp()
+    {
+        if (!resting || Object?.Runtime is not { } rt) return;
+        double now = useUnscaledTime ? rt.Clock.RealTime : rt.Clock.GameTime;
+        time = restTime + (float)((now - restClock) * speed);
         ShowFrame();
     }
 
-    private void TakeTransition()
+    /// <summary>Back to being ticked every frame, from where the rest has brought it.</summary>
+    private void WakeUp()
+    {
+        if (!resting) return;
+        CatchUp();
+        resting = false;
+        Object?.Runtime?.Wake(this, HookMask.LateTick);
+    }
+
+    protected internal override void OnDeactivate() => WakeUp();
+
+    private bool TakeTransition()
     {
         var list = graph.Transitions;
         // Any-state transitions first, then those of the current state.
@@ -103,9 +202,10 @@ public sealed class AnimationController : Behaviour
                 if (!Holds(t)) continue;
                 Consume(t);
                 Play(t.To);
-                return;
+                return true;
             }
         }
+        return false;
     }
 
     private bool Holds(AnimationGraph.Transition t)

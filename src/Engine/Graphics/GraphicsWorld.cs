@@ -37,7 +37,7 @@ public sealed class GraphicsWorld
         if (la != lb) return la.CompareTo(lb);
         if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
         // Within one layer and order, sprites of one image go together: the renderer draws them in one batch.
-        int ta = a.Sprite!.Texture.DrawKey, tb = b.Sprite!.Texture.DrawKey;
+        int ta = a.CurrentSprite!.Texture.DrawKey, tb = b.CurrentSprite!.Texture.DrawKey;
         if (ta != tb) return ta.CompareTo(tb);
         return a.CreationIndex.CompareTo(b.CreationIndex);
     };
@@ -223,7 +223,7 @@ public sealed class GraphicsWorld
         {
             var r = loose[i];
             examined++;
-            if (r.Sprite is null) continue;
+            if (r.CurrentSprite is null) continue;
             r.LayerInfo ??= Layers.Get(r.Layer);
             Place(r);
             var b = BoundsOf(r);
@@ -246,7 +246,7 @@ public sealed class GraphicsWorld
                     if (r.SeenStamp == frameStamp) continue; // over more than one cell
                     r.SeenStamp = frameStamp;
                     examined++;
-                    if (r.Sprite is null || r.Color.A == 0) continue;
+                    if (r.CurrentSprite is null || r.Color.A == 0) continue;
                     r.LayerInfo ??= Layers.Get(r.Layer);
                     Place(r);
                     if (BoundsOf(r).Overlaps(view)) sorted.Add(r);
@@ -255,7 +255,8 @@ public sealed class GraphicsWorld
         }
         LastExamined = examined;
 
-        // Only what is in view is sorted.
+        // Only what is in view is brought up to date (a resting animation's frame) and sorted.
+        for (int i = 0; i < sorted.Count; i++) sorted[i].Animator?.CatchUp();
         sorted.Sort(DrawOrder);
         for (int i = 0; i < tilemaps.Count; i++) tilemaps[i].LayerInfo ??= Layers.Get(tilemaps[i].Layer);
         mapOrder.Clear();
@@ -273,7 +274,7 @@ public sealed class GraphicsWorld
             }
             if (i == sorted.Count) break;
             var r = sorted[i];
-            var sprite = r.Sprite!;
+            var sprite = r.CurrentSprite!;
             var centre = CameraCentre(cam, r.LayerInfo!.Value.Parallax);
             var p = r.DrawPosition;
             var s = r.DrawScale;
@@ -316,7 +317,7 @@ public sealed class GraphicsWorld
     /// <summary>The world box the sprite covers as drawn (pivot, mirroring, scale and rotation), from <see cref="Place"/>.</summary>
     private static Bounds BoundsOf(SpriteRenderer r)
     {
-        var sprite = r.Sprite!;
+        var sprite = r.CurrentSprite!;
         var s = r.DrawScale;
         float w = sprite.Rect.W, h = sprite.Rect.H;
         bool flipX = r.FlipX ^ (s.X < 0), flipY = r.FlipY ^ (s.Y < 0);

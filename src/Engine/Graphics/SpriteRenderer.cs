@@ -10,7 +10,12 @@ public sealed class SpriteRenderer : Behaviour
 
     public Sprite? Sprite
     {
-        get => sprite;
+        get
+        {
+            // A resting animation shows its frame when someone looks.
+            Animator?.CatchUp();
+            return sprite;
+        }
         set
         {
             var old = sprite;
@@ -64,6 +69,12 @@ public sealed class SpriteRenderer : Behaviour
     public int Order { get; set; }
 
     internal SortingLayers.Layer? LayerInfo;
+
+    /// <summary>The sprite as it stands, without bringing a resting animation up to date (for culling).</summary>
+    internal Sprite? CurrentSprite => sprite;
+
+    /// <summary>The animation that sets this renderer's frames, if any.</summary>
+    internal AnimationController? Animator;
 
     // Kept by the graphics world: the slot in its live list, the slot in its list of renderers checked every
     // frame (-1 while filed in its grid of still ones), the grid cells it is filed in, how many drawn frames it

@@ -21,6 +21,7 @@ public abstract class Behaviour
     internal int SequenceCount;
     internal HookMask HookMask;       // the per-frame hooks its type overrides
     internal HookMask InTickLists;    // the tick lists it is in now
+    internal HookMask Resting;        // hooks it has no use for until it wakes (see Runtime.Rest)
 
     public SceneObject Object { get; private set; } = null!;
     public Transform Transform => Object.Transform;
@@ -67,6 +68,12 @@ public abstract class Behaviour
 
     /// <summary>Starts a timed sequence: it runs at once up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator<Wait> body) => Runtime.Sequences.Start(this, body);
+
+    /// <summary>
+    /// A timed sequence of one wait and then one call (build the wait and the action once and reuse them): it ends
+    /// like any sequence of this component, and starting it allocates nothing, so it suits what happens often.
+    /// </summary>
+    public void StartDelayed(Wait wait, Action call) => Runtime.Sequences.StartDelayedCall(this, wait, call);
 
     /// <summary>Ends every timed sequence of this component, also when called from inside one of them.</summary>
     public void StopAllSequences() => Object?.Runtime?.Sequences.StopAll(this);

@@ -13,6 +13,9 @@ public sealed class RuntimeOptions
     public bool TouchMode { get; init; }
     public string PackageIdentifier { get; init; } = "";
 
+    /// <summary>The input comes from a script (or is being recorded as one): the player's own key choices are not used.</summary>
+    public bool ScriptedInput { get; init; }
+
     /// <summary>Seed of the random draws; null draws differently every run.</summary>
     public int? Seed { get; init; }
 
@@ -40,7 +43,7 @@ public sealed class Runtime
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> startBatch = new();
     private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<SceneObject> walk = new();
+    private readonly Stack<List<SceneObject>> spareBatches = new();
     private static readonly Comparison<Behaviour> StartOrder = (a, b) =>
         a.StartPriority != b.StartPriority ? a.StartPriority.CompareTo(b.StartPriority) : a.CreationIndex.CompareTo(b.CreationIndex);
     private int nextCreationIndex;
@@ -57,7 +60,10 @@ public sealed class Runtime
         Log = options.Log ?? new Log();
         Save = options.Save ?? new MemorySaveStore();
         Audio = options.Audio ?? new SilentAudio();
-        App = new AppServices(options.Platform ?? new RecordingPlatform(), Log, options.TouchMode, options.PackageIdentifier);
+        App = new AppServices(options.Platform ?? new RecordingPlatform(), Log, options.TouchMode, options.PackageIdentifier)
+        {
+            IsScriptedInput = options.ScriptedInput,
+        };
         Services = options.Services ?? new PlatformServices();
         ServiceCallbacks = new MainThreadQueue(Log);
         Clock = new Clock();
@@ -222,22 +228,23 @@ public sealed class Runtime
     {
         if (root.Runtime is not null) throw new InvalidOperationException($"'{root.Name}' is already in the scene");
         if (root.IsDestroyed) throw new InvalidOperationException($"'{root.Name}' was destroyed");
-        walk.Clear();
-        Collect(root, walk);
-        for (int i = 0; i < walk.Count; i++)
+        var batch = spareBatches.Count > 0 ? spareBatches.Pop() : new List<SceneObject>();
+        Collect(root, batch);
+        for (int i = 0; i < batch.Count; i++)
         {
-            var o = walk[i];
+            var o = batch[i];
             o.Runtime = this;
             objects.Add(o);
             for (int c = 0; c < o.ComponentCount; c++) Register(o.ComponentAt(c));
         }
         // The tree's active flags were computed while it was built; announce them now, creation first.
-        var batch = walk.ToArray();
-        walk.Clear();
-        for (int i = 0; i < batch.Length; i++)
+        // (Handlers may add objects meanwhile: they take another list.)
+        for (int i = 0; i < batch.Count; i++)
             if (batch[i].ActiveInHierarchy) CreateAll(batch[i]);
-        for (int i = 0; i < batch.Length; i++)
+        for (int i = 0; i < batch.Count; i++)
             if (batch[i].ActiveInHierarchy) ActivateAll(batch[i]);
+        batch.Clear();
+        spareBatches.Push(batch);
         return root;
     }
 
@@ -302,10 +309,11 @@ public sealed class Runtime
     {
         if (b.Live || !b.Enabled || !b.Object.ActiveInHierarchy || b.Object.IsDestroyed) return;
         b.Live = true;
-        var mask = b.HookMask;
+        var mask = b.HookMask & ~b.Resting;
         if ((mask & HookMask.FrameTick) != 0) frameTickers.Join(b);
         if ((mask & HookMask.PhysicsTick) != 0) physicsTickers.Join(b);
         if ((mask & HookMask.LateTick) != 0) lateTickers.Join(b);
+        if (b is UiElement or Canvas) Ui.MarkChanged();
         b.OnActivate();
         if (!b.Started && !b.QueuedForStart && b.Live)
         {
@@ -318,6 +326,7 @@ public sealed class Runtime
     {
         if (!b.Live) return;
         b.Live = false;
+        if (b is UiElement or Canvas) Ui.MarkChanged();
         if (b.InTickLists != HookMask.None)
         {
             frameTickers.Leave();
@@ -326,6 +335,31 @@ public sealed class Runtime
         }
         b.OnDeactivate();
     }
+
+    /// <summary>
+    /// Takes a live component off a per-frame hook until <see cref="Wake"/>: for an engine component that knows it
+    /// has nothing to do on that hook for now (an idle animation), so a frame does not even look at it.
+    /// </summary>
+    internal void Rest(Behaviour b, HookMask hook)
+    {
+        if ((b.Resting & hook) != 0) return;
+        b.Resting |= hook;
+        if ((b.InTickLists & hook) != 0) TickListOf(hook).Leave();
+    }
+
+    internal void Wake(Behaviour b, HookMask hook)
+    {
+        if ((b.Resting & hook) == 0) return;
+        b.Resting &= ~hook;
+        if (b.Live && (b.HookMask & hook) != 0) TickListOf(hook).Join(b);
+    }
+
+    private TickList TickListOf(HookMask hook) => hook switch
+    {
+        HookMask.FrameTick => frameTickers,
+        HookMask.PhysicsTick => physicsTickers,
+        _ => lateTickers,
+    };
 
     internal void OnActiveChanged(SceneObject o, bool active)
     {
@@ -364,12 +398,10 @@ public sealed class Runtime
     {
         if (root.Runtime != this) return;
         root.Transform.SetParentSilently(null);
-        walk.Clear();
-        Collect(root, walk);
-        // Handlers below may add objects (which reuses the walk list): work from a copy.
-        var batch = walk.ToArray();
-        walk.Clear();
-        for (int i = 0; i < batch.Length; i++)
+        // Handlers below may add or remove objects: each removal works on a list of its own, kept for the next.
+        var batch = spareBatches.Count > 0 ? spareBatches.Pop() : new List<SceneObject>();
+        Collect(root, batch);
+        for (int i = 0; i < batch.Count; i++)
         {
             var o = batch[i];
             Sequences.StopAllOf(o);
@@ -381,6 +413,8 @@ public sealed class Runtime
             }
             o.Runtime = null;
         }
+        batch.Clear();
+        spareBatches.Push(batch);
         tickListsDirty = true;
     }
 

@@ -36,7 +36,7 @@ internal sealed class TickList
         if (cursor >= 0 && lo <= cursor) cursor++;
     }
 
-    /// <summary>A component stopped being live: it is skipped from now on and leaves after the pass.</summary>
+    /// <summary>A component stopped being live or rests: it is skipped from now on and leaves after the pass.</summary>
     public void Leave() => anyGone = true;
 
     public void Run()
@@ -44,7 +44,7 @@ internal sealed class TickList
         for (cursor = 0; cursor < items.Count; cursor++)
         {
             var b = items[cursor];
-            if (!b.Live || !b.Started) continue;
+            if (!b.Live || !b.Started || (b.Resting & hook) != 0) continue;
             switch (hook)
             {
                 case HookMask.FrameTick: b.OnFrameTick(); break;
@@ -64,7 +64,7 @@ internal sealed class TickList
         for (int i = 0; i < items.Count; i++)
         {
             var b = items[i];
-            if (b.Live) items[write++] = b;
+            if (b.Live && (b.Resting & hook) == 0) items[write++] = b;
             else b.InTickLists &= ~hook;
         }
         items.RemoveRange(write, items.Count - write);

@@ -44,6 +44,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     private readonly object pendingGate = new();
     private readonly SaveChanges pending = new();
     private volatile bool unwritten;
+    private volatile bool requested;   // a run is asked for and has not yet taken the pending changes
 
     // The writer's own: what is not written yet, and this copy's whole state.
     private readonly SaveChanges working = new();
@@ -263,7 +264,12 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
             lock (pendingGate) pending.AddLater(handed);
             unwritten = true;
         }
-        if (handed.Any || (promptly && unwritten)) writer.Request(this, promptly);
+        // Once a run is asked for, the frames after it only add to what it will take.
+        if (promptly ? unwritten : handed.Any && !requested)
+        {
+            requested = true;
+            writer.Request(this, promptly);
+        }
     }
 
     protected override void WaitUntilWritten()
@@ -284,6 +290,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     {
         lock (pendingGate)
         {
+            requested = false;
             if (pending.Any)
             {
                 pending.ApplyTo(mirror);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Fruitfall.Engine;
 
 /// <summary>
@@ -9,7 +11,7 @@ namespace Fruitfall.Engine;
 /// </summary>
 public abstract class SaveStore
 {
-    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly SaveChanges changes = new();
     private volatile HashSet<string> keepHighest = new(StringComparer.Ordinal);
     private string? notice;
@@ -21,8 +23,9 @@ public abstract class SaveStore
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var old) && old == value) return;
-        values[key] = value;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
+        if (existed && slot == value) return;
+        slot = value;
         changes.RecordSet(key, value);
     }
 

@@ -9,6 +9,7 @@ public sealed class Sequence
     internal double WaitStart;
     internal long WaitFrame;
     internal int Generation;
+    internal SequenceRunner.DelayedCall? Call;   // set on the runner's pooled delayed calls
 
     public bool IsRunning => Body is not null;
 

@@ -5,9 +5,17 @@ public sealed class SequenceRunner
 {
     private readonly Clock clock;
     private readonly List<Sequence> running = new();
+    private readonly Stack<Sequence> freeCalls = new();
     private bool compactNeeded;
 
-    internal SequenceRunner(Clock clock) => this.clock = clock;
+    /// <summary>Delayed-call parts made up front, so the first bursts of play do not make them either.</summary>
+    private const int DelayedCallsMadeAhead = 16;
+
+    internal SequenceRunner(Clock clock)
+    {
+        this.clock = clock;
+        for (int i = 0; i < DelayedCallsMadeAhead; i++) freeCalls.Push(new Sequence { Call = new DelayedCall() });
+    }
 
     public int RunningCount
     {
@@ -19,9 +27,22 @@ public sealed class SequenceRunner
         }
     }
 
-    internal Sequence Start(Behaviour owner, IEnumerator<Wait> body)
+    internal Sequence Start(Behaviour owner, IEnumerator<Wait> body) => Start(owner, body, new Sequence());
+
+    /// <summary>
+    /// One wait, then one call, as a sequence of pooled parts: starting one allocates nothing once the pool holds
+    /// enough, so things that happen often (a pickup, a respawn) leave no garbage. No handle is given out, which is
+    /// what makes reusing the parts safe.
+    /// </summary>
+    internal void StartDelayedCall(Behaviour owner, Wait wait, Action call)
     {
-        var seq = new Sequence();
+        var seq = freeCalls.Count > 0 ? freeCalls.Pop() : new Sequence { Call = new DelayedCall() };
+        seq.Call!.Set(wait, call);
+        Start(owner, seq.Call, seq);
+    }
+
+    private Sequence Start(Behaviour owner, IEnumerator<Wait> body, Sequence seq)
+    {
         seq.Owner = owner;
         seq.Body = body;
         running.Add(seq);
@@ -120,8 +141,54 @@ public sealed class SequenceRunner
         {
             var s = running[r];
             if (s.Body is not null) running[w++] = s;
+            else if (s.Call is not null) freeCalls.Push(s); // out of the list: free to be used again
         }
         running.RemoveRange(w, running.Count - w);
         compactNeeded = false;
+    }
+
+    /// <summary>The body of a delayed call: yields its wait once, then makes its call. Reused through the pool.</summary>
+    internal sealed class DelayedCall : IEnumerator<Wait>
+    {
+        private Wait? wait;
+        private Action? call;
+        private int state;
+
+        public void Set(Wait w, Action c)
+        {
+            wait = w;
+            call = c;
+            state = 0;
+        }
+
+        public Wait Current => wait!;
+        object System.Collections.IEnumerator.Current => wait!;
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    return true;
+                case 1:
+                    state = 2;
+                    var c = call;
+                    call = null;
+                    c?.Invoke();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => state = 0;
+
+        public void Dispose()
+        {
+            state = 2;
+            call = null;
+            wait = null;
+        }
     }
 }

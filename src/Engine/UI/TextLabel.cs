@@ -7,7 +7,9 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A line (or lines) of text in a pixel font, aligned in its rectangle.</summary>
 public sealed class TextLabel : UiElement
 {
-    private string text = "";
+    private string? text = "";
+    private readonly char[] digits = new char[11];
+    private int digitCount;
 
     public TextLabel() { }
 
@@ -22,8 +24,9 @@ public sealed class TextLabel : UiElement
 
     public string Text
     {
-        get => text;
-        set { text = value ?? ""; hasNumber = false; }
+        // A number shown by SetNumber becomes a string only when someone asks for it.
+        get => text ??= new string(digits, 0, digitCount);
+        set { text = value ?? ""; hasNumber = false; hasFloat = false; }
     }
 
     /// <summary>Whole-pixel scale.</summary>
@@ -36,23 +39,46 @@ public sealed class TextLabel : UiElement
 
     public TextAlign Align { get; set; } = TextAlign.Center;
 
-    /// <summary>Shows an integer (formats only when the number changes).</summary>
+    /// <summary>Shows an integer (formats only when the number changes, into a buffer of the label's own: no garbage).</summary>
     public void SetNumber(int value)
     {
         if (hasNumber && number == value) return;
         hasNumber = true;
+        hasFloat = false;
         number = value;
-        text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        value.TryFormat(digits, out digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        text = null;
     }
+
+    /// <summary>Shows a float in <paramref name="format"/> (e.g. "F2"), into the label's own buffer like <see cref="SetNumber(int)"/>.</summary>
+    public void SetNumber(float value, string format)
+    {
+        if (hasFloat && floatNumber == value && text is null) return;
+        if (!value.TryFormat(digits, out digitCount, format, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            Text = value.ToString(format, System.Globalization.CultureInfo.InvariantCulture);
+            return;
+        }
+        hasNumber = false;
+        hasFloat = true;
+        floatNumber = value;
+        text = null;
+    }
+
+    private bool hasFloat;
+    private float floatNumber;
+
+    private ReadOnlySpan<char> ShownText => text is not null ? text.AsSpan() : digits.AsSpan(0, digitCount);
 
     private bool hasNumber;
     private int number;
 
     protected internal override void Draw(IRenderer renderer, RectF rect)
     {
-        if (Font is null || text.Length == 0) return;
-        int w = Font.Measure(text) * Scale;
-        int h = Font.LineHeight * Font.LineCount(text) * Scale;
+        var shown = ShownText;
+        if (Font is null || shown.Length == 0) return;
+        int w = Font.Measure(shown) * Scale;
+        int h = Font.LineHeight * Font.LineCount(shown) * Scale;
         float x = Align switch
         {
             TextAlign.Left => rect.X,
@@ -60,7 +86,7 @@ public sealed class TextLabel : UiElement
             _ => rect.X + MathF.Floor((rect.W - w) / 2),
         };
         float y = rect.Y + MathF.Floor((rect.H - h) / 2);
-        if (Shadow.A > 0) Font.Draw(renderer, text, new Vector2(x + Scale, y + Scale), Scale, Shadow);
-        Font.Draw(renderer, text, new Vector2(x, y), Scale, Color);
+        if (Shadow.A > 0) Font.Draw(renderer, shown, new Vector2(x + Scale, y + Scale), Scale, Shadow);
+        Font.Draw(renderer, shown, new Vector2(x, y), Scale, Color);
     }
 }

@@ -32,6 +32,7 @@ public sealed class GameContent
         if (!sheets.TryGetValue(relative, out var s))
         {
             s = SpriteSheet.Load(PathOf(relative));
+            PngSize(s.Texture.Path);   // its image must be there and be a PNG, or the game stops here and names it
             sheets[relative] = s;
         }
         return s;
@@ -84,6 +85,20 @@ public sealed class GameContent
         }
     }
 
+    private readonly Dictionary<string, SoundClip> music = new(StringComparer.Ordinal);
+
+    /// <summary>A music track by name, from music/NAME.wav; a missing one plays as silence (one warning when played).</summary>
+    public SoundClip Music(string name)
+    {
+        if (!music.TryGetValue(name, out var clip))
+        {
+            var path = PathOf(Path.Combine("music", name + ".wav"));
+            clip = new SoundClip(name, path, 0);
+            music[name] = clip;
+        }
+        return clip;
+    }
+
     public BitmapFont Font => font ??= Sheet("ui/font.json").ToFont();
 
     /// <summary>A whole picture (a PNG without a sheet index), pivot at its centre.</summary>
@@ -109,6 +124,9 @@ public sealed class GameContent
         levelMaps.TryGetValue(levelIndex, out var path) ? path : PathOf(Path.Combine("levels", $"level{levelIndex + 1:00}.tmj"));
 
     public bool HasLevel(int levelIndex) => levelIndex is >= 0 and < LevelCount && File.Exists(LevelPath(levelIndex));
+
+    /// <summary>Serves <paramref name="map"/>, made in memory (by a tool or a benchmark), in place of the file at <paramref name="path"/>.</summary>
+    public void UseMap(string path, TiledMap map) => maps[path] = map;
 
     /// <summary>Plays the map at <paramref name="path"/> in the given level slot instead of the level's own (a designer trying a map).</summary>
     public void UseMapForLevel(int levelIndex, string path)

@@ -14,6 +14,7 @@ public static class TextureCache
         {
             if (!textures.TryGetValue(full, out var t))
             {
+                GameContent.PngSize(full);   // a missing or broken image stops the game here, naming the file
                 t = new Texture(full);
                 textures[full] = t;
             }

@@ -9,11 +9,11 @@ public static class EndlessArt
     public const string JewelClip = "jewel_red";
     public const int BackgroundCount = 3;
 
-    /// <summary>Platforms and what sits on them: met by the player and the enemies, not by the camera's edges.</summary>
-    public const ushort TileCategory = 1 << 1;
+    /// <summary>Platforms and what sits on them: met by the player and the enemies' shots, not by the camera's edges.</summary>
+    public const ushort TileCategory = 1 << 4;
 
     /// <summary>Regenerator markers: met by the camera's look-ahead alone.</summary>
-    public const ushort MarkerCategory = 1 << 2;
+    public const ushort MarkerCategory = 1 << 5;
 
     /// <summary>The default category: the player, the enemies and whatever else moves.</summary>
     public const ushort MovingCategory = 1;

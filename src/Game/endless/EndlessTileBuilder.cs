@@ -18,8 +18,8 @@ public static class EndlessTileBuilder
     public const string FruitFlag = "isFruitPlatform";
     public const string EnemyFlag = "isEnemyPlatform";
 
-    /// <summary>The classes that make a tile's enemies (asleep until the tile wakes one).</summary>
-    public static readonly string[] EnemyClasses = { WaitingEnemyBuilder.Class };
+    /// <summary>The classes that make a tile's enemies: asleep (inactive) on the tile until it wakes one.</summary>
+    public static readonly string[] EnemyClasses = { EnemyBuilder.Class, ShootingEnemyBuilder.Class };
 
     /// <summary>A template of the tile in <paramref name="relative"/>; the map is checked now, so a broken one stops the scene at once.</summary>
     public static Template Template(GameContent content, string relative, Template?[] fruits)
@@ -45,7 +45,11 @@ public static class EndlessTileBuilder
                 var built = level.Built(o.Id);
                 if (built is null) continue;
                 if (o.Class == FruitPlacesBuilder.Class) places ??= built.Transform;
-                if (Array.IndexOf(EnemyClasses, o.Class) >= 0) enemies.Add(built);
+                if (Array.IndexOf(EnemyClasses, o.Class) >= 0)
+                {
+                    built.SetActive(false);
+                    enemies.Add(built);
+                }
             }
         }
         level.Finish();

@@ -39,6 +39,9 @@ public sealed class Tile_Randomization : Behaviour
 
     private Action<Vector3>? onWorldShifted;
 
+    /// <summary>Tiles placed since the start (for the figures of a long run).</summary>
+    public long TilesPlaced { get; private set; }
+
     protected override void OnStart()
     {
         cloneTemp = spawnPosition?.Object;
@@ -113,6 +116,7 @@ public sealed class Tile_Randomization : Behaviour
         float x = random.Range(MinX, MaxX);
         int row = random.Range(ySpaceMin - 1, ySpaceMin - ySpaceMax);
         clone = AddCopy(template, new Vector3(x, row, 0), 0f);
+        TilesPlaced++;
         Track(clone);
     }
 

@@ -32,7 +32,8 @@ public static class BossArt
         g.DropUnusedTriggers = true;
 
         g.FromAny("dead").WhenBool(BossFightController.DeadParameter, true);
-        foreach (var from in new[] { "idle", "walk", "shoot", "hit" })
+        // A hit during the flinch is not shown again (the trigger is dropped): the flash stays a flicker.
+        foreach (var from in new[] { "idle", "walk", "shoot" })
             g.From(from, "hit").WhenTrigger(BossFightController.HitParameter);
         foreach (var from in new[] { "idle", "walk" })
             g.From(from, "shoot").WhenTrigger(ShootTrigger);

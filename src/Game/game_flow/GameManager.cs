@@ -35,6 +35,10 @@ public sealed class GameManager : Behaviour
     public SceneObject? deathParticleAnimation;
     public Transform[] playerSpawnPoints = Array.Empty<Transform>();
     public Template?[] bonusTextAnimatedPrefabs = new Template?[8];
+    private BonusTextPool? bonusTexts;
+
+    /// <summary>Bonus texts of each value made at the start: enough for a quick run along a row of fruit.</summary>
+    public const int BonusTextsMadeAhead = 3;
     public AnimationController? playerFireButton_Anim;
     public SceneObject? introCutScene;
     public float cutSceneTime = 10.0f;
@@ -95,6 +99,8 @@ public sealed class GameManager : Behaviour
         respawnWait = new GameWait(RespawnDelay);
         completeWait = new GameWait(LevelCompleteDelay);
         cutSceneWait = new GameWait(cutSceneTime);
+        bonusTexts = new BonusTextPool(bonusTextAnimatedPrefabs);
+        bonusTexts.MakeAhead(Runtime, BonusTextsMadeAhead);
 
         var save = Runtime.Save;
         chapterSelected = isTempLevel ? 1 : SavedProgress.Chapter(save);
@@ -157,10 +163,10 @@ public sealed class GameManager : Behaviour
             if (cam is not null) cam.speed = GameOverDrift;
             if (velocityBonus is not null) velocityBonus.Text = "";
             playerScore?.Object.SetActive(true);
-            if (save.GetInt(SaveKeys.HighScore) < save.GetInt(SaveKeys.Score))
-                save.SetInt(SaveKeys.HighScore, save.GetInt(SaveKeys.Score));
-            ShowNumber(playerScore, ScorePrefix, save.GetInt(SaveKeys.Score), ref shownScore);
-            ShowNumber(playerHighScore, HighScorePrefix, save.GetInt(SaveKeys.HighScore), ref shownHighScore);
+            int score = SavedProgress.Score(save);
+            if (SavedProgress.HighScore(save) < score) save.SetInt(SaveKeys.HighScore, score);
+            ShowNumber(playerScore, ScorePrefix, score, ref shownScore);
+            ShowNumber(playerHighScore, HighScorePrefix, SavedProgress.HighScore(save), ref shownHighScore);
             return;
         }
         float dt = Clock.DeltaTime;
@@ -178,20 +184,16 @@ public sealed class GameManager : Behaviour
                 if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
             }
         }
-        if (timeText is not null && time != shownTime)
-        {
-            shownTime = time;
-            timeText.Text = time.ToString("F2", CultureInfo.InvariantCulture);
-        }
-        // Only while time runs: a paused fall keeps its velocity but is not falling.
-        if (player is not null && playerMovement is not null && dt > 0 && playerMovement.Return_RigidbodyVelocity().Y < 0)
+        timeText?.SetNumber(time, "F2");
+        // Only while time runs and the player is in play: a paused fall, or the fall of a player that has just
+        // died (its body keeps the velocity it had), keeps its velocity but is not falling.
+        if (player is not null && playerMovement is not null && dt > 0 && player.ActiveInHierarchy && playerMovement.Return_RigidbodyVelocity().Y < 0)
         {
             fallBonus++;
             save.SetInt(SaveKeys.Score, fallBonus);
         }
     }
 
-    private float shownTime = float.NaN;
     private int shownScore = -1, shownHighScore = -1;
 
     /// <summary>Writes "prefix number" when the number changed since the last write, so a steady screen makes no new text.</summary>
@@ -270,17 +272,25 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Called by the player after a deadly contact, once it has deactivated itself.</summary>
-    public void SpawnPlayer() => StartSequence(SpawnPlayerAgain());
+    public void SpawnPlayer() => SpawnPlayerAgain();
 
-    private IEnumerator<Wait> SpawnPlayerAgain()
+    // A respawn is two delayed steps on reused waits and actions: a death leaves no garbage behind.
+    private Action? respawnStep, respawnShow;
+
+    private void SpawnPlayerAgain()
     {
-        yield return respawnWait!;
+        respawnStep ??= RespawnAfterDelay;
+        StartDelayed(respawnWait!, respawnStep);
+    }
+
+    private void RespawnAfterDelay()
+    {
         var ui = UIManager.instance;
         if (totalPlayerLives == 0)
         {
             if (chapterSelected == 1) ui?.LevelFail_EndlessMode();
             else ui?.LevelFail();
-            yield break;
+            return;
         }
         totalPlayerLives--;
         if (ui is not null && totalPlayerLives < ui.playerLivesImages.Length)
@@ -289,7 +299,12 @@ public sealed class GameManager : Behaviour
         var at = point.Position;
         if (player is not null) player.Transform.Position = at;
         ShowAppearing(at);
-        yield return appearWait!;
+        respawnShow ??= ShowRespawnedPlayer;
+        StartDelayed(appearWait!, respawnShow);
+    }
+
+    private void ShowRespawnedPlayer()
+    {
         playerMovement?.ResetRigidbodyValues();
         player?.SetActive(true);
         Runtime.Log.Info(SpawnAgainLogLine);
@@ -315,8 +330,9 @@ public sealed class GameManager : Behaviour
     public void AddFruitBonus(int bonus, Vector3 position)
     {
         int slot = bonus % 10 == 0 ? bonus / 10 - 1 : -1;
-        if (slot >= 0 && slot < 8 && slot < bonusTextAnimatedPrefabs.Length && bonusTextAnimatedPrefabs[slot] is { } template)
-            Runtime.AddCopy(template, position, 0f);
+        // The texts come from a pool that grows when all are in the air, not a new copy for each pickup.
+        if (bonusTexts is null || bonusTexts.Templates != bonusTextAnimatedPrefabs) bonusTexts = new BonusTextPool(bonusTextAnimatedPrefabs);
+        if (slot >= 0 && slot < 8) bonusTexts.Show(Runtime, slot, position);
         currentBonusPoints += bonus;
         var save = Runtime.Save;
         save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
@@ -336,7 +352,7 @@ public sealed class GameManager : Behaviour
         if (result != VideoResult.Finished || Object.Runtime is null || !Object.ActiveInHierarchy) return;
         UIManager.instance?.failPanel?.SetActive(false);
         totalPlayerLives++;
-        StartSequence(SpawnPlayerAgain());
+        SpawnPlayerAgain();
     }
 
     public void DisabelFireButtonANimator()

@@ -13,15 +13,25 @@ public sealed class DisableAfterTime : Behaviour
     public bool isPoolObject;
     public RealWait? wfs;
 
+    protected override void OnCreate() => disbale = Disbale;
+
     protected override void OnActivate()
     {
-        wfs = new RealWait(disableTime);
-        StartSequence(Disbale());
+        // The wait is made again only when the time was changed: a pooled effect comes back often.
+        if (wfs is null || waitTime != disableTime)
+        {
+            wfs = new RealWait(disableTime);
+            waitTime = disableTime;
+        }
+        disbale ??= Disbale;
+        StartDelayed(wfs, disbale);
     }
 
-    private IEnumerator<Wait> Disbale()
+    private Action? disbale;
+    private float waitTime;
+
+    private void Disbale()
     {
-        yield return wfs!;
         if (isPoolObject) SceneInstances.Live(ObjectPooling.instance, this)?.AddAgainObjectToPool(ItemBonus.EffectPool, Object);
         Object.SetActive(false);
     }

@@ -38,6 +38,7 @@ public sealed class ItemBonus : Behaviour
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
         collider2D = Object.GetComponent<Collider>();
         wfs = new GameWait(DisableDelay);
+        disable = () => Object.SetActive(false);
     }
 
     protected override void OnTriggerBegin(Collider other)
@@ -62,12 +63,9 @@ public sealed class ItemBonus : Behaviour
     {
         if (spriteRenderer is not null) spriteRenderer.Enabled = false;
         if (collider2D is not null) collider2D.Enabled = false;
-        StartSequence(Disable());
+        disable ??= () => Object.SetActive(false);
+        StartDelayed(wfs!, disable);
     }
 
-    private IEnumerator<Wait> Disable()
-    {
-        yield return wfs!;
-        Object.SetActive(false);
-    }
+    private Action? disable;
 }

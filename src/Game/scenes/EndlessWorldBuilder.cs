@@ -14,12 +14,14 @@ public static class EndlessWorldBuilder
     public const float CameraStartSpeed = 1.0f;     // units/s before the speed steps
     public const float ColumnCentreX = (Tile_Randomization.MinX + Tile_Randomization.MaxX) / 2;
     public const float SpawnY = -0.5f;              // the first tile goes on row -1
-    public const float CameraStartY = -6.0f;        // the first batch fills the view, the player a little below the middle
+    public const float CameraStartY = -7.5f;        // the player starts in the middle of the view, with room to fall
     public const float LookAhead = 3f;              // units below the view where markers are met
     public const float EdgeDepth = 1f;              // units: the deadly strips beyond the view's edges
     public const int JewelBonus = 50;
     private const float JewelRadius = 7;            // content pixels
     private const float MarkerWidth = 2, MarkerHeight = 0.25f;
+    private const float SideWidth = 1;
+    private const float ShotSweepWidth = 400, ShotSweepDepth = 2;   // units: wider than any shot flies before the view leaves it
 
     public sealed record Parts(SceneObject Root, Camera_Movement_EndlessMode Camera, Tile_Randomization Generator);
 
@@ -72,6 +74,16 @@ public static class EndlessWorldBuilder
         Edge(cameraObj, "Top Edge", view.Y / 2 + EdgeDepth / 2, view.X);
         Edge(cameraObj, "Bottom Edge", -view.Y / 2 - EdgeDepth / 2, view.X);
         var sweeper = cameraObj.AddComponent(new EndlessSweeper { viewHalfHeight = view.Y / 2 });
+        // Shots that flew off the column go once they are well above the view, however far they went sideways.
+        var shots = cameraObj.AddChild(new SceneObject("Shot Sweep"));
+        shots.Transform.LocalPosition = new Vector3(0, view.Y / 2 + EdgeDepth + ShotSweepDepth / 2 + 1, 0);
+        shots.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Size = new Vector2(ShotSweepWidth, ShotSweepDepth),
+            CollidesWith = EnemyBodies.ShotCategory,
+        });
+        shots.AddComponent(new SweepZone());
 
         var sheet = content.Sheet(EndlessArt.Sheet);
         var jewelClip = sheet.Clip(EndlessArt.JewelClip);
@@ -99,6 +111,19 @@ public static class EndlessWorldBuilder
             });
             return o;
         });
+
+        var sides = root.AddChild(new SceneObject("Column Sides"));
+        sides.Transform.LocalPosition = new Vector3(ColumnCentreX, CameraStartY, 0);
+        sides.AddComponent(new Body { Type = BodyType.Kinematic, FixedRotation = true });
+        foreach (float side in new[] { -1f, 1f })
+            sides.AddComponent(new BoxCollider
+            {
+                Size = new Vector2(SideWidth, view.Y + 2 * EdgeDepth),
+                Offset = new Vector2(side * (view.X / 2 + SideWidth / 2), 0),
+                Friction = 0,
+                Category = EndlessArt.TileCategory,
+            });
+        sides.AddComponent(new ColumnSides { camera = cameraObj.Transform });
 
         var generatorObj = root.AddChild(new SceneObject("Tile Generator"));
         var generator = generatorObj.AddComponent(new Tile_Randomization

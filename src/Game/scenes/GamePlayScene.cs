@@ -60,6 +60,11 @@ public static class GamePlayScene
             clamps[i] = slot.Clamp;
         }
         runtime.Add(levelsRoot);
+        // The camera takes its limits at the scene's start, before a first play's intro has chosen the level:
+        // whichever index it reads then, it gets the limits of the one level that is built.
+        if (selected >= 0 && selected < clamps.Length && levels[selected] is not null)
+            for (int i = 0; i < clamps.Length; i++)
+                if (levels[i] is null) clamps[i] = clamps[selected];
 
         // Player and effects.
         var player = PlayerBuilder.Build(content);
@@ -87,8 +92,9 @@ public static class GamePlayScene
         runtime.Add(cameraObj);
         var background = BackgroundBuilder.Build(content);
         runtime.Add(background);
-        var endless = EndlessWorldBuilder.Build(content, player);
-        runtime.Add(endless.Root);
+        // The endless world only for an endless play (as only the level played is built for a level).
+        var endless = SavedProgress.Chapter(runtime.Save) == 1 ? EndlessWorldBuilder.Build(content, player) : null;
+        if (endless is not null) runtime.Add(endless.Root);
 
         // The level controller and its sound sources.
         var managers = new SceneObject("Game Manager");
@@ -123,13 +129,13 @@ public static class GamePlayScene
             enemyHit_AudioSource = Source("Enemy Hit Sound", "enemy_hit"),
             btnClick_AudioSource = Source("Button Click Sound", "click"),
             enemies_Dead_AudioSource = Source("Enemy Dead Sound", "enemy_dead"),
-            endlessMode_GB = endless.Root,
+            endlessMode_GB = endless?.Root,
             endlessMode_Controlls = ui.Endless.Controls,
             velocityBonus = ui.Endless.VelocityBonus,
             playerScore = ui.Endless.PlayerScore,
             playerHighScore = ui.Endless.PlayerHighScore,
             timeText = ui.Endless.TimeText,
-            cameraMovement_EndlessMode = endless.Camera,
+            cameraMovement_EndlessMode = endless?.Camera,
         };
         runtime.Add(intro);
         managers.AddComponent(gm);
@@ -137,5 +143,6 @@ public static class GamePlayScene
 
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
         runtime.Add(AdManagerBuilder.Build(content));
+        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
     }
 }

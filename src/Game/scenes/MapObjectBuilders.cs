@@ -35,7 +35,6 @@ public static class MapObjectBuilders
         new EndlessPlatformBuilder(),
         new TilePointBuilder(),
         new FruitPlacesBuilder(),
-        new WaitingEnemyBuilder(),
         // The boss's arena
         new BossBuilder(),
         new ArenaEdgeBuilder(),

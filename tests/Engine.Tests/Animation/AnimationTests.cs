@@ -85,6 +85,47 @@ public class AnimationTests
     private static List<string> Repeat(string sprite, int n) => Enumerable.Repeat(sprite, n).ToList();
 
     [Fact]
+    public void An_idle_loop_rests_yet_shows_the_frames_of_a_ticked_one_through_pauses_speed_and_switches()
+    {
+        var c = new Character(Graph());
+        var idle = c.Frames(12);
+        Assert.True(c.Animator.IsResting);   // a loop without events, no transition holding: not ticked
+        // Two frames of 4 test frames each, round and round, as if it were ticked.
+        Assert.Equal([.. Repeat("idle0", 3), .. Repeat("idle1", 4), .. Repeat("idle0", 4), "idle1"], idle);
+
+        // Paused, it holds; at half speed it goes on at half the pace from where it was.
+        c.Runtime.Clock.TimeScale = 0;
+        Assert.Equal(Repeat("idle1", 8), c.Frames(8));
+        c.Runtime.Clock.TimeScale = 1;
+        c.Animator.Speed = 0.5f;
+        Assert.Equal([.. Repeat("idle1", 7), .. Repeat("idle0", 8), "idle1"], c.Frames(16));
+
+        // Setting a bool to what it is changes nothing; a change wakes it and the transition fires in that frame.
+        c.InNextTick(a => a.SetBool("running", false));
+        c.Frames(1);
+        Assert.True(c.Animator.IsResting);
+        c.Animator.Speed = 1;
+        c.InNextTick(a => a.SetBool("running", true));
+        Assert.Equal("run0", c.Frames(1)[0]);
+        Assert.False(c.Animator.IsResting);   // the run has its footstep event: ticked every frame
+        Assert.Equal(Repeat("run0", 2), c.Frames(2));
+
+        // A trigger set on a resting animation is taken at the next tick, like on a ticked one.
+        c.InNextTick(a => a.SetBool("running", false));
+        c.Frames(2);
+        Assert.True(c.Animator.IsResting);
+        c.Animator.SetTrigger("hit");
+        Assert.Equal("hit0", c.Frames(1)[0]);
+
+        // Switched off and on again, it starts from its entry state.
+        c.Frames(20);
+        c.Object.SetActive(false);
+        c.Object.SetActive(true);
+        Assert.Equal("idle", c.Animator.CurrentState);
+        Assert.Equal(Repeat("idle0", 3), c.Frames(3));
+    }
+
+    [Fact]
     public void A_bool_switches_states_in_the_frame_it_is_set_and_back_when_cleared()
     {
         var c = new Character(Graph());

@@ -30,6 +30,8 @@ public sealed class TiledMapErrorTests : IDisposable
         { MapFixtures.Minimal("").Replace("\"width\": 4,", "\"width\": 4, \"infinite\": true,"), "infinite maps are not supported" },
         { MapFixtures.Minimal("").Replace("\"width\": 4, ", ""), "field \"width\" is missing" },
         { MapFixtures.TerrainTileset, "is a tileset file, not a map" },
+        { MapFixtures.Minimal("""{ "type": "objectgroup", "name": "Things", "objects": [ { "id": 3, "name": "Far", "x": 1e300, "y": 0 } ] }"""), "object \"Far\" (id 3): field \"x\"" },
+        { MapFixtures.Minimal("""{ "type": "objectgroup", "name": "Things", "objects": [ { "id": 3, "name": "Fast", "properties": [ { "name": "speed", "type": "float", "value": -1e39 } ] } ] }"""), "object \"Fast\" (id 3): property \"speed\"" },
     };
 
     [Theory]

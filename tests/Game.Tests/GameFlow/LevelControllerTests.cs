@@ -219,7 +219,8 @@ public class LevelControllerTests
             f.Gm.AddFruitBonus(bonuses[i], new Vector3(1, 2, 0));
             Assert.Equal(scores[i], f.Rt.Save.GetInt(SaveKeys.Score));
         }
-        Assert.Equal(made, f.Made);
+        // The texts on show (some are made ahead, switched off, so what was built says less).
+        Assert.Equal(made, f.Rt.Objects.Where(o => o.Name.StartsWith("bonus ") && o.ActiveInHierarchy && !o.IsDestroyed).Select(o => o.Name));
         Assert.Equal(label.ToString(), f.Ui.bonusText!.Text);
     }
 

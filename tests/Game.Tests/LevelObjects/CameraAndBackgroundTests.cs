@@ -80,6 +80,20 @@ public class CameraAndBackgroundTests
     }
 
     [Fact]
+    public void A_first_play_of_a_later_level_is_followed_once_the_intro_is_over()
+    {
+        // The camera takes its limits while the intro still runs, before the level is chosen.
+        var g = new GameHarness("664 right+\n");
+        FruitfallGame.ApplyStartOptions(g.Runtime, "level", 10);
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(760);
+        var cam = g.Runtime.Objects.Select(o => o.GetComponent<CamerController>()).Single(c => c is not null)!;
+        var player = GameManager.instance!.player!;
+        Assert.True(player.Transform.Position.X > 2f);
+        Assert.Equal(player.Transform.Position.X + PlayerTuning.CameraOffsetX, cam.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void Background_shows_the_selected_levels_pictures_entry_by_entry()
     {
         var (_, a, b) = Backgrounds(0, 10, level: 3);

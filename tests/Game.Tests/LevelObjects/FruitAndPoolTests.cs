@@ -37,7 +37,33 @@ public class FruitAndPoolTests
         Assert.True(fruit.Object.ActiveSelf);
         p.Seconds(2.5f);
         Assert.False(fruit.Object.ActiveSelf);
-        Assert.DoesNotContain(p.Rt.Objects, o => o.Name == "bonus_50");            // the text removed itself
+        Assert.DoesNotContain(p.Rt.Objects, o => o.Name == "bonus_50" && o.ActiveInHierarchy);   // the text went away
+    }
+
+    [Fact]
+    public void Every_pickup_shows_its_text_and_texts_that_faded_are_shown_again()
+    {
+        var p = new SmallPlay().Started();
+        List<SceneObject> Shown() => p.Rt.Objects.Where(o => o.Name == "bonus_30" && o.ActiveInHierarchy).ToList();
+
+        // More at once than were made ahead: the pool makes more, so none goes without its text.
+        for (int i = 0; i < 5; i++) p.Gm.AddFruitBonus(30, new Vector3(i, 1, 0));
+        Assert.Equal([0f, 1f, 2f, 3f, 4f], Shown().Select(o => o.Transform.Position.X).Order());
+        p.Seconds(1);
+        Assert.Empty(Shown());
+
+        // Later pickups take the faded texts again: nothing new is made, and each rises and fades from the start.
+        int objects = p.Rt.Objects.Count;
+        for (int i = 0; i < 5; i++) p.Gm.AddFruitBonus(30, new Vector3(10 + i, 2, 0));
+        var again = Shown();
+        Assert.Equal(5, again.Count);
+        Assert.Equal(objects, p.Rt.Objects.Count);
+        Assert.All(again, o => Assert.Equal(2f, o.Transform.Position.Y));
+        Assert.All(again, o => Assert.Equal(255, o.GetRequiredComponent<SpriteRenderer>().Color.A));
+        p.Seconds(0.5f);
+        Assert.All(again, o => Assert.InRange(o.Transform.Position.Y, 2.2f, 2.4f));
+        p.Seconds(0.5f);
+        Assert.Empty(Shown());
     }
 
     [Theory]
