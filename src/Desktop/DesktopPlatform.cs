@@ -3,9 +3,19 @@ using Fruitfall.Engine;
 
 namespace Fruitfall.Desktop;
 
-/// <summary>The desktop's system services: the browser.</summary>
-internal sealed class DesktopPlatform : IPlatform
+/// <summary>The desktop's system services: the browser, and the window for the options.</summary>
+internal sealed class DesktopPlatform(GameWindow window) : IPlatform
 {
+    public bool IsFullscreen => window.IsFullscreen;
+
+    public void SetFullscreen(bool on) => window.SetFullscreen(on);
+
+    public int MaxWindowScale => window.MaxScale;
+
+    public int WindowScale => window.Scale;
+
+    public void SetWindowScale(int scale) => window.SetScale(scale);
+
     /// <summary>Starts the system's opener; a missing opener throws, and the caller reports it.</summary>
     public void OpenAddress(Uri address)
     {

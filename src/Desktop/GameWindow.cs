@@ -115,6 +115,36 @@ internal sealed class GameWindow : IDisposable
         UpdateFit();
     }
 
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        UpdateFit();
+    }
+
+    /// <summary>The largest whole multiple of the picture the current screen has room for.</summary>
+    public int MaxScale
+    {
+        get
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            return WindowPlacement.ScaleFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), virtualSize);
+        }
+    }
+
+    /// <summary>The whole multiple of the picture the window shows now.</summary>
+    public int Scale => Math.Max(1, Math.Min(Raylib.GetScreenWidth() / (int)virtualSize.X, Raylib.GetScreenHeight() / (int)virtualSize.Y));
+
+    /// <summary>Sizes the window to <paramref name="scale"/> times the picture, leaving fullscreen, within the screen's room.</summary>
+    public void SetScale(int scale)
+    {
+        SetFullscreen(false);
+        int k = Math.Clamp(scale, 1, MaxScale);
+        Raylib.SetWindowSize((int)virtualSize.X * k, (int)virtualSize.Y * k);
+        UpdateFit();
+    }
+
     /// <summary>
     /// Follows an orientation change: a new virtual size in the same window. The window keeps its size; the
     /// picture fits into it (by whole steps where there is room, smoothly smaller where there is not, as the

@@ -101,6 +101,7 @@ public static class Launcher
             Platform = new RecordingPlatform(),
             Log = log,
             TouchMode = cl.Touch,
+            ScriptedInput = script is not null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
@@ -149,9 +150,10 @@ public static class Launcher
             Input = recorder ?? input,
             Save = save,
             Audio = audio ?? (IAudioBackend)new SilentAudio(),
-            Platform = new DesktopPlatform(),
+            Platform = new DesktopPlatform(window),
             Log = log,
             TouchMode = cl.Touch,
+            ScriptedInput = script is not null || recorder is not null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
@@ -190,6 +192,7 @@ public static class Launcher
                 window.HandleWindowKeys();
                 float real = Raylib_cs.Raylib.GetFrameTime();
                 runtime.Frame(counted ? 1f / 60f : real);
+                audio?.Update(real);
                 window.Present();
                 pacing.FrameDone(frames, real);
                 frames++;

@@ -33,7 +33,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (voices.TryGetValue(voice, out var old)) Raylib.StopSound(old);
         if (!TryAlias(voice, clip, out var s)) return;
         voices[voice] = s;
-        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundVolume(s, volume * effectsVolume);
         Raylib.PlaySound(s);
     }
 
@@ -53,7 +53,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         int n = nextOneShot[clip];
         nextOneShot[clip] = (n + 1) % ring.Length;
-        Raylib.SetSoundVolume(ring[n], volume);
+        Raylib.SetSoundVolume(ring[n], volume * effectsVolume);
         Raylib.PlaySound(ring[n]);
     }
 
@@ -67,6 +67,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Pauses what sounds now (an advert covers the game), and later lets exactly those play on.</summary>
     public void SetPaused(bool paused)
     {
+        PauseMusic(paused);
         if (paused)
         {
             pausedSounds.Clear();
@@ -80,6 +81,96 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         foreach (var s in pausedSounds) Raylib.ResumeSound(s);
         pausedSounds.Clear();
+    }
+
+    // ---- music: one track plays, the one before it fades out beside it ----
+
+    private float effectsVolume = 1f, musicVolume = 1f;
+    private readonly Dictionary<string, Music> tracks = new();
+    private Music? playing, leaving;
+    private string? playingPath;
+    private float playingGain, leavingGain, fadeSeconds;
+    private bool musicPaused;
+
+    public void SetVolumes(float effects, float music)
+    {
+        effectsVolume = Math.Clamp(effects, 0f, 1f);
+        musicVolume = Math.Clamp(music, 0f, 1f);
+        ApplyMusicVolumes();
+    }
+
+    public void PlayMusic(SoundClip? track, float fade)
+    {
+        if (track?.Path == playingPath) return;
+        if (leaving is Music old) Raylib.StopMusicStream(old);
+        leaving = playing;
+        leavingGain = playingGain;
+        playing = null;
+        playingPath = track?.Path;
+        playingGain = 0f;
+        fadeSeconds = Math.Max(fade, 0.001f);
+        if (track is not null && TryTrack(track, out var m))
+        {
+            playing = m;
+            Raylib.SeekMusicStream(m, 0);
+            Raylib.PlayMusicStream(m);
+        }
+        ApplyMusicVolumes();
+    }
+
+    public void Update(float realDelta)
+    {
+        if (musicPaused) return;
+        float step = Math.Clamp(realDelta, 0f, 0.25f) / fadeSeconds;
+        if (playing is Music p)
+        {
+            playingGain = Math.Min(1f, playingGain + step);
+            Raylib.UpdateMusicStream(p);
+        }
+        if (leaving is Music l)
+        {
+            leavingGain = Math.Max(0f, leavingGain - step);
+            if (leavingGain <= 0f)
+            {
+                Raylib.StopMusicStream(l);
+                leaving = null;
+            }
+            else Raylib.UpdateMusicStream(l);
+        }
+        ApplyMusicVolumes();
+    }
+
+    private void ApplyMusicVolumes()
+    {
+        if (playing is Music p) Raylib.SetMusicVolume(p, playingGain * musicVolume);
+        if (leaving is Music l) Raylib.SetMusicVolume(l, leavingGain * musicVolume);
+    }
+
+    private void PauseMusic(bool paused)
+    {
+        musicPaused = paused;
+        foreach (var m in new[] { playing, leaving })
+        {
+            if (m is not Music music) continue;
+            if (paused) Raylib.PauseMusicStream(music);
+            else Raylib.ResumeMusicStream(music);
+        }
+    }
+
+    private bool TryTrack(SoundClip track, out Music music)
+    {
+        if (tracks.TryGetValue(track.Path, out music)) return true;
+        if (missing.Contains(track.Path)) return false;
+        if (File.Exists(track.Path)) music = Raylib.LoadMusicStream(track.Path);
+        if (!File.Exists(track.Path) || music.FrameCount == 0)
+        {
+            missing.Add(track.Path);
+            log.Warn($"cannot play the music {track.Path}: it stays silent");
+            return false;
+        }
+        music.Looping = true;
+        tracks[track.Path] = music;
+        return true;
     }
 
     private readonly Dictionary<(int voice, SoundClip clip), Sound> voiceAliases = new();
@@ -131,6 +222,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         foreach (var b in bases) Raylib.UnloadSound(b);
         aliases.Clear();
         bases.Clear();
+        foreach (var m in tracks.Values) Raylib.UnloadMusicStream(m);
+        tracks.Clear();
         Raylib.CloseAudioDevice();
     }
 }

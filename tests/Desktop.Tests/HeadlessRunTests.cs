@@ -181,4 +181,32 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.False(File.Exists(Path.Combine(save.FullName, "events.jsonl")));
     }
+
+    [Fact]
+    public void An_endless_run_ends_failed_keeps_its_score_as_the_high_score_and_a_worse_run_leaves_it()
+    {
+        string replay = Path.Combine(GameContent.Locate(AppContext.BaseDirectory)!, "replays", "endless-seed3.input");
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--mode", "endless", "--seed", "3", "--input", replay, "--stop-on-result");
+        Assert.Equal(0, code);
+        var r = JsonDocument.Parse(stdout.Trim()).RootElement;
+        Assert.Equal("endless", r.GetProperty("mode").GetString());
+        Assert.Equal("failed", r.GetProperty("result").GetString());
+        int score = r.GetProperty("score").GetInt32();
+        Assert.True(score > 0);
+        Assert.True(r.GetProperty("frame").GetInt64() > 30 * 60, "the replay should outlast the first speed step");
+        int High() => JsonDocument.Parse(Run("--show-save").stdout.Trim()).RootElement.GetProperty("HighScore").GetInt32();
+        Assert.Equal(score, High());
+
+        // Start and stand: the camera soon leaves the player behind, with less.
+        var (_, worse, _) = Run("--headless", "--scene", "GamePlay", "--mode", "endless", "--seed", "3", "--input", WriteScript("10 enter\n"), "--stop-on-result");
+        Assert.True(JsonDocument.Parse(worse.Trim()).RootElement.GetProperty("score").GetInt32() < score);
+        Assert.Equal(score, High());
+    }
+
+    private string WriteScript(string text)
+    {
+        var path = Path.Combine(save.FullName, "script.input");
+        File.WriteAllText(path, text);
+        return path;
+    }
 }

@@ -23,6 +23,19 @@ public class ScreenFitTests
         Assert.Equal(640 * scale, fit.Width);
     }
 
+    [Theory]
+    // The endless run's portrait view in the same landscape window: centred, with room at the sides.
+    [InlineData(1280, 720, 720f / 740f)]   // not tall enough: smoothly smaller, the whole height used
+    [InlineData(1920, 1080, 1)]            // once, whole
+    [InlineData(2560, 1600, 2)]            // twice, whole
+    public void The_portrait_view_fits_the_landscape_window_by_its_height(int w, int h, float scale)
+    {
+        var fit = ScreenFit.For(w, h, new Vector2(416, 740));
+        Assert.Equal(scale, fit.Scale, 5);
+        Assert.True(fit.Height <= h && fit.Width < w);
+        Assert.Equal(MathF.Floor((w - fit.Width) / 2), fit.OffsetX);
+    }
+
     [Fact]
     public void The_mouse_maps_back_through_the_same_transform()
     {

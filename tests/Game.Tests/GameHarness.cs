@@ -7,15 +7,18 @@ public sealed class GameHarness
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null)
+    public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null, PlatformServices? services = null,
+        TestKeys? keys = null)
     {
+        Keys = keys;
         Platform = new RecordingPlatform();
         Input = script is null ? null : ScriptedInput.Parse(script, "test script");
         Save = save ?? new MemorySaveStore();
         Audio = new SilentAudio();
         Runtime = new Runtime(new RuntimeOptions
         {
-            Input = Input ?? (IInputSource)new NoInput(),
+            Services = services,
+            Input = Input ?? keys ?? (IInputSource)new NoInput(),
             Save = Save,
             Audio = Audio,
             TouchMode = touch,
@@ -30,6 +33,9 @@ public sealed class GameHarness
         ?? throw new InvalidOperationException("content folder not found above the test binaries");
 
     public Runtime Runtime { get; }
+
+    /// <summary>Keys held and let go by the test itself (when made with them).</summary>
+    public TestKeys? Keys { get; }
     public SaveStore Save { get; }
     public SilentAudio Audio { get; }
     public ScriptedInput? Input { get; }

@@ -29,6 +29,7 @@ public static class UiArt
         sheet.Add("icon_video", IconButton(c => UiGlyphs.Video(c, 12, 10.5, s), Palette.Violet, Palette.Dusk, Palette.Lavender));
         sheet.Add("icon_rate", IconButton(c => UiGlyphs.Heart(c, 12, 11, s), Palette.Pink, Palette.Maroon, Palette.PinkPale));
         sheet.Add("icon_quit", IconButton(c => UiGlyphs.Cross(c, 12, 10.5, s), Palette.Red, Palette.Maroon, Palette.Pink));
+        sheet.Add("icon_options", IconButton(c => UiGlyphs.Gear(c, 12, 10.5, s), Palette.Stone, Palette.StoneDark, Palette.StoneLight));
 
         sheet.Add("lock", Lock());
         sheet.Add("star_on", Star(lit: true));

@@ -39,6 +39,18 @@ public static class UiGlyphs
         return ring.Polygon(cx + 1.5 * s, cy - 10 * s, cx + 7 * s, cy - 5.5 * s, cx + 1.5 * s, cy - 1 * s);
     }
 
+    /// <summary>A cog: eight teeth round a wheel with a hole, for the options.</summary>
+    public static Mask Gear(Canvas c, double cx, double cy, double s)
+    {
+        var gear = c.NewMask().Circle(cx, cy, 6 * s);
+        for (int i = 0; i < 8; i++)
+        {
+            double a = i * Math.PI / 4;
+            gear.Circle(cx + Math.Cos(a) * 7 * s, cy + Math.Sin(a) * 7 * s, 1.9 * s);
+        }
+        return gear.Circle(cx, cy, 2.6 * s, add: false);
+    }
+
     public static Mask Home(Canvas c, double cx, double cy, double s)
     {
         var house = c.NewMask().Polygon(cx - 8.5 * s, cy, cx, cy - 8 * s, cx + 8.5 * s, cy)

@@ -18,7 +18,10 @@ public static class Wav
     private const int HeaderBytesAfterRiffSize = 4 + 8 + FmtChunkSize + 8; // "WAVE" + fmt chunk + data chunk header
 
     /// <summary>Writes <paramref name="samples"/> (clamped to [-1, 1], rounded to the nearest step).</summary>
-    public static void Write(string path, ReadOnlySpan<float> samples)
+    public static void Write(string path, ReadOnlySpan<float> samples) => Write(path, samples, Synth.SampleRate);
+
+    /// <summary>Writes <paramref name="samples"/> at <paramref name="sampleRate"/> Hz (music is stored at half the effects' rate).</summary>
+    public static void Write(string path, ReadOnlySpan<float> samples, int sampleRate)
     {
         int dataBytes = samples.Length * BlockAlign;
         using var stream = File.Create(path);
@@ -30,8 +33,8 @@ public static class Wav
         writer.Write(FmtChunkSize);
         writer.Write(PcmFormat);
         writer.Write(Channels);
-        writer.Write(Synth.SampleRate);
-        writer.Write(Synth.SampleRate * BlockAlign); // byte rate
+        writer.Write(sampleRate);
+        writer.Write(sampleRate * BlockAlign); // byte rate
         writer.Write(BlockAlign);
         writer.Write(BitsPerSample);
         writer.Write("data"u8);
@@ -42,7 +45,10 @@ public static class Wav
 
     /// <summary>Reads back a file in the game's format, skipping any chunks other than fmt and data.</summary>
     /// <exception cref="InvalidDataException">Not RIFF/WAVE, not 16-bit mono PCM at the game's rate, or truncated.</exception>
-    public static short[] Read(string path)
+    public static short[] Read(string path) => Read(path, Synth.SampleRate);
+
+    /// <summary>Reads back a file written at <paramref name="expectedRate"/> Hz.</summary>
+    public static short[] Read(string path, int expectedRate)
     {
         using var reader = new BinaryReader(File.OpenRead(path), Encoding.ASCII);
         if (Tag(reader) != "RIFF")
@@ -60,7 +66,7 @@ public static class Wav
                 throw new InvalidDataException($"{path}: chunk '{tag}' runs past the end of the file.");
             if (tag == "fmt ")
             {
-                CheckFormat(path, reader, size);
+                CheckFormat(path, reader, size, expectedRate);
                 formatSeen = true;
             }
             else if (tag == "data")
@@ -80,7 +86,7 @@ public static class Wav
         throw new InvalidDataException($"{path}: no data chunk.");
     }
 
-    private static void CheckFormat(string path, BinaryReader reader, int size)
+    private static void CheckFormat(string path, BinaryReader reader, int size, int expectedRate)
     {
         if (size < FmtChunkSize)
             throw new InvalidDataException($"{path}: fmt chunk too short.");
@@ -90,9 +96,9 @@ public static class Wav
         reader.ReadInt32(); // byte rate, derived from the fields checked here
         reader.ReadInt16(); // block align, likewise
         short bits = reader.ReadInt16();
-        if (format != PcmFormat || channels != Channels || rate != Synth.SampleRate || bits != BitsPerSample)
+        if (format != PcmFormat || channels != Channels || rate != expectedRate || bits != BitsPerSample)
             throw new InvalidDataException(
-                $"{path}: expected PCM {BitsPerSample}-bit mono {Synth.SampleRate} Hz, got format {format}, {bits}-bit, {channels} ch, {rate} Hz.");
+                $"{path}: expected PCM {BitsPerSample}-bit mono {expectedRate} Hz, got format {format}, {bits}-bit, {channels} ch, {rate} Hz.");
         reader.BaseStream.Seek(size - FmtChunkSize + (size & 1), SeekOrigin.Current);
     }
 

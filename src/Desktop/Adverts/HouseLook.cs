@@ -24,6 +24,7 @@ internal sealed class HouseLook
     private const int FruitPitch = 72;    // strip pixels between fruit
     private static readonly Color Light = new(255, 244, 214);
     private static readonly Color Shadow = new(24, 20, 37);
+    private static readonly Color Band = new(24, 20, 37, 190);
 
     private readonly BitmapFont font;
     private readonly SpriteSheet ui;
@@ -81,7 +82,7 @@ internal sealed class HouseLook
 
     public void Badge(IRenderer r, RectF rect) => UiImage.DrawWhole(r, ui.Sprite("button_pressed"), rect, new Color(150, 150, 170), 2);
 
-    /// <summary>A small label in a dark box: "ADVERT".</summary>
+    /// <summary>A small label on an orange band: "ADVERT".</summary>
     public void Tag(IRenderer r, string text, Vector2 at)
     {
         int w = font.Measure(text);
@@ -146,10 +147,11 @@ internal sealed class HouseLook
         var hero = run.Frames[(int)(t / run.FrameTime) % run.Frames.Length];
         Draw(r, hero, new Vector2(heroX, feet - 16 * VideoScale), VideoScale);
 
+        // The line of the video on a dark band, readable over any scenery.
         string text = VideoLines[line % VideoLines.Length];
-        var at = new Vector2(rect.X + rect.W / 2, y + 12);
-        CentredText(r, text, at + new Vector2(0, 2), 2, Shadow);
-        CentredText(r, text, at, 2, Light);
+        float tw = font.Measure(text) * 2;
+        r.FillRect(new RectF(MathF.Round(rect.X + (rect.W - tw) / 2 - 8), y + 8, tw + 16, font.LineHeight * 2 + 8), Band);
+        CentredText(r, text, new Vector2(rect.X + rect.W / 2, y + 12), 2, Light);
     }
 
     private static void Draw(IRenderer r, Sprite s, Vector2 at, int scale) =>

@@ -20,6 +20,12 @@ public sealed class AppServices
 
     public string PackageIdentifier { get; }
 
+    /// <summary>The input comes from a script or is recorded as one: the game plays with its default keys.</summary>
+    public bool IsScriptedInput { get; init; }
+
+    /// <summary>The host's window and screen, for the options (fullscreen, window size).</summary>
+    public IPlatform Platform => platform;
+
     /// <summary>
     /// The most frames per second the game wants; 0 or less means no limit of its own. The host paces frames to the
     /// display (vsync, or its refresh rate) and this only ever lowers that.

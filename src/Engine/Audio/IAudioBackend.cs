@@ -13,6 +13,18 @@ public interface IAudioBackend
 
     /// <summary>Pauses every sound that plays (true) or lets the paused ones play on (false).</summary>
     void SetPaused(bool paused);
+
+    /// <summary>
+    /// Plays <paramref name="track"/> as the music, looping, fading from the track before it over
+    /// <paramref name="fadeSeconds"/> (null fades the music out). The same track again plays on undisturbed.
+    /// </summary>
+    void PlayMusic(SoundClip? track, float fadeSeconds) { }
+
+    /// <summary>The player's volumes, 0 to 1: effects scale every sound played after this, music at once.</summary>
+    void SetVolumes(float effects, float music) { }
+
+    /// <summary>Keeps streamed music going and fades moving; the host calls it once a frame with the real time passed.</summary>
+    void Update(float realDelta) { }
 }
 
 /// <summary>
@@ -30,4 +42,18 @@ public sealed class SilentAudio : IAudioBackend
     public bool Paused { get; private set; }
 
     public void SetPaused(bool paused) => Paused = paused;
+
+    /// <summary>The music track asked for last, by name (null: none).</summary>
+    public string? Music { get; private set; }
+
+    public float EffectsVolume { get; private set; } = 1f;
+    public float MusicVolume { get; private set; } = 1f;
+
+    public void PlayMusic(SoundClip? track, float fadeSeconds) => Music = track?.Name;
+
+    public void SetVolumes(float effects, float music)
+    {
+        EffectsVolume = effects;
+        MusicVolume = music;
+    }
 }

@@ -46,17 +46,30 @@ public sealed class InputState
     public bool WasPressed(PadButton b) => pad[(int)b] && !padBefore[(int)b];
     public bool WasReleased(PadButton b) => !pad[(int)b] && padBefore[(int)b];
 
+    private Key[] runLeftKeys = DefaultRunLeftKeys, runRightKeys = DefaultRunRightKeys;
+
+    public static readonly Key[] DefaultRunLeftKeys = { Key.Left, Key.A };
+    public static readonly Key[] DefaultRunRightKeys = { Key.Right, Key.D };
+
+    /// <summary>The keys that drive the horizontal axis (the player may choose their own).</summary>
+    public void SetRunKeys(Key[] left, Key[] right)
+    {
+        runLeftKeys = left;
+        runRightKeys = right;
+    }
+
     /// <summary>
-    /// The raw horizontal axis: −1, 0 or +1 from the arrow keys, A/D and the pad's d-pad; the stick's
-    /// value beyond the dead zone otherwise. Opposite keys cancel out.
+    /// The raw horizontal axis: −1, 0 or +1 from the run keys (the arrow keys and A/D unless chosen
+    /// otherwise) and the pad's d-pad; the stick's value beyond the dead zone otherwise. Opposite keys
+    /// cancel out.
     /// </summary>
     public float Horizontal
     {
         get
         {
             int k = 0;
-            if (IsDown(Key.Right) || IsDown(Key.D) || IsDown(PadButton.DPadRight)) k++;
-            if (IsDown(Key.Left) || IsDown(Key.A) || IsDown(PadButton.DPadLeft)) k--;
+            if (AnyDown(runRightKeys) || IsDown(PadButton.DPadRight)) k++;
+            if (AnyDown(runLeftKeys) || IsDown(PadButton.DPadLeft)) k--;
             if (k != 0) return k;
             return MathF.Abs(PadStickX) >= StickDeadZone ? Math.Clamp(PadStickX, -1f, 1f) : 0f;
         }
@@ -73,6 +86,19 @@ public sealed class InputState
             if (k != 0) return k;
             return MathF.Abs(PadStickY) >= StickDeadZone ? Math.Clamp(PadStickY, -1f, 1f) : 0f;
         }
+    }
+
+    private bool AnyDown(Key[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++) if (IsDown(keys[i])) return true;
+        return false;
+    }
+
+    /// <summary>The first key (in the order of <see cref="Key"/>) pressed this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyPressed()
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++) if (WasPressed(k)) return k;
+        return Key.None;
     }
 
     /// <summary>The digit key pressed this frame, or −1.</summary>

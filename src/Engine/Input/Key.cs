@@ -9,6 +9,9 @@ public enum Key
     A, D, S, W, P, X, J, R, F, M,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     F11, LeftAlt, RightAlt,
+    // The rest of the keyboard's letters and modifiers, for keys a player binds.
+    B, C, E, G, H, I, K, L, N, O, Q, T, U, V, Y, Z,
+    LeftShift, RightShift, LeftControl, RightControl, F12,
     Count,
 }
 

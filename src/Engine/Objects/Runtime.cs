@@ -13,6 +13,9 @@ public sealed class RuntimeOptions
     public bool TouchMode { get; init; }
     public string PackageIdentifier { get; init; } = "";
 
+    /// <summary>The input comes from a script (or is being recorded as one): the player's own key choices are not used.</summary>
+    public bool ScriptedInput { get; init; }
+
     /// <summary>Seed of the random draws; null draws differently every run.</summary>
     public int? Seed { get; init; }
 
@@ -57,7 +60,10 @@ public sealed class Runtime
         Log = options.Log ?? new Log();
         Save = options.Save ?? new MemorySaveStore();
         Audio = options.Audio ?? new SilentAudio();
-        App = new AppServices(options.Platform ?? new RecordingPlatform(), Log, options.TouchMode, options.PackageIdentifier);
+        App = new AppServices(options.Platform ?? new RecordingPlatform(), Log, options.TouchMode, options.PackageIdentifier)
+        {
+            IsScriptedInput = options.ScriptedInput,
+        };
         Services = options.Services ?? new PlatformServices();
         ServiceCallbacks = new MainThreadQueue(Log);
         Clock = new Clock();

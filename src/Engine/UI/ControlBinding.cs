@@ -11,7 +11,8 @@ public sealed class ControlBinding
     }
 
     public UiButton Button { get; }
-    public Key[] Keys { get; }
+    /// <summary>The keys; the options screen changes them when the player picks new ones.</summary>
+    public Key[] Keys { get; set; }
     public PadButton[] Pads { get; }
 
     internal bool Holding;

@@ -26,7 +26,7 @@ public sealed class TextLabel : UiElement
     {
         // A number shown by SetNumber becomes a string only when someone asks for it.
         get => text ??= new string(digits, 0, digitCount);
-        set { text = value ?? ""; hasNumber = false; }
+        set { text = value ?? ""; hasNumber = false; hasFloat = false; }
     }
 
     /// <summary>Whole-pixel scale.</summary>
@@ -44,10 +44,29 @@ public sealed class TextLabel : UiElement
     {
         if (hasNumber && number == value) return;
         hasNumber = true;
+        hasFloat = false;
         number = value;
         value.TryFormat(digits, out digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
         text = null;
     }
+
+    /// <summary>Shows a float in <paramref name="format"/> (e.g. "F2"), into the label's own buffer like <see cref="SetNumber(int)"/>.</summary>
+    public void SetNumber(float value, string format)
+    {
+        if (hasFloat && floatNumber == value && text is null) return;
+        if (!value.TryFormat(digits, out digitCount, format, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            Text = value.ToString(format, System.Globalization.CultureInfo.InvariantCulture);
+            return;
+        }
+        hasNumber = false;
+        hasFloat = true;
+        floatNumber = value;
+        text = null;
+    }
+
+    private bool hasFloat;
+    private float floatNumber;
 
     private ReadOnlySpan<char> ShownText => text is not null ? text.AsSpan() : digits.AsSpan(0, digitCount);
 

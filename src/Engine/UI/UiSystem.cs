@@ -44,11 +44,18 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
+    /// <summary>
+    /// While set, keys and pad buttons neither press bound controls nor move the selection: a screen is
+    /// waiting for the player to press the key they want for an action. Pointers still work.
+    /// </summary>
+    public bool KeysTaken { get; set; }
+
     internal void HandleInput()
     {
         DropDeadBindings();
         var input = runtime.Input;
         HandlePointers(input);
+        if (KeysTaken) return;
         HandleBindings(input);
         HandleNavigation(input);
     }

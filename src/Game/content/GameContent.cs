@@ -85,6 +85,20 @@ public sealed class GameContent
         }
     }
 
+    private readonly Dictionary<string, SoundClip> music = new(StringComparer.Ordinal);
+
+    /// <summary>A music track by name, from music/NAME.wav; a missing one plays as silence (one warning when played).</summary>
+    public SoundClip Music(string name)
+    {
+        if (!music.TryGetValue(name, out var clip))
+        {
+            var path = PathOf(Path.Combine("music", name + ".wav"));
+            clip = new SoundClip(name, path, 0);
+            music[name] = clip;
+        }
+        return clip;
+    }
+
     public BitmapFont Font => font ??= Sheet("ui/font.json").ToFont();
 
     /// <summary>A whole picture (a PNG without a sheet index), pivot at its centre.</summary>

@@ -33,5 +33,8 @@ public sealed class Camera_Movement_EndlessMode : Behaviour
     {
         if (other.Tag != Tags.Regenerate) return;
         SceneInstances.Live(Tile_Randomization.instance, this)?.Randomization_Tile_Spawn();
+        // A marker met has done its work: switched off, it no longer keeps a touching pair alive in the
+        // physics (which costs every step while the two overlap).
+        other.Enabled = false;
     }
 }

@@ -183,20 +183,16 @@ public sealed class GameManager : Behaviour
                 if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
             }
         }
-        if (timeText is not null && time != shownTime)
-        {
-            shownTime = time;
-            timeText.Text = time.ToString("F2", CultureInfo.InvariantCulture);
-        }
-        // Only while time runs: a paused fall keeps its velocity but is not falling.
-        if (player is not null && playerMovement is not null && dt > 0 && playerMovement.Return_RigidbodyVelocity().Y < 0)
+        timeText?.SetNumber(time, "F2");
+        // Only while time runs and the player is in play: a paused fall, or the fall of a player that has just
+        // died (its body keeps the velocity it had), keeps its velocity but is not falling.
+        if (player is not null && playerMovement is not null && dt > 0 && player.ActiveInHierarchy && playerMovement.Return_RigidbodyVelocity().Y < 0)
         {
             fallBonus++;
             save.SetInt(SaveKeys.Score, fallBonus);
         }
     }
 
-    private float shownTime = float.NaN;
     private int shownScore = -1, shownHighScore = -1;
 
     /// <summary>Writes "prefix number" when the number changed since the last write, so a steady screen makes no new text.</summary>

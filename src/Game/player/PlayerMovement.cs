@@ -46,12 +46,30 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>Trampoline strength: the bounce impulse is this × the fixed step.</summary>
     public float trampolineAddForceValue;
 
+    // ---- assists (options, off unless the player turns them on) ----
+
+    /// <summary>How long an assist keeps a jump: a press this early before landing, or this late after a ledge.</summary>
+    public const float AssistSeconds = 0.1f;
+
+    /// <summary>A jump pressed with no jump left is kept and made on landing within <see cref="AssistSeconds"/>.</summary>
+    public bool jumpBuffering;
+
+    /// <summary>For <see cref="AssistSeconds"/> after walking off a ledge the first jump rises as from the ground.</summary>
+    public bool ledgeGrace;
+
+    private int physicsTicks, bufferedAt = int.MinValue / 2, leftGroundAt = int.MinValue / 2, groundContacts;
+
     protected override void OnStart()
     {
         rb2D = Object.GetComponent<Body>();
         anim = Object.GetComponent<AnimationController>();
         playerSprite = Object.GetComponent<SpriteRenderer>();
+        jumpBuffering = GameOptions.JumpBuffer(Runtime.Save);
+        ledgeGrace = GameOptions.LedgeGrace(Runtime.Save);
     }
+
+    /// <summary>A (re)spawned player starts touching nothing; the contacts that follow count afresh.</summary>
+    protected override void OnActivate() => groundContacts = 0;
 
     protected override void OnFrameTick()
     {
@@ -61,9 +79,12 @@ public sealed class PlayerMovement : Behaviour
 
     protected override void OnPhysicsTick()
     {
+        physicsTicks++;
         Move();
         Jump();
     }
+
+    private int AssistTicks => (int)MathF.Round(AssistSeconds / Clock.FixedDeltaTime);
 
     /// <summary>The on-screen left/right controls: −1, +1 on press, 0 on release (touch mode only).</summary>
     public void HorizontalValue(int value)
@@ -171,6 +192,9 @@ public sealed class PlayerMovement : Behaviour
                 float step = Clock.FixedDeltaTime;
                 if (doubleJumpCounter == 0)
                 {
+                    // Ledge grace: just off a ledge, the fall so far does not eat into the first jump.
+                    if (ledgeGrace && groundContacts == 0 && physicsTicks - leftGroundAt <= AssistTicks && rb2D is not null && rb2D.Velocity.Y < 0)
+                        rb2D.Velocity = new Vector2(rb2D.Velocity.X, 0);
                     rb2D?.AddImpulse(new Vector2(0, jumpSpeed * step));
                     myAudioSource?.PlayOneShot(singleJump_AudioClip);
                 }
@@ -182,6 +206,7 @@ public sealed class PlayerMovement : Behaviour
                 }
                 doubleJumpCounter++;
             }
+            else if (jumpBuffering) bufferedAt = physicsTicks;
             jump = false;
         }
         if (rb2D is not null && rb2D.Velocity.Y < 0)
@@ -215,13 +240,24 @@ public sealed class PlayerMovement : Behaviour
 
     protected override void OnCollisionBegin(Collider other)
     {
-        if (other.Tag == Tags.Ground) SetGroundValuesForPlayer();
+        if (other.Tag == Tags.Ground)
+        {
+            groundContacts++;
+            SetGroundValuesForPlayer();
+            // Jump buffering: a press just before this landing jumps now.
+            if (jumpBuffering && physicsTicks - bufferedAt <= AssistTicks)
+            {
+                bufferedAt = int.MinValue / 2;
+                jump = true;
+            }
+        }
         else if (other.Tag == Tags.Wall) SetWallValuesForPlayer();
     }
 
     protected override void OnCollisionEnd(Collider other)
     {
         if (other.Tag == Tags.Wall) SetGroundValuesForPlayer();
+        else if (other.Tag == Tags.Ground && groundContacts > 0 && --groundContacts == 0) leftGroundAt = physicsTicks;
     }
 
     private void SetGroundValuesForPlayer()

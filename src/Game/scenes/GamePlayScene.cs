@@ -141,5 +141,6 @@ public static class GamePlayScene
 
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
         runtime.Add(AdManagerBuilder.Build(content));
+        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
     }
 }

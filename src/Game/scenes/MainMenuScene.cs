@@ -30,10 +30,21 @@ public static class MainMenuScene
         var sound = canvasObj.AddChild(new SceneObject("Button Sound"))
             .AddComponent(new SoundSource { Clip = content.Sound("click") });
 
-        var mainMenu = BuildMainMenu(runtime, canvasObj, content, sheet, font);
-        var modes = BuildModeSelection(canvasObj, content, sheet, font);
+        var mainMenu = BuildMainMenu(runtime, canvasObj, content, sheet, font, out var menuOptions);
+        var modes = BuildModeSelection(runtime, canvasObj, content, sheet, font, out var modeOptions);
         var levels = BuildLevelSelection(runtime, canvasObj, content, sheet, font, out var cashLabel);
         var loading = BuildLoading(canvasObj, sheet, font, out var bar);
+
+        // Options, over every screen of the front end; after a reset of the progress the front end starts afresh.
+        var options = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.LandscapeSize);
+        options.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
+        menuOptions.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); options.Open(); };
+        modeOptions.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); options.Open(); };
+
+        // Back on the first screen asks before the game closes.
+        var quitQuestion = QuitQuestion(runtime, canvasObj, sheet, font);
+        runtime.Ui.Bind(modes.GetRequiredComponent<ModeSelectionBack>().button!, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
+        modes.GetRequiredComponent<ModeSelectionBack>().question = quitQuestion;
 
         handler.mainMenu_Panel = mainMenu;
         handler.modeSelection_Panel = modes;
@@ -46,6 +57,27 @@ public static class MainMenuScene
         loading.SetActive(false);
         runtime.Add(canvasObj);
         runtime.Add(AdManagerBuilder.Build(content));
+        runtime.Add(SceneAudio.Build(content, "menu"));
+    }
+
+    /// <summary>"Quit Fruitfall?" with NO where the keys start; Esc or pad B says no.</summary>
+    private static SceneObject QuitQuestion(Runtime runtime, SceneObject canvas, SpriteSheet sheet, BitmapFont font)
+    {
+        var panel = canvas.AddChild(new SceneObject("Quit Question"));
+        panel.AddComponent(new UiImage { Color = FrontEndLook.Shade, BlocksPointer = true }).Fill();
+        var frame = panel.AddChild(new SceneObject("Frame"));
+        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 110));
+        var q = FrontEndLook.Label(frame, font, "Question", "QUIT FRUITFALL?", 2);
+        q.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(280, 16), new Vector2(0.5f, 0));
+        var no = FrontEndLook.TextButton(frame, sheet, font, "No Button", "NO", new Vector2(0.5f, 1), new Vector2(-64, -16), new Vector2(104, 32), new Vector2(0.5f, 1));
+        var yes = FrontEndLook.TextButton(frame, sheet, font, "Yes Button", "QUIT", new Vector2(0.5f, 1), new Vector2(64, -16), new Vector2(104, 32), new Vector2(0.5f, 1));
+        no.IsDefault = true;
+        no.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); panel.SetActive(false); };
+        yes.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); runtime.App.Quit(); };
+        runtime.Ui.Bind(no, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
+        panel.SetActive(false);
+        return panel;
     }
 
     private static SceneObject Panel(SceneObject canvas, string name)
@@ -62,16 +94,23 @@ public static class MainMenuScene
             .Place(new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(title.Rect.W, title.Rect.H), new Vector2(0.5f, 0));
     }
 
-    private static SceneObject BuildMainMenu(Runtime runtime, SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font)
+    private static SceneObject BuildMainMenu(Runtime runtime, SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font,
+        out UiButton options)
     {
         var panel = Panel(canvas, "Main Menu Panel");
         var menu = panel.AddComponent(new MainMenuManeger());
-        Title(panel, content, 24);
+        // Opened from level selection: a titled menu that says what it holds and how to leave it.
+        panel.AddChild(new SceneObject("Menu Shade")).AddComponent(new UiImage { Color = FrontEndLook.Shade }).Fill();
+        FrontEndLook.Label(panel, font, "Heading", "MENU", 3)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 24), new Vector2(0.5f, 0));
         var centre = new Vector2(0.5f, 0);
-        var size = new Vector2(180, 36);
-        var play = FrontEndLook.TextButton(panel, sheet, font, "Play Button", "PLAY", centre, new Vector2(0, 150), size, new Vector2(0.5f, 0));
-        var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US", centre, new Vector2(0, 198), size, new Vector2(0.5f, 0));
-        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT", centre, new Vector2(0, 246), size, new Vector2(0.5f, 0));
+        var size = new Vector2(200, 34);
+        var play = FrontEndLook.TextButton(panel, sheet, font, "Play Button", "PLAY", centre, new Vector2(0, 96), size, new Vector2(0.5f, 0));
+        options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", "OPTIONS", centre, new Vector2(0, 140), size, new Vector2(0.5f, 0));
+        var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US", centre, new Vector2(0, 184), size, new Vector2(0.5f, 0));
+        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT", centre, new Vector2(0, 228), size, new Vector2(0.5f, 0));
+        FrontEndLook.Label(panel, font, "Hint", "PLAY OR ESC GOES BACK TO THE LEVELS", 1)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(400, 8), new Vector2(0.5f, 0));
         play.Clicked += menu.Play;
         rate.Clicked += menu.RateUs;
         quit.Clicked += menu.Exit;
@@ -80,7 +119,8 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject BuildModeSelection(SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font)
+    private static SceneObject BuildModeSelection(Runtime runtime, SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font,
+        out UiButton options)
     {
         var panel = Panel(canvas, "Mode Selection Panel");
         var modes = panel.AddComponent(new ModeSelection());
@@ -102,6 +142,13 @@ public static class MainMenuScene
             SharedContentHandler.Live?.PlayButtonSound();
             panel.Runtime?.App.Quit(); // the host writes the saved settings before it closes
         };
+        options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", "OPTIONS",
+            new Vector2(0, 1), new Vector2(16, -16), new Vector2(120, 28), new Vector2(0, 1));
+        // Esc or pad B here asks whether to quit: an invisible control carries the binding.
+        var back = panel.AddChild(new SceneObject("Back Key")).AddComponent(new UiButton { Navigable = false, Shown = false });
+        back.Place(Vector2.Zero, Vector2.Zero, Vector2.One);
+        var asker = panel.AddComponent(new ModeSelectionBack { button = back });
+        back.Clicked += asker.Ask;
         return panel;
     }
 

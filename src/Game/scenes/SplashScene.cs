@@ -17,5 +17,6 @@ public static class SplashScene
         canvasObj.AddComponent(new SplashManager());
         runtime.Add(canvasObj);
         runtime.Add(AdManagerBuilder.Build(content));
+        runtime.Add(SceneAudio.Build(content, "menu"));
     }
 }

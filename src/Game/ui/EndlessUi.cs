@@ -69,11 +69,12 @@ public sealed class EndlessUi
             right.Object.SetActive(false);
         }
 
-        // The start panel: a light veil over everything (the column shows through) with one big button.
+        // The start panel: a light veil over everything (the column shows through), the title above the player and
+        // one big button below it, so the player waiting on its tile in the middle stays in sight.
         var startPanel = Child(controls, "Endless Start Panel");
         startPanel.AddComponent(new UiImage { Color = Veil, BlocksPointer = true }).Fill();
         Child(startPanel, "Title").AddComponent(new UiImage { Sprite = art.Sprite("title_endless") })
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(320, 96));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(320, 96));
         var start = Child(startPanel, "Start Button").AddComponent(new UiButton
         {
             NormalSprite = ui.Sprite("button"),
@@ -82,15 +83,15 @@ public sealed class EndlessUi
             SliceScale = 2,
             Navigable = false,
         });
-        start.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(200, 56));
+        start.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(200, 56));
         Child(start.Object, "Icon").AddComponent(new UiImage { Sprite = ui.Sprite("icon_play") })
             .Place(new Vector2(0, 0.5f), new Vector2(14, -2), new Vector2(24, 24), new Vector2(0, 0.5f));
         Child(start.Object, "Label").AddComponent(new TextLabel(font, "START", 2) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(14, -2), new Vector2(140, 16));
         Child(startPanel, "Start Hint").AddComponent(new TextLabel(font, StartHint, 1) { Shadow = Ink })
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 52), new Vector2(300, 8));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 192), new Vector2(300, 8));
         Child(startPanel, "Play Hint").AddComponent(new TextLabel(font, "RUN OFF THE EDGES AND KEEP UP:\nTHE CAMERA WILL NOT WAIT", 1) { Shadow = Ink })
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 86), new Vector2(300, 24));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 224), new Vector2(300, 24));
         var startSound = controls.AddComponent(new SoundSource { Clip = content.Sound("endless_start") });
         start.Clicked += () =>
         {

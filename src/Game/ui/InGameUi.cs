@@ -15,11 +15,8 @@ public sealed class InGameUi
     public const string Sheet = FrontEndLook.UiSheet;
     public const string GameFinishMessage = "YOU FINISHED ALL TEN LEVELS!";
 
-    public static readonly Key[] PauseKeys = { Key.Escape, Key.P };
     public static readonly PadButton[] PausePads = { PadButton.Start };
-    private static readonly Key[] ResumeKeys = [.. PauseKeys, Key.Backspace];
     private static readonly PadButton[] ResumePads = [.. PausePads, PadButton.East];
-    public static readonly Key[] ShootKeys = { Key.X, Key.J };
     public static readonly PadButton[] ShootPads = { PadButton.West };
 
     private static readonly Color Ink = new(24, 20, 37);
@@ -128,7 +125,9 @@ public sealed class InGameUi
 
         // Panels, drawn over everything above.
         var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
-        var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+        OptionsMenu? options = null;
+        var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+            ("Options", "icon_options", () => options?.Open()))[0];
         resume.IsDefault = true;
         Tally(pause, font, 70, 2);
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
@@ -165,6 +164,10 @@ public sealed class InGameUi
         Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
+        // The options open over the pause panel (level mode; the endless run's portrait pause keeps to its three buttons).
+        options = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.LandscapeSize);
+        options.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
+
         var loading = LoadingPanel(canvasObj, font, "Loading Panel");
         var loadingEndless = LoadingPanel(canvasObj, font, "Loading Panel Endless");
 
@@ -180,6 +183,8 @@ public sealed class InGameUi
         manager.pausePanel_EndlessMode = pauseEndlessPanel;
         manager.wonPanel = won;
         manager.starFillImages = stars;
+        manager.starSound = Child(canvasObj, "Star Sound").AddComponent(new SoundSource { Clip = content.Sound("star") });
+        manager.failSound = Child(canvasObj, "Fail Sound").AddComponent(new SoundSource { Clip = content.Sound("fail") });
         manager.nextButton = wonButtons[2];
         manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
@@ -191,13 +196,26 @@ public sealed class InGameUi
         runtime.Add(canvasObj);
 
         var ui = runtime.Ui;
-        ui.Bind(jump, new[] { Key.Space, Key.W, Key.Up }, new[] { PadButton.South });
-        ui.Bind(shoot, ShootKeys, ShootPads);
-        ui.Bind(pauseBtn, PauseKeys, PausePads);
-        ui.Bind(pauseEndlessBtn, PauseKeys, PausePads);
+        // The player's keys (their own choices, or the defaults in a scripted run); Esc always pauses.
+        var keys = KeyBindings.For(runtime);
+        runtime.Input.SetRunKeys(keys.KeysOf(GameAction.Left), keys.KeysOf(GameAction.Right));
+        Key[] pauseKeys = [Key.Escape, .. keys.KeysOf(GameAction.Pause)];
+        Key[] resumeKeys = [.. pauseKeys, Key.Backspace];
+        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
+        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), ShootPads);
+        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePads), ui.Bind(pauseEndlessBtn, pauseKeys, PausePads) };
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
-        ui.Bind(resume, ResumeKeys, ResumePads);
-        ui.Bind(resumeEndless, ResumeKeys, ResumePads);
+        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, ResumePads), ui.Bind(resumeEndless, resumeKeys, ResumePads) };
+        // Keys picked on the options screen during a pause play at once.
+        options.keysChanged = k =>
+        {
+            runtime.Input.SetRunKeys(k.KeysOf(GameAction.Left), k.KeysOf(GameAction.Right));
+            jumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            shootBinding.Keys = k.KeysOf(GameAction.Shoot);
+            Key[] p = [Key.Escape, .. k.KeysOf(GameAction.Pause)];
+            foreach (var b in pauseBindings) b.Keys = p;
+            foreach (var b in resumeBindings) b.Keys = [.. p, Key.Backspace];
+        };
         return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless };
     }
 
@@ -252,7 +270,9 @@ public sealed class InGameUi
     private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted)
     {
         var row = Child(Frame(panel), "Button Row");
-        row.AddComponent(new UiRow { Gap = ButtonGap })
+        // Closer together when four share the frame, so none touches its border.
+        float gap = wanted.Length > 1 ? Math.Min(ButtonGap, (PanelSize.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : ButtonGap;
+        row.AddComponent(new UiRow { Gap = gap })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PanelSize.X, ButtonSize.Y), new Vector2(0.5f, 1));
         var buttons = new UiButton[wanted.Length];
         for (int i = 0; i < wanted.Length; i++)

@@ -36,6 +36,12 @@ public sealed class UIManager : Behaviour
     public UiImage[] playerLivesImages = Array.Empty<UiImage>();
     public UiImage? enemyHealthImage;
     public UiImage[] starFillImages = Array.Empty<UiImage>();
+
+    /// <summary>Plays as each star lights.</summary>
+    public SoundSource? starSound;
+
+    /// <summary>Plays as a fail panel opens.</summary>
+    public SoundSource? failSound;
     public UiButton? nextButton;
     public UiButton? shootButton;
 
@@ -223,6 +229,7 @@ public sealed class UIManager : Behaviour
         {
             Runtime.Log.Info(CountLogPrefix + count.ToString(CultureInfo.InvariantCulture));
             if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
+            starSound?.Play();
             yield return starWait ??= new GameWait(StarInterval);
         }
     }
@@ -241,6 +248,7 @@ public sealed class UIManager : Behaviour
         outcome = LevelOutcome.Failed;
         openFailPanel = panel;
         panel?.SetActive(true);
+        failSound?.Play();
         Runtime.Save.FlushPromptly();
     }
 

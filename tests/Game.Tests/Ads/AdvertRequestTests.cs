@@ -62,6 +62,60 @@ public class AdvertRequestTests
         Assert.Equal(expected, timeline);
     }
 
+    [Theory]
+    [InlineData("level", new[] { "LevelSelection_Pressed", "Level_1_Selected", "advert" })]
+    [InlineData("endless", new[] { "ModeSelection_Pressed", "advert" })]
+    public void The_way_from_the_front_end_into_play_asks_for_an_interstitial_after_its_events(string mode, string[] expected)
+    {
+        var timeline = new List<string>();
+        var f = new FrontEnd(services: new PlatformServices { Interstitials = new Network(timeline) }).Open();
+        f.Game.Frames(10);   // the first interstitial is loaded by now
+        AnalyticsHelper.Connect(new AnalyticsWatch(timeline.Add));
+        try
+        {
+            if (mode == "endless") FrontEnd.Button(f.ModePanel, "Endless Mode Button").Click();
+            else
+            {
+                FrontEnd.Button(f.ModePanel, "Level Mode Button").Click();
+                f.Selection.Level_Selected(0);
+            }
+        }
+        finally { AnalyticsHelper.Connect(null); }
+        Assert.Equal(expected, timeline);
+    }
+
+    /// <summary>A video service that is ready and plays whatever result the test sets, a frame later.</summary>
+    private sealed class Video(VideoResult result) : IVideoAdService
+    {
+        public Runtime? Rt;
+        public void Initialise(string gameId, bool testMode) { }
+        public bool IsReady(string placementId) => true;
+        public void Show(string placementId, Action<VideoResult>? onResult) => Rt!.ServiceCallbacks.Post(() => onResult?.Invoke(result));
+    }
+
+    [Theory]
+    [InlineData(VideoResult.Finished, true)]
+    [InlineData(VideoResult.Skipped, false)]
+    [InlineData(VideoResult.Failed, false)]
+    public void The_fail_panels_video_button_gives_one_more_life_only_for_a_finished_video(VideoResult result, bool backInPlay)
+    {
+        var video = new Video(result);
+        var p = new SmallPlay(lives: 0, services: new PlatformServices { VideoAds = video });
+        video.Rt = p.Rt;
+        p.Started();
+        p.Player.SetActive(false);
+        p.Gm.SpawnPlayer();
+        p.Seconds(1.1f);
+        Assert.True(p.Ui.failPanel!.ActiveSelf);
+
+        var button = p.Ui.failPanel.Transform.GetChild(0).Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
+        button.Click();
+        p.Seconds(2f);
+        Assert.Equal(!backInPlay, p.Ui.failPanel.ActiveSelf);
+        Assert.Equal(backInPlay, p.Player.ActiveSelf);
+        Assert.Equal(0, p.Gm.totalPlayerLives);   // the life bought is spent on the way back
+    }
+
     [Fact]
     public void Without_an_ad_manager_every_action_still_happens()
     {

@@ -104,6 +104,9 @@ public class LevelEditorProjectTests(ITestOutputHelper output)
                 foreach (var o in original.AllObjects()) classesSeen.Add(o.Class);
                 Assert.Equal(Describe(original), Describe(again));
             }
+            // And the game plays a saved-again level as it plays the level: its completion input wins the same way.
+            var level1 = Path.Combine(temp.FullName, "level01.tmj");
+            Assert.Equal(Play(null), Play(level1));
         }
         finally
         {
@@ -112,6 +115,19 @@ public class LevelEditorProjectTests(ITestOutputHelper output)
         // Every class the game knows went through the editor in at least one map.
         var unused = MapObjectBuilders.ClassNames.Where(c => !classesSeen.Contains(c)).ToList();
         Assert.True(unused.Count == 0, $"no map uses the classes {string.Join(", ", unused)}");
+    }
+
+    /// <summary>Level 1's completion input from a fresh save, on level 1's own map or on <paramref name="map"/>.</summary>
+    private static GameResult Play(string? map)
+    {
+        var g = new GameHarness(File.ReadAllText(Path.Combine(Content, "replays", "level01.input")));
+        if (map is null) FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
+        else FruitfallGame.PlayMap(g.Runtime, map, 1);
+        g.Load(FruitfallGame.GamePlay);
+        g.RunUntil(() => FruitfallGame.Result(g.Runtime).Result != "running", (int)g.Input!.LastFrame + 600);
+        var result = FruitfallGame.Result(g.Runtime);
+        Assert.Equal("won", result.Result);
+        return result;
     }
 
     /// <summary>What the game builds from a map: terrain colliders, and every built object with its place and parts.</summary>

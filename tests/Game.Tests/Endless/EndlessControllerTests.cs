@@ -136,7 +136,7 @@ public class EndlessControllerTests
     }
 
     [Fact]
-    public void Three_falling_ticks_then_standing_leave_score_3_and_a_pause_mid_fall_adds_nothing()
+    public void Three_falling_ticks_then_standing_leave_score_3_and_a_pause_or_a_death_mid_fall_adds_nothing()
     {
         var f = new Fixture();
         f.Gm.StartEndlessMode();
@@ -157,6 +157,11 @@ public class EndlessControllerTests
         Assert.Equal(3, f.Runtime.Save.GetInt(SaveKeys.Score));
         f.Runtime.Clock.TimeScale = 1f;
         f.Frames(1, 1 / 60f);
+        Assert.Equal(4, f.Gm.fallBonus);
+
+        // A player that died mid-fall keeps its body's velocity while it waits for the fail panel: not falling.
+        f.Player.Object.SetActive(false);
+        f.Frames(30, 1 / 60f);
         Assert.Equal(4, f.Gm.fallBonus);
     }
 

@@ -67,7 +67,7 @@ public class FrontEndKeyboardTests
     {
         var all = new List<UiButton>();
         PanelObject(OpenPanel(panel, null), panel).GetComponentsInChildren(all);
-        var usable = all.Where(b => b.CanUse).Select(b => b.Object.Name).ToHashSet();
+        var usable = all.Where(b => b.CanUse && b.Navigable).Select(b => b.Object.Name).ToHashSet();
 
         // Breadth-first over selections, replaying the path that reached each one.
         var start = SelectedAfter(panel, new[] { "down" })!;

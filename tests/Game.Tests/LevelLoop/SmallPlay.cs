@@ -203,7 +203,7 @@ internal sealed class SmallPlay
 }
 
 /// <summary>Keys and focus a test holds down; polled like a real keyboard.</summary>
-internal sealed class TestKeys : IInputSource
+public sealed class TestKeys : IInputSource
 {
     private readonly HashSet<Key> down = new();
     public bool HasFocus = true;
@@ -217,4 +217,13 @@ internal sealed class TestKeys : IInputSource
 
     public void Hold(Key k) => down.Add(k);
     public void Release(Key k) => down.Remove(k);
+
+    /// <summary>Presses and lets go of a key over two frames of a harnessed game.</summary>
+    public void Tap(Key k, GameHarness g)
+    {
+        Hold(k);
+        g.Frames(1);
+        Release(k);
+        g.Frames(1);
+    }
 }

@@ -100,10 +100,12 @@ public class EndlessRunScenarioTests
         // Frames of 1/30 s: 100,000 of them are 55 minutes of play.
         for (int i = 0; i < 10_000; i++) g.Runtime.Frame(1 / 30f);
         var early = Count();
+        long heapEarly = GC.GetTotalMemory(forceFullCollection: true);
         rowsAtStart = marker.ySpaceMin;
         long shiftedEarly = origin.Shifted;
         for (int i = 10_000; i < 100_000; i++) g.Runtime.Frame(1 / 30f);
         var late = Count();
+        long heapLate = GC.GetTotalMemory(forceFullCollection: true);
         batches = (int)((origin.Shifted - shiftedEarly - (marker.ySpaceMin - rowsAtStart)) / 10);
 
         Assert.False(Failed(g));
@@ -111,6 +113,8 @@ public class EndlessRunScenarioTests
         Assert.InRange(late.objects, early.objects - 150, early.objects + 150);
         Assert.InRange(late.bodies, early.bodies - 60, early.bodies + 60);
         Assert.InRange(late.renderers, early.renderers - 150, early.renderers + 150);
+        // Nothing piles up: what the heap holds after 90,000 more frames is about what it held before.
+        Assert.True(heapLate - heapEarly < 4_000_000, $"the heap grew by {heapLate - heapEarly} bytes");
         // Recentred by whole units: the column's rows are still whole numbers, near the origin.
         Assert.InRange(cam.Transform.Position.Y, -64f, 0f);
         var tile = g.Runtime.Objects.Last(o => o.Name == "plain_tile" && !o.IsDestroyed);
@@ -123,5 +127,36 @@ public class EndlessRunScenarioTests
         var list = new List<Collider>();
         o.GetComponentsInChildren(list, includeInactive: true);
         return list;
+    }
+}
+
+/// <summary>The endless run with phone controls: a tap on START, then the on-screen arrows run the player.</summary>
+public class EndlessTouchTests
+{
+    [Fact]
+    public void A_tap_on_start_starts_the_run_and_the_on_screen_arrows_run_the_player()
+    {
+        var save = new MemorySaveStore();
+        var probe = new GameHarness(null, save, touch: true, seed: 4);
+        FruitfallGame.ApplyStartOptions(probe.Runtime, "endless", null);
+        probe.Load(FruitfallGame.GamePlay);
+        probe.Frames(3);
+        var start = probe.Runtime.Find("Start Button")!.GetComponent<UiButton>()!;
+        var c = start.Rect;
+        // The same scene again, now with a finger tapping the button's centre.
+        var g = new GameHarness($"10 click {c.X + c.W / 2} {c.Y + c.H / 2}\n", new MemorySaveStore(), touch: true, seed: 4);
+        FruitfallGame.ApplyStartOptions(g.Runtime, "endless", null);
+        g.Load(FruitfallGame.GamePlay);
+        Assert.True(g.RunUntil(() => g.Runtime.Clock.TimeScale == 1f, 30), "the tap did not start the run");
+        g.Frames(30);   // landed on the spawn tile
+
+        var player = GameManager.instance!.player!;
+        var right = g.Runtime.Find("Endless Right Button")!.GetComponent<UiButton>()!;
+        Assert.True(right.CanUse);
+        float x = player.Transform.Position.X;
+        right.Press();   // a finger held on the arrow
+        g.Frames(15);
+        right.Release(click: false);
+        Assert.True(player.Transform.Position.X > x + 0.3f, "the right arrow should run the player right");
     }
 }

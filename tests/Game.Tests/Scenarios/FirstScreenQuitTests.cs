@@ -3,7 +3,7 @@ namespace Fruitfall.Tests;
 public class FirstScreenQuitTests
 {
     [Theory]
-    [InlineData("30 down\n40 down\n50 enter\n")] // the keys: down from the modes onto QUIT
+    [InlineData("30 right\n40 down\n50 enter\n")] // the keys: over to ENDLESS, down onto QUIT
     [InlineData("30 click 572 330\n")]           // the mouse, on the button in the bottom right corner
     public void The_first_screen_has_a_way_out(string script)
     {

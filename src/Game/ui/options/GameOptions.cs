@@ -1,0 +1,47 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>The options as the game reads and changes them: always in range, saved at once.</summary>
+public static class GameOptions
+{
+    public static int MusicVolume(SaveStore save) => Volume(save, OptionKeys.MusicVolume, OptionKeys.DefaultMusicVolume);
+
+    public static int EffectsVolume(SaveStore save) => Volume(save, OptionKeys.EffectsVolume, OptionKeys.DefaultEffectsVolume);
+
+    public static bool Muted(SaveStore save) => Flag(save, OptionKeys.Muted);
+
+    public static bool JumpBuffer(SaveStore save) => Flag(save, OptionKeys.JumpBuffer);
+
+    public static bool LedgeGrace(SaveStore save) => Flag(save, OptionKeys.LedgeGrace);
+
+    public static bool EventLogOn(SaveStore save) => !Flag(save, OptionKeys.EventLogOff);
+
+    public static void SetVolume(SaveStore save, string key, int value) => save.SetInt(key, Math.Clamp(value, 0, OptionKeys.MaxVolume));
+
+    public static void SetFlag(SaveStore save, string key, bool on) => save.SetInt(key, on ? 1 : 0);
+
+    /// <summary>Hands the volumes (or silence) to the sound device.</summary>
+    public static void ApplyVolumes(Runtime runtime)
+    {
+        var save = runtime.Save;
+        bool muted = Muted(save);
+        runtime.Audio.SetVolumes(muted ? 0 : EffectsVolume(save) / (float)OptionKeys.MaxVolume, muted ? 0 : MusicVolume(save) / (float)OptionKeys.MaxVolume);
+    }
+
+    /// <summary>
+    /// Deletes the progress (levels, stars, scores, coins, the intro seen) and keeps the options and the
+    /// window: afterwards the game starts as on a fresh install, with the player's own settings.
+    /// </summary>
+    public static void ResetProgress(SaveStore save)
+    {
+        var keep = save.Snapshot().Where(kv => OptionKeys.SurvivesReset(kv.Key)).ToList();
+        save.DeleteAll();
+        foreach (var (key, value) in keep) save.SetInt(key, value);
+    }
+
+    private static int Volume(SaveStore save, string key, int fallback) =>
+        save.HasKey(key) ? Math.Clamp(save.GetInt(key), 0, OptionKeys.MaxVolume) : fallback;
+
+    private static bool Flag(SaveStore save, string key) => save.GetInt(key) > 0;
+}

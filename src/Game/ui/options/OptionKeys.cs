@@ -1,0 +1,50 @@
+namespace Fruitfall;
+
+/// <summary>
+/// The saved keys of the options, each with its range. They start with "Options." (the window's own start
+/// with "Window."; the event log keeps its "AnalyticsOff"), so they never meet the progress keys. Every
+/// read brings the value into its range.
+/// </summary>
+public static class OptionKeys
+{
+    public const string Prefix = "Options.";
+
+    /// <summary>0 (silent) to 10; 7 when never set.</summary>
+    public const string MusicVolume = "Options.MusicVolume";
+
+    /// <summary>0 (silent) to 10; 8 when never set.</summary>
+    public const string EffectsVolume = "Options.EffectsVolume";
+
+    /// <summary>0 or 1: every sound off (M switches it anywhere).</summary>
+    public const string Muted = "Options.Muted";
+
+    /// <summary>0 or 1: a jump pressed just before landing is kept until the landing.</summary>
+    public const string JumpBuffer = "Options.JumpBuffer";
+
+    /// <summary>0 or 1: just after walking off a ledge the first jump still rises as from the ground.</summary>
+    public const string LedgeGrace = "Options.LedgeGrace";
+
+    /// <summary>0 or 1: 1 stops the game noting its events in the save folder's event log (the log's own key).</summary>
+    public const string EventLogOff = SaveKeys.AnalyticsOff;
+
+    /// <summary>The key chosen for an action (a <see cref="Engine.Key"/> value); unset or out of range: the defaults.</summary>
+    public static string KeyOf(GameAction action) => $"Options.Key.{action}";
+
+    public const int MaxVolume = 10;
+    public const int DefaultMusicVolume = 7;
+    public const int DefaultEffectsVolume = 8;
+
+    /// <summary>Settings kept through a reset of the progress: the options and the window's.</summary>
+    public static bool SurvivesReset(string key) =>
+        key.StartsWith(Prefix, StringComparison.Ordinal) || key.StartsWith("Window.", StringComparison.Ordinal) || key == EventLogOff;
+}
+
+/// <summary>What the player's keys do in play.</summary>
+public enum GameAction
+{
+    Left,
+    Right,
+    Jump,
+    Shoot,
+    Pause,
+}

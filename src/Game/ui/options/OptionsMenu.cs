@@ -1,0 +1,190 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The options screen at work: shows each setting's value, changes and saves it, waits for the key a
+/// player picks for an action, and asks before the progress is reset. Built by <see cref="OptionsPanel"/>.
+/// </summary>
+public sealed class OptionsMenu : Behaviour
+{
+    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue;
+    public readonly Dictionary<GameAction, TextLabel> keyValues = new();
+    public TextLabel? status;
+    public SceneObject? confirmPanel;
+
+    /// <summary>Called after the player picks new keys, so the screen under the options plays with them at once.</summary>
+    public Action<KeyBindings>? keysChanged;
+
+    /// <summary>Called after the progress is reset (the front end shows its fresh locks and stars).</summary>
+    public Action? progressReset;
+
+    private KeyBindings keys = KeyBindings.Defaults();
+    private GameAction? waitingFor;
+    private long waitFrom;
+
+    /// <summary>The action whose key the screen waits for, if any.</summary>
+    public GameAction? WaitingFor => waitingFor;
+
+    protected override void OnActivate()
+    {
+        keys = KeyBindings.FromSave(Runtime.Save);
+        confirmPanel?.SetActive(false);
+        Say("");
+        Refresh();
+    }
+
+    protected override void OnDeactivate() => StopWaiting();
+
+    public void Open() => Object.SetActive(true);
+
+    public void Close()
+    {
+        if (waitingFor is not null)
+        {
+            StopWaiting();
+            Say("");
+            return;
+        }
+        Object.SetActive(false);
+    }
+
+    // ---- the settings ----
+
+    public void MusicBy(int step) => Volume(OptionKeys.MusicVolume, GameOptions.MusicVolume(Runtime.Save) + step);
+
+    public void EffectsBy(int step) => Volume(OptionKeys.EffectsVolume, GameOptions.EffectsVolume(Runtime.Save) + step);
+
+    public void ToggleMute() => Toggle(OptionKeys.Muted, GameOptions.Muted(Runtime.Save));
+
+    public void ToggleJumpBuffer() => Toggle(OptionKeys.JumpBuffer, GameOptions.JumpBuffer(Runtime.Save));
+
+    public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
+
+    public void ToggleEventLog() => GameOptionsToggleEventLog();
+
+    public void ToggleFullscreen()
+    {
+        var platform = Runtime.App.Platform;
+        platform.SetFullscreen(!platform.IsFullscreen);
+        Refresh();
+    }
+
+    public void ScaleBy(int step)
+    {
+        var platform = Runtime.App.Platform;
+        platform.SetWindowScale(Math.Clamp(platform.WindowScale + step, 1, platform.MaxWindowScale));
+        Refresh();
+    }
+
+    /// <summary>Waits for the next key, which becomes <paramref name="action"/>'s (Esc or pad B gives up).</summary>
+    public void ChooseKey(GameAction action)
+    {
+        waitingFor = action;
+        waitFrom = Runtime.Clock.FrameCount;
+        Runtime.Ui.KeysTaken = true;
+        Say($"PRESS A KEY FOR {action.ToString().ToUpperInvariant()} (ESC: KEEP {keys.Describe(action)})");
+    }
+
+    public void DefaultKeys()
+    {
+        keys.ResetToDefaults(Runtime.Save);
+        keysChanged?.Invoke(keys);
+        Say("THE KEYS ARE BACK AS THEY CAME");
+        Refresh();
+    }
+
+    /// <summary>Asks before the progress goes.</summary>
+    public void AskReset() => confirmPanel?.SetActive(true);
+
+    public void CancelReset() => confirmPanel?.SetActive(false);
+
+    public void ConfirmReset()
+    {
+        GameOptions.ResetProgress(Runtime.Save);
+        Runtime.Save.FlushPromptly();
+        confirmPanel?.SetActive(false);
+        Say("PROGRESS RESET: EVERY LEVEL STARTS AFRESH");
+        progressReset?.Invoke();
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (waitingFor is not GameAction action || Runtime.Clock.FrameCount <= waitFrom) return;
+        var input = Runtime.Input;
+        if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.East))
+        {
+            StopWaiting();
+            Say("");
+            return;
+        }
+        var key = input.FirstKeyPressed();
+        if (key == Key.None) return;
+        var refusal = keys.Refusal(action, key);
+        if (refusal is not null)
+        {
+            Say(refusal + ": PICK ANOTHER");
+            return;
+        }
+        keys.Choose(Runtime.Save, action, key);
+        StopWaiting();
+        keysChanged?.Invoke(keys);
+        Say($"{action.ToString().ToUpperInvariant()} IS NOW {KeyBindings.Name(key)}");
+        Refresh();
+    }
+
+    private void StopWaiting()
+    {
+        waitingFor = null;
+        if (Object?.Runtime is not null) Runtime.Ui.KeysTaken = false;
+    }
+
+    private void GameOptionsToggleEventLog()
+    {
+        GameOptions.SetFlag(Runtime.Save, OptionKeys.EventLogOff, GameOptions.EventLogOn(Runtime.Save));
+        Refresh();
+    }
+
+    private void Volume(string key, int value)
+    {
+        GameOptions.SetVolume(Runtime.Save, key, value);
+        GameOptions.ApplyVolumes(Runtime);
+        Refresh();
+    }
+
+    private void Toggle(string key, bool now)
+    {
+        GameOptions.SetFlag(Runtime.Save, key, !now);
+        GameOptions.ApplyVolumes(Runtime);
+        Refresh();
+    }
+
+    private void Say(string text)
+    {
+        if (status is not null) status.Text = text;
+    }
+
+    /// <summary>Every value label from the saved settings and the window.</summary>
+    public void Refresh()
+    {
+        var save = Runtime.Save;
+        Set(musicValue, Number(GameOptions.MusicVolume(save)));
+        Set(effectsValue, Number(GameOptions.EffectsVolume(save)));
+        Set(muteValue, OnOff(GameOptions.Muted(save)));
+        Set(fullscreenValue, OnOff(Runtime.App.Platform.IsFullscreen));
+        Set(scaleValue, Number(Runtime.App.Platform.WindowScale) + "X");
+        Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
+        Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
+        Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
+        foreach (var (action, label) in keyValues) label.Text = keys.Describe(action);
+    }
+
+    private static void Set(TextLabel? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    private static string Number(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
+}

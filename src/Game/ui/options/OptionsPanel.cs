@@ -1,0 +1,152 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// Builds the options screen on a canvas: volumes, mute, fullscreen and window size, the assists, the
+/// event log, the keys of each action, and a reset of the progress behind a question. Two columns in
+/// landscape, one in portrait. It starts hidden; <see cref="OptionsMenu.Open"/> shows it, and BACK
+/// (Esc, Backspace, pad B) hides it again.
+/// </summary>
+public static class OptionsPanel
+{
+    private const float RowHeight = 20, ButtonHeight = 18, LabelWidth = 112, ControlWidth = 128, ColumnGap = 24;
+    private static readonly Color Dim = new(16, 12, 28, 200);
+    private static readonly Color PanelInk = new(74, 44, 30);
+    private static readonly Key[] BackKeys = { Key.Escape, Key.Backspace };
+    private static readonly PadButton[] BackPads = { PadButton.East };
+
+    private enum RowKind { Stepper, Button }
+
+    private sealed record Row(string Label, RowKind Kind, Action<OptionsMenu, TextLabel> Bind, Action<OptionsMenu>? Less = null, Action<OptionsMenu>? More = null, Action<OptionsMenu>? Press = null);
+
+    public static OptionsMenu Build(Runtime runtime, SceneObject canvas, GameContent content, Vector2 canvasSize)
+    {
+        var sheet = content.Sheet(FrontEndLook.UiSheet);
+        var font = content.Font;
+        var panel = canvas.AddChild(new SceneObject("Options Panel"));
+        panel.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
+        var menu = panel.AddComponent(new OptionsMenu());
+
+        var rows = new List<Row>
+        {
+            new("MUSIC", RowKind.Stepper, (m, l) => m.musicValue = l, m => m.MusicBy(-1), m => m.MusicBy(1)),
+            new("EFFECTS", RowKind.Stepper, (m, l) => m.effectsValue = l, m => m.EffectsBy(-1), m => m.EffectsBy(1)),
+            new("MUTE (M)", RowKind.Button, (m, l) => m.muteValue = l, Press: m => m.ToggleMute()),
+            new("FULLSCREEN", RowKind.Button, (m, l) => m.fullscreenValue = l, Press: m => m.ToggleFullscreen()),
+            new("WINDOW SIZE", RowKind.Stepper, (m, l) => m.scaleValue = l, m => m.ScaleBy(-1), m => m.ScaleBy(1)),
+            new("JUMP BUFFER", RowKind.Button, (m, l) => m.jumpBufferValue = l, Press: m => m.ToggleJumpBuffer()),
+            new("LEDGE GRACE", RowKind.Button, (m, l) => m.ledgeGraceValue = l, Press: m => m.ToggleLedgeGrace()),
+            new("EVENT LOG", RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
+        };
+        foreach (var action in Enum.GetValues<GameAction>())
+            rows.Add(new($"KEY: {action.ToString().ToUpperInvariant()}", RowKind.Button, (m, l) => m.keyValues[action] = l, Press: m => m.ChooseKey(action)));
+        rows.Add(new("", RowKind.Button, (_, l) => l.Text = "DEFAULT KEYS", Press: m => m.DefaultKeys()));
+        rows.Add(new("", RowKind.Button, (_, l) => l.Text = "RESET PROGRESS", Press: m => m.AskReset()));
+
+        bool twoColumns = canvasSize.X >= 2 * (LabelWidth + ControlWidth) + ColumnGap + 40;
+        int perColumn = twoColumns ? (rows.Count + 1) / 2 : rows.Count;
+        float columnWidth = LabelWidth + ControlWidth;
+        var frameSize = new Vector2(twoColumns ? 2 * columnWidth + ColumnGap + 32 : columnWidth + 32, 40 + perColumn * RowHeight + 56);
+        var frame = panel.AddChild(new SceneObject("Frame"));
+        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
+        Ink(Text(frame, font, "Title", "OPTIONS", 2)).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(frameSize.X - 20, 16), new Vector2(0.5f, 0));
+
+        for (int i = 0; i < rows.Count; i++)
+        {
+            int col = i / perColumn, line = i % perColumn;
+            var at = new Vector2(16 + col * (columnWidth + ColumnGap), 36 + line * RowHeight);
+            AddRow(runtime, frame, sheet, font, menu, rows[i], at);
+        }
+
+        menu.status = Ink(Text(frame, font, "Status", "", 1));
+        menu.status.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(frameSize.X - 24, 8), new Vector2(0.5f, 1));
+        var back = SmallButton(frame, sheet, font, "Back Button", "BACK", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(96, 22), new Vector2(0.5f, 1));
+        back.Clicked += menu.Close;
+        back.DefaultRank = 1;
+        runtime.Ui.Bind(back, BackKeys, BackPads);
+
+        menu.confirmPanel = Confirm(runtime, panel, sheet, font, menu);
+        panel.SetActive(false);
+        return menu;
+    }
+
+    private static void AddRow(Runtime runtime, SceneObject frame, SpriteSheet sheet, BitmapFont font, OptionsMenu menu, Row row, Vector2 at)
+    {
+        if (row.Label.Length > 0)
+        {
+            var label = Ink(Text(frame, font, row.Label + " Label", row.Label, 1));
+            label.Align = TextAlign.Left;
+            label.Place(Vector2.Zero, at + new Vector2(0, (RowHeight - 8) / 2), new Vector2(LabelWidth, 8));
+        }
+        float x = row.Label.Length > 0 ? at.X + LabelWidth : at.X;
+        float width = row.Label.Length > 0 ? ControlWidth : LabelWidth + ControlWidth;
+        if (row.Kind == RowKind.Stepper)
+        {
+            var less = SmallButton(frame, sheet, font, row.Label + " Less", "-", Vector2.Zero, new Vector2(x, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));
+            var more = SmallButton(frame, sheet, font, row.Label + " More", "+", Vector2.Zero, new Vector2(x + width - ButtonHeight - 4, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));
+            var value = Ink(Text(frame, font, row.Label + " Value", "", 1));
+            value.Place(Vector2.Zero, new Vector2(x + ButtonHeight + 4, at.Y + (ButtonHeight - 8) / 2), new Vector2(width - 2 * (ButtonHeight + 4), 8));
+            row.Bind(menu, value);
+            less.Clicked += () => row.Less!(menu);
+            more.Clicked += () => row.More!(menu);
+            return;
+        }
+        var button = SmallButton(frame, sheet, font, (row.Label.Length > 0 ? row.Label : "Action") + " Button", "", Vector2.Zero, new Vector2(x, at.Y), new Vector2(width, ButtonHeight));
+        var text = button.Object.Transform.GetChild(0).Object.GetRequiredComponent<TextLabel>();
+        row.Bind(menu, text);
+        button.Clicked += () => row.Press!(menu);
+    }
+
+    /// <summary>The question before a reset: NO is where the keys start, and Esc says no.</summary>
+    private static SceneObject Confirm(Runtime runtime, SceneObject panel, SpriteSheet sheet, BitmapFont font, OptionsMenu menu)
+    {
+        var confirm = panel.AddChild(new SceneObject("Reset Question"));
+        confirm.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
+        var frame = confirm.AddChild(new SceneObject("Frame"));
+        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 120));
+        Ink(Text(frame, font, "Question", "RESET ALL PROGRESS?", 2)).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 16), new Vector2(0.5f, 0));
+        Ink(Text(frame, font, "Detail", "UNLOCKED LEVELS, STARS, SCORES AND COINS", 1)).Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 8), new Vector2(0.5f, 0));
+        Ink(Text(frame, font, "Detail 2", "ARE DELETED. YOUR OPTIONS STAY.", 1)).Place(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(300, 8), new Vector2(0.5f, 0));
+        var no = SmallButton(frame, sheet, font, "No Button", "NO", new Vector2(0.5f, 1), new Vector2(-60, -14), new Vector2(96, 22), new Vector2(0.5f, 1));
+        var yes = SmallButton(frame, sheet, font, "Yes Button", "YES, RESET", new Vector2(0.5f, 1), new Vector2(60, -14), new Vector2(96, 22), new Vector2(0.5f, 1));
+        no.IsDefault = true;
+        no.Clicked += menu.CancelReset;
+        yes.Clicked += menu.ConfirmReset;
+        runtime.Ui.Bind(no, BackKeys, BackPads);
+        confirm.SetActive(false);
+        return confirm;
+    }
+
+    private static UiButton SmallButton(SceneObject parent, SpriteSheet sheet, BitmapFont font, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        var obj = parent.AddChild(new SceneObject(name));
+        var button = obj.AddComponent(new UiButton
+        {
+            NormalSprite = sheet.Sprite("button"),
+            HoverSprite = sheet.Sprite("button_hover"),
+            PressedSprite = sheet.Sprite("button_pressed"),
+            SliceScale = 1,
+        });
+        button.Place(anchor, offset, size, pivot ?? Vector2.Zero);
+        Text(obj, font, "Label", text, 1).Fill();
+        return button;
+    }
+
+    /// <summary>Dark text straight on the cream panel.</summary>
+    private static TextLabel Ink(TextLabel label)
+    {
+        label.Color = PanelInk;
+        label.Shadow = Color.Clear;
+        return label;
+    }
+
+    private static TextLabel Text(SceneObject parent, BitmapFont font, string name, string text, int scale)
+    {
+        var label = parent.AddChild(new SceneObject(name)).AddComponent(new TextLabel(font, text, scale) { Shadow = FrontEndLook.TextShadow });
+        return label;
+    }
+}
