@@ -12,7 +12,7 @@ public class LevelCompletionTests
         { 1, 13, 2 },   // 13 of 18: the straight way and the staircase, past the high ledges and the pineapple
         { 2, 20, 1 },   // 20 of 31: the valley, its ledge and the bonus ledge are skipped for the high route
         { 3, 21, 2 },   // 21 of 30: the high shelf, one fruit in the shaft and those over the last pits are missed
-        { 9, 17, 2 },   // 16 of 20 fruit and the stomped mushroom: the lookout's melon, the strawberry by the bee and two more are missed
+        { 9, 17, 2 },   // 16 of 21 fruit and the stomped mushroom: the lookout's melon, the strawberries by the bee and the block, two more
         { 10, 23, 2 },  // 23 of 30: the boss's hoard and one of its high strawberries, not the high ledge or the shelf
     };
 
