@@ -313,6 +313,7 @@ public sealed class Runtime
         if ((mask & HookMask.FrameTick) != 0) frameTickers.Join(b);
         if ((mask & HookMask.PhysicsTick) != 0) physicsTickers.Join(b);
         if ((mask & HookMask.LateTick) != 0) lateTickers.Join(b);
+        if (b is UiElement or Canvas) Ui.MarkChanged();
         b.OnActivate();
         if (!b.Started && !b.QueuedForStart && b.Live)
         {
@@ -325,6 +326,7 @@ public sealed class Runtime
     {
         if (!b.Live) return;
         b.Live = false;
+        if (b is UiElement or Canvas) Ui.MarkChanged();
         if (b.InTickLists != HookMask.None)
         {
             frameTickers.Leave();

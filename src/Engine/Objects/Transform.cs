@@ -185,6 +185,7 @@ public sealed class Transform
             localRotation = parent is null ? worldRot : worldRot - parent.Rotation;
         }
         InvalidateTree(); // before the activation hooks below read where things are
+        Object.Runtime?.Ui.MarkChanged(); // the interface is drawn in hierarchy order
         Object.OnParentChanged();
         NotifyMoved();
     }

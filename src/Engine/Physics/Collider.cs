@@ -9,8 +9,8 @@ namespace Fruitfall.Engine;
 
 /// <summary>
 /// A shape on an object that takes part in contacts. It belongs to the nearest <see cref="Body"/> on its object or
-/// its ancestors (found when the collider first becomes live); with none it is static, on a fixed body of its own at
-/// the object's world position. Its shapes sit at its object's position and rotation relative to the body's object,
+/// its ancestors (found when the collider first becomes live); with none it is static, on the world's one fixed body
+/// at the object's world placement (so a level's many fixed shapes cost the physics step nothing while nothing touches them). Its shapes sit at its object's position and rotation relative to the body's object,
 /// plus <see cref="Offset"/>, with sizes multiplied by the object's lossy scale; a scale change or a move of the
 /// collider's object relative to the body rebuilds them, without breaking the contacts the game sees.
 /// <para><see cref="Behaviour.Enabled"/> is the collider's enabled flag: a disabled collider (or one whose object is
@@ -155,7 +155,8 @@ public abstract class Collider : Behaviour
         Unsubscribe();
         if (ownsHost)
         {
-            world!.RemoveHost(host!);
+            PhysicsWorld.WakeTouching(host!, fixtures);
+            RemoveFixtures();
         }
         else
         {
@@ -193,18 +194,13 @@ public abstract class Collider : Behaviour
         }
         else
         {
-            var p = Transform.Position;
-            host = world!.CreateHost(new Vector2(p.X, p.Y), Transform.Rotation);
+            host = world!.FixedHost;
             ownsHost = true;
-            placement = FixturePlacement.Own(Transform);
+            placement = FixturePlacement.OnFixedHost(Transform, world.FixedHostPosition);
         }
         AddFixtures();
         body?.ApplyMass();
-        if (ownsHost)
-        {
-            if (IsLive) world!.WakeOverlapping(host);
-            else host.Enabled = false;
-        }
+        if (ownsHost && IsLive) world!.WakeOverlapping(fixtures);
     }
 
     /// <summary>A body was added above a collider that had been static: move the shapes onto it.</summary>
@@ -214,8 +210,8 @@ public abstract class Collider : Behaviour
         world!.Contacts.BeginHold();
         try
         {
-            world.RemoveHost(host!);
-            fixtures.Clear();
+            PhysicsWorld.WakeTouching(host!, fixtures);
+            RemoveFixtures();
             body = newBody;
             Attach();
         }
@@ -257,12 +253,13 @@ public abstract class Collider : Behaviour
     private void Rebuild()
     {
         var h = host!;
-        PhysicsWorld.WakeTouching(h);
+        if (ownsHost) PhysicsWorld.WakeTouching(h, fixtures);
+        else PhysicsWorld.WakeTouching(h);
         world!.Contacts.BeginHold();
         try
         {
             RemoveFixtures();
-            placement = ownsHost ? FixturePlacement.Own(Transform) : FixturePlacement.Relative(Transform, body!.Transform);
+            placement = PlacementNow();
             AddFixtures();
         }
         finally
@@ -270,25 +267,14 @@ public abstract class Collider : Behaviour
             world.Contacts.EndHold();
         }
         body?.ApplyMass();
-        if (h.BodyType == AetherBodyType.Static) world.WakeOverlapping(h);
+        if (ownsHost) world.WakeOverlapping(fixtures);
+        else if (h.BodyType == AetherBodyType.Static) world.WakeOverlapping(h);
     }
 
     private void SetLive(bool live)
     {
-        var h = host!;
-        if (ownsHost)
-        {
-            if (h.Enabled == live) return;
-            if (!live)
-            {
-                PhysicsWorld.WakeTouching(h);
-                h.Enabled = false;
-                return;
-            }
-            h.Enabled = true;
-            Teleport(h); // it may have moved while off; this also finds its new pairs at once
-            return;
-        }
+        // It may have moved while off: its shapes go where it is now.
+        if (live && ownsHost && !PlacementNow().Equals(placement)) Rebuild();
         ApplyFilter();
     }
 
@@ -307,8 +293,16 @@ public abstract class Collider : Behaviour
             f.CollidesWith = mask;
         }
         if (!changed) return;
-        // A filter change is looked at only for awake bodies: wake this one and everything it rests against.
         var h = host!;
+        if (ownsHost)
+        {
+            // On the shared fixed body: only what touches or overlaps this collider's own shapes is woken.
+            PhysicsWorld.WakeTouching(h, fixtures);
+            world!.FindNewPairs();
+            world.WakeOverlapping(fixtures);
+            return;
+        }
+        // A filter change is looked at only for awake bodies: wake this one and everything it rests against.
         PhysicsWorld.WakeTouching(h);
         if (h.BodyType != AetherBodyType.Static) h.Awake = true;
         if (!h.Enabled) return;
@@ -318,24 +312,14 @@ public abstract class Collider : Behaviour
         if (h.BodyType == AetherBodyType.Static) world!.WakeOverlapping(h);
     }
 
-    private void Teleport(AetherBody h)
-    {
-        var p = Transform.Position;
-        var at = new AVector2(p.X, p.Y);
-        PhysicsWorld.WakeTouching(h);
-        h.SetTransform(ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
-        world!.WakeOverlapping(h);
-    }
+    private FixturePlacement PlacementNow() => ownsHost
+        ? FixturePlacement.OnFixedHost(Transform, world!.FixedHostPosition)
+        : FixturePlacement.Relative(Transform, body!.Transform);
 
     private void OnTransformMoved(Transform _)
     {
         if (!built || world!.WritingBack) return; // a body writing its step back never changes local placements
-        if (ownsHost)
-        {
-            Teleport(host!);
-            return;
-        }
-        if (!FixturePlacement.Relative(Transform, body!.Transform).Equals(placement)) Rebuild();
+        if (!PlacementNow().Equals(placement)) Rebuild();
     }
 
     private void OnTransformRescaled(Transform _)

@@ -56,10 +56,11 @@ internal readonly struct FixturePlacement : IEquatable<FixturePlacement>
         return new FixturePlacement(p * new Vector2(bs.X, bs.Y), rotation, scale);
     }
 
-    /// <summary>The placement on a body of the collider's own, which sits at the object's world position and rotation.</summary>
-    public static FixturePlacement Own(Transform collider)
+    /// <summary>The placement on the world's one fixed body (at <paramref name="hostPosition"/>, unturned): the object's world placement.</summary>
+    public static FixturePlacement OnFixedHost(Transform collider, Vector2 hostPosition)
     {
         var s = collider.LossyScale;
-        return new FixturePlacement(Vector2.Zero, 0, new Vector2(s.X, s.Y));
+        var p = collider.Position;
+        return new FixturePlacement(new Vector2(p.X, p.Y) - hostPosition, collider.Rotation, new Vector2(s.X, s.Y));
     }
 }

@@ -62,7 +62,7 @@ public sealed class PhysicsWorld
     /// <summary>Gravity in units/s² (default standard gravity, downwards).</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.80665f);
 
-    /// <summary>Bodies in the world: one per live <see cref="Body"/>, plus one per collider without a body.</summary>
+    /// <summary>Bodies in the world: one per live <see cref="Body"/>, plus the one fixed body that carries every collider without one.</summary>
     public int BodyCount => world.BodyList.Count;
 
     /// <summary>Physics steps done since the runtime began.</summary>
@@ -171,15 +171,64 @@ public sealed class PhysicsWorld
         bodiesRemoved = true;
     }
 
-    /// <summary>A fixed body for a collider that has no <see cref="Body"/> above it.</summary>
-    internal AetherBody CreateHost(Vector2 position, float degrees) =>
-        world.CreateBody(AetherMath.ToAether(position), degrees * AetherMath.RadiansPerDegree, AetherBodyType.Static);
+    private AetherBody? fixedHost;
+    private Action? findNewContacts;
+    private bool findNewContactsLooked;
 
-    internal void RemoveHost(AetherBody host)
+    /// <summary>
+    /// The one fixed body that carries the shapes of every collider without a <see cref="Body"/> above it (terrain,
+    /// fruit, flags, hazards), each at its world placement. The package walks all its bodies several times a step:
+    /// one body for all of them keeps a level's size out of that.
+    /// </summary>
+    internal AetherBody FixedHost => fixedHost ??= world.CreateBody(AVector2.Zero, 0, AetherBodyType.Static);
+
+    internal Vector2 FixedHostPosition => fixedHost is null ? Vector2.Zero : AetherMath.ToEngine(fixedHost.Position);
+
+    /// <summary>
+    /// Pairs shapes whose filter just changed with what they overlap now, as a move of their body would: they touch
+    /// in the very next step. (The package does it itself only at the end of the next step.)
+    /// </summary>
+    internal void FindNewPairs()
     {
-        if (host.World is null) return;
-        WakeTouching(host);
-        world.Remove(host);
+        if (!findNewContactsLooked)
+        {
+            findNewContactsLooked = true;
+            var m = typeof(nkast.Aether.Physics2D.Dynamics.ContactManager).GetMethod("FindNewContacts",
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+            if (m is not null) findNewContacts = (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, m);
+        }
+        findNewContacts?.Invoke();
+    }
+
+    /// <summary>Wakes every body touching one of <paramref name="shapes"/> (on <paramref name="native"/>).</summary>
+    internal static void WakeTouching(AetherBody native, List<Fixture> shapes)
+    {
+        for (var edge = native.ContactList; edge is not null; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (!shapes.Contains(c.FixtureA) && !shapes.Contains(c.FixtureB)) continue;
+            var other = edge.Other;
+            if (other.BodyType != AetherBodyType.Static && !other.Awake) other.Awake = true;
+        }
+    }
+
+    /// <summary>Wakes every sleeping dynamic body whose shapes' bounds overlap one of <paramref name="shapes"/> on the fixed host.</summary>
+    internal void WakeOverlapping(List<Fixture> shapes)
+    {
+        var host = fixedHost;
+        if (host is null) return;
+        host.GetTransform(out var xf);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var f = shapes[i];
+            if (f.CollidesWith == AetherCategory.None) continue;
+            var shape = f.Shape;
+            for (int child = 0; child < shape.ChildCount; child++)
+            {
+                shape.ComputeAABB(out var box, ref xf, child);
+                world.QueryAABB(wakeQuery, ref box);
+            }
+        }
     }
 
     /// <summary>After a body first appears, colliders below it that were static until now move onto it.</summary>

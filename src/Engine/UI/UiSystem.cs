@@ -19,6 +19,9 @@ public sealed class UiSystem
     private readonly UiButton?[] pointerButton = new UiButton?[InputState.MaxPointers];
     private readonly bool[] pointerWasDown = new bool[InputState.MaxPointers];
     private UiButton? selected;
+    // The draw list is walked out of the canvases again only after the interface changed (an element or canvas
+    // switched on or off, an object moved in the hierarchy): most frames change nothing.
+    private int version = 1, drawListVersion;
     private static readonly Comparison<Canvas> CanvasOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationIndex.CompareTo(b.CreationIndex);
 
@@ -40,9 +43,17 @@ public sealed class UiSystem
     {
         if (!canvases.Contains(c)) canvases.Add(c);
         canvases.Sort(CanvasOrder);
+        MarkChanged();
     }
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        MarkChanged();
+    }
+
+    /// <summary>Something that decides what the interface holds changed: the draw list is collected again.</summary>
+    internal void MarkChanged() => version++;
 
     /// <summary>
     /// While set, keys and pad buttons neither press bound controls nor move the selection: a screen is
@@ -289,6 +300,8 @@ public sealed class UiSystem
 
     private void CollectDrawList()
     {
+        if (drawListVersion == version) return;
+        drawListVersion = version;
         drawList.Clear();
         for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].Object);
     }

@@ -115,11 +115,52 @@ public sealed class AttackerEnemies : BaseEnemyBehaviour
         if (!isShooting || shootPrefab is null) return;
         bool right = spriteRenderer is { FlipX: true };
         var at = Transform.Position + new Vector3(right ? MuzzleOffsetX : -MuzzleOffsetX, shootPrefab_Y_Offset, 0);
-        var shot = AddCopy(shootPrefab, at, 0f);
+        var shot = ReusableShot();
+        if (shot is null)
+        {
+            shot = AddCopy(shootPrefab, at, 0f);
+            shots.Add(shot);
+        }
+        else
+        {
+            shot.Transform.Position = at;
+            shot.Transform.Rotation = 0f;
+            shot.SetActive(true);
+        }
         var logic = shot.GetComponent<AddForceLogic>();
         if (right) logic?.AddForce(Transform.Right, true);
         else logic?.AddForce(-Transform.Right, false);
         SceneInstances.Live(GameManager.instance, this)?.enemyShot_AudioSource?.Play();
+    }
+
+    // This enemy's shots: one that burst (switched itself off) flies again, so a shooter makes only as many as are
+    // in the air at once, not one more object for every shot of a long play.
+    private readonly List<SceneObject> shots = new();
+
+    /// <summary>The enemy leaves the game (its tile scrolled away, its level unloaded): so do its burst shots.</summary>
+    protected override void OnDestroyed()
+    {
+        for (int i = 0; i < shots.Count; i++)
+            if (!shots[i].ActiveSelf) shots[i].Destroy();
+        shots.Clear();
+    }
+
+    private SceneObject? ReusableShot()
+    {
+        for (int i = shots.Count - 1; i >= 0; i--)
+        {
+            var s = shots[i];
+            if (s.IsDestroyed || s.Runtime is null)
+            {
+                shots.RemoveAt(i);
+                continue;
+            }
+            if (s.ActiveSelf) continue;
+            // At rest before its new launch.
+            if (s.GetComponent<Body>() is { } body) body.Velocity = Vector2.Zero;
+            return s;
+        }
+        return null;
     }
 
     public void ChangeCollidersPos()

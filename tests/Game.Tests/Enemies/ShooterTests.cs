@@ -104,7 +104,8 @@ public class ShooterTests
         p.Seconds(loop * 3 + 0.1f);
         Assert.True(p.Player.ActiveSelf);
         Assert.Equal(3, p.Played("enemy_shot"));
-        Assert.Equal(3, Shots(p).Count);
+        // Each shot burst on the shield before the next: the one fire ball flew all three.
+        Assert.Single(Shots(p));
     }
 
     [Fact]
