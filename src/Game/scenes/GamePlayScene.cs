@@ -90,8 +90,9 @@ public static class GamePlayScene
         runtime.Add(cameraObj);
         var background = BackgroundBuilder.Build(content);
         runtime.Add(background);
-        var endless = EndlessWorldBuilder.Build(content, player);
-        runtime.Add(endless.Root);
+        // The endless world only for an endless play (as only the level played is built for a level).
+        var endless = SavedProgress.Chapter(runtime.Save) == 1 ? EndlessWorldBuilder.Build(content, player) : null;
+        if (endless is not null) runtime.Add(endless.Root);
 
         // The level controller and its sound sources.
         var managers = new SceneObject("Game Manager");
@@ -126,13 +127,13 @@ public static class GamePlayScene
             enemyHit_AudioSource = Source("Enemy Hit Sound", "enemy_hit"),
             btnClick_AudioSource = Source("Button Click Sound", "click"),
             enemies_Dead_AudioSource = Source("Enemy Dead Sound", "enemy_dead"),
-            endlessMode_GB = endless.Root,
+            endlessMode_GB = endless?.Root,
             endlessMode_Controlls = ui.Endless.Controls,
             velocityBonus = ui.Endless.VelocityBonus,
             playerScore = ui.Endless.PlayerScore,
             playerHighScore = ui.Endless.PlayerHighScore,
             timeText = ui.Endless.TimeText,
-            cameraMovement_EndlessMode = endless.Camera,
+            cameraMovement_EndlessMode = endless?.Camera,
         };
         gm.introCutScene.SetActive(false);
         managers.AddChild(gm.introCutScene);
