@@ -10,6 +10,7 @@ public class EnemyLevelTests
     public static TheoryData<int, int, int, int> Routes => new()
     {
         { 4, 16, 1, 2 },   // 15 of 19 fruit and the first mushroom, dropped on against the step
+        { 5, 24, 4, 3 },   // 20 of 22 fruit, three peppers and the mushroom: the kills make up the missed fruit
     };
 
     [Theory]
