@@ -17,6 +17,8 @@ public static class GamePlayScene
     {
         var view = GraphicsWorld.LandscapeSize / WorldScale.PixelsPerUnit;
         var ui = InGameUi.Build(runtime, content);
+        var (intro, talkText) = IntroBuilder.Build(content);
+        ui.Manager.playerTalkText = talkText;
 
         // Levels: only the one being played is built; the others' slots stay empty, and their maps are only read,
         // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
@@ -117,7 +119,7 @@ public static class GamePlayScene
             bgScoller = background,
             bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
             levelControlls = ui.LevelControls,
-            introCutScene = new SceneObject("Intro Cut Scene"),
+            introCutScene = intro,
             playerDead_AudioSource = Source("Player Dead Sound", "death"),
             startPoint_AudioSource = Source("Start Point Sound", "start"),
             checkPoint_AudioSource = Source("Check Point Sound", "checkpoint"),
@@ -135,8 +137,7 @@ public static class GamePlayScene
             timeText = ui.Endless.TimeText,
             cameraMovement_EndlessMode = endless?.Camera,
         };
-        gm.introCutScene.SetActive(false);
-        managers.AddChild(gm.introCutScene);
+        runtime.Add(intro);
         managers.AddComponent(gm);
         runtime.Add(managers);
 
