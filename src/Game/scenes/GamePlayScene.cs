@@ -17,8 +17,10 @@ public static class GamePlayScene
     {
         var view = GraphicsWorld.LandscapeSize / WorldScale.PixelsPerUnit;
         var ui = InGameUi.Build(runtime, content);
-        var (intro, talkText) = IntroBuilder.Build(content);
-        ui.Manager.playerTalkText = talkText;
+        // The intro is built only for the play that shows it: a first play of the level mode.
+        SceneObject? intro = null;
+        if (SavedProgress.CutScene(runtime.Save) == 0)
+            (intro, ui.Manager.playerTalkText) = IntroBuilder.Build(content);
 
         // Levels: only the one being played is built; the others' slots stay empty, and their maps are only read,
         // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
@@ -60,11 +62,6 @@ public static class GamePlayScene
             clamps[i] = slot.Clamp;
         }
         runtime.Add(levelsRoot);
-        // The camera takes its limits at the scene's start, before a first play's intro has chosen the level:
-        // whichever index it reads then, it gets the limits of the one level that is built.
-        if (selected >= 0 && selected < clamps.Length && levels[selected] is not null)
-            for (int i = 0; i < clamps.Length; i++)
-                if (levels[i] is null) clamps[i] = clamps[selected];
 
         // Player and effects.
         var player = PlayerBuilder.Build(content);
@@ -137,7 +134,7 @@ public static class GamePlayScene
             timeText = ui.Endless.TimeText,
             cameraMovement_EndlessMode = endless?.Camera,
         };
-        runtime.Add(intro);
+        if (intro is not null) runtime.Add(intro);
         managers.AddComponent(gm);
         runtime.Add(managers);
 
