@@ -42,10 +42,39 @@ internal static class StartRun
             save.Delete(recursive: true);
         }
         double b = Median(bare), p = Median(play), m = Median(menu);
+        var levelStart = LevelStartFrames(game);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window, one frame:          {b * 1000:0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game, first frame of the splash: {m * 1000:0} ms ({m / b:0.00}x)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game, first frame of level 1:    {p * 1000:0} ms ({p / b:0.00}x)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level 1 from a first start, frames 2 to {LevelStartFramesCount}: longest {levelStart.longest:0.0} ms (frame {levelStart.at}), median {levelStart.median:0.0} ms; {levelStart.over} over two frame times"));
         return 0;
+    }
+
+    private const int LevelStartFramesCount = 780;
+
+    /// <summary>
+    /// The frames of a first start of level 1 in the window (the intro, then the level switched on at about frame 600
+    /// and the hero's first appearance), as the game measures them; the first frame (the scene's load) is left out.
+    /// </summary>
+    private static (double longest, int at, double median, int over) LevelStartFrames(string game)
+    {
+        var save = Directory.CreateTempSubdirectory("fruitfall-bench-");
+        var file = Path.Combine(save.FullName, "frames.txt");
+        try
+        {
+            Time(game, ["--scene", "GamePlay", "--level", "1", "--frames", LevelStartFramesCount.ToString(CultureInfo.InvariantCulture),
+                "--save-dir", save.FullName, "--frame-times", file]);
+            var ms = File.ReadAllLines(file).Select(l => double.Parse(l, CultureInfo.InvariantCulture)).ToArray();
+            var rest = ms.Skip(1).ToArray();
+            double longest = rest.Max();
+            double median = Median(rest.ToList());
+            return (longest, Array.IndexOf(ms, longest) + 1, median, rest.Count(x => x > 2 * median));
+        }
+        finally
+        {
+            save.Delete(recursive: true);
+        }
     }
 
     private static int BareWindow()

@@ -181,6 +181,8 @@ public static class Launcher
         bool counted = script is not null || recorder is not null;
         var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
         int cap = -1;
+        // The length of each frame as the player sees it (the window library's measure of the frame before).
+        var frameTimes = cl.FrameTimesFile is not null ? new List<float>(4096) : null;
         int code = ExitOk;
         try
         {
@@ -191,6 +193,7 @@ public static class Launcher
                 if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
                 window.HandleWindowKeys();
                 float real = Raylib_cs.Raylib.GetFrameTime();
+                frameTimes?.Add(real * 1000f);
                 runtime.Frame(counted ? 1f / 60f : real);
                 audio?.Update(real);
                 window.Present();
@@ -200,6 +203,7 @@ public static class Launcher
                 if (cl.StopOnResult && HasResult(runtime)) break;
             }
             if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
+            if (frameTimes is not null && !TryWriteFrameTimes(cl.FrameTimesFile!, frameTimes)) code = ExitError;
         }
         catch (ContentException e)
         {
@@ -239,6 +243,21 @@ public static class Launcher
             return Fail(ExitError, e.Message);
         }
         return ExitOk;
+    }
+
+    private static bool TryWriteFrameTimes(string path, List<float> frameTimes)
+    {
+        try
+        {
+            // Entry i is the length of frame i - 1 (the first is the window's start).
+            File.WriteAllLines(path, frameTimes.Skip(1).Select(ms => ms.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fruitfall: cannot write the frame times to {path}: {e.Message}");
+            return false;
+        }
     }
 
     private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";

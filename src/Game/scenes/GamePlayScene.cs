@@ -18,7 +18,7 @@ public static class GamePlayScene
         var view = GraphicsWorld.LandscapeSize / WorldScale.PixelsPerUnit;
         var ui = InGameUi.Build(runtime, content);
 
-        // Levels: only the one being played is built; the others' slots stay empty, and their maps are only read,
+        // Levels: only the one being played is built; the others' slots stay empty, and their maps are only checked,
         // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
         var levels = new SceneObject?[GameContent.LevelCount];
         var playable = new bool[GameContent.LevelCount];
@@ -38,7 +38,7 @@ public static class GamePlayScene
             {
                 try
                 {
-                    content.Map(content.LevelPath(i));
+                    content.CheckMap(content.LevelPath(i));
                     playable[i] = true;
                 }
                 catch (ContentException e)
