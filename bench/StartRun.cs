@@ -5,14 +5,16 @@ using Raylib_cs;
 namespace Fruitfall.Bench;
 
 /// <summary>
-/// Time to the first frame: the game started in its window (the play scene of level 1, one frame, then it quits)
-/// against a bare window of the same library and size that clears and shows one frame. Both are whole processes,
-/// started the same way, alternately, several times; the figure is the median wall time of each, from the start of
-/// the process to its exit. Needs a display (xvfb-run on a machine without one).
+/// Time to the first frame: the game started in its window (on its first screen, and straight into level 1), one
+/// frame, then it quits, against a bare window of the same library and size that clears and shows one frame. Each
+/// program says when its first frame was shown, counted from its own process start (the game through
+/// --frame-times); the whole run, start to exit, is timed too. Runs alternate, several rounds; the figures are
+/// medians. Then the longest frames of a first start of level 1 (the intro, the level switched on, the hero's first
+/// appearance). Needs a display (xvfb-run on a machine without one) and the game built with -c Release.
 /// </summary>
 internal static class StartRun
 {
-    private const int Rounds = 7;
+    private const int Rounds = 9;
 
     public static int Run(string[] args)
     {
@@ -24,31 +26,54 @@ internal static class StartRun
             return 1;
         }
         string self = typeof(StartRun).Assembly.Location;
-        var bare = new List<double>();
-        var play = new List<double>();
-        var menu = new List<double>();
+        var bare = new Series();
+        var menu = new Series();
+        var play = new Series();
         var save = Directory.CreateTempSubdirectory("fruitfall-bench-");
+        var times = Path.Combine(save.FullName, "frames.txt");
         try
         {
             for (int round = 0; round < Rounds; round++)
             {
-                bare.Add(Time(self, ["start", "bare-window"]));
-                play.Add(Time(game, ["--scene", "GamePlay", "--level", "1", "--frames", "1", "--save-dir", save.FullName]));
-                menu.Add(Time(game, ["--frames", "1", "--save-dir", save.FullName]));
+                var (bareWall, bareOut) = Time(self, ["start", "bare-window"]);
+                bare.Add(bareWall, double.Parse(bareOut.Trim(), CultureInfo.InvariantCulture) / 1000);
+                menu.Add(Time(game, ["--frames", "1", "--save-dir", save.FullName, "--frame-times", times]).wall, FirstFrame(times));
+                play.Add(Time(game, ["--scene", "GamePlay", "--level", "1", "--frames", "1", "--save-dir", save.FullName, "--frame-times", times]).wall, FirstFrame(times));
             }
         }
         finally
         {
             save.Delete(recursive: true);
         }
-        double b = Median(bare), p = Median(play), m = Median(menu);
         var levelStart = LevelStartFrames(game);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window, one frame:          {b * 1000:0} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game, first frame of the splash: {m * 1000:0} ms ({m / b:0.00}x)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game, first frame of level 1:    {p * 1000:0} ms ({p / b:0.00}x)"));
+        Console.WriteLine("                                  first frame        whole run");
+        Console.WriteLine(bare.Line("bare window", bare));
+        Console.WriteLine(menu.Line("game, its first screen", bare));
+        Console.WriteLine(play.Line("game, straight into level 1", bare));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level 1 from a first start, frames 2 to {LevelStartFramesCount}: longest {levelStart.longest:0.0} ms (frame {levelStart.at}), median {levelStart.median:0.0} ms; {levelStart.over} over two frame times"));
         return 0;
+    }
+
+    private sealed class Series
+    {
+        private readonly List<double> wall = new(), first = new();
+
+        public void Add(double wallSeconds, double firstFrameSeconds)
+        {
+            wall.Add(wallSeconds);
+            first.Add(firstFrameSeconds);
+        }
+
+        public string Line(string name, Series against) => string.Create(CultureInfo.InvariantCulture,
+            $"{name,-32}  {Median(first) * 1000,4:0} ms ({Median(first) / Median(against.first):0.00}x)   {Median(wall) * 1000,4:0} ms ({Median(wall) / Median(against.wall):0.00}x)");
+    }
+
+    /// <summary>The game's own word (the first line of its frame-times file) on when its first frame was shown, in seconds.</summary>
+    private static double FirstFrame(string file)
+    {
+        var words = File.ReadLines(file).First().Split(' ');
+        return double.Parse(words[Array.IndexOf(words, "ms") - 1], CultureInfo.InvariantCulture) / 1000;
     }
 
     private const int LevelStartFramesCount = 780;
@@ -65,7 +90,7 @@ internal static class StartRun
         {
             Time(game, ["--scene", "GamePlay", "--level", "1", "--frames", LevelStartFramesCount.ToString(CultureInfo.InvariantCulture),
                 "--save-dir", save.FullName, "--frame-times", file]);
-            var ms = File.ReadAllLines(file).Select(l => double.Parse(l, CultureInfo.InvariantCulture)).ToArray();
+            var ms = File.ReadAllLines(file).Where(l => !l.StartsWith('#')).Select(l => double.Parse(l, CultureInfo.InvariantCulture)).ToArray();
             var rest = ms.Skip(1).ToArray();
             double longest = rest.Max();
             double median = Median(rest.ToList());
@@ -85,6 +110,8 @@ internal static class StartRun
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 20, 37, 255));
         Raylib.EndDrawing();
+        using (var self = Process.GetCurrentProcess())
+            Console.WriteLine(((DateTime.Now - self.StartTime).TotalMilliseconds).ToString("0", CultureInfo.InvariantCulture));
         Raylib.CloseWindow();
         return 0;
     }
@@ -101,28 +128,29 @@ internal static class StartRun
     /// Wall time of one whole run of <c>dotnet DLL ARGS</c>. The window library now and then dies (SIGSEGV) opening
     /// or closing its window on a busy virtual display, whoever the program is: such a run is tried again.
     /// </summary>
-    private static double Time(string dll, string[] args)
+    private static (double wall, string output) Time(string dll, string[] args)
     {
         for (int attempt = 1; ; attempt++)
         {
-            var (seconds, code) = RunOnce(dll, args);
-            if (code == 0) return seconds;
+            var (seconds, code, output) = RunOnce(dll, args);
+            if (code == 0) return (seconds, output);
             if (code != 139 || attempt == 5) throw new InvalidOperationException($"{dll} {string.Join(' ', args)} exited with {code}");
         }
     }
 
-    private static (double seconds, int code) RunOnce(string dll, string[] args)
+    private static (double seconds, int code, string output) RunOnce(string dll, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        err.Wait();
         p.WaitForExit();
         sw.Stop();
-        return (sw.Elapsed.TotalSeconds, p.ExitCode);
+        return (sw.Elapsed.TotalSeconds, p.ExitCode, output);
     }
 
     private static double Median(List<double> xs)
