@@ -10,21 +10,26 @@ internal sealed class SavingGame : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("fruitfall-bench-save-");
 
-    public SavingGame()
+    public SavingGame(bool toFile = true)
     {
         string content = GameContent.Locate(AppContext.BaseDirectory) ?? throw new InvalidOperationException("content folder not found");
         File.WriteAllText(Path.Combine(folder.FullName, FileSaveStore.FileName), "{\"CutScene\": 1, \"Once\": 1, \"TotalUnlockedLevels\": 3}");
         Store = new FileSaveStore(folder.FullName, new Log());
-        Runtime = new Runtime(new RuntimeOptions { Save = Store, PackageIdentifier = FruitfallGame.PackageIdentifier });
+        Save = toFile ? Store : new MemorySaveStore(Store.Snapshot());
+        Runtime = new Runtime(new RuntimeOptions { Save = Save, PackageIdentifier = FruitfallGame.PackageIdentifier });
         FruitfallGame.Install(Runtime, content);
         FruitfallGame.ApplyStartOptions(Runtime, "level", 1);
         Runtime.Scenes.LoadNow(FruitfallGame.GamePlay);
         // Past the spawn: the player stands at the start of level 1 and every frame is a steady one.
         for (int i = 0; i < 300; i++) Runtime.Frame(1f / 60f);
-        Store.FlushNow();
+        Save.FlushNow();
     }
 
     public FileSaveStore Store { get; }
+
+    /// <summary>The store the game plays with: the file's, or one in memory that never writes.</summary>
+    public SaveStore Save { get; }
+
     public Runtime Runtime { get; }
 
     public void Dispose()
@@ -45,8 +50,12 @@ public class SaveWriteBenchmarks
     private SavingGame game = null!;
     private int score;
 
+    /// <summary>Saving to the settings file, or to a store in memory that writes nothing (what the game alone costs).</summary>
+    [Params(true, false)]
+    public bool ToFile { get; set; }
+
     [GlobalSetup]
-    public void Setup() => game = new SavingGame();
+    public void Setup() => game = new SavingGame(ToFile);
 
     [GlobalCleanup]
     public void Cleanup()
@@ -61,7 +70,7 @@ public class SaveWriteBenchmarks
     [Benchmark(Description = "play frame that changes \"Score\"")]
     public void FrameChangingAKey()
     {
-        game.Store.SetInt(SaveKeys.Score, ++score);
+        game.Save.SetInt(SaveKeys.Score, ++score);
         game.Runtime.Frame(1f / 60f);
     }
 }

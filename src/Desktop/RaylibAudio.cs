@@ -149,12 +149,15 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private void PauseMusic(bool paused)
     {
         musicPaused = paused;
-        foreach (var m in new[] { playing, leaving })
-        {
-            if (m is not Music music) continue;
-            if (paused) Raylib.PauseMusicStream(music);
-            else Raylib.ResumeMusicStream(music);
-        }
+        Pause(playing, paused);
+        Pause(leaving, paused);
+    }
+
+    private static void Pause(Music? track, bool paused)
+    {
+        if (track is not Music music) return;
+        if (paused) Raylib.PauseMusicStream(music);
+        else Raylib.ResumeMusicStream(music);
     }
 
     private bool TryTrack(SoundClip track, out Music music)

@@ -61,8 +61,9 @@ public sealed class SaveFaultRunTests : IDisposable
     [XvfbFact]
     public async Task Losing_the_display_ends_the_game_with_its_own_line_and_code_and_the_save_kept()
     {
-        // The window library itself sometimes dies (SIGSEGV) while opening its window on a loaded machine,
-        // before the game has run a frame; that start is not what this test is about, so it is tried again.
+        // The window library itself sometimes dies (SIGSEGV) while opening its window on a heavily loaded
+        // machine, before the game has run a frame (its GL set-up calls a function the driver did not give it);
+        // that start is not what this test is about, so it is tried again.
         for (int attempt = 1; ; attempt++)
         {
             using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
@@ -82,7 +83,7 @@ public sealed class SaveFaultRunTests : IDisposable
                 while (!File.Exists(SettingsPath) && sw.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited) Thread.Sleep(50);
                 if (!File.Exists(SettingsPath))
                 {
-                    if (game.HasExited && game.ExitCode == 139 && attempt < 3) continue;
+                    if (game.HasExited && game.ExitCode == 139 && attempt < 6) continue;
                     Assert.Fail($"the game never saved its start options (exited: {game.HasExited}{(game.HasExited ? $", code {game.ExitCode}: {await err}" : "")})");
                 }
                 Thread.Sleep(500);

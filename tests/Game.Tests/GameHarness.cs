@@ -8,7 +8,7 @@ public sealed class GameHarness
     public const float FrameTime = 1f / 60f;
 
     public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null, PlatformServices? services = null,
-        TestKeys? keys = null)
+        TestKeys? keys = null, IInputSource? input = null)
     {
         Keys = keys;
         Platform = new RecordingPlatform();
@@ -18,7 +18,7 @@ public sealed class GameHarness
         Runtime = new Runtime(new RuntimeOptions
         {
             Services = services,
-            Input = Input ?? keys ?? (IInputSource)new NoInput(),
+            Input = input ?? Input ?? keys ?? (IInputSource)new NoInput(),
             Save = Save,
             Audio = Audio,
             TouchMode = touch,

@@ -44,6 +44,7 @@ public static class Program
             ("ui/title", SheetWriter.Write(Title.Build(), ui, Title.Width)),
             ("ui/ads", SheetWriter.Write(HouseAds.Build(), ui, 2 * (HouseAds.PosterWidth + SheetWriter.Gap))),
             ("sprites/endless", SheetWriter.Write(Endless.Build(), sprites, Endless.SheetWidth)),
+            ("sprites/intro", SheetWriter.Write(Intro.Build(), sprites, Intro.SheetWidth)),
             ("ui/icon", AppIcon.Write(ui)),
         };
         images.AddRange(Backgrounds.Write(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));

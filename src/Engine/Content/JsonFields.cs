@@ -146,7 +146,7 @@ internal readonly struct JsonFields
         // Finite as a float too: 1e300 is a number, but no place in a map.
         e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double value) && float.IsFinite((float)value)
             ? (float)value
-            : throw WrongKind(name, e, "a number");
+            : throw WrongKind(name, e, "a number (at most 3.4e38 either way)");
 
     private bool ReadBool(string name, JsonElement e) => e.ValueKind switch
     {

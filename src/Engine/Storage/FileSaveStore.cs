@@ -261,8 +261,11 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
         if (ReadOnly) return;
         if (handed.Any)
         {
-            lock (pendingGate) pending.AddLater(handed);
-            unwritten = true;
+            lock (pendingGate)
+            {
+                pending.AddLater(handed);
+                unwritten = true;
+            }
         }
         // Once a run is asked for, the frames after it only add to what it will take.
         if (promptly ? unwritten : handed.Any && !requested)

@@ -62,6 +62,19 @@ public static class EnemyBodies
         return route;
     }
 
+    /// <summary>
+    /// Where a map object's enemy starts (its first point) and its route (none for a single point). A
+    /// walker's feet follow the drawn line, so its centre is lifted half a frame; a flyer's line is its centre.
+    /// </summary>
+    public static (Vector3 start, Transform[] route) MapRoute(MapObjectBuild b, EnemyShape shape, string name)
+    {
+        var drawn = b.PathPoints();
+        var points = new Vector3[drawn.Count];
+        var lift = shape.Flies ? Vector3.Zero : MapObjectBuild.Up(EnemyShape.FootLift);
+        for (int i = 0; i < points.Length; i++) points[i] = drawn[i] + lift;
+        return (points[0], points.Length > 1 ? Route(b.Group, name, points) : Array.Empty<Transform>());
+    }
+
     /// <summary>The kill zone's offsets facing left (as drawn) and facing right (mirrored).</summary>
     public static (Vector2 left, Vector2 right) KillOffsets(EnemyShape shape)
     {

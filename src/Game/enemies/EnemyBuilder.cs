@@ -49,11 +49,10 @@ public sealed class EnemyBuilder : MapObjectBuilder
     {
         var kind = b.Choice<Kind>(KindProperty);
         var shape = ShapeOf(kind);
-        var points = Lifted(b.PathPoints(), shape);
         string name = b.Name(kind.ToString());
-        var route = points.Count > 1 ? EnemyBodies.Route(b.Group, name, points) : Array.Empty<Transform>();
+        var (start, route) = EnemyBodies.MapRoute(b, shape, name);
         float speed = b.Float(MoveSpeed);
-        var enemy = Make(b.Content, kind, name, points[0], route, speed > 0 ? speed : shape.DefaultSpeed, b.Float(UpSpeed), b.Bool(StartWalk), b.Int(StartIndex));
+        var enemy = Make(b.Content, kind, name, start, route, speed > 0 ? speed : shape.DefaultSpeed, b.Float(UpSpeed), b.Bool(StartWalk), b.Int(StartIndex));
         b.Add(enemy);
     }
 
@@ -77,14 +76,5 @@ public sealed class EnemyBuilder : MapObjectBuilder
             collider_NewOffset_Value = right,
         });
         return enemy;
-    }
-
-    /// <summary>Route points from the map: a walker's feet follow the line, so its centre is lifted half a frame.</summary>
-    internal static IReadOnlyList<Vector3> Lifted(IReadOnlyList<Vector3> points, EnemyShape shape)
-    {
-        if (shape.Flies) return points;
-        var lifted = new Vector3[points.Count];
-        for (int i = 0; i < lifted.Length; i++) lifted[i] = points[i] + MapObjectBuild.Up(EnemyShape.FootLift);
-        return lifted;
     }
 }

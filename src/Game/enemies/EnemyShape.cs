@@ -5,9 +5,9 @@ namespace Fruitfall;
 /// <summary>
 /// How one kind of enemy is laid out, in content pixels about the centre of its 32-px frame (x right,
 /// y up): the kill zone on its own object (where a touch kills it, over its head or shell) and the
-/// deadly part on its first child. The deadly part reaches at least 4 px past the kill zone on both
-/// sides and the kill zone stands more than a falling step tall above it, so a player walking into an
-/// enemy dies and one dropping onto it wins.
+/// deadly part on its first child. A short enemy's deadly part reaches at least 4 px past the kill zone
+/// on both sides, and the kill zone stands more than a falling step tall above it, so a player walking
+/// into the enemy meets the deadly part first and one dropping onto it meets the kill zone first.
 /// </summary>
 public sealed record EnemyShape(
     string Name,
@@ -37,9 +37,13 @@ public sealed record EnemyShape(
         KillSize: new(12, 12), KillOffset: new(4, 1), DeadlySize: new(28, 10), DeadlyOffset: new(0, -10),
         KillZoneFollowsFacing: true);
 
-    /// <summary>The pepper that spits fire; its mouth is 4 px above its centre.</summary>
+    /// <summary>
+    /// The pepper that spits fire. It is tall, so its deadly body reaches just over a standing player's
+    /// head (21 px) and the kill zone sits wholly above that, as wide as the body: walking into it kills
+    /// the player, any drop onto it from above kills the pepper.
+    /// </summary>
     public static readonly EnemyShape Pepper = new("Pepper", "pepper_walk", "pepper_dead", false, 0.6f,
-        KillSize: new(10, 13), KillOffset: new(0, 6.5f), DeadlySize: new(18, 16), DeadlyOffset: new(0, -7));
+        KillSize: new(18, 10), KillOffset: new(0, 10), DeadlySize: new(18, 21), DeadlyOffset: new(0, -5.5f));
 
     public const float PepperMouthHeight = 3;   // content pixels above the centre
 }

@@ -37,10 +37,9 @@ public sealed class ShootingEnemyBuilder : MapObjectBuilder
 
     public override void Build(MapObjectBuild b)
     {
-        var points = EnemyBuilder.Lifted(b.PathPoints(), EnemyShape.Pepper);
         string name = b.Name("Pepper");
-        var route = points.Count > 1 ? EnemyBodies.Route(b.Group, name, points) : Array.Empty<Transform>();
-        var enemy = Make(b.Content, name, points[0], route, b.Float(MoveSpeed), b.Float(UpSpeed), b.Bool(StartWalk), b.Int(StartIndex),
+        var (start, route) = EnemyBodies.MapRoute(b, EnemyShape.Pepper, name);
+        var enemy = Make(b.Content, name, start, route, b.Float(MoveSpeed), b.Float(UpSpeed), b.Bool(StartWalk), b.Int(StartIndex),
             b.Float(AttackDistanceX), b.Float(AttackDistanceY), b.Bool(IsIdleEnemy));
         b.Add(enemy);
     }

@@ -86,6 +86,7 @@ public sealed class GameManager : Behaviour
     /// <summary>True once the level has been chosen (after the intro on a first play); until then the saved choice stands.</summary>
     internal bool LevelChosen { get; private set; }
 
+    private Sequence? cutSceneSequence;
     private GameWait? spawnDelayWait, appearWait, respawnWait, completeWait, cutSceneWait;
 
     public override int StartPriority => StartOrder.GameManager;
@@ -118,7 +119,7 @@ public sealed class GameManager : Behaviour
             case 0:
                 ui?.playerControls?.SetActive(false);
                 introCutScene?.SetActive(true);
-                StartSequence(StartGame());
+                cutSceneSequence = StartSequence(StartGame());
                 break;
             case 1:
                 Initialization();
@@ -215,6 +216,26 @@ public sealed class GameManager : Behaviour
     private IEnumerator<Wait> StartGame()
     {
         yield return cutSceneWait!;
+        EndCutScene();
+    }
+
+    /// <summary>Whether the intro cut scene is showing: its time has not run out and it was not skipped.</summary>
+    public bool IsCutSceneRunning => cutSceneSequence is { IsRunning: true };
+
+    /// <summary>
+    /// The player skipped the intro: it ends at once, exactly as when its time runs out. The waiting
+    /// sequence stops first, so the level is set up only once. Does nothing when no intro is running.
+    /// </summary>
+    public void SkipCutScene()
+    {
+        if (!IsCutSceneRunning) return;
+        cutSceneSequence!.Stop();
+        EndCutScene();
+    }
+
+    private void EndCutScene()
+    {
+        cutSceneSequence = null;
         var ui = UIManager.instance;
         ui?.playerControls?.SetActive(true);
         ui?.playerTalkText?.SetActive(false);
@@ -231,6 +252,8 @@ public sealed class GameManager : Behaviour
         AnalyticsHelper.Service.Record(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         playerMovement = player?.GetComponent<PlayerMovement>();
+        // The camera frames the level being played from here on (after an intro it framed the cut scene).
+        levelMode_Camera?.GetComponent<CamerController>()?.SetCameraMinMaxValues();
     }
 
     private void PlayerSpawn()

@@ -7,6 +7,8 @@ namespace Fruitfall;
 /// The level camera: every frame exactly at the followed object plus an offset, held inside the
 /// playing level's clamp rectangle (the minimum is tested first). No smoothing: a followed body is
 /// followed where it is drawn (between physics steps), so the view moves as evenly as the player does.
+/// The level's rectangle is taken when the level is set up; while the intro cut scene runs first, the
+/// camera stands still on the cut scene (whose object sits at the middle of its picture).
 /// </summary>
 public sealed class CamerController : Behaviour
 {
@@ -21,17 +23,31 @@ public sealed class CamerController : Behaviour
     /// <summary>After the level controller, whose start chooses the level.</summary>
     public override int StartPriority => StartOrder.CamerController;
 
-    protected override void OnStart() => SetCameraMinMaxValues();
+    protected override void OnStart()
+    {
+        var gm = GameManager.instance!;
+        if (gm.IsCutSceneRunning && gm.introCutScene is { } cutScene) FrameStill(cutScene.Transform.Position);
+        else SetCameraMinMaxValues();
+    }
 
     protected override void OnFrameTick() => FollowTarget();
 
-    private void SetCameraMinMaxValues()
+    /// <summary>Takes the limits of the level being played (<see cref="GameManager.currentLevel"/>) and goes there.</summary>
+    public void SetCameraMinMaxValues()
     {
         var entry = cameraClampValues[GameManager.instance!.currentLevel];
         minX = entry.GetMinX;
         maxX = entry.GetMaxX;
         minY = entry.GetMinY;
         maxY = entry.GetMaxY;
+        FollowTarget();
+    }
+
+    /// <summary>Holds the camera on one point, whatever the followed object does.</summary>
+    private void FrameStill(Vector3 at)
+    {
+        minX = maxX = at.X;
+        minY = maxY = at.Y;
         FollowTarget();
     }
 

@@ -132,7 +132,8 @@ public sealed class PlayerMovement : Behaviour
         else if (tag == Tags.Trampoline) Bounce(other);
     }
 
-    private void Die()
+    /// <summary>A deadly contact: the death puff and sound, the player gone, the level controller told.</summary>
+    internal void Die()
     {
         var gm = SceneInstances.Live(GameManager.instance, this);
         ShowDeathEffect(gm);

@@ -17,6 +17,10 @@ public static class GamePlayScene
     {
         var view = GraphicsWorld.LandscapeSize / WorldScale.PixelsPerUnit;
         var ui = InGameUi.Build(runtime, content);
+        // The intro is built only for the play that shows it: a first play of the level mode.
+        SceneObject? intro = null;
+        if (SavedProgress.CutScene(runtime.Save) == 0)
+            (intro, ui.Manager.playerTalkText) = IntroBuilder.Build(content);
 
         // Levels: only the one being played is built; the others' slots stay empty, and their maps are only checked,
         // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
@@ -58,11 +62,6 @@ public static class GamePlayScene
             clamps[i] = slot.Clamp;
         }
         runtime.Add(levelsRoot);
-        // The camera takes its limits at the scene's start, before a first play's intro has chosen the level:
-        // whichever index it reads then, it gets the limits of the one level that is built.
-        if (selected >= 0 && selected < clamps.Length && levels[selected] is not null)
-            for (int i = 0; i < clamps.Length; i++)
-                if (levels[i] is null) clamps[i] = clamps[selected];
 
         // Player and effects.
         var player = PlayerBuilder.Build(content);
@@ -90,8 +89,9 @@ public static class GamePlayScene
         runtime.Add(cameraObj);
         var background = BackgroundBuilder.Build(content);
         runtime.Add(background);
-        var endless = EndlessWorldBuilder.Build(content, player);
-        runtime.Add(endless.Root);
+        // The endless world only for an endless play (as only the level played is built for a level).
+        var endless = SavedProgress.Chapter(runtime.Save) == 1 ? EndlessWorldBuilder.Build(content, player) : null;
+        if (endless is not null) runtime.Add(endless.Root);
 
         // The level controller and its sound sources.
         var managers = new SceneObject("Game Manager");
@@ -116,7 +116,7 @@ public static class GamePlayScene
             bgScoller = background,
             bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
             levelControlls = ui.LevelControls,
-            introCutScene = new SceneObject("Intro Cut Scene"),
+            introCutScene = intro,
             playerDead_AudioSource = Source("Player Dead Sound", "death"),
             startPoint_AudioSource = Source("Start Point Sound", "start"),
             checkPoint_AudioSource = Source("Check Point Sound", "checkpoint"),
@@ -126,16 +126,15 @@ public static class GamePlayScene
             enemyHit_AudioSource = Source("Enemy Hit Sound", "enemy_hit"),
             btnClick_AudioSource = Source("Button Click Sound", "click"),
             enemies_Dead_AudioSource = Source("Enemy Dead Sound", "enemy_dead"),
-            endlessMode_GB = endless.Root,
+            endlessMode_GB = endless?.Root,
             endlessMode_Controlls = ui.Endless.Controls,
             velocityBonus = ui.Endless.VelocityBonus,
             playerScore = ui.Endless.PlayerScore,
             playerHighScore = ui.Endless.PlayerHighScore,
             timeText = ui.Endless.TimeText,
-            cameraMovement_EndlessMode = endless.Camera,
+            cameraMovement_EndlessMode = endless?.Camera,
         };
-        gm.introCutScene.SetActive(false);
-        managers.AddChild(gm.introCutScene);
+        if (intro is not null) runtime.Add(intro);
         managers.AddComponent(gm);
         runtime.Add(managers);
 

@@ -90,6 +90,10 @@ public sealed class EndlessUi
             .Place(new Vector2(0.5f, 0.5f), new Vector2(14, -2), new Vector2(140, 16));
         Child(startPanel, "Start Hint").AddComponent(new TextLabel(font, StartHint, 1) { Shadow = Ink })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 192), new Vector2(300, 8));
+        int bestSoFar = SavedProgress.HighScore(runtime.Save);
+        if (bestSoFar > 0)
+            Child(startPanel, "Best Score").AddComponent(new TextLabel(font, "BEST " + bestSoFar.ToString(System.Globalization.CultureInfo.InvariantCulture), 2) { Shadow = Ink, Color = new Color(255, 214, 92) })
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -128), new Vector2(300, 16));
         Child(startPanel, "Play Hint").AddComponent(new TextLabel(font, "RUN OFF THE EDGES AND KEEP UP:\nTHE CAMERA WILL NOT WAIT", 1) { Shadow = Ink })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 224), new Vector2(300, 24));
         var startSound = controls.AddComponent(new SoundSource { Clip = content.Sound("endless_start") });

@@ -251,6 +251,19 @@ public class BossFightTests
     }
 
     [Fact]
+    public void A_countdown_under_a_second_bursts_on_every_frame_of_the_low_health_phase()
+    {
+        var a = new Arena(maxHealth: 101, moveAfter: 0.5f);
+        a.Play.Started();
+        a.Volley(1);
+        a.Seconds(1.6f);
+        Assert.True(a.Boss.low_Health);
+        double from = a.Play.Rt.Clock.GameTime;
+        a.Seconds(10 * Step);
+        Assert.Equal(10, a.Bursts(from + Step / 2));   // the ten frames after this one
+    }
+
+    [Fact]
     public void Death_switches_the_traps_off_and_the_fruit_on_and_a_dead_boss_fires_nothing()
     {
         var a = new Arena(maxHealth: 1, moveAfter: 1.5f, stopAfter: 1f);

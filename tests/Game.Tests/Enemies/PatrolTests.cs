@@ -150,4 +150,14 @@ public class PatrolTests
         f.Enemy.RotatePlatform();
         Assert.Equal(angle, f.Enemy.tempRotationSpeed);   // a diagonal leg leaves it
     }
+
+    [Fact]
+    public void Walking_the_route_allocates_nothing_frame_to_frame()
+    {
+        var f = new Fixture(Vector3.Zero, 2f, new Vector3(0.5f, 0, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0, 0.5f, 0));
+        f.Steps(120);   // every leg and turn once, so everything is warmed up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Steps(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

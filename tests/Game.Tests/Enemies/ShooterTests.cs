@@ -156,4 +156,15 @@ public class ShooterTests
         Assert.Empty(Shots(p));
         Assert.Equal(1, p.Gm.EnemiesKilled);
     }
+
+    [Fact]
+    public void Watching_for_the_player_allocates_nothing_frame_to_frame()
+    {
+        var (p, enemy) = Patrolling(idle: false);
+        p.Seconds(2);   // walking its route, the player far out of sight
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Steps(200);
+        Assert.False(enemy.isShooting);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -274,4 +274,63 @@ public class PlayerMovementTests
         rt.Frame(1 / 60f);
         Assert.Equal(Vector2.Zero, pm.Return_RigidbodyVelocity());
     }
+
+    /// <summary>The five animation parameters, read off the controller: (Move, Jump, Fall, WallSlide, Idle fired since the last look).</summary>
+    private static (bool move, bool jump, bool fall, bool wallSlide, bool idle) Look(Fixture f)
+    {
+        var a = f.Player.GetComponent<AnimationController>()!;
+        var seen = (a.GetBool(PlayerArt.Move), a.GetBool(PlayerArt.Jump), a.GetBool(PlayerArt.Fall), a.GetBool(PlayerArt.WallSlide), a.IsTriggerSet(PlayerArt.Idle));
+        a.ResetTrigger(PlayerArt.Idle);
+        return seen;
+    }
+
+    [Fact]
+    public void Running_jumping_falling_and_landing_drive_the_animation_parameters()
+    {
+        var f = new Fixture();
+        f.Settle();
+        Assert.Equal((false, false, false, false, true), Look(f));    // landed: "Idle" fired
+        f.Hold(1);
+        f.Steps(2);
+        Assert.Equal((true, false, false, false, false), Look(f));    // running
+        f.Hold(0);
+        f.Steps(2);
+        Assert.Equal((false, false, false, false, false), Look(f));
+        f.Pm.TempJumpCanvasBTN();
+        f.Steps(1);
+        Assert.Equal((false, true, false, false, false), Look(f));    // the jump
+        int up = 0;
+        while (f.Body.Velocity.Y >= 0 && up++ < 100) f.Steps(1);
+        f.Steps(1);                                                    // the next tick sees the body going down
+        Assert.Equal((false, false, true, false, false), Look(f));    // coming down
+        for (int i = 0; i < 100 && f.Body.Velocity.Y != 0; i++) f.Steps(1);
+        Assert.Equal((false, false, false, false, true), Look(f));    // landed again
+    }
+
+    [Fact]
+    public void A_wall_contact_slides_a_jump_ends_the_slide_and_leaving_the_wall_in_the_air_fires_idle()
+    {
+        var f = SlidingOnWall();
+        var look = Look(f);
+        Assert.True(look.wallSlide);
+        f.Pm.TempJumpCanvasBTN();
+        f.Steps(1);
+        look = Look(f);
+        Assert.False(look.wallSlide);                                  // a jump ends the slide
+        Assert.True(look.jump);
+
+        f = SlidingOnWall();
+        Look(f);
+        f.Hold(-1);                                                    // away from the wall: off it, in the air
+        bool idle = false;
+        for (int i = 0; i < 5; i++)
+        {
+            f.Steps(1);
+            look = Look(f);
+            idle |= look.idle;
+        }
+        Assert.False(look.wallSlide);
+        Assert.True(idle, "the end of the wall contact fires Idle");
+        Assert.True(f.Player.Transform.Position.Y > 0.5f, "still in the air");
+    }
 }

@@ -39,6 +39,28 @@ public class EndlessRunScenarioTests
         Assert.Equal(score, save.GetInt(SaveKeys.HighScore));
     }
 
+    [Fact]
+    public void Restart_on_the_fail_panel_waits_frozen_again_and_home_turns_the_view_back_to_landscape()
+    {
+        var save = new MemorySaveStore();
+        var g = Endless("20 enter\n", save, seed: 7);
+        Assert.True(g.RunUntil(() => Failed(g), 20_000), "the run never ended");
+        var first = GameManager.instance;
+        var restart = g.Runtime.Find("Fail Panel Endless")!.Transform.Find("Restart Button")!.Object.GetComponent<UiButton>()!;
+        restart.Click();
+        Assert.True(g.RunUntil(() => GameManager.instance != first && GameManager.instance is { IsStarted: true }, 300), "restart did not reload the play scene");
+        g.Frames(3);
+        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        Assert.Equal(Orientation.Portrait, g.Runtime.App.Orientation);
+        Assert.True(g.Runtime.Find("Endless Start Panel")?.ActiveInHierarchy);
+        Assert.Equal(0f, GameManager.instance!.time);
+
+        SceneInstances.Live(UIManager.instance, g.Runtime)!.LevelsHome();
+        Assert.True(g.RunUntil(() => g.Runtime.Scenes.Current == FruitfallGame.MainMenu, 300), "home did not lead to the menu");
+        g.Frames(3);
+        Assert.Equal(Orientation.Landscape, g.Runtime.App.Orientation);
+    }
+
     [Theory]
     [InlineData("20 key Space\n")]
     [InlineData("20 jump\n")]

@@ -2,23 +2,26 @@ namespace Fruitfall.Tests;
 
 /// <summary>
 /// Each level's committed completion input, played headless from a fresh save (so the intro runs
-/// first), must carry the hero from the spawn to the finish flag and win with the stars its route earns.
+/// first), must carry the hero from the spawn to the finish flag and win with the stars its route earns,
+/// killing the enemies its route kills (they count in the fruit tally too).
 /// </summary>
 public class LevelCompletionTests
 {
-    /// <summary>Level (1-based), the fruit the route picks up, and the stars that earns.</summary>
-    public static TheoryData<int, int, int> Routes => new()
+    /// <summary>Level (1-based), the tally the route makes (fruit plus kills), the kills, and the stars that earns.</summary>
+    public static TheoryData<int, int, int, int> Routes => new()
     {
-        { 1, 13, 2 },   // 13 of 18: the straight way and the staircase, past the high ledges and the pineapple
-        { 2, 20, 1 },   // 20 of 31: the valley, its ledge and the bonus ledge are skipped for the high route
-        { 3, 21, 2 },   // 21 of 30: the high shelf, one fruit in the shaft and those over the last pits are missed
-        { 9, 17, 2 },   // 16 of 21 fruit and the stomped mushroom: the lookout's melon, the strawberries by the bee and the block, two more
-        { 10, 23, 2 },  // 23 of 30: the boss's hoard and one of its high strawberries, not the high ledge or the shelf
+        { 1, 13, 0, 2 },   // 13 of 18: the straight way and the staircase, past the high ledges and the pineapple
+        { 2, 20, 0, 1 },   // 20 of 31: the valley, its ledge and the bonus ledge are skipped for the high route
+        { 3, 21, 0, 2 },   // 21 of 30: the high shelf, one fruit in the shaft and those over the last pits are missed
+        { 4, 16, 1, 2 },   // 15 of 19 fruit and the first mushroom, dropped on against the step
+        { 5, 24, 4, 3 },   // 20 of 22 fruit, three peppers and the mushroom: the kills make up the missed fruit
+        { 9, 17, 1, 2 },   // 16 of 21 fruit and the stomped mushroom: the lookout's melon, the strawberries by the bee and the block, two more
+        { 10, 23, 0, 2 },  // 23 of 30: the boss's hoard and one of its high strawberries, not the high ledge or the shelf
     };
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void The_completion_input_wins_the_level(int level, int fruit, int stars)
+    public void The_completion_input_wins_the_level(int level, int fruit, int kills, int stars)
     {
         var path = Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
         var g = new GameHarness(File.ReadAllText(path));
@@ -33,6 +36,7 @@ public class LevelCompletionTests
         Assert.Equal("won", result.Result);
         Assert.Equal(level, result.Level);
         Assert.Equal(PlayerTuning.SpareLives, result.Lives);
+        Assert.Equal(kills, result.Kills);
         Assert.Equal(fruit, result.Fruit);
         Assert.Equal(stars, result.Stars);
     }

@@ -61,7 +61,11 @@ public sealed class OptionsMenu : Behaviour
 
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
 
-    public void ToggleEventLog() => GameOptionsToggleEventLog();
+    public void ToggleEventLog()
+    {
+        GameOptions.SetFlag(Runtime.Save, OptionKeys.EventLogOff, GameOptions.EventLogOn(Runtime.Save));
+        Refresh();
+    }
 
     public void ToggleFullscreen()
     {
@@ -137,12 +141,6 @@ public sealed class OptionsMenu : Behaviour
     {
         waitingFor = null;
         if (Object?.Runtime is not null) Runtime.Ui.KeysTaken = false;
-    }
-
-    private void GameOptionsToggleEventLog()
-    {
-        GameOptions.SetFlag(Runtime.Save, OptionKeys.EventLogOff, GameOptions.EventLogOn(Runtime.Save));
-        Refresh();
     }
 
     private void Volume(string key, int value)
