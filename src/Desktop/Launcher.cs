@@ -181,6 +181,9 @@ public static class Launcher
         bool counted = script is not null || recorder is not null;
         var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
         int cap = -1;
+        // The length of each frame as the player sees it (the window library's measure of the frame before).
+        var frameTimes = cl.FrameTimesFile is not null ? new List<float>(4096) : null;
+        double firstFrameMs = 0;
         int code = ExitOk;
         try
         {
@@ -191,15 +194,18 @@ public static class Launcher
                 if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
                 window.HandleWindowKeys();
                 float real = Raylib_cs.Raylib.GetFrameTime();
+                frameTimes?.Add(real * 1000f);
                 runtime.Frame(counted ? 1f / 60f : real);
                 audio?.Update(real);
                 window.Present();
+                if (frames == 0 && frameTimes is not null) firstFrameMs = SinceProcessStart();
                 pacing.FrameDone(frames, real);
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;
                 if (cl.StopOnResult && HasResult(runtime)) break;
             }
             if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
+            if (frameTimes is not null && !TryWriteFrameTimes(cl.FrameTimesFile!, firstFrameMs, frameTimes)) code = ExitError;
         }
         catch (ContentException e)
         {
@@ -239,6 +245,31 @@ public static class Launcher
             return Fail(ExitError, e.Message);
         }
         return ExitOk;
+    }
+
+    /// <summary>Milliseconds since this process started.</summary>
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static bool TryWriteFrameTimes(string path, double firstFrameMs, List<float> frameTimes)
+    {
+        try
+        {
+            // A comment line: when the first frame was shown; then entry i is the length of frame i - 1 (the first
+            // one measured is the window's start).
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            File.WriteAllLines(path, frameTimes.Skip(1).Select(ms => ms.ToString("0.00", culture))
+                .Prepend("# first frame shown " + firstFrameMs.ToString("0", culture) + " ms after the program started"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fruitfall: cannot write the frame times to {path}: {e.Message}");
+            return false;
+        }
     }
 
     private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";

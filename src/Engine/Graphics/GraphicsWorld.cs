@@ -22,12 +22,14 @@ public sealed class GraphicsWorld
     private const int MaxCellsFiled = 64;
 
     private readonly Runtime runtime;
-    private readonly List<SpriteRenderer> renderers = new();
+    // Made with room for a scene's worth, so switching sprites on and off in play does not grow them.
+    private const int RoomForRenderers = 512;
+    private readonly List<SpriteRenderer> renderers = new(RoomForRenderers);
     // Renderers looked at every frame: those that moved lately, and those on layers that do not follow the camera.
-    private readonly List<SpriteRenderer> loose = new();
+    private readonly List<SpriteRenderer> loose = new(RoomForRenderers);
     // Still renderers on camera-following layers, by the cells their bounds cover: a frame looks only at the cells in view.
     private readonly Dictionary<long, List<SpriteRenderer>> cells = new();
-    private readonly List<SpriteRenderer> sorted = new();
+    private readonly List<SpriteRenderer> sorted = new(RoomForRenderers);
     private readonly List<Camera> cameras = new();
     private readonly List<TilemapRenderer> tilemaps = new();
     private int frameStamp;
