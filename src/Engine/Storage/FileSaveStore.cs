@@ -33,9 +33,6 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     /// <summary>How long a write waits for another copy of the game to release the folder's lock.</summary>
     private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(3);
 
-    /// <summary>Temporary files older than this were left by a copy that was killed mid-write.</summary>
-    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
-
     private readonly Log log;
     private readonly BackgroundWriter writer;
     private readonly ConcurrentQueue<string> warnings = new();
@@ -136,7 +133,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 }
                 break;
         }
-        if (!ReadOnly) RemoveStaleTemporaries();
+        if (!ReadOnly) RegularFile.RemoveStaleTemporaries(FilePath);
     }
 
     /// <summary>Reads the file into <paramref name="values"/>, leaving out values that are not whole 32-bit numbers.</summary>
@@ -239,21 +236,6 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    private void RemoveStaleTemporaries()
-    {
-        try
-        {
-            if (!Directory.Exists(Folder)) return;
-            foreach (var f in Directory.EnumerateFiles(Folder, FileName + ".*.tmp"))
-            {
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(f) > StaleTemp) File.Delete(f);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
     // ---- writing ----
 
     protected override void Hand(SaveChanges handed, bool promptly)
@@ -322,7 +304,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                     working.ApplyTo(onDisk, KeysKeptHighest);
                     next = onDisk;
                 }
-                WriteReplacing(Serialize(next));
+                RegularFile.Replace(FilePath, Serialize(next));
             }
             working.Clear();
             Interlocked.Increment(ref writes);
@@ -359,26 +341,6 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
             {
                 Thread.Sleep(5);
             }
-        }
-    }
-
-    private void WriteReplacing(byte[] bytes)
-    {
-        var temp = Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp");
-        try
-        {
-            // CreateNew fails on any file or link already there: nothing is ever written through a planted link.
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
         }
     }
 
