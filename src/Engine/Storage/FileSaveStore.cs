@@ -112,7 +112,9 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 foreach (var d in dropped) log.Warn($"saved setting {d} in {FilePath} is left out; it reads 0");
                 break;
             case FileState.Unreadable or FileState.Damaged:
-                string what = state == FileState.Unreadable ? "could not be read" : "are damaged";
+                bool unreadable = state == FileState.Unreadable;
+                string what = unreadable ? "could not be read" : "are damaged";
+                string told = "Saved progress " + (unreadable ? "could not be read" : "was damaged");
                 if (ReadOnly)
                 {
                     log.Warn($"saved settings {FilePath} {what} ({reason})");
@@ -123,13 +125,13 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 {
                     string name = Path.GetFileName(aside);
                     log.Warn($"saved settings {FilePath} {what} ({reason}); kept as {name}, starting from defaults");
-                    SetNotice($"Saved progress {(state == FileState.Unreadable ? "could not be read" : "was damaged")}.\nThe old file is kept as {name}");
+                    SetNotice($"{told}.\nThe old file is kept as {name}");
                 }
                 else
                 {
                     WritesHeld = true;
                     log.Warn($"saved settings {FilePath} {what} ({reason}) and cannot be moved aside; this run's progress will not be saved");
-                    SetNotice($"Saved progress {(state == FileState.Unreadable ? "could not be read" : "was damaged")}.\nThis run's progress will not be saved.");
+                    SetNotice($"{told}.\nThis run's progress will not be saved.");
                 }
                 break;
         }
