@@ -164,8 +164,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (tracks.TryGetValue(track.Path, out music)) return true;
         if (missing.Contains(track.Path)) return false;
-        if (File.Exists(track.Path)) music = Raylib.LoadMusicStream(track.Path);
-        if (!File.Exists(track.Path) || music.FrameCount == 0)
+        bool exists = File.Exists(track.Path);
+        if (exists) music = Raylib.LoadMusicStream(track.Path);
+        if (!exists || music.FrameCount == 0)
         {
             missing.Add(track.Path);
             log.Warn($"cannot play the music {track.Path}: it stays silent");

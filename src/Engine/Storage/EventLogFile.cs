@@ -165,5 +165,7 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
         }
         File.Move(temp, FilePath, overwrite: true);
         lineCount = Math.Min(keep, lines.Length);
+        // The rewritten file ends every line, the one cut short included.
+        endLineFirst = false;
     }
 }
