@@ -72,7 +72,7 @@ public static class Launcher
             Adverts = mode == AdsMode.Off ? null : new HouseAdverts(mode);
             // The event log lives beside the saved settings; a map tried without a save folder keeps none.
             if (save is FileSaveStore file)
-                Events = new EventLogFile(file.Folder, log, () => save.GetInt(SaveKeys.AnalyticsOff) != 1);
+                Events = new EventLogFile(file.Folder, log, () => GameOptions.EventLogOn(save));
             Platform = new PlatformServices
             {
                 VideoAds = Adverts?.VideoAds,
