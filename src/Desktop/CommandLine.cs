@@ -35,6 +35,9 @@ public sealed class CommandLine
     /// <summary>A frame cap the player chose (instead of vsync or the display's refresh rate).</summary>
     public int? Fps { get; private set; }
 
+    /// <summary>Where to write how long each window frame took (for measuring smoothness).</summary>
+    public string? FrameTimesFile { get; private set; }
+
     public const string Usage =
         """
         usage: fruitfall [options]
@@ -58,6 +61,7 @@ public sealed class CommandLine
           --map FILE                         play a map file as level --level (default 1), from GamePlay;
                                              progress stays in memory unless --save-dir is given
           --fps N                            frame cap (vsync otherwise, or the display's refresh rate)
+          --frame-times FILE                 write each window frame's length in milliseconds, one a line
         """;
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -81,7 +85,7 @@ public sealed class CommandLine
                     c.Mode = Value();
                     if (c.Mode is not ("level" or "endless")) throw new ArgumentException($"--mode must be level or endless, not \"{c.Mode}\"");
                     break;
-                case "--level": c.Level = ParseCount(a, Value(), 1, 10); break;
+                case "--level": c.Level = ParseCount(a, Value(), 1, GameContent.LevelCount); break;
                 case "--save-dir":
                     c.SaveDir = Value();
                     if (string.IsNullOrWhiteSpace(c.SaveDir)) throw new ArgumentException("--save-dir needs a folder name, not an empty one");
@@ -97,6 +101,7 @@ public sealed class CommandLine
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
                 case "--fps": c.Fps = ParseCount(a, Value(), 10, 1000); break;
+                case "--frame-times": c.FrameTimesFile = Value(); break;
                 case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
                 case "--ads":
                     var ads = Value();

@@ -40,17 +40,18 @@ public static class Launcher
         string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
         if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
 
-        // Showing the settings, or trying a map without a save folder of its own, only looks at the file.
-        bool lookOnly = cl.ShowSave || (cl.MapFile is not null && cl.SaveDir is null);
-        var file = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log, readOnly: lookOnly);
+        // Trying a map starts from the player's progress and options but never writes them back,
+        // unless a save folder of its own was asked for.
+        bool mapOnPlayersSave = cl.MapFile is not null && cl.SaveDir is null;
+        // Showing the settings, or trying a map on the player's own, only looks at the file.
+        var file = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log,
+            readOnly: cl.ShowSave || mapOnPlayersSave);
         if (cl.ShowSave)
         {
             Console.WriteLine(ResultLine.FormatSave(file.Snapshot()));
             return ExitOk;
         }
-        // Trying a map starts from the player's progress and options but never writes them back,
-        // unless a save folder of its own was asked for.
-        SaveStore save = cl.MapFile is not null && cl.SaveDir is null ? new MemorySaveStore(file.Snapshot()) : file;
+        SaveStore save = mapOnPlayersSave ? new MemorySaveStore(file.Snapshot()) : file;
 
         ScriptedInput? script = null;
         if (cl.InputFile is not null)
@@ -71,7 +72,7 @@ public static class Launcher
             Adverts = mode == AdsMode.Off ? null : new HouseAdverts(mode);
             // The event log lives beside the saved settings; a map tried without a save folder keeps none.
             if (save is FileSaveStore file)
-                Events = new EventLogFile(file.Folder, log, () => save.GetInt(SaveKeys.AnalyticsOff) != 1);
+                Events = new EventLogFile(file.Folder, log, () => GameOptions.EventLogOn(save));
             Platform = new PlatformServices
             {
                 VideoAds = Adverts?.VideoAds,
@@ -181,6 +182,9 @@ public static class Launcher
         bool counted = script is not null || recorder is not null;
         var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
         int cap = -1;
+        // The length of each frame as the player sees it (the window library's measure of the frame before).
+        var frameTimes = cl.FrameTimesFile is not null ? new List<float>(4096) : null;
+        double firstFrameMs = 0;
         int code = ExitOk;
         try
         {
@@ -191,15 +195,18 @@ public static class Launcher
                 if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
                 window.HandleWindowKeys();
                 float real = Raylib_cs.Raylib.GetFrameTime();
+                frameTimes?.Add(real * 1000f);
                 runtime.Frame(counted ? 1f / 60f : real);
                 audio?.Update(real);
                 window.Present();
+                if (frames == 0 && frameTimes is not null) firstFrameMs = SinceProcessStart();
                 pacing.FrameDone(frames, real);
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;
                 if (cl.StopOnResult && HasResult(runtime)) break;
             }
             if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
+            if (frameTimes is not null && !TryWriteFrameTimes(cl.FrameTimesFile!, firstFrameMs, frameTimes)) code = ExitError;
         }
         catch (ContentException e)
         {
@@ -239,6 +246,31 @@ public static class Launcher
             return Fail(ExitError, e.Message);
         }
         return ExitOk;
+    }
+
+    /// <summary>Milliseconds since this process started.</summary>
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static bool TryWriteFrameTimes(string path, double firstFrameMs, List<float> frameTimes)
+    {
+        try
+        {
+            // A comment line: when the first frame was shown; then entry i is the length of frame i - 1 (the first
+            // one measured is the window's start).
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            File.WriteAllLines(path, frameTimes.Skip(1).Select(ms => ms.ToString("0.00", culture))
+                .Prepend("# first frame shown " + firstFrameMs.ToString("0", culture) + " ms after the program started"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fruitfall: cannot write the frame times to {path}: {e.Message}");
+            return false;
+        }
     }
 
     private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";

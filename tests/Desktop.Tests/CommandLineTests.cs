@@ -6,7 +6,7 @@ public class CommandLineTests
     public void Options_are_read_with_their_values()
     {
         var c = CommandLine.Parse(["--scene", "GamePlay", "--mode", "endless", "--level", "10", "--save-dir", "s",
-            "--headless", "--frames", "90", "--stop-on-result", "--input", "in.txt", "--touch", "--fullscreen", "--fps", "144"]);
+            "--headless", "--frames", "90", "--stop-on-result", "--input", "in.txt", "--touch", "--fullscreen", "--fps", "144", "--frame-times", "t.txt"]);
         Assert.Equal("GamePlay", c.Scene);
         Assert.Equal("endless", c.Mode);
         Assert.Equal(10, c.Level);
@@ -16,6 +16,7 @@ public class CommandLineTests
         Assert.Equal("in.txt", c.InputFile);
         Assert.True(c.Fullscreen);
         Assert.Equal(144, c.Fps);
+        Assert.Equal("t.txt", c.FrameTimesFile);
     }
 
     [Fact]

@@ -63,6 +63,27 @@ public sealed class TiledMap
         return Parse(json, path, ContentFiles.DirectoryOf(path));
     }
 
+    /// <summary>
+    /// Checks that a map file reads as a whole JSON object, without building the map: a quick look for a level that
+    /// is not played yet, so a broken file is still reported before play. Throws a <see cref="ContentException"/>
+    /// naming the file.
+    /// </summary>
+    public static void Check(string path)
+    {
+        string json = ContentFiles.ReadText(path, "map");
+        try
+        {
+            var reader = new System.Text.Json.Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json));
+            if (!reader.Read() || reader.TokenType != System.Text.Json.JsonTokenType.StartObject)
+                throw new ContentException($"{path}: not a map (it does not hold a JSON object)");
+            reader.Skip();
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw new ContentException($"{path}: not a readable map: {e.Message}");
+        }
+    }
+
     /// <summary>Reads a map from text.</summary>
     /// <param name="sourceName">Names the map in errors, e.g. "level01.tmj".</param>
     /// <param name="baseDirectory">The map's folder, for external tilesets and file paths; null if unknown

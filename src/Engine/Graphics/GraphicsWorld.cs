@@ -22,12 +22,14 @@ public sealed class GraphicsWorld
     private const int MaxCellsFiled = 64;
 
     private readonly Runtime runtime;
-    private readonly List<SpriteRenderer> renderers = new();
+    // Made with room for a scene's worth, so switching sprites on and off in play does not grow them.
+    private const int RoomForRenderers = 512;
+    private readonly List<SpriteRenderer> renderers = new(RoomForRenderers);
     // Renderers looked at every frame: those that moved lately, and those on layers that do not follow the camera.
-    private readonly List<SpriteRenderer> loose = new();
+    private readonly List<SpriteRenderer> loose = new(RoomForRenderers);
     // Still renderers on camera-following layers, by the cells their bounds cover: a frame looks only at the cells in view.
     private readonly Dictionary<long, List<SpriteRenderer>> cells = new();
-    private readonly List<SpriteRenderer> sorted = new();
+    private readonly List<SpriteRenderer> sorted = new(RoomForRenderers);
     private readonly List<Camera> cameras = new();
     private readonly List<TilemapRenderer> tilemaps = new();
     private int frameStamp;
@@ -52,6 +54,9 @@ public sealed class GraphicsWorld
     public Camera? ActiveCamera => cameras.Count > 0 ? cameras[^1] : null;
 
     public int LiveRendererCount => renderers.Count;
+
+    /// <summary>Whether sprites out of view are skipped (the default). Off, every live sprite is drawn: to compare against.</summary>
+    public bool Culling { get; set; } = true;
 
     /// <summary>Sprites the last <see cref="Render"/> looked at to find the ones in view (what culling cost).</summary>
     public int LastExamined { get; private set; }
@@ -218,8 +223,20 @@ public sealed class GraphicsWorld
         sorted.Clear();
         int examined = 0;
 
+        if (!Culling)
+        {
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.CurrentSprite is null || r.Color.A == 0) continue;
+                r.LayerInfo ??= Layers.Get(r.Layer);
+                Place(r);
+                sorted.Add(r);
+            }
+            examined = renderers.Count;
+        }
         // Renderers checked every frame; those that kept still long enough on a camera-following layer are filed.
-        for (int i = loose.Count - 1; i >= 0; i--)
+        for (int i = Culling ? loose.Count - 1 : -1; i >= 0; i--)
         {
             var r = loose[i];
             examined++;
@@ -235,6 +252,7 @@ public sealed class GraphicsWorld
         // Filed renderers: only those in the cells in view.
         var view = View(cam, 1f, size, ppu);
         int cx0 = CellOf(view.MinX), cx1 = CellOf(view.MaxX), cy0 = CellOf(view.MinY), cy1 = CellOf(view.MaxY);
+        if (!Culling) cy1 = cy0 - 1; // everything is in already
         for (int y = cy0; y <= cy1; y++)
         {
             for (int x = cx0; x <= cx1; x++)

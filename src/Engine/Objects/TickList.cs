@@ -8,7 +8,7 @@ namespace Fruitfall.Engine;
 /// </summary>
 internal sealed class TickList
 {
-    private readonly List<Behaviour> items = new();
+    private readonly List<Behaviour> items = new(256); // room for a scene's worth: switching things on and off does not grow it
     private readonly HookMask hook;
     private int cursor = -1;   // index being ticked; -1 outside a pass
     private bool anyGone;

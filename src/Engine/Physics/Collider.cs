@@ -284,6 +284,8 @@ public abstract class Collider : Behaviour
         var mask = (AetherCategory)(IsLive ? collidesWith : (ushort)0);
         var cat = (AetherCategory)category;
         bool changed = false;
+        // The package refilters the shapes' contacts and queues their proxies, growing its own buffers now and then.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
@@ -292,12 +294,14 @@ public abstract class Collider : Behaviour
             f.CollisionCategories = cat;
             f.CollidesWith = mask;
         }
+        world!.CountPackageBytes(before);
         if (!changed) return;
         var h = host!;
         if (ownsHost)
         {
             // On the shared fixed body: only what touches or overlaps this collider's own shapes is woken.
             PhysicsWorld.WakeTouching(h, fixtures);
+            if (!IsLive) return; // switched off: nothing new to meet
             world!.FindNewPairs();
             world.WakeOverlapping(fixtures);
             return;

@@ -49,6 +49,10 @@ public sealed class PhysicsWorld
         world = new AetherWorld(AVector2.Zero);
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
+        // The package's own pair finder, which it keeps to itself (without it a filter change pairs a step late).
+        var findPairs = typeof(nkast.Aether.Physics2D.Dynamics.ContactManager).GetMethod("FindNewContacts",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        if (findPairs is not null) findNewContacts = (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, findPairs);
         pointQuery = PointQueryCallback;
         rayQuery = RayQueryCallback;
         wakeQuery = WakeQueryCallback;
@@ -73,6 +77,9 @@ public sealed class PhysicsWorld
     /// pairs that are awake cost it a little garbage each step. What a frame allocates beyond this is the game's.
     /// </summary>
     public long PackageAllocatedBytes { get; private set; }
+
+    /// <summary>Counts what the package allocated since <paramref name="before"/> (a reading of the thread's allocation count) as its own.</summary>
+    internal void CountPackageBytes(long before) => PackageAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
     internal ContactDispatcher Contacts { get; } = new();
 
@@ -172,8 +179,7 @@ public sealed class PhysicsWorld
     }
 
     private AetherBody? fixedHost;
-    private Action? findNewContacts;
-    private bool findNewContactsLooked;
+    private readonly Action? findNewContacts;
 
     /// <summary>
     /// The one fixed body that carries the shapes of every collider without a <see cref="Body"/> above it (terrain,
@@ -190,14 +196,9 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void FindNewPairs()
     {
-        if (!findNewContactsLooked)
-        {
-            findNewContactsLooked = true;
-            var m = typeof(nkast.Aether.Physics2D.Dynamics.ContactManager).GetMethod("FindNewContacts",
-                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            if (m is not null) findNewContacts = (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, m);
-        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
         findNewContacts?.Invoke();
+        CountPackageBytes(before);
     }
 
     /// <summary>Wakes every body touching one of <paramref name="shapes"/> (on <paramref name="native"/>).</summary>

@@ -14,8 +14,6 @@ public sealed class MainThreadQueue
 
     internal MainThreadQueue(Log log) => this.log = log;
 
-    public int PendingCount => pending.Count;
-
     public void Post(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);

@@ -42,9 +42,6 @@ public sealed class BackgroundWriter
     /// <summary>The writer the game's files share.</summary>
     public static BackgroundWriter Shared => shared.Value;
 
-    /// <summary>How many job runs have finished (for benchmarks and tests).</summary>
-    public long Runs { get; private set; }
-
     /// <summary>Adds a job that runs at most once per <paramref name="interval"/> unless asked to run at once.</summary>
     public void Add(IBackgroundJob job, TimeSpan interval)
     {
@@ -134,7 +131,6 @@ public sealed class BackgroundWriter
             lock (gate)
             {
                 next.Done = asked;
-                Runs++;
                 Monitor.PulseAll(gate);
             }
         }

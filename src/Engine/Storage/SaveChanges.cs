@@ -12,10 +12,6 @@ public sealed class SaveChanges
 
     public bool Any => deleted.Count > 0 || set.Count > 0;
 
-    public IReadOnlyCollection<string> Deleted => deleted;
-
-    public IReadOnlyDictionary<string, int> Set => set;
-
     public void RecordSet(string key, int value) => set[key] = value;
 
     /// <summary>A delete-all: every key held now is deleted, and what was set before it is gone with it.</summary>

@@ -16,6 +16,8 @@ public sealed class UiSystem
     private readonly List<UiElement> drawList = new();
     private readonly List<ControlBinding> bindings = new();
     private readonly List<UiButton> navigable = new();
+    private readonly List<UiButton> candidates = new(), lastCandidates = new();
+    private int navigableVersion = -1;
     private readonly UiButton?[] pointerButton = new UiButton?[InputState.MaxPointers];
     private readonly bool[] pointerWasDown = new bool[InputState.MaxPointers];
     private UiButton? selected;
@@ -243,10 +245,26 @@ public sealed class UiSystem
 
     private void CollectNavigable()
     {
-        navigable.Clear();
         CollectDrawList();
+        candidates.Clear();
         for (int i = 0; i < drawList.Count; i++)
-            if (drawList[i] is UiButton b && b.Navigable && b.Shown && b.CanUse && IsUncovered(b)) navigable.Add(b);
+            if (drawList[i] is UiButton b && b.Navigable && b.Shown && b.CanUse) candidates.Add(b);
+        // Whether something covers a button is worked out again only when the interface or the usable buttons
+        // changed: on most frames neither did.
+        if (navigableVersion == version && Same(candidates, lastCandidates)) return;
+        navigableVersion = version;
+        lastCandidates.Clear();
+        lastCandidates.AddRange(candidates);
+        navigable.Clear();
+        for (int i = 0; i < candidates.Count; i++)
+            if (IsUncovered(candidates[i])) navigable.Add(candidates[i]);
+    }
+
+    private static bool Same(List<UiButton> a, List<UiButton> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++) if (a[i] != b[i]) return false;
+        return true;
     }
 
     private void DropDeadBindings()

@@ -136,6 +136,12 @@ public sealed class GameContent
         levelMaps[levelIndex] = Path.GetFullPath(path);
     }
 
+    /// <summary>Checks that a map file reads, without building it (a level not played yet); a map already read passes.</summary>
+    public void CheckMap(string path)
+    {
+        if (!maps.ContainsKey(path)) TiledMap.Check(path);
+    }
+
     public TiledMap Map(string path)
     {
         if (!maps.TryGetValue(path, out var map))

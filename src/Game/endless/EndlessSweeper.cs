@@ -17,9 +17,6 @@ public sealed class EndlessSweeper : Behaviour
 
     private readonly Queue<SceneObject> placed = new(64);
 
-    /// <summary>Placements waiting to scroll away (those alive in and below the view).</summary>
-    public int TrackedCount => placed.Count;
-
     /// <summary>Hands over a placed object; it is removed once it has scrolled far enough above the view.</summary>
     public void Track(SceneObject o) => placed.Enqueue(o);
 

@@ -14,7 +14,6 @@ public sealed class Tile_Randomization : Behaviour
     public const float MinX = 1.42f, MaxX = 5.12f;       // where a tile may stand across the column
     public const float JewelDrop = 0.145f;                // a jewel sits this far below its tile's jewel point
     public const int SpawnIteration = 7;                  // the batch's eighth tile is the spawn tile
-    public const int MaxTilesPerBatch = 10;               // iterations from 10 on place nothing
     public const float PlayerRunSpeed = 2.5f;
     public const float PlayerScale = 1.65f;
 
@@ -71,6 +70,7 @@ public sealed class Tile_Randomization : Behaviour
         var random = Runtime.Random;
         for (int i = 0; i < noOfTiles; i++)
         {
+            // Iterations from 10 on place nothing.
             switch (i)
             {
                 case 0: case 1: case 3: case 4: case 6: case 9:

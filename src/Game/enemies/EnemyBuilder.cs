@@ -1,6 +1,3 @@
-using System.Numerics;
-using Fruitfall.Engine;
-
 namespace Fruitfall;
 
 /// <summary>A patrolling enemy (mushroom, bee or snail) that walks the loop of its polyline's points.</summary>
@@ -52,29 +49,20 @@ public sealed class EnemyBuilder : MapObjectBuilder
         string name = b.Name(kind.ToString());
         var (start, route) = EnemyBodies.MapRoute(b, shape, name);
         float speed = b.Float(MoveSpeed);
-        var enemy = Make(b.Content, kind, name, start, route, speed > 0 ? speed : shape.DefaultSpeed, b.Float(UpSpeed), b.Bool(StartWalk), b.Int(StartIndex));
-        b.Add(enemy);
-    }
-
-    /// <summary>A patrolling enemy standing at <paramref name="position"/> (its centre) with its route; for map objects and generated tiles alike.</summary>
-    public static SceneObject Make(GameContent content, Kind kind, string name, Vector3 position, Transform[] route,
-        float moveSpeed, float upSpeed = DefaultUpSpeed, bool startWalk = true, int startIndex = 0)
-    {
-        var shape = ShapeOf(kind);
-        var sheet = content.Sheet(EnemyArt.Sheet);
-        var enemy = EnemyBodies.Make(name, shape, position, EnemyArt.Walker(sheet, shape.MoveClip, shape.DeadClip, hoversAnimated: shape.Flies));
+        var sheet = b.Content.Sheet(EnemyArt.Sheet);
+        var enemy = EnemyBodies.Make(name, shape, start, EnemyArt.Walker(sheet, shape.MoveClip, shape.DeadClip, hoversAnimated: shape.Flies));
         var (left, right) = EnemyBodies.KillOffsets(shape);
         enemy.AddComponent(new NoAttackerEnemies
         {
-            moveSpeed = moveSpeed,
-            upSpeed = upSpeed,
+            moveSpeed = speed > 0 ? speed : shape.DefaultSpeed,
+            upSpeed = b.Float(UpSpeed),
             moveTransformArray = route,
-            currentMoveIndex = startIndex,
-            startWalk = startWalk,
+            currentMoveIndex = b.Int(StartIndex),
+            startWalk = b.Bool(StartWalk),
             changeColliderPos = shape.KillZoneFollowsFacing,
             collider_OldOffset_Values = left,
             collider_NewOffset_Value = right,
         });
-        return enemy;
+        b.Add(enemy);
     }
 }

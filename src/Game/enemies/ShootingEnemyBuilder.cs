@@ -1,6 +1,3 @@
-using System.Numerics;
-using Fruitfall.Engine;
-
 namespace Fruitfall;
 
 /// <summary>A fire-spitting pepper: it patrols its polyline and stops to shoot at a player in sight.</summary>
@@ -13,11 +10,7 @@ public sealed class ShootingEnemyBuilder : MapObjectBuilder
 
     public static readonly MapObjectProperty MoveSpeed = MapObjectProperty.Float("moveSpeed", EnemyShape.Pepper.DefaultSpeed, "units per second along the route");
 
-    public static readonly MapObjectProperty UpSpeed = MapObjectProperty.Float("upSpeed", EnemyBuilder.DefaultUpSpeed, "strength of the kick that throws a killed enemy up");
-
     public static readonly MapObjectProperty StartWalk = MapObjectProperty.Bool("startWalk", true, "whether it walks its route before it first sees the player");
-
-    public static readonly MapObjectProperty StartIndex = MapObjectProperty.Int("currentMoveIndex", 0, "the point (counted from 0) it heads for first");
 
     public static readonly MapObjectProperty AttackDistanceX = MapObjectProperty.Float("attackDistance_x", DefaultAttackDistanceX, "how far it sees, either side, in units (4 tiles a unit)");
 
@@ -25,7 +18,9 @@ public sealed class ShootingEnemyBuilder : MapObjectBuilder
 
     public static readonly MapObjectProperty IsIdleEnemy = MapObjectProperty.Bool("isIdleEnemy", false, "a guard: once it has shot it never walks again");
 
-    private static readonly MapObjectProperty[] properties = { MoveSpeed, UpSpeed, StartWalk, StartIndex, AttackDistanceX, AttackDistanceY, IsIdleEnemy };
+    // The death kick and the first point read as they do for every patrolling enemy.
+    private static readonly MapObjectProperty[] properties =
+        { MoveSpeed, EnemyBuilder.UpSpeed, StartWalk, EnemyBuilder.StartIndex, AttackDistanceX, AttackDistanceY, IsIdleEnemy };
 
     public override string ClassName => Class;
 
@@ -38,33 +33,24 @@ public sealed class ShootingEnemyBuilder : MapObjectBuilder
     public override void Build(MapObjectBuild b)
     {
         string name = b.Name("Pepper");
-        var (start, route) = EnemyBodies.MapRoute(b, EnemyShape.Pepper, name);
-        var enemy = Make(b.Content, name, start, route, b.Float(MoveSpeed), b.Float(UpSpeed), b.Bool(StartWalk), b.Int(StartIndex),
-            b.Float(AttackDistanceX), b.Float(AttackDistanceY), b.Bool(IsIdleEnemy));
-        b.Add(enemy);
-    }
-
-    /// <summary>A shooting enemy standing at <paramref name="position"/> (its centre) with its route; for map objects and generated tiles alike.</summary>
-    public static SceneObject Make(GameContent content, string name, Vector3 position, Transform[] route,
-        float moveSpeed, float upSpeed = EnemyBuilder.DefaultUpSpeed, bool startWalk = true, int startIndex = 0,
-        float attackDistanceX = DefaultAttackDistanceX, float attackDistanceY = DefaultAttackDistanceY, bool isIdleEnemy = false)
-    {
         var shape = EnemyShape.Pepper;
-        var sheet = content.Sheet(EnemyArt.Sheet);
-        var enemy = EnemyBodies.Make(name, shape, position, EnemyArt.Shooter(sheet, isIdleEnemy));
+        var (start, route) = EnemyBodies.MapRoute(b, shape, name);
+        bool isIdleEnemy = b.Bool(IsIdleEnemy);
+        var sheet = b.Content.Sheet(EnemyArt.Sheet);
+        var enemy = EnemyBodies.Make(name, shape, start, EnemyArt.Shooter(sheet, isIdleEnemy));
         enemy.AddComponent(new AttackerEnemies
         {
-            moveSpeed = moveSpeed,
-            upSpeed = upSpeed,
+            moveSpeed = b.Float(MoveSpeed),
+            upSpeed = b.Float(EnemyBuilder.UpSpeed),
             moveTransformArray = route,
-            currentMoveIndex = startIndex,
-            startWalk = startWalk,
-            shootPrefab = FireBall.Template(content),
-            attackDistance_x = attackDistanceX,
-            attackDistance_y = attackDistanceY,
+            currentMoveIndex = b.Int(EnemyBuilder.StartIndex),
+            startWalk = b.Bool(StartWalk),
+            shootPrefab = FireBall.Template(b.Content),
+            attackDistance_x = b.Float(AttackDistanceX),
+            attackDistance_y = b.Float(AttackDistanceY),
             shootPrefab_Y_Offset = WorldScale.Units(EnemyShape.PepperMouthHeight),
             isIdleEnemy = isIdleEnemy,
         });
-        return enemy;
+        b.Add(enemy);
     }
 }

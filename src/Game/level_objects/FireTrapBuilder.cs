@@ -10,7 +10,9 @@ namespace Fruitfall;
 public sealed class FireTrapBuilder : MapObjectBuilder
 {
     public const string Class = "FireTrap";
-    private const float Tile = 16, VentHeight = 8, FlameInset = 3;   // content pixels
+    private const float Tile = 16, VentHeight = 8;                   // content pixels
+    // The deadly part is the flame's bright core: narrower than the tile and short of the flickering tip.
+    private const float FlameSideInset = 4, FlameTipInset = 6;        // content pixels
 
     public static readonly MapObjectProperty WaitTime1 = MapObjectProperty.Float("waitTime1", 1f, "seconds before group 1 is lit (group 3 burns this long)");
     public static readonly MapObjectProperty WaitTime2 = MapObjectProperty.Float("waitTime2", 1f, "seconds before group 2 is lit (group 1 burns this long)");
@@ -60,7 +62,12 @@ public sealed class FireTrapBuilder : MapObjectBuilder
             var graph = TrapArt.Flame(sheet, sizes[i]);
             flame.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
             flame.AddComponent(new AnimationController(graph));
-            flame.AddComponent(new BoxCollider { IsTrigger = true, Size = MapObjectBuild.Px(Tile - 2 * FlameInset, height - FlameInset) , Offset = MapObjectBuild.Px(0, -FlameInset / 2) });
+            flame.AddComponent(new BoxCollider
+            {
+                IsTrigger = true,
+                Size = MapObjectBuild.Px(Tile - 2 * FlameSideInset, height - FlameTipInset),
+                Offset = MapObjectBuild.Px(0, -FlameTipInset / 2),
+            });
             // One roar per group: the first vent of each group speaks for it.
             if (i < 3)
             {

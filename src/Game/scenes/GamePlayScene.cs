@@ -22,7 +22,7 @@ public static class GamePlayScene
         if (SavedProgress.CutScene(runtime.Save) == 0)
             (intro, ui.Manager.playerTalkText) = IntroBuilder.Build(content);
 
-        // Levels: only the one being played is built; the others' slots stay empty, and their maps are only read,
+        // Levels: only the one being played is built; the others' slots stay empty, and their maps are only checked,
         // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
         var levels = new SceneObject?[GameContent.LevelCount];
         var playable = new bool[GameContent.LevelCount];
@@ -42,7 +42,7 @@ public static class GamePlayScene
             {
                 try
                 {
-                    content.Map(content.LevelPath(i));
+                    content.CheckMap(content.LevelPath(i));
                     playable[i] = true;
                 }
                 catch (ContentException e)

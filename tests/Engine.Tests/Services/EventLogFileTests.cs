@@ -72,6 +72,22 @@ public class EventLogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_line_cut_short_that_rolls_off_at_once_leaves_no_empty_line()
+    {
+        Directory.CreateDirectory(folder);
+        var old = string.Concat(Enumerable.Range(0, 3).Select(i => EventLogFile.Line(DateTime.UtcNow, "old" + i)));
+        File.WriteAllText(Path.Combine(folder, EventLogFile.FileName), old + "{\"time\":\"2026");
+        using (var events = new EventLogFile(folder, new Log(), maxLines: 4))
+        {
+            events.Record("new");
+            events.WriteNow();
+        }
+        var lines = Lines();
+        Assert.DoesNotContain("", lines);
+        Assert.Equal("new", Parse(lines[^1]).name);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_gives_one_warning_and_events_are_dropped()
     {
         Directory.CreateDirectory(folder);

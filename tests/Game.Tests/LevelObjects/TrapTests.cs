@@ -240,6 +240,28 @@ public class TrapTests
     }
 
     [Fact]
+    public void The_player_rides_on_top_of_a_turning_wheel_without_being_turned_off_it()
+    {
+        // A wheel 1.5 units up rolling from x 1 to x 4 at 0.75 units/s, turning 120°/s.
+        var p = new SmallPlay(Line(1, "RollingPlatform", 64, -96, Pt(0, 0) + "," + Pt(192, 0))).Started();
+        var wheel = p.Built<PlatformMover>().Single();
+        var hub = wheel.rb2D!;
+        p.PlacePlayer(hub.Position.X, hub.Position.Y + 0.7f, steps: 15);
+        var offset0 = p.Body.Position - hub.Position;
+        Assert.InRange(offset0.Y, 0.55f, 0.65f);   // feet on the wheel's top (radius 0.34, feet 0.25 below the player's origin)
+        float angle0 = hub.Rotation;
+        for (int i = 0; i < 100; i++)
+        {
+            p.Steps(1);
+            var offset = p.Body.Position - hub.Position;
+            Assert.InRange(offset.X - offset0.X, -0.01f, 0.01f);
+            Assert.InRange(offset.Y - offset0.Y, -0.01f, 0.01f);
+        }
+        Assert.True(p.Player.ActiveSelf);
+        Assert.True(MathF.Abs(hub.Rotation - angle0) > 100);   // it turned a good way under the rider
+    }
+
+    [Fact]
     public void Drawn_at_300_frames_a_second_the_rider_and_its_platform_move_as_one()
     {
         var p = new SmallPlay(Line(1, "MovingPlatform", 64, -64, Pt(0, 0) + "," + Pt(0, -128), FloatProp("moveSpeed", 0.8f))).Started();
