@@ -71,6 +71,10 @@ public sealed class InGameUi
             lives[i] = on.AddComponent(new UiImage { Sprite = sheet.Sprite("life_on") });
             lives[i].Fill();
         }
+        // The bonus sits on a dark plate (the endless header's), so its white digits stay readable over
+        // the clouds and bright skies at the top of the levels.
+        Child(header, "Bonus Plate").AddComponent(new UiImage { Sprite = content.Sheet(EndlessArt.Sheet).Sprite("header_plate"), SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0), new Vector2(-42, 4), new Vector2(140, 32), Vector2.Zero);
         var fruitIcon = Child(header, "Bonus Icon");
         fruitIcon.AddComponent(new UiImage { Sprite = content.Sheet(LevelObjectArt.Sheet).Sprite("apple_0") })
             .Place(new Vector2(0.5f, 0), new Vector2(-34, 2), new Vector2(32, 32), Vector2.Zero);
