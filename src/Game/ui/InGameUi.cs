@@ -137,6 +137,12 @@ public sealed class InGameUi
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
         var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
         resumeEndless.IsDefault = true;
+        var endlessScore = Child(Frame(pauseEndlessPanel), "Endless Pause Score");
+        var runScore = endlessScore.AddComponent(new TextLabel(font, "", 2) { Color = PanelInk });
+        runScore.Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(PanelSize.X - 20, 16), new Vector2(0.5f, 0));
+        var runBest = Child(Frame(pauseEndlessPanel), "Endless Pause Best").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
+        runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 88), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
+        endlessScore.AddComponent(new EndlessPauseScore { score = runScore, best = runBest });
 
         var won = Panel(canvasObj, sheet, font, "Won Panel", "LEVEL COMPLETE!");
         var stars = new UiImage[StarCount];
