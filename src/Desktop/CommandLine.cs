@@ -85,7 +85,7 @@ public sealed class CommandLine
                     c.Mode = Value();
                     if (c.Mode is not ("level" or "endless")) throw new ArgumentException($"--mode must be level or endless, not \"{c.Mode}\"");
                     break;
-                case "--level": c.Level = ParseCount(a, Value(), 1, 10); break;
+                case "--level": c.Level = ParseCount(a, Value(), 1, GameContent.LevelCount); break;
                 case "--save-dir":
                     c.SaveDir = Value();
                     if (string.IsNullOrWhiteSpace(c.SaveDir)) throw new ArgumentException("--save-dir needs a folder name, not an empty one");

@@ -40,17 +40,18 @@ public static class Launcher
         string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
         if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
 
-        // Showing the settings, or trying a map without a save folder of its own, only looks at the file.
-        bool lookOnly = cl.ShowSave || (cl.MapFile is not null && cl.SaveDir is null);
-        var file = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log, readOnly: lookOnly);
+        // Trying a map starts from the player's progress and options but never writes them back,
+        // unless a save folder of its own was asked for.
+        bool mapOnPlayersSave = cl.MapFile is not null && cl.SaveDir is null;
+        // Showing the settings, or trying a map on the player's own, only looks at the file.
+        var file = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log,
+            readOnly: cl.ShowSave || mapOnPlayersSave);
         if (cl.ShowSave)
         {
             Console.WriteLine(ResultLine.FormatSave(file.Snapshot()));
             return ExitOk;
         }
-        // Trying a map starts from the player's progress and options but never writes them back,
-        // unless a save folder of its own was asked for.
-        SaveStore save = cl.MapFile is not null && cl.SaveDir is null ? new MemorySaveStore(file.Snapshot()) : file;
+        SaveStore save = mapOnPlayersSave ? new MemorySaveStore(file.Snapshot()) : file;
 
         ScriptedInput? script = null;
         if (cl.InputFile is not null)
@@ -71,7 +72,7 @@ public static class Launcher
             Adverts = mode == AdsMode.Off ? null : new HouseAdverts(mode);
             // The event log lives beside the saved settings; a map tried without a save folder keeps none.
             if (save is FileSaveStore file)
-                Events = new EventLogFile(file.Folder, log, () => save.GetInt(SaveKeys.AnalyticsOff) != 1);
+                Events = new EventLogFile(file.Folder, log, () => GameOptions.EventLogOn(save));
             Platform = new PlatformServices
             {
                 VideoAds = Adverts?.VideoAds,

@@ -9,8 +9,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private const int OneShotVoices = 8;
 
     private readonly Dictionary<int, Sound> voices = new();
-    private readonly Dictionary<SoundClip, Sound[]> oneShots = new();
-    private readonly Dictionary<SoundClip, int> nextOneShot = new();
+    private readonly Dictionary<SoundClip, OneShotRing> oneShots = new();
     private readonly List<Sound> bases = new();
     private readonly List<Sound> aliases = new();
     private readonly HashSet<string> missing = new();
@@ -42,19 +41,32 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!TryBase(clip, out var baseSound)) return;
         if (!oneShots.TryGetValue(clip, out var ring))
         {
-            ring = new Sound[OneShotVoices];
-            for (int i = 0; i < ring.Length; i++)
+            ring = new OneShotRing(new Sound[OneShotVoices]);
+            for (int i = 0; i < ring.Voices.Length; i++)
             {
-                ring[i] = Raylib.LoadSoundAlias(baseSound);
-                aliases.Add(ring[i]);
+                ring.Voices[i] = Raylib.LoadSoundAlias(baseSound);
+                aliases.Add(ring.Voices[i]);
             }
             oneShots[clip] = ring;
-            nextOneShot[clip] = 0;
         }
-        int n = nextOneShot[clip];
-        nextOneShot[clip] = (n + 1) % ring.Length;
-        Raylib.SetSoundVolume(ring[n], volume * effectsVolume);
-        Raylib.PlaySound(ring[n]);
+        var s = ring.Take();
+        Raylib.SetSoundVolume(s, volume * effectsVolume);
+        Raylib.PlaySound(s);
+    }
+
+    /// <summary>A clip's one-shot voices, taken in turn: the oldest is cut off only when all of them sound.</summary>
+    private sealed class OneShotRing(Sound[] voices)
+    {
+        private int next;
+
+        public Sound[] Voices { get; } = voices;
+
+        public Sound Take()
+        {
+            var s = Voices[next];
+            next = (next + 1) % Voices.Length;
+            return s;
+        }
     }
 
     public void Stop(int voice)

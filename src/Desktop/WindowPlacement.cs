@@ -38,8 +38,8 @@ internal sealed record WindowPlacement(int Width, int Height, int X, int Y, bool
     }
 
     /// <summary>
-    /// The placement the saved settings remember, or null when there is none or it is out of its range
-    /// (the size between the virtual screen and <see cref="MaxSide"/>; fullscreen 0 or 1).
+    /// The placement the saved settings remember, or null when there is none or its size is out of range
+    /// (it must lie between the virtual screen and <see cref="MaxSide"/>); fullscreen only when the key holds 1.
     /// </summary>
     public static WindowPlacement? Remembered(SaveStore save, System.Numerics.Vector2 virtualSize)
     {

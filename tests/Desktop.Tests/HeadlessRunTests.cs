@@ -173,10 +173,12 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(new[] { "EndlessMode_Started", "EndlessMode_1_Failed" }, names);
     }
 
-    [Fact]
-    public void With_recording_switched_off_in_the_saved_settings_no_event_is_kept()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]   // an edited file: the options screen shows the log as off, so it is off
+    public void With_recording_switched_off_in_the_saved_settings_no_event_is_kept(int off)
     {
-        File.WriteAllText(Path.Combine(save.FullName, "settings.json"), "{\"AnalyticsOff\": 1, \"CutScene\": 1}");
+        File.WriteAllText(Path.Combine(save.FullName, "settings.json"), $"{{\"AnalyticsOff\": {off}, \"CutScene\": 1}}");
         var (code, _, _) = Run("--headless", "--scene", "GamePlay", "--level", "1", "--frames", "30");
         Assert.Equal(0, code);
         Assert.False(File.Exists(Path.Combine(save.FullName, "events.jsonl")));

@@ -104,7 +104,11 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
         try
         {
             Directory.CreateDirectory(Folder);
-            if (lineCount < 0) lineCount = ReadLineCount();
+            if (lineCount < 0)
+            {
+                RegularFile.RemoveStaleTemporaries(FilePath);
+                lineCount = ReadLineCount();
+            }
             for (int i = 0; i < taking.Count; i++)
             {
                 if (lineCount >= MaxLines) RollOff();
@@ -149,21 +153,14 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
         }
     }
 
-    /// <summary>Keeps the newest half of the lines: written to a temporary file, renamed over the old one.</summary>
+    /// <summary>Keeps the newest half of the lines, the file replaced whole.</summary>
     private void RollOff()
     {
         var lines = File.ReadAllLines(FilePath);
         int keep = MaxLines / 2;
-        var temp = FilePath + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var text = new StringBuilder();
-            for (int i = Math.Max(0, lines.Length - keep); i < lines.Length; i++) text.Append(lines[i]).Append('\n');
-            var bytes = Encoding.UTF8.GetBytes(text.ToString());
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
+        var text = new StringBuilder();
+        for (int i = Math.Max(0, lines.Length - keep); i < lines.Length; i++) text.Append(lines[i]).Append('\n');
+        RegularFile.Replace(FilePath, Encoding.UTF8.GetBytes(text.ToString()));
         lineCount = Math.Min(keep, lines.Length);
         // The rewritten file ends every line, the one cut short included.
         endLineFirst = false;

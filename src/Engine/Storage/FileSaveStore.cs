@@ -33,9 +33,6 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     /// <summary>How long a write waits for another copy of the game to release the folder's lock.</summary>
     private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(3);
 
-    /// <summary>Temporary files older than this were left by a copy that was killed mid-write.</summary>
-    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
-
     private readonly Log log;
     private readonly BackgroundWriter writer;
     private readonly ConcurrentQueue<string> warnings = new();
@@ -115,7 +112,9 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 foreach (var d in dropped) log.Warn($"saved setting {d} in {FilePath} is left out; it reads 0");
                 break;
             case FileState.Unreadable or FileState.Damaged:
-                string what = state == FileState.Unreadable ? "could not be read" : "are damaged";
+                bool unreadable = state == FileState.Unreadable;
+                string what = unreadable ? "could not be read" : "are damaged";
+                string told = "Saved progress " + (unreadable ? "could not be read" : "was damaged");
                 if (ReadOnly)
                 {
                     log.Warn($"saved settings {FilePath} {what} ({reason})");
@@ -126,17 +125,17 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 {
                     string name = Path.GetFileName(aside);
                     log.Warn($"saved settings {FilePath} {what} ({reason}); kept as {name}, starting from defaults");
-                    SetNotice($"Saved progress {(state == FileState.Unreadable ? "could not be read" : "was damaged")}.\nThe old file is kept as {name}");
+                    SetNotice($"{told}.\nThe old file is kept as {name}");
                 }
                 else
                 {
                     WritesHeld = true;
                     log.Warn($"saved settings {FilePath} {what} ({reason}) and cannot be moved aside; this run's progress will not be saved");
-                    SetNotice($"Saved progress {(state == FileState.Unreadable ? "could not be read" : "was damaged")}.\nThis run's progress will not be saved.");
+                    SetNotice($"{told}.\nThis run's progress will not be saved.");
                 }
                 break;
         }
-        if (!ReadOnly) RemoveStaleTemporaries();
+        if (!ReadOnly) RegularFile.RemoveStaleTemporaries(FilePath);
     }
 
     /// <summary>Reads the file into <paramref name="values"/>, leaving out values that are not whole 32-bit numbers.</summary>
@@ -239,21 +238,6 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    private void RemoveStaleTemporaries()
-    {
-        try
-        {
-            if (!Directory.Exists(Folder)) return;
-            foreach (var f in Directory.EnumerateFiles(Folder, FileName + ".*.tmp"))
-            {
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(f) > StaleTemp) File.Delete(f);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
     // ---- writing ----
 
     protected override void Hand(SaveChanges handed, bool promptly)
@@ -322,7 +306,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                     working.ApplyTo(onDisk, KeysKeptHighest);
                     next = onDisk;
                 }
-                WriteReplacing(Serialize(next));
+                RegularFile.Replace(FilePath, Serialize(next));
             }
             working.Clear();
             Interlocked.Increment(ref writes);
@@ -359,26 +343,6 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
             {
                 Thread.Sleep(5);
             }
-        }
-    }
-
-    private void WriteReplacing(byte[] bytes)
-    {
-        var temp = Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp");
-        try
-        {
-            // CreateNew fails on any file or link already there: nothing is ever written through a planted link.
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
         }
     }
 

@@ -4,12 +4,16 @@ using Microsoft.Win32.SafeHandles;
 namespace Fruitfall.Engine;
 
 /// <summary>
-/// Reads a file only when it is a plain file on disk: a pipe, a device or a folder in its place is refused
-/// without waiting on it (opening a pipe for reading would wait for a writer forever).
+/// Plain files on disk, read and replaced safely. A read takes only a plain file: a pipe, a device or a folder
+/// in its place is refused without waiting on it (opening a pipe for reading would wait for a writer forever).
+/// A replacement leaves the old file or the new one whatever moment the program is killed at.
 /// </summary>
 public static partial class RegularFile
 {
     public enum Outcome { Read, Missing, NotRegular, Unreadable, TooLarge }
+
+    /// <summary>Temporary files of <see cref="Replace"/> older than this were left by a copy that was killed mid-write.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
 
     /// <summary>Reads up to <paramref name="maxBytes"/>; <paramref name="reason"/> says why not, for a log line.</summary>
     public static Outcome TryRead(string path, int maxBytes, out byte[] bytes, out string reason)
@@ -49,6 +53,49 @@ public static partial class RegularFile
         {
             reason = e.Message.TrimEnd('.');
             return Outcome.Unreadable;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>: they are written to a temporary
+    /// file of their own beside it, created exclusively (a link planted in its place is refused, and two copies of
+    /// the game never share one), flushed to disk and renamed over the old file. Throws what the disk throws; the
+    /// temporary file is gone afterwards either way.
+    /// </summary>
+    public static void Replace(string path, byte[] bytes)
+    {
+        var temp = $"{path}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp";
+        try
+        {
+            // CreateNew fails on any file or link already there: nothing is ever written through a planted link.
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Deletes the temporary files that <see cref="Replace"/> left beside <paramref name="path"/> longer ago than <see cref="StaleTemporaryAge"/>.</summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is null || !Directory.Exists(folder)) return;
+            foreach (var f in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*.tmp"))
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(f) > StaleTemporaryAge) File.Delete(f);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

@@ -72,14 +72,32 @@ public sealed class MapObjectBuild
     /// <summary>A size or offset given in content pixels.</summary>
     public static Vector2 Px(float x, float y) => new(WorldScale.Units(x), WorldScale.Units(y));
 
-    public int Int(MapObjectProperty p) => Object.Properties.TryGetInt(p.Name, out int v) ? v : (int)Declared(p, MapPropertyType.Int)!;
+    // Each read checks the declaration first, so a builder that reads a property it did not declare fails on
+    // every map, not only on one that leaves the property unset.
 
-    public float Float(MapObjectProperty p) =>
-        Object.Properties.TryGetFloat(p.Name, out float v) ? v : Convert.ToSingle(Declared(p, MapPropertyType.Float), CultureInfo.InvariantCulture);
+    public int Int(MapObjectProperty p)
+    {
+        var fallback = Declared(p, MapPropertyType.Int);
+        return Object.Properties.TryGetInt(p.Name, out int v) ? v : (int)fallback!;
+    }
 
-    public bool Bool(MapObjectProperty p) => Object.Properties.TryGetBool(p.Name, out bool v) ? v : (bool)Declared(p, MapPropertyType.Bool)!;
+    public float Float(MapObjectProperty p)
+    {
+        var fallback = Declared(p, MapPropertyType.Float);
+        return Object.Properties.TryGetFloat(p.Name, out float v) ? v : Convert.ToSingle(fallback, CultureInfo.InvariantCulture);
+    }
 
-    public string Text(MapObjectProperty p) => Object.Properties.TryGetString(p.Name, out string? v) ? v : (string)Declared(p, MapPropertyType.Text)!;
+    public bool Bool(MapObjectProperty p)
+    {
+        var fallback = Declared(p, MapPropertyType.Bool);
+        return Object.Properties.TryGetBool(p.Name, out bool v) ? v : (bool)fallback!;
+    }
+
+    public string Text(MapObjectProperty p)
+    {
+        var fallback = Declared(p, MapPropertyType.Text);
+        return Object.Properties.TryGetString(p.Name, out string? v) ? v : (string)fallback!;
+    }
 
     /// <summary>True when the designer set the property on this object.</summary>
     public bool Has(MapObjectProperty p) => Object.Properties.Contains(p.Name);
@@ -95,7 +113,8 @@ public sealed class MapObjectBuild
     /// <summary>A choice read as an enum value; a value outside the list is an error naming the field.</summary>
     public T Choice<T>(MapObjectProperty p) where T : struct, Enum
     {
-        var name = Object.Properties.TryGetString(p.Name, out string? v) ? v : (string)Declared(p, MapPropertyType.Choice)!;
+        var fallback = Declared(p, MapPropertyType.Choice);
+        var name = Object.Properties.TryGetString(p.Name, out string? v) ? v : (string)fallback!;
         if (!p.Choices.Contains(name) || !Enum.TryParse<T>(name, ignoreCase: false, out var value))
             throw Fail($"field \"{p.Name}\" is \"{name}\", expected one of {string.Join(", ", p.Choices)}");
         return value;

@@ -10,11 +10,7 @@ public sealed class ShootingEnemyBuilder : MapObjectBuilder
 
     public static readonly MapObjectProperty MoveSpeed = MapObjectProperty.Float("moveSpeed", EnemyShape.Pepper.DefaultSpeed, "units per second along the route");
 
-    public static readonly MapObjectProperty UpSpeed = MapObjectProperty.Float("upSpeed", EnemyBuilder.DefaultUpSpeed, "strength of the kick that throws a killed enemy up");
-
     public static readonly MapObjectProperty StartWalk = MapObjectProperty.Bool("startWalk", true, "whether it walks its route before it first sees the player");
-
-    public static readonly MapObjectProperty StartIndex = MapObjectProperty.Int("currentMoveIndex", 0, "the point (counted from 0) it heads for first");
 
     public static readonly MapObjectProperty AttackDistanceX = MapObjectProperty.Float("attackDistance_x", DefaultAttackDistanceX, "how far it sees, either side, in units (4 tiles a unit)");
 
@@ -22,7 +18,9 @@ public sealed class ShootingEnemyBuilder : MapObjectBuilder
 
     public static readonly MapObjectProperty IsIdleEnemy = MapObjectProperty.Bool("isIdleEnemy", false, "a guard: once it has shot it never walks again");
 
-    private static readonly MapObjectProperty[] properties = { MoveSpeed, UpSpeed, StartWalk, StartIndex, AttackDistanceX, AttackDistanceY, IsIdleEnemy };
+    // The death kick and the first point read as they do for every patrolling enemy.
+    private static readonly MapObjectProperty[] properties =
+        { MoveSpeed, EnemyBuilder.UpSpeed, StartWalk, EnemyBuilder.StartIndex, AttackDistanceX, AttackDistanceY, IsIdleEnemy };
 
     public override string ClassName => Class;
 
@@ -43,9 +41,9 @@ public sealed class ShootingEnemyBuilder : MapObjectBuilder
         enemy.AddComponent(new AttackerEnemies
         {
             moveSpeed = b.Float(MoveSpeed),
-            upSpeed = b.Float(UpSpeed),
+            upSpeed = b.Float(EnemyBuilder.UpSpeed),
             moveTransformArray = route,
-            currentMoveIndex = b.Int(StartIndex),
+            currentMoveIndex = b.Int(EnemyBuilder.StartIndex),
             startWalk = b.Bool(StartWalk),
             shootPrefab = FireBall.Template(b.Content),
             attackDistance_x = b.Float(AttackDistanceX),

@@ -102,10 +102,12 @@ public class MapObjectBuilderTableTests
         }
     }
 
-    [Fact]
-    public void A_builder_that_reads_a_field_it_does_not_declare_is_a_programming_error()
+    [Theory]
+    [InlineData("")]
+    [InlineData("""{ "name": "bonus", "type": "int", "value": 5 }""")]   // the map sets it: still an error
+    public void A_builder_that_reads_a_field_it_does_not_declare_is_a_programming_error(string props)
     {
-        var map = SmallPlay.Map(SmallPlay.Point(1, "Undeclared", 0, 0));
+        var map = SmallPlay.Map(SmallPlay.Point(1, "Undeclared", 0, 0, props));
         var builder = new ReadsUndeclared();
         var o = map.AllObjects().Single();
         var b = new MapObjectBuild(new GameContent(GameHarness.ContentRoot), map, new LevelBuild(new SceneObject("level")), builder, o, new SceneObject("group"));
