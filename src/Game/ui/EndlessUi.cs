@@ -65,8 +65,11 @@ public sealed class EndlessUi
         right.Place(new Vector2(0, 1), new Vector2(96, -16), new Vector2(64, 64), new Vector2(0, 1));
         if (!runtime.App.IsTouchMode)
         {
+            // As in the levels: keyboard, pad and mouse play needs no arrows, and the jump is pressed by its
+            // keys unseen, so the button does not cover the bottom corner the player falls past.
             left.Object.SetActive(false);
             right.Object.SetActive(false);
+            jump.Shown = false;
         }
 
         // The start panel: a light veil over everything (the column shows through), the title above the player and

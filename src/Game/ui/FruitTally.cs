@@ -5,11 +5,15 @@ namespace Fruitfall;
 
 /// <summary>
 /// "FRUIT 5 / 18" on a panel: written each time the panel opens, so a player sees at a pause or a win how
-/// much of the level's fruit is in hand. Empty outside level mode.
+/// much of the level's fruit is in hand. Killed enemies count towards the stars like fruit, but they are
+/// shown apart ("+ 2 ENEMIES"), so a player who ate 15 of 19 fruit and stomped one enemy never reads
+/// "FRUIT 16 / 19", nor more fruit than the level holds. The enemies go on <see cref="enemyLabel"/> when
+/// the panel has one, else at the end of the fruit line. Empty outside level mode.
 /// </summary>
 public sealed class FruitTally : Behaviour
 {
     public TextLabel? label;
+    public TextLabel? enemyLabel;
 
     protected override void OnActivate()
     {
@@ -19,8 +23,19 @@ public sealed class FruitTally : Behaviour
         if (gm is null || gm.chapterSelected != 0 || totals is null || gm.currentLevel < 0 || gm.currentLevel >= totals.Length)
         {
             label.Text = "";
+            if (enemyLabel is not null) enemyLabel.Text = "";
             return;
         }
-        label.Text = string.Create(CultureInfo.InvariantCulture, $"FRUIT {gm.currentFruitCollected} / {totals[gm.currentLevel]}");
+        int kills = Math.Max(0, gm.EnemiesKilled);
+        int fruit = Math.Max(0, gm.currentFruitCollected - kills);
+        string fruitLine = string.Create(CultureInfo.InvariantCulture, $"FRUIT {fruit} / {totals[gm.currentLevel]}");
+        string enemies = kills == 0 ? ""
+            : string.Create(CultureInfo.InvariantCulture, $"+ {kills} {(kills == 1 ? "ENEMY" : "ENEMIES")}");
+        if (enemyLabel is not null)
+        {
+            label.Text = fruitLine;
+            enemyLabel.Text = enemies;
+        }
+        else label.Text = enemies.Length == 0 ? fruitLine : fruitLine + "  " + enemies;
     }
 }

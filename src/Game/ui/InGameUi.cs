@@ -254,13 +254,20 @@ public sealed class InGameUi
 
     private static SceneObject Frame(SceneObject panel) => panel.Transform.GetChild(0).Object;
 
-    /// <summary>The level's fruit so far, on a panel's frame at <paramref name="y"/> pixels from its top.</summary>
+    /// <summary>The level's fruit (and enemies) so far, on a panel's frame at <paramref name="y"/> pixels from its top.</summary>
     private static void Tally(SceneObject panel, BitmapFont font, float y, int scale)
     {
         var o = Child(Frame(panel), "Fruit Tally");
         var label = o.AddComponent(new TextLabel(font, "", scale) { Color = PanelInk });
         label.Place(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(PanelSize.X - 20, 8 * scale), new Vector2(0.5f, 0));
-        o.AddComponent(new FruitTally { label = label });
+        // Large print leaves no room on the line for the enemies: they go on a small line of their own under it.
+        TextLabel? enemies = null;
+        if (scale > 1)
+        {
+            enemies = Child(Frame(panel), "Enemy Tally").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
+            enemies.Place(new Vector2(0.5f, 0), new Vector2(0, y + 8 * scale + 6), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
+        }
+        o.AddComponent(new FruitTally { label = label, enemyLabel = enemies });
     }
 
     /// <summary>

@@ -20,6 +20,31 @@ public class DesktopPanelsTests
         Assert.True(p.Player.Transform.Position.Y > y + 0.3f, "Space jumps through the hidden control");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_endless_jump_control_is_drawn_only_for_touch_and_its_key_jumps_either_way(bool touch)
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.Chapter, 1);
+        save.SetInt(SaveKeys.CutScene, 1);
+        var keys = new TestKeys();
+        var g = new GameHarness(save: save, touch: touch, seed: 3, keys: keys);
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(5);
+        var jump = g.Runtime.Ui.Bindings.Single(b => b.Keys.Contains(Key.Space) && b.Button.Object.Name == "Endless Jump Button").Button;
+        Assert.Equal(touch, jump.Shown);
+
+        keys.Tap(Key.Enter, g);                               // the start panel's key starts the run
+        g.Frames(30);                                         // and the player stands on its first tile
+        Assert.Equal(touch, g.Runtime.Ui.HitTest(Centre(jump.Rect)) == jump);   // the start panel no longer covers it
+        var player = GameManager.instance!.player!;
+        float y = player.Transform.Position.Y;
+        keys.Tap(Key.Space, g);
+        g.Frames(12);
+        Assert.True(player.Transform.Position.Y > y + 0.3f, "Space jumps through the endless control, drawn or not");
+    }
+
     [Fact]
     public void After_the_last_level_next_goes_with_its_caption_the_others_close_up_and_enter_goes_home()
     {

@@ -107,6 +107,31 @@ public class InGamePanelsTests
         Assert.Equal("FRUIT 5 / 12", Tally());
     }
 
+    public static TheoryData<int, int, string, string, string> EnemyTallyCases => new()
+    {
+        // collected (fruit and kills together), kills, pause line, pause enemy line, win line
+        { 5, 0, "FRUIT 5 / 12", "", "FRUIT 5 / 12" },
+        { 16, 1, "FRUIT 15 / 12", "+ 1 ENEMY", "FRUIT 15 / 12  + 1 ENEMY" },
+        { 14, 4, "FRUIT 10 / 12", "+ 4 ENEMIES", "FRUIT 10 / 12  + 4 ENEMIES" },
+        { 3, 3, "FRUIT 0 / 12", "+ 3 ENEMIES", "FRUIT 0 / 12  + 3 ENEMIES" },
+    };
+
+    [Theory, MemberData(nameof(EnemyTallyCases))]
+    public void Killed_enemies_are_tallied_apart_from_the_fruit(int collected, int kills, string pauseLine, string enemyLine, string winLine)
+    {
+        var p = new SmallPlay(fruitTotal: 12).Started();
+        string Text(SceneObject panel, string name) =>
+            panel.Transform.GetChild(0).Object.Transform.Find(name)!.Object.GetComponent<TextLabel>()!.Text;
+        p.Gm.currentFruitCollected = collected;
+        p.Gm.EnemiesKilled = kills;
+        p.Ui.Pause();
+        Assert.Equal(pauseLine, Text(p.Ui.pausePanel!, "Fruit Tally"));
+        Assert.Equal(enemyLine, Text(p.Ui.pausePanel!, "Enemy Tally"));
+        p.Ui.Resume();
+        p.Ui.LevelComplete();
+        Assert.Equal(winLine, Text(p.Ui.wonPanel!, "Fruit Tally"));
+    }
+
     [Fact]
     public void A_next_level_that_is_not_built_gets_no_next_button_but_is_still_unlocked()
     {
