@@ -49,6 +49,56 @@ public class CullingOnLevelsTests
         return data;
     }
 
+    /// <summary>Culled and everything drawn at the camera's place now: every sprite that shows is in the culled picture, nothing else is.</summary>
+    private static int Compare(GraphicsWorld graphics, Recorder culled, Recorder all, string where)
+    {
+        graphics.Culling = true;
+        graphics.Render(culled);
+        graphics.Culling = false;
+        graphics.Render(all);
+        graphics.Culling = true;
+        var shown = culled.Items.ToHashSet();
+        int n = 0;
+        foreach (var d in all.Items)
+        {
+            if (!OnScreen(d, graphics.ViewSize)) continue;
+            n++;
+            Assert.True(shown.Contains(d), $"{where}: {d.Sprite.Name} at {d.At} turned {d.Rotation} scaled {d.Scale} shows but was not drawn");
+        }
+        Assert.All(culled.Items, d => Assert.Contains(d, all.Items));
+        return n;
+    }
+
+    [Fact]
+    public void The_endless_hero_at_its_larger_size_is_drawn_with_any_part_of_it_in_view()
+    {
+        var g = new GameHarness("5 enter\n", seed: 1);
+        FruitfallGame.ApplyStartOptions(g.Runtime, "endless", null);
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(200);
+        var graphics = g.Runtime.Graphics;
+        var camera = graphics.ActiveCamera!.Transform;
+        var hero = GameManager.instance!.player!.GetComponentInChildren<SpriteRenderer>()!;
+        Assert.True(hero.Transform.LossyScale.X > 1, "the endless hero is drawn larger");
+        var culled = new Recorder();
+        var all = new Recorder();
+        var heroAt = hero.Transform.Position;
+        float ppu = graphics.ActiveCamera!.PixelsPerUnit;
+        var half = graphics.ViewSize / 2 / ppu;
+        int checkedSprites = 0;
+        // The camera moved so that the hero sits just past each edge and corner of the view, then a little inside.
+        for (float fx = -1; fx <= 1; fx += 0.25f)
+        {
+            for (float fy = -1; fy <= 1; fy += 0.25f)
+            {
+                camera.Position = new Vector3(heroAt.X - fx * (half.X + 0.3f), heroAt.Y - fy * (half.Y + 0.3f), camera.Position.Z);
+                checkedSprites += Compare(graphics, culled, all, $"endless, camera at {camera.Position}");
+            }
+        }
+        Assert.True(checkedSprites > 100, $"only {checkedSprites} sprites were on screen");
+        Assert.Contains(all.Items, d => d.Sprite == hero.Sprite);
+    }
+
     [Theory]
     [MemberData(nameof(LevelsWithTraps))]
     public void Sweeping_the_camera_along_a_level_draws_every_sprite_that_shows(int level)
@@ -61,7 +111,6 @@ public class CullingOnLevelsTests
         g.Frames(120);   // the hero appears; traps start moving
         var graphics = g.Runtime.Graphics;
         var camera = graphics.ActiveCamera!.Transform;
-        var screen = graphics.ViewSize;
         var culled = new Recorder();
         var all = new Recorder();
         int checkedSprites = 0;
@@ -76,20 +125,7 @@ public class CullingOnLevelsTests
             foreach (float y in new[] { -2f, -5f, -8f })
             {
                 camera.Position = new Vector3(x, y, camera.Position.Z);
-                graphics.Culling = true;
-                graphics.Render(culled);
-                graphics.Culling = false;
-                graphics.Render(all);
-                graphics.Culling = true;
-                var shown = culled.Items.ToHashSet();
-                foreach (var d in all.Items)
-                {
-                    if (!OnScreen(d, screen)) continue;
-                    checkedSprites++;
-                    Assert.True(shown.Contains(d), $"level {level}, camera at ({x}, {y}): {d.Sprite.Name} at {d.At} turned {d.Rotation} scaled {d.Scale} shows but was not drawn");
-                }
-                // Nothing is drawn that is not there.
-                Assert.All(culled.Items, d => Assert.Contains(d, all.Items));
+                checkedSprites += Compare(graphics, culled, all, $"level {level}, camera at ({x}, {y})");
             }
         }
         Assert.True(checkedSprites > 100, $"only {checkedSprites} sprites were on screen");
