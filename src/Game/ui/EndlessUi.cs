@@ -116,7 +116,7 @@ public sealed class EndlessUi
 
         var bindings = runtime.Ui;
         bindings.Bind(start, StartKeys, StartPads);
-        bindings.Bind(jump, new[] { Key.Space, Key.W, Key.Up }, new[] { PadButton.South });
+        // The jump's keys are the player's own, bound with the levels' keys (InGameUi).
         return new EndlessUi
         {
             Controls = controls,

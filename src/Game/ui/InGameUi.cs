@@ -212,6 +212,7 @@ public sealed class InGameUi
         Key[] pauseKeys = [Key.Escape, .. keys.KeysOf(GameAction.Pause)];
         Key[] resumeKeys = [.. pauseKeys, Key.Backspace];
         var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
+        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
         var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), ShootPads);
         var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePads), ui.Bind(pauseEndlessBtn, pauseKeys, PausePads) };
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
@@ -221,6 +222,7 @@ public sealed class InGameUi
         {
             runtime.Input.SetRunKeys(k.KeysOf(GameAction.Left), k.KeysOf(GameAction.Right));
             jumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
             shootBinding.Keys = k.KeysOf(GameAction.Shoot);
             Key[] p = [Key.Escape, .. k.KeysOf(GameAction.Pause)];
             foreach (var b in pauseBindings) b.Keys = p;

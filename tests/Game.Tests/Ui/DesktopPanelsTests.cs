@@ -45,6 +45,28 @@ public class DesktopPanelsTests
         Assert.True(player.Transform.Position.Y > y + 0.3f, "Space jumps through the endless control, drawn or not");
     }
 
+    [Fact]
+    public void A_jump_key_picked_in_the_options_jumps_in_the_endless_run_too()
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.Chapter, 1);
+        save.SetInt(SaveKeys.CutScene, 1);
+        save.SetInt(OptionKeys.KeyOf(GameAction.Jump), (int)Key.K);
+        var keys = new TestKeys();
+        var g = new GameHarness(save: save, seed: 3, keys: keys);
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(5);
+        keys.Tap(Key.Enter, g);
+        g.Frames(30);
+        var player = GameManager.instance!.player!;
+        float y = player.Transform.Position.Y;
+        keys.Tap(Key.K, g);
+        g.Frames(12);
+        Assert.True(player.Transform.Position.Y > y + 0.3f, "the player's own jump key jumps");
+        var jump = g.Runtime.Ui.Bindings.Single(b => b.Button.Object.Name == "Endless Jump Button");
+        Assert.Equal(new[] { Key.K }, jump.Keys);          // and the default keys no longer do
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(480, "BEST 480")]
