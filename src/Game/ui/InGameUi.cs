@@ -71,6 +71,10 @@ public sealed class InGameUi
             lives[i] = on.AddComponent(new UiImage { Sprite = sheet.Sprite("life_on") });
             lives[i].Fill();
         }
+        // The bonus sits on a dark plate (the endless header's), so its white digits stay readable over
+        // the clouds and bright skies at the top of the levels.
+        Child(header, "Bonus Plate").AddComponent(new UiImage { Sprite = content.Sheet(EndlessArt.Sheet).Sprite("header_plate"), SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0), new Vector2(-42, 4), new Vector2(140, 32), Vector2.Zero);
         var fruitIcon = Child(header, "Bonus Icon");
         fruitIcon.AddComponent(new UiImage { Sprite = content.Sheet(LevelObjectArt.Sheet).Sprite("apple_0") })
             .Place(new Vector2(0.5f, 0), new Vector2(-34, 2), new Vector2(32, 32), Vector2.Zero);
@@ -133,6 +137,12 @@ public sealed class InGameUi
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
         var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
         resumeEndless.IsDefault = true;
+        var endlessScore = Child(Frame(pauseEndlessPanel), "Endless Pause Score");
+        var runScore = endlessScore.AddComponent(new TextLabel(font, "", 2) { Color = PanelInk });
+        runScore.Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(PanelSize.X - 20, 16), new Vector2(0.5f, 0));
+        var runBest = Child(Frame(pauseEndlessPanel), "Endless Pause Best").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
+        runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 88), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
+        endlessScore.AddComponent(new EndlessPauseScore { score = runScore, best = runBest });
 
         var won = Panel(canvasObj, sheet, font, "Won Panel", "LEVEL COMPLETE!");
         var stars = new UiImage[StarCount];

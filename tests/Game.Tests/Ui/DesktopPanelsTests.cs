@@ -45,6 +45,31 @@ public class DesktopPanelsTests
         Assert.True(player.Transform.Position.Y > y + 0.3f, "Space jumps through the endless control, drawn or not");
     }
 
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(480, "BEST 480")]
+    public void The_endless_pause_panel_shows_the_run_score_and_the_best_so_far(int best, string bestLine)
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.Chapter, 1);
+        save.SetInt(SaveKeys.CutScene, 1);
+        save.SetInt(SaveKeys.HighScore, best);
+        var keys = new TestKeys();
+        var g = new GameHarness(save: save, seed: 3, keys: keys);
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(5);
+        keys.Tap(Key.Enter, g);
+        g.Frames(60);
+        keys.Tap(Key.P, g);
+        var gm = GameManager.instance!;
+        Assert.True(gm.fallBonus > 0, "the run has fallen a little before the pause");
+        var frame = UIManager.instance!.pausePanel_EndlessMode!.Transform.GetChild(0).Object;
+        Assert.True(frame.ActiveInHierarchy);
+        string Text(string name) => frame.Transform.Find(name)!.Object.GetComponent<TextLabel>()!.Text;
+        Assert.Equal($"SCORE {gm.fallBonus}", Text("Endless Pause Score"));
+        Assert.Equal(bestLine, Text("Endless Pause Best"));
+    }
+
     [Fact]
     public void After_the_last_level_next_goes_with_its_caption_the_others_close_up_and_enter_goes_home()
     {

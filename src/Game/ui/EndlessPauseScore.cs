@@ -1,0 +1,27 @@
+using System.Globalization;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The endless pause panel's score lines, written each time the panel opens: the run's fall score so far
+/// and the best score saved before it (left out while there is none yet).
+/// </summary>
+public sealed class EndlessPauseScore : Behaviour
+{
+    public TextLabel? score;
+    public TextLabel? best;
+
+    protected override void OnActivate()
+    {
+        var gm = SceneInstances.Live(GameManager.instance, this);
+        bool endless = gm is not null && gm.chapterSelected == 1;
+        if (score is not null)
+            score.Text = endless ? string.Create(CultureInfo.InvariantCulture, $"SCORE {gm!.fallBonus}") : "";
+        if (best is not null)
+        {
+            int saved = SavedProgress.HighScore(Runtime.Save);
+            best.Text = endless && saved > 0 ? string.Create(CultureInfo.InvariantCulture, $"BEST {saved}") : "";
+        }
+    }
+}
