@@ -83,6 +83,46 @@ public class LevelStandardTests
         }
     }
 
+    [Theory, MemberData(nameof(LevelContentTests.Levels), MemberType = typeof(LevelContentTests))]
+    public void No_fire_spitting_enemy_can_see_the_spawn_point_or_a_checkpoint_from_anywhere_on_its_patrol(int level)
+    {
+        // A hero who comes back after a death must not appear in a pepper's sight and be shot before moving.
+        var content = new GameContent(GameHarness.ContentRoot);
+        var rt = new Runtime(new RuntimeOptions());
+        SortingOrder.Define(rt.Graphics.Layers);
+        var slot = LevelSlot.Build(content, level - 1, new Vector2(10, 5.625f));
+        rt.Add(slot.Root);
+        slot.Root.SetActive(true);
+
+        var places = new List<(string name, Vector2 at)> { ("the spawn point", Flat(slot.SpawnPoint.Position)) };
+        var flags = new List<FlagStartEndCheckPoints>();
+        slot.Root.GetComponentsInChildren(flags);
+        places.AddRange(flags.Where(f => f.item == FlagStartEndCheckPoints.Item.SaveCheckPoint)
+            .Select(f => ($"the checkpoint at x {f.Transform.Position.X:F2}", Flat(f.Transform.Position))));
+        var peppers = new List<AttackerEnemies>();
+        slot.Root.GetComponentsInChildren(peppers);
+
+        var seen = new List<string>();
+        foreach (var pepper in peppers)
+        {
+            var self = Flat(pepper.Transform.Position);
+            var xs = pepper.moveTransformArray.Where(t => t is not null).Select(t => t.Position.X).Append(self.X).ToArray();
+            float from = xs.Min(), to = xs.Max();
+            foreach (var (name, at) in places)
+            {
+                // The nearest it comes along its patrol, with the same sight test it plays by.
+                var eye = new Vector2(Math.Clamp(at.X, from, to), self.Y);
+                var d = at - eye;
+                float up = d.Length() > 0 ? d.Y / d.Length() : 0;
+                if (up < pepper.attackDistance_y && MathF.Abs(d.X) < pepper.attackDistance_x)
+                    seen.Add($"{pepper.Object.Name} patrolling x {from:F2}..{to:F2} sees {name} (x {at.X:F2})");
+            }
+        }
+        Assert.True(seen.Count == 0, $"level {level}:\n" + string.Join('\n', seen));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
     /// <summary>Appeared exactly at the point, and neither rises nor falls over the next half second.</summary>
     private static void AssertStandsStill(GameHarness g, SceneObject player, Vector3 point, string where)
     {
