@@ -230,6 +230,8 @@ public static class Launcher
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
+            // Every content file's header, now: broken content stops the game before play.
+            ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log);
             if (!runtime.Scenes.Has(cl.Scene))
                 return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
             if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
