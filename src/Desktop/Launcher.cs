@@ -98,7 +98,7 @@ public static class Launcher
             Services = services.Platform,
             Input = script ?? (IInputSource)new NoInput(),
             Save = save,
-            Audio = new SilentAudio(),
+            Audio = new SilentAudio(remember: false),
             Platform = new RecordingPlatform(),
             Log = log,
             TouchMode = cl.Touch,
@@ -150,7 +150,7 @@ public static class Launcher
             Services = services.Platform,
             Input = recorder ?? input,
             Save = save,
-            Audio = audio ?? (IAudioBackend)new SilentAudio(),
+            Audio = audio ?? (IAudioBackend)new SilentAudio(remember: false),
             Platform = new DesktopPlatform(window),
             Log = log,
             TouchMode = cl.Touch,
@@ -230,6 +230,8 @@ public static class Launcher
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
+            // Every content file's header, now: broken content stops the game before play.
+            ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log);
             if (!runtime.Scenes.Has(cl.Scene))
                 return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
             if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);

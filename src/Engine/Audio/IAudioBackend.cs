@@ -32,10 +32,22 @@ public interface IAudioBackend
 /// </summary>
 public sealed class SilentAudio : IAudioBackend
 {
+    private readonly bool remember;
+
+    /// <param name="remember">Keep the names of what is played (tests); a game without a sound device keeps nothing.</param>
+    public SilentAudio(bool remember = true) => this.remember = remember;
+
     public List<string> Played { get; } = new();
 
-    public void Play(SoundClip clip, float volume, int voice) => Played.Add(clip.Name);
-    public void PlayOneShot(SoundClip clip, float volume) => Played.Add(clip.Name);
+    public void Play(SoundClip clip, float volume, int voice)
+    {
+        if (remember) Played.Add(clip.Name);
+    }
+
+    public void PlayOneShot(SoundClip clip, float volume)
+    {
+        if (remember) Played.Add(clip.Name);
+    }
     public void Stop(int voice) { }
 
     /// <summary>Whether the sounds are paused now (a screen cover is up).</summary>
