@@ -68,6 +68,26 @@ public class HouseAdvertsTests
     }
 
     [Fact]
+    public void After_an_interstitial_closes_the_next_one_waits_out_the_rest()
+    {
+        var g = new Game(AdsMode.House, "230 key Escape");
+        g.Ads.ShowInterstitial();
+        g.Frames(240);                                     // closed after its countdown
+        Assert.False(g.House.IsUp);
+        g.Frames(10);                                      // the next one is loaded
+        Assert.True(g.Ads.isLoaded);
+        g.Ads.ShowInterstitial();                          // a pause just after: no advert, the game goes on
+        g.Frames(2);
+        Assert.False(g.House.IsUp);
+        Assert.Equal(1, g.Rt.Log.Count(AdManager.ImpressionLogLine));
+
+        g.Frames((int)(HouseAdverts.RestAfterInterstitial * 60));
+        Assert.True(g.Ads.isLoaded);
+        g.Ads.ShowInterstitial();                          // a minute later: shown again
+        Assert.True(g.House.ShowsInterstitial);
+    }
+
+    [Fact]
     public void A_click_on_the_poster_counts_as_clicked_and_the_close_button_closes_by_pointer_too()
     {
         var layout = HouseLook.Layout(GraphicsWorld.LandscapeSize, video: false);

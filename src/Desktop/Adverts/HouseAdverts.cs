@@ -17,6 +17,11 @@ internal sealed class HouseAdverts : IScreenCover
 {
     public const float CloseDelay = 3f;     // s before an interstitial can be closed
     public const float VideoLength = 5f;    // s of rewarded video
+    /// <summary>
+    /// Seconds of real time after an interstitial closes in which the house network shows no other: the
+    /// game asks for one at every pause, win and loss, and a player should not sit through one each time.
+    /// </summary>
+    public const float RestAfterInterstitial = 60f;
 
     private enum Screen { None, Interstitial, Video }
 
@@ -42,6 +47,7 @@ internal sealed class HouseAdverts : IScreenCover
     private Target pressed;
     private Vector2 pointer = new(-1, -1);
     private HouseInterstitials.HouseInterstitial? shownAd;
+    private double? interstitialClosedAt;
     private Action<VideoResult>? videoResult;
     private int nextPoster;
     private int poster;
@@ -63,6 +69,10 @@ internal sealed class HouseAdverts : IScreenCover
     public bool ShowsVideo => screen == Screen.Video;
 
     public bool CanClose => screen == Screen.Interstitial && elapsed >= CloseDelay;
+
+    /// <summary>True in the rest after an interstitial: an interstitial asked for now shows nothing.</summary>
+    public bool Resting => interstitialClosedAt is double at && runtime is not null
+        && runtime.Clock.RealTime - at < RestAfterInterstitial;
 
     /// <summary>Covers the runtime's game from now on; the art comes from the game installed on it.</summary>
     public void Attach(Runtime game)
@@ -162,6 +172,7 @@ internal sealed class HouseAdverts : IScreenCover
                 var ad = shownAd;
                 shownAd = null;
                 screen = Screen.None;
+                interstitialClosedAt = runtime?.Clock.RealTime;
                 ad?.WasClosed();
                 break;
             case Target.Poster:

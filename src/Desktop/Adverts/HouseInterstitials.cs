@@ -39,10 +39,10 @@ internal sealed class HouseInterstitials : IInterstitialNetwork
             }
         }
 
-        /// <summary>Shows a loaded advert once; anything else shows nothing.</summary>
+        /// <summary>Shows a loaded advert once, unless the house network is resting after the last; anything else shows nothing.</summary>
         public override void Show()
         {
-            if (!loaded || IsDisposed || screen.IsUp) return;
+            if (!loaded || IsDisposed || screen.IsUp || screen.Resting) return;
             loaded = false;
             screen.ShowInterstitial(this);
         }
