@@ -140,7 +140,9 @@ public sealed class InGameUi
         var levelName = Child(Frame(pause), "Level Name").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
         levelName.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
-        var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[0];
+        OptionsMenu? optionsEndless = null;
+        var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+            ("Options", "icon_options", () => optionsEndless?.Open()))[0];
         resumeEndless.IsDefault = true;
         var endlessScore = Child(Frame(pauseEndlessPanel), "Endless Pause Score");
         var runScore = endlessScore.AddComponent(new TextLabel(font, "", 2) { Color = PanelInk });
@@ -179,9 +181,12 @@ public sealed class InGameUi
         Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
-        // The options open over the pause panel (level mode; the endless run's portrait pause keeps to its three buttons).
+        // The options open over the pause panel: laid out for the landscape levels, and in one column for the
+        // endless run's portrait view.
         options = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.LandscapeSize);
-        options.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
+        optionsEndless = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.PortraitSize);
+        optionsEndless.Object.Name = "Options Panel Endless";
+        options.progressReset = optionsEndless.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
 
         var loading = LoadingPanel(canvasObj, font, "Loading Panel");
         var loadingEndless = LoadingPanel(canvasObj, font, "Loading Panel Endless");
@@ -223,7 +228,7 @@ public sealed class InGameUi
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
         var resumeBindings = new[] { ui.Bind(resume, resumeKeys, ResumePads), ui.Bind(resumeEndless, resumeKeys, ResumePads) };
         // Keys picked on the options screen during a pause play at once.
-        options.keysChanged = k =>
+        options.keysChanged = optionsEndless.keysChanged = k =>
         {
             runtime.Input.SetRunKeys(k.KeysOf(GameAction.Left), k.KeysOf(GameAction.Right));
             jumpBinding.Keys = k.KeysOf(GameAction.Jump);

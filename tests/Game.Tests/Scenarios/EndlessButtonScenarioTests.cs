@@ -9,8 +9,8 @@ public class EndlessButtonScenarioTests
     public void Endless_leads_into_a_waiting_run_that_starts_on_enter_and_the_pause_panel_leads_home()
     {
         var save = new MemorySaveStore();
-        // ENDLESS (the second mode); in play: Enter starts, then pause and HOME (the first right selects, two more reach the third button).
-        var g = new GameHarness("40 right\n50 enter\n300 enter\n400 pause\n420 right\n430 right\n440 right\n450 enter\n", save);
+        // ENDLESS (the second mode); in play: Enter starts, then pause and HOME (the keys start on RESUME; two rights reach the third button).
+        var g = new GameHarness("40 right\n50 enter\n300 enter\n400 pause\n430 right\n440 right\n450 enter\n", save);
         g.Load(FruitfallGame.MainMenu);
 
         Assert.True(g.RunUntil(() => g.Runtime.Scenes.Current == FruitfallGame.GamePlay, 290), "endless did not lead into play");
