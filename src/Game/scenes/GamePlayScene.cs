@@ -60,6 +60,7 @@ public static class GamePlayScene
             spawns[i] = slot.SpawnPoint;
             fruit[i] = slot.FruitCount;
             clamps[i] = slot.Clamp;
+            ui.ShowLevelName(i, slot.Title);
         }
         runtime.Add(levelsRoot);
 

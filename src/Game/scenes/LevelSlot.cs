@@ -12,6 +12,9 @@ public sealed class LevelSlot
     public required int FruitCount { get; init; }
     public required CameraClampValues Clamp { get; init; }
 
+    /// <summary>The level's name from its map (empty when the map gives none).</summary>
+    public string Title { get; init; } = "";
+
     public static LevelSlot Build(GameContent content, int levelIndex, Vector2 viewUnits)
     {
         var map = content.Map(content.LevelPath(levelIndex));
@@ -29,6 +32,7 @@ public sealed class LevelSlot
             SpawnPoint = spawn.Transform,
             FruitCount = map.Properties.GetInt("fruitCount", objects.FruitCount),
             Clamp = ClampOf(map, levelIndex, viewUnits),
+            Title = map.Properties.GetString("title", "").Trim(),
         };
     }
 

@@ -38,6 +38,9 @@ public sealed class InGameUi
 
     /// <summary>The endless mode's controls, header and score lines.</summary>
     public EndlessUi Endless { get; private init; } = null!;
+
+    /// <summary>The line under "PAUSED" that names the level played.</summary>
+    public TextLabel LevelName { get; private init; } = null!;
     public UIManager Manager { get; }
 
     private InGameUi(UIManager manager, SceneObject levelControls, UiButton jump, UiButton left, UiButton right, UiButton shoot)
@@ -134,6 +137,8 @@ public sealed class InGameUi
             ("Options", "icon_options", () => options?.Open()))[0];
         resume.IsDefault = true;
         Tally(pause, font, 70, 2);
+        var levelName = Child(Frame(pause), "Level Name").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
+        levelName.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
         OptionsMenu? optionsEndless = null;
         var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
@@ -233,7 +238,14 @@ public sealed class InGameUi
             foreach (var b in pauseBindings) b.Keys = p;
             foreach (var b in resumeBindings) b.Keys = [.. p, Key.Backspace];
         };
-        return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless };
+        return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless, LevelName = levelName };
+    }
+
+    /// <summary>Names the level played on the pause panel: "LEVEL 4: CRYSTAL HOLLOW" (the number alone for a map without a title).</summary>
+    public void ShowLevelName(int levelIndex, string title)
+    {
+        string number = (levelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        LevelName.Text = title.Length == 0 ? "LEVEL " + number : "LEVEL " + number + ": " + title.ToUpperInvariant();
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>

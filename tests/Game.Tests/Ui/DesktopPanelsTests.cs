@@ -45,6 +45,22 @@ public class DesktopPanelsTests
         Assert.True(player.Transform.Position.Y > y + 0.3f, "Space jumps through the endless control, drawn or not");
     }
 
+    [Theory]
+    [InlineData(4, "LEVEL 4: CRYSTAL HOLLOW")]
+    [InlineData(10, "LEVEL 10: BRAMBLE HALL")]
+    public void The_pause_panel_names_the_level_played(int level, string line)
+    {
+        var g = new GameHarness();
+        g.Save.SetInt(SaveKeys.CutScene, 1);
+        FruitfallGame.ApplyStartOptions(g.Runtime, "level", level);
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(90);
+        UIManager.instance!.Pause();
+        var frame = UIManager.instance.pausePanel!.Transform.GetChild(0).Object;
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.Equal(line, frame.Transform.Find("Level Name")!.Object.GetComponent<TextLabel>()!.Text);
+    }
+
     [Fact]
     public void A_jump_key_picked_in_the_options_jumps_in_the_endless_run_too()
     {
