@@ -7,7 +7,7 @@ namespace Fruitfall.Engine;
 public sealed class Log
 {
     public const int MaxKept = 10_000;
-    private readonly List<string> lines = new();
+    private readonly List<string> lines = new(MaxKept); // full size from the start: a line written in play never grows it
 
     public Action<string>? Sink { get; set; }
 

@@ -28,7 +28,11 @@ public sealed class GraphicsWorld
     // Renderers looked at every frame: those that moved lately, and those on layers that do not follow the camera.
     private readonly List<SpriteRenderer> loose = new(RoomForRenderers);
     // Still renderers on camera-following layers, by the cells their bounds cover: a frame looks only at the cells in view.
-    private readonly Dictionary<long, List<SpriteRenderer>> cells = new();
+    // Made with room for a level's cells, and with empty cell lists in store: a sprite settling in a cell no
+    // sprite was filed in before (an effect, a text left where it ended) makes nothing in play.
+    private const int RoomForCells = 4096, SpareCellLists = 64, RoomInCell = 8;
+    private readonly Dictionary<long, List<SpriteRenderer>> cells = new(RoomForCells);
+    private readonly Stack<List<SpriteRenderer>> spareCellLists = new(SpareCellLists);
     private readonly List<SpriteRenderer> sorted = new(RoomForRenderers);
     private readonly List<Camera> cameras = new();
     private readonly List<TilemapRenderer> tilemaps = new();
@@ -44,7 +48,11 @@ public sealed class GraphicsWorld
         return a.CreationIndex.CompareTo(b.CreationIndex);
     };
 
-    internal GraphicsWorld(Runtime runtime) => this.runtime = runtime;
+    internal GraphicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        for (int i = 0; i < SpareCellLists; i++) spareCellLists.Push(new List<SpriteRenderer>(RoomInCell));
+    }
 
     public SortingLayers Layers { get; } = new();
 
@@ -127,7 +135,7 @@ public sealed class GraphicsWorld
                 long key = CellKey(x, y);
                 if (!cells.TryGetValue(key, out var list))
                 {
-                    list = new List<SpriteRenderer>();
+                    list = spareCellLists.Count > 0 ? spareCellLists.Pop() : new List<SpriteRenderer>(RoomInCell);
                     cells[key] = list;
                 }
                 list.Add(r);

@@ -6,7 +6,10 @@ public sealed class SpriteRenderer : Behaviour
     private string layer = "Default";
     private Sprite? sprite;
     private bool flipX, flipY;
-    private Action<Transform>? movedHandler;
+    // Made with the renderer, so switching it on for the first time in play makes nothing.
+    private readonly Action<Transform> movedHandler;
+
+    public SpriteRenderer() => movedHandler = _ => PlacementChanged();
 
     public Sprite? Sprite
     {
@@ -97,7 +100,6 @@ public sealed class SpriteRenderer : Behaviour
 
     protected internal override void OnActivate()
     {
-        movedHandler ??= _ => PlacementChanged();
         Transform.WorldChanged += movedHandler;
         Runtime.Graphics.AddRenderer(this);
     }

@@ -14,13 +14,20 @@ public sealed class ScriptedInput : IInputSource
     public readonly record struct Step(long Frame, string Action, bool? Hold, Key Key, Vector2 Point);
 
     private readonly List<Step> steps;
-    private readonly List<(Key key, long until)> taps = new();
-    private readonly HashSet<Key> held = new();
+    private readonly List<(Key key, long until)> taps;
+    private readonly bool[] held = new bool[(int)Key.Count];
     private int next;
     private long clickUntil = -1;
     private Vector2 clickAt;
 
-    private ScriptedInput(List<Step> steps) => this.steps = steps;
+    private ScriptedInput(List<Step> steps)
+    {
+        this.steps = steps;
+        // Room for every tap of the script at once, so a play never grows the list.
+        int tapCount = 0;
+        for (int i = 0; i < steps.Count; i++) if (steps[i].Hold is null && steps[i].Action != "click") tapCount++;
+        taps = new List<(Key key, long until)>(tapCount);
+    }
 
     public IReadOnlyList<Step> Steps => steps;
 
@@ -111,11 +118,11 @@ public sealed class ScriptedInput : IInputSource
         {
             var s = steps[next++];
             if (s.Action == "click") { clickAt = s.Point; clickUntil = frame + 1; continue; }
-            if (s.Hold == true) held.Add(s.Key);
-            else if (s.Hold == false) held.Remove(s.Key);
+            if (s.Hold == true) held[(int)s.Key] = true;
+            else if (s.Hold == false) held[(int)s.Key] = false;
             else taps.Add((s.Key, frame + 1));
         }
-        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, held.Contains(k));
+        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, held[(int)k]);
         for (int i = taps.Count - 1; i >= 0; i--)
         {
             if (frame < taps[i].until) state.SetKey(taps[i].key, true);

@@ -19,9 +19,10 @@ internal sealed class ContactDispatcher
 {
     private enum Hook { TriggerBegin, CollisionBegin, CollisionEnd }
 
-    private readonly List<ContactEvent> queue = new();
-    private readonly Dictionary<ColliderPair, PairState> pairs = new();
-    private readonly List<ColliderPair> held = new();
+    // Made with room for a busy scene's touches, so the first pickups and deaths of a play do not grow them.
+    private readonly List<ContactEvent> queue = new(64);
+    private readonly Dictionary<ColliderPair, PairState> pairs = new(256);
+    private readonly List<ColliderPair> held = new(32);
     private int suppressDepth;
 
     /// <summary>Pairs touching or held open now (for tests and diagnostics).</summary>

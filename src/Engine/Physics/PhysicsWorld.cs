@@ -207,10 +207,17 @@ public sealed class PhysicsWorld
         for (var edge = native.ContactList; edge is not null; edge = edge.Next)
         {
             var c = edge.Contact;
-            if (!shapes.Contains(c.FixtureA) && !shapes.Contains(c.FixtureB)) continue;
+            if (!Holds(shapes, c.FixtureA) && !Holds(shapes, c.FixtureB)) continue;
             var other = edge.Other;
             if (other.BodyType != AetherBodyType.Static && !other.Awake) other.Awake = true;
         }
+    }
+
+    // By reference, as the package knows its shapes (a list's own search would make its comparer the first time).
+    private static bool Holds(List<Fixture> shapes, Fixture f)
+    {
+        for (int i = 0; i < shapes.Count; i++) if (ReferenceEquals(shapes[i], f)) return true;
+        return false;
     }
 
     /// <summary>Wakes every sleeping dynamic body whose shapes' bounds overlap one of <paramref name="shapes"/> on the fixed host.</summary>

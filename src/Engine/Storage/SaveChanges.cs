@@ -8,7 +8,7 @@ namespace Fruitfall.Engine;
 public sealed class SaveChanges
 {
     private readonly HashSet<string> deleted = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> set = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> set = new(SaveStore.RoomForKeys, StringComparer.Ordinal);
 
     public bool Any => deleted.Count > 0 || set.Count > 0;
 

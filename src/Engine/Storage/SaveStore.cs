@@ -11,7 +11,9 @@ namespace Fruitfall.Engine;
 /// </summary>
 public abstract class SaveStore
 {
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    // Room for every key a game keeps, so the first write of a key in play does not grow the table.
+    public const int RoomForKeys = 64;
+    private readonly Dictionary<string, int> values = new(RoomForKeys, StringComparer.Ordinal);
     private readonly SaveChanges changes = new();
     private volatile HashSet<string> keepHighest = new(StringComparer.Ordinal);
     private string? notice;

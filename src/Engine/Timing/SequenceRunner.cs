@@ -4,7 +4,7 @@ namespace Fruitfall.Engine;
 public sealed class SequenceRunner
 {
     private readonly Clock clock;
-    private readonly List<Sequence> running = new();
+    private readonly List<Sequence> running = new(64); // room for a play's worth at once: starting one does not grow it
     private readonly Stack<Sequence> freeCalls = new();
     private bool compactNeeded;
 

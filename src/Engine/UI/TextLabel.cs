@@ -8,7 +8,8 @@ public enum TextAlign { Left, Center, Right }
 public sealed class TextLabel : UiElement
 {
     private string? text = "";
-    private readonly char[] digits = new char[11];
+    // Numbers and short texts are shown from here; room for a panel's line ("FRUIT 12 / 18  + 2 ENEMIES").
+    private char[] digits = new char[32];
     private int digitCount;
 
     public TextLabel() { }
@@ -62,6 +63,21 @@ public sealed class TextLabel : UiElement
         hasNumber = false;
         hasFloat = true;
         floatNumber = value;
+        text = null;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/>, copied into the label's own buffer (no garbage once the buffer is big
+    /// enough). <see cref="Text"/> reads it back as a string when asked.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (text is null && !hasNumber && !hasFloat && value.SequenceEqual(digits.AsSpan(0, digitCount))) return;
+        if (value.Length > digits.Length) digits = new char[value.Length];
+        value.CopyTo(digits);
+        digitCount = value.Length;
+        hasNumber = false;
+        hasFloat = false;
         text = null;
     }
 

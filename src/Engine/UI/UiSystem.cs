@@ -12,11 +12,13 @@ namespace Fruitfall.Engine;
 public sealed class UiSystem
 {
     private readonly Runtime runtime;
+    // Made with room for a scene's interface, so a panel opening in play does not grow them.
+    private const int RoomForElements = 512, RoomForButtons = 64;
     private readonly List<Canvas> canvases = new();
-    private readonly List<UiElement> drawList = new();
+    private readonly List<UiElement> drawList = new(RoomForElements);
     private readonly List<ControlBinding> bindings = new();
-    private readonly List<UiButton> navigable = new();
-    private readonly List<UiButton> candidates = new(), lastCandidates = new();
+    private readonly List<UiButton> navigable = new(RoomForButtons);
+    private readonly List<UiButton> candidates = new(RoomForButtons), lastCandidates = new(RoomForButtons);
     private int navigableVersion = -1;
     private readonly UiButton?[] pointerButton = new UiButton?[InputState.MaxPointers];
     private readonly bool[] pointerWasDown = new bool[InputState.MaxPointers];
@@ -197,7 +199,7 @@ public sealed class UiSystem
         // soon as a screen has buttons to move between, and again when the selected one goes away.
         CollectNavigable();
         if (navigable.Count == 0) return;
-        if (selected is null || !navigable.Contains(selected))
+        if (selected is null || !Holds(navigable, selected))
         {
             Select(DefaultOf(navigable));
             if (!confirm) return;
@@ -224,6 +226,13 @@ public sealed class UiSystem
             if (score < bestScore) { bestScore = score; best = c; }
         }
         if (best is not null) Select(best);
+    }
+
+    // By reference (a list's own search would make its comparer the first time a menu shows).
+    private static bool Holds(List<UiButton> buttons, UiButton b)
+    {
+        for (int i = 0; i < buttons.Count; i++) if (buttons[i] == b) return true;
+        return false;
     }
 
     private static UiButton DefaultOf(List<UiButton> buttons)

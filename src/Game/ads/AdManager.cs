@@ -65,8 +65,13 @@ public sealed class AdManager : Behaviour
 
     public void LoadInterstitial()
     {
+        // Without a network nothing is asked for, and nothing is made (the win and fail panels ask each time).
         var network = Network;
-        if (network is null) return;
+        if (network is not null) LoadInterstitialFrom(network);
+    }
+
+    private void LoadInterstitialFrom(IInterstitialNetwork network)
+    {
         IInterstitial? ad = null;
         Try("create an interstitial", () => ad = network.Create(initID_Network));
         if (ad is null) return;

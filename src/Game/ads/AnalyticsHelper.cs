@@ -17,7 +17,7 @@ public static class AnalyticsHelper
     /// <summary>Endless-mode events are this, the level number and what happened.</summary>
     public const string EndlessModePrefix = "EndlessMode_";
 
-    private static readonly List<string> fired = new();
+    private static readonly List<string> fired = new(MaxKept); // full size from the start: an event never grows it
     private static readonly Recorder recorder = new();
     private static IAnalyticsService? connected;
 

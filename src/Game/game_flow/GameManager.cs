@@ -98,6 +98,10 @@ public sealed class GameManager : Behaviour
         appearWait = new GameWait(AppearDuration);
         respawnWait = new GameWait(RespawnDelay);
         completeWait = new GameWait(LevelCompleteDelay);
+        // The calls a death and the finish start, made once: neither makes anything when it happens.
+        respawnStep = RespawnAfterDelay;
+        respawnShow = ShowRespawnedPlayer;
+        completeStep = CompleteAfterDelay;
         cutSceneWait = new GameWait(cutSceneTime);
         bonusTexts = new BonusTextPool(bonusTextAnimatedPrefabs);
         bonusTexts.MakeAhead(Runtime, BonusTextsMadeAhead);
@@ -251,9 +255,27 @@ public sealed class GameManager : Behaviour
         LevelChosen = true;
         AnalyticsHelper.Service.Record(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
+        MakeFinishLinesAhead();
         playerMovement = player?.GetComponent<PlayerMovement>();
         // The camera frames the level being played from here on (after an intro it framed the cut scene).
         levelMode_Camera?.GetComponent<CamerController>()?.SetCameraMinMaxValues();
+    }
+
+    /// <summary>The win's log lines for every fruit count this level can reach (its fruit and its enemies), made now.</summary>
+    private void MakeFinishLinesAhead()
+    {
+        var ui = UIManager.instance;
+        if (ui is null || currentLevel < 0 || currentLevel >= levelsFruits_Numbers.Length) return;
+        int total = levelsFruits_Numbers[currentLevel];
+        var level = currentLevel < levels.Length ? levels[currentLevel] : null;
+        ui.MakeStarsLinesAhead(total, Math.Max(0, total) + (level is null ? 0 : CountEnemies(level)));
+    }
+
+    private static int CountEnemies(SceneObject o)
+    {
+        int n = o.GetComponent<BaseEnemyBehaviour>() is null ? 0 : 1;
+        for (int i = 0; i < o.Transform.ChildCount; i++) n += CountEnemies(o.Transform.GetChild(i).Object);
+        return n;
     }
 
     private void PlayerSpawn()
@@ -275,7 +297,7 @@ public sealed class GameManager : Behaviour
     public void SpawnPlayer() => SpawnPlayerAgain();
 
     // A respawn is two delayed steps on reused waits and actions: a death leaves no garbage behind.
-    private Action? respawnStep, respawnShow;
+    private Action? respawnStep, respawnShow, completeStep;
 
     private void SpawnPlayerAgain()
     {
@@ -318,13 +340,9 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Called by the player at the finish; the win panel follows after a short delay.</summary>
-    public void LevelComplete() => StartSequence(LevelComplete_Coroutine());
+    public void LevelComplete() => StartDelayed(completeWait!, completeStep ??= CompleteAfterDelay);
 
-    private IEnumerator<Wait> LevelComplete_Coroutine()
-    {
-        yield return completeWait!;
-        UIManager.instance?.LevelComplete();
-    }
+    private static void CompleteAfterDelay() => UIManager.instance?.LevelComplete();
 
     /// <summary>A fruit was picked up: a floating text for known values, and the points count either way.</summary>
     public void AddFruitBonus(int bonus, Vector3 position)

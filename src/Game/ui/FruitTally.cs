@@ -15,6 +15,9 @@ public sealed class FruitTally : Behaviour
     public TextLabel? label;
     public TextLabel? enemyLabel;
 
+    // Room for the longest line: two counts of up to 11 characters each and the words around them.
+    private const int LineRoom = 64;
+
     protected override void OnActivate()
     {
         if (label is null) return;
@@ -28,14 +31,25 @@ public sealed class FruitTally : Behaviour
         }
         int kills = Math.Max(0, gm.EnemiesKilled);
         int fruit = Math.Max(0, gm.currentFruitCollected - kills);
-        string fruitLine = string.Create(CultureInfo.InvariantCulture, $"FRUIT {fruit} / {totals[gm.currentLevel]}");
-        string enemies = kills == 0 ? ""
-            : string.Create(CultureInfo.InvariantCulture, $"+ {kills} {(kills == 1 ? "ENEMY" : "ENEMIES")}");
+        // Written into the labels' own buffers: opening a panel makes no string.
+        Span<char> line = stackalloc char[LineRoom];
+        var invariant = CultureInfo.InvariantCulture;
+        line.TryWrite(invariant, $"FRUIT {fruit} / {totals[gm.currentLevel]}", out int fruitLength);
+        Span<char> enemies = stackalloc char[LineRoom];
+        int enemiesLength = 0;
+        if (kills != 0) enemies.TryWrite(invariant, $"+ {kills} {(kills == 1 ? "ENEMY" : "ENEMIES")}", out enemiesLength);
         if (enemyLabel is not null)
         {
-            label.Text = fruitLine;
-            enemyLabel.Text = enemies;
+            label.SetText(line[..fruitLength]);
+            enemyLabel.SetText(enemies[..enemiesLength]);
+            return;
         }
-        else label.Text = enemies.Length == 0 ? fruitLine : fruitLine + "  " + enemies;
+        if (enemiesLength > 0)
+        {
+            "  ".AsSpan().CopyTo(line[fruitLength..]);
+            enemies[..enemiesLength].CopyTo(line[(fruitLength + 2)..]);
+            fruitLength += 2 + enemiesLength;
+        }
+        label.SetText(line[..fruitLength]);
     }
 }

@@ -49,6 +49,14 @@ public sealed class UIManager : Behaviour
     public UiButton? homeButton_Won;
 
     private GameWait? starWait;
+    private Action? lightNextStar, starsDone;
+    private int starsToLight, starsLit;
+
+    // What a finished level writes to the log, made when the level is set up ("Stars: " for every count of
+    // fruit and kills the level can reach): the finish makes no string.
+    private string[] starsLines = Array.Empty<string>();
+    private int starsLinesTotal = -1;
+    private static readonly string[] countLines = MakeCountLines();
     private LevelOutcome outcome;
     private SceneObject? openFailPanel;
 
@@ -70,6 +78,8 @@ public sealed class UIManager : Behaviour
         Singleton();
         Clock.TimeScale = 1f;
         starWait = new GameWait(StarInterval);
+        lightNextStar = LightNextStar;
+        starsDone = StarsDone;
         // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
         bool boss = SavedProgress.SelectedLevelNumber(Runtime.Save) == BossLevelIndex;
         enemyHealthImage?.Object.SetActive(boss);
@@ -214,25 +224,64 @@ public sealed class UIManager : Behaviour
         if (gm is null) return;
         int level = gm.currentLevel;
         int total = level >= 0 && level < gm.levelsFruits_Numbers.Length ? gm.levelsFruits_Numbers[level] : 0;
-        float r = (float)gm.currentFruitCollected / (float)total;
-        Runtime.Log.Info(StarsLogPrefix + r.ToString(CultureInfo.InvariantCulture));
+        int collected = gm.currentFruitCollected;
+        float r = (float)collected / (float)total;
+        Runtime.Log.Info(total == starsLinesTotal && collected >= 0 && collected < starsLines.Length
+            ? starsLines[collected]
+            : StarsLine(collected, total));
         int stars = StarsFor(r);
         if (stars == 0) return;
         StarsEarned = stars;
-        StartSequence(EnableStars(stars));
+        EnableStars(stars);
         Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
     }
 
-    private IEnumerator<Wait> EnableStars(int count)
+    /// <summary>
+    /// Makes the log's "Stars: " lines ahead for a level of <paramref name="total"/> fruit, for every count from
+    /// none to <paramref name="most"/> (its fruit and the enemies it holds).
+    /// </summary>
+    public void MakeStarsLinesAhead(int total, int most)
     {
-        for (int i = 0; i != count; i++)
-        {
-            Runtime.Log.Info(CountLogPrefix + count.ToString(CultureInfo.InvariantCulture));
-            if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
-            starSound?.Play();
-            yield return starWait ??= new GameWait(StarInterval);
-        }
+        if (total == starsLinesTotal && most < starsLines.Length) return;
+        var lines = new string[Math.Max(0, most) + 1];
+        for (int c = 0; c < lines.Length; c++) lines[c] = StarsLine(c, total);
+        starsLines = lines;
+        starsLinesTotal = total;
     }
+
+    private static string StarsLine(int collected, int total) =>
+        StarsLogPrefix + ((float)collected / (float)total).ToString(CultureInfo.InvariantCulture);
+
+    private static string CountLine(int count) =>
+        count >= 0 && count < countLines.Length ? countLines[count] : CountLogPrefix + count.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeCountLines()
+    {
+        var lines = new string[4];
+        for (int i = 0; i < lines.Length; i++) lines[i] = CountLogPrefix + i.ToString(CultureInfo.InvariantCulture);
+        return lines;
+    }
+
+    // The win panel's stars light one by one, a star interval apart, each with a "Count: " line naming how
+    // many were earned; the last is followed by one more interval. Delayed calls on parts made once.
+    private void EnableStars(int count)
+    {
+        if (!Object.ActiveInHierarchy) return; // a switched-off panel manager starts nothing
+        starsToLight = count;
+        starsLit = 0;
+        LightNextStar();
+    }
+
+    private void LightNextStar()
+    {
+        int i = starsLit++;
+        Runtime.Log.Info(CountLine(starsToLight));
+        if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
+        starSound?.Play();
+        StartDelayed(starWait ??= new GameWait(StarInterval), starsLit != starsToLight ? (lightNextStar ??= LightNextStar) : (starsDone ??= StarsDone));
+    }
+
+    private static void StarsDone() { }
 
     // ---- helpers ----
 
@@ -259,9 +308,32 @@ public sealed class UIManager : Behaviour
 
     private int LevelNumber => (Game?.currentLevel ?? 0) + 1;
 
-    private string LevelEvent(string suffix) => AnalyticsHelper.LevelModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
+    private string LevelEvent(string suffix) => EventName(levelEvents, AnalyticsHelper.LevelModePrefix, suffix);
 
-    private string EndlessEvent(string suffix) => AnalyticsHelper.EndlessModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
+    private string EndlessEvent(string suffix) => EventName(endlessEvents, AnalyticsHelper.EndlessModePrefix, suffix);
+
+    // Every event name the panels send, made once for every level of both modes: a click or a finish makes none.
+    private static readonly string[] eventSuffixes =
+        ["_Pause_Clicked", "_Next_Clicked", "_Completed", "_Failed", "_Restart_Clicked", "_Home_Clicked"];
+    private static readonly string[,] levelEvents = MakeEventNames(AnalyticsHelper.LevelModePrefix);
+    private static readonly string[,] endlessEvents = MakeEventNames(AnalyticsHelper.EndlessModePrefix);
+
+    private static string[,] MakeEventNames(string prefix)
+    {
+        var names = new string[GameContent.LevelCount, eventSuffixes.Length];
+        for (int level = 0; level < GameContent.LevelCount; level++)
+            for (int s = 0; s < eventSuffixes.Length; s++)
+                names[level, s] = prefix + (level + 1).ToString(CultureInfo.InvariantCulture) + eventSuffixes[s];
+        return names;
+    }
+
+    private string EventName(string[,] made, string prefix, string suffix)
+    {
+        int level = LevelNumber;
+        int s = Array.IndexOf(eventSuffixes, suffix);
+        if (s >= 0 && level >= 1 && level <= made.GetLength(0)) return made[level - 1, s];
+        return prefix + level.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
 
     private void SendByMode(string suffix)
     {

@@ -35,7 +35,10 @@ public class InGamePanelsTests
         Assert.Equal(stars, p.Ui.starFillImages.Count(s => s.Object.ActiveSelf));
         // A new result overwrites the saved one, even a lower one; no star leaves it alone.
         Assert.Equal(stars == 0 ? 3 : stars, p.Save.GetInt(SaveKeys.Stars(0)));
-        Assert.Single(p.Rt.Log.Lines, l => l.StartsWith(UIManager.StarsLogPrefix, StringComparison.Ordinal));
+        // The line names the ratio as the platform writes it, whether it was made with the level or at the win.
+        string ratio = ((float)collected / (float)total).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(UIManager.StarsLogPrefix + ratio,
+            Assert.Single(p.Rt.Log.Lines, l => l.StartsWith(UIManager.StarsLogPrefix, StringComparison.Ordinal)));
         Assert.Equal(stars, p.Rt.Log.Count(UIManager.CountLogPrefix + stars));
     }
 
