@@ -268,7 +268,8 @@ public static class Traps
     private static Canvas VentWarning(int frame)
     {
         var c = new Canvas(VentW, VentWarnH);
-        c.Blit(VentBody(frame), 0, VentWarnH - VentH);
+        // Hotter from the first frame on, so the change shows at once.
+        c.Blit(VentBody(Math.Min(frame + 1, 3)), 0, VentWarnH - VentH);
         int mouth = VentWarnH - VentH + 2;        // the mouth's top row
         // Heat licking up out of the mouth, taller each frame.
         int lick = frame;
