@@ -3,7 +3,7 @@ namespace Fruitfall.ArtGen;
 /// <summary>
 /// traps.png/json: the moving platform (its rail wheels turning), the rolling wheel platform, the stone
 /// box trap (idle blink and one impact per side it arrives on), the falling platform (at rest and shaking),
-/// the spike holder and its pieces, the fire vent with three flame sizes, and the spike ball on its chain.
+/// the spike holder and its pieces, the fire vent (cold, and warming up before it lights) with three flame sizes, and the spike ball on its chain.
 /// Every frame's pivot is its centre.
 /// </summary>
 public static class Traps
@@ -14,12 +14,14 @@ public static class Traps
     private const double ImpactFrameTime = 0.06;
     private const double ShakeFrameTime = 0.05;
     private const double FlameFrameTime = 0.08;
+    private const double VentWarningFrameTime = 0.125;
     private const double BallFrameTime = 0.1;
 
     public const int PlatformW = 48, PlatformH = 16;
     public const int WheelSize = 48;
     public const int BoxSize = 32;
     public const int FallingW = 32, FallingH = 16;
+    public const int VentW = 16, VentH = 8, VentWarnH = 24;
 
     public static Sheet Build()
     {
@@ -40,6 +42,8 @@ public static class Traps
         Single(sheet, "spike_piece", SpikePiece());
 
         Single(sheet, "fire_vent", Vent());
+        // Four frames over the half second before the flame bursts; the last is held if the wait runs longer.
+        sheet.Animation("fire_vent_warning", Enumerable.Range(0, 4).Select(VentWarning).ToList(), VentWarningFrameTime, loop: false);
         string[] sizes = ["small", "medium", "large"];
         for (int s = 0; s < 3; s++)
         {
@@ -214,16 +218,78 @@ public static class Traps
         return c;
     }
 
-    /// <summary>A fire vent set into the ground, glowing inside.</summary>
-    private static Canvas Vent()
+    /// <summary>
+    /// A fire vent set into the ground: an iron housing with a dark mouth on top and a grate in front, embers
+    /// glowing faintly in both, so it reads as a vent while its flame is out.
+    /// </summary>
+    private static Canvas Vent() => VentBody(hot: 0);
+
+    private static readonly Dictionary<char, byte> VentKey = new()
     {
-        var c = new Canvas(16, 8);
-        var body = c.NewMask().Rect(1, 2, 14, 6);
-        c.Part(body, Palette.Stone, Palette.StoneDark, Palette.StoneLight, shadeDx: 0, shadeDy: 1);
-        c.FillRect(4, 2, 8, 2, Palette.Ink);
-        c.FillRect(5, 3, 6, 1, Palette.Maroon);
-        c[2, 4] = Palette.StoneDark;
-        c[13, 4] = Palette.StoneDark;
+        ['#'] = Palette.Ink, ['n'] = Palette.Night, ['d'] = Palette.StoneDark, ['s'] = Palette.Stone, ['l'] = Palette.StoneLight,
+    };
+
+    /// <summary>The vent with its embers at heat 0 (cold) to 3 (about to light).</summary>
+    private static Canvas VentBody(int hot)
+    {
+        var c = new Canvas(VentW, VentH);
+        c.Stamp(0, 0, VentKey,
+            "................",
+            ".##############.",
+            "#ls##########sn#",
+            "#d#..........#n#",
+            "#dn##########nn#",
+            "#dnn#n#nn#n#nnn#",
+            "#dnn.n....n.nnn#",
+            "#nnnnnnnnnnnnnn#");
+        // Embers in the mouth, brightest in the middle, and behind the grate's four slits.
+        byte[][] mouth =
+        [
+            [Palette.Maroon, Palette.Maroon, Palette.Red, Palette.Red, Palette.Red],
+            [Palette.Maroon, Palette.Red, Palette.Red, Palette.Orange, Palette.Orange],
+            [Palette.Red, Palette.Orange, Palette.Orange, Palette.Gold, Palette.Yellow],
+            [Palette.Orange, Palette.Gold, Palette.Gold, Palette.Yellow, Palette.Cream],
+        ];
+        for (int i = 0; i < 5; i++)
+        {
+            c[3 + i, 3] = mouth[hot][i];
+            c[12 - i, 3] = mouth[hot][i];
+        }
+        byte grate = hot switch { 0 => Palette.Maroon, 1 => Palette.Red, 2 => Palette.Orange, _ => Palette.Gold };
+        foreach (int x in new[] { 4, 6, 9, 11 }) c[x, 6] = grate;
+        foreach (int x in new[] { 5, 7, 8, 10 }) c[x, 6] = Palette.Night;
+        return c;
+    }
+
+    /// <summary>
+    /// The warning before a vent lights, drawn over it: the embers heat up frame by frame while a puff of
+    /// smoke and a few sparks rise from the mouth. The vent fills the bottom rows; the rest is air above.
+    /// </summary>
+    private static Canvas VentWarning(int frame)
+    {
+        var c = new Canvas(VentW, VentWarnH);
+        // Hotter from the first frame on, so the change shows at once.
+        c.Blit(VentBody(Math.Min(frame + 1, 3)), 0, VentWarnH - VentH);
+        int mouth = VentWarnH - VentH + 2;        // the mouth's top row
+        // Heat licking up out of the mouth, taller each frame.
+        int lick = frame;
+        for (int k = 0; k < lick; k++)
+        {
+            c[7, mouth - 1 - k] = k == lick - 1 ? Palette.Orange : Palette.Gold;
+            c[8, mouth - 1 - k] = k == lick - 1 ? Palette.Red : Palette.Orange;
+        }
+        // Smoke curls out of the mouth and swells as it rises, drifting a little to the right.
+        double py = mouth - 3 - frame * 2.5, px = 7.5 + frame * 0.5, r = 1.5 + frame * 0.6;
+        var puff = c.NewMask().Circle(px, py, r).Union(c.NewMask().Circle(px - r * 0.7, py + r * 0.6, r * 0.7));
+        if (frame < 3) puff.Union(c.NewMask().Circle(7.5, mouth - 1.5, 1.1));
+        c.Part(puff, Palette.StoneLight, Palette.Stone, Palette.White, outline: Palette.Clear, shadeDx: 1, shadeDy: 1);
+        // Sparks beside the puff.
+        var random = new Random(7300 + frame);
+        for (int k = 0; k < 2; k++)
+        {
+            int sx = 3 + random.Next(10), sy = mouth - 2 - random.Next(3 + frame * 2);
+            if (!c.IsOpaque(sx, sy)) c[sx, sy] = k == 0 ? Palette.Yellow : Palette.Orange;
+        }
         return c;
     }
 

@@ -18,6 +18,15 @@ public sealed class FireTrap : Behaviour
     public bool activeFirst = true, activeSecond = true, activeThird = true;
     public Wait? wfs1, wfs2, wfs3;
 
+    // The wait the cycle is in: which group it lights at its end (0: none yet), how long it is and when it began.
+    // Written by the cycle, read by the vents' warning; nothing in the cycle depends on them. The lengths are
+    // taken when the waits are built, as the waits themselves are.
+    private float length1, length2, length3;
+    private int waitingGroup;
+    private float waitLength;
+    private double waitBegan;
+    private Sequence? pass;
+
     protected override void OnStart()
     {
         firstGroup = new List<SceneObject>();
@@ -29,7 +38,8 @@ public sealed class FireTrap : Behaviour
         wfs1 = new GameWait(waitTime1);
         wfs2 = new GameWait(waitTime2);
         wfs3 = new GameWait(waitTime3);
-        StartSequence(Fire_Coroutine());
+        (length1, length2, length3) = (waitTime1, waitTime2, waitTime3);
+        pass = StartSequence(Fire_Coroutine());
     }
 
     private void Collect(int first, List<SceneObject> group)
@@ -50,20 +60,45 @@ public sealed class FireTrap : Behaviour
         if (!activeFirst && !activeSecond && !activeThird) yield break;
         if (activeFirst)
         {
+            Waiting(1, length1);
             yield return wfs1!;
             EnableFire(true, false, false);
         }
         if (activeSecond)
         {
+            Waiting(2, length2);
             yield return wfs2!;
             EnableFire(false, true, false);
         }
         if (activeThird)
         {
+            Waiting(3, length3);
             yield return wfs3!;
             EnableFire(false, false, true);
         }
-        StartSequence(Fire_Coroutine());
+        pass = StartSequence(Fire_Coroutine());
+    }
+
+    private void Waiting(int group, float seconds)
+    {
+        waitingGroup = group;
+        waitLength = seconds;
+        waitBegan = Clock.GameTime;
+    }
+
+    /// <summary>
+    /// The group (1 to 3) the cycle lights next and the game seconds left until then (never below 0); false while
+    /// the cycle is not waiting (before its start, with no group taking part, or once its object has gone out).
+    /// Only looks: asking changes nothing.
+    /// </summary>
+    public bool NextToLight(out int group, out float secondsLeft)
+    {
+        group = 0;
+        secondsLeft = 0;
+        if (waitingGroup == 0 || pass is not { IsRunning: true }) return false;
+        group = waitingGroup;
+        secondsLeft = (float)Math.Max(0, waitLength - (Clock.GameTime - waitBegan));
+        return true;
     }
 
     public void EnableFire(bool first, bool second, bool third)

@@ -10,7 +10,7 @@ namespace Fruitfall;
 public sealed class FireTrapBuilder : MapObjectBuilder
 {
     public const string Class = "FireTrap";
-    private const float Tile = 16, VentHeight = 8;                   // content pixels
+    private const float Tile = 16, VentHeight = TrapArt.VentHeight;  // content pixels
     // The deadly part is the flame's bright core: narrower than the tile and short of the flickering tip.
     private const float FlameSideInset = 4, FlameTipInset = 6;        // content pixels
 
@@ -49,6 +49,7 @@ public sealed class FireTrapBuilder : MapObjectBuilder
         trap.Transform.LocalPosition = b.Centre;
         float bottom = -size.Y / 2, left = -size.X / 2;
         var fires = new SceneObject[vents];
+        var glows = new SceneObject[vents];
         for (int i = 0; i < vents; i++)
         {
             float x = left + WorldScale.Units(Tile) * (i + 0.5f);
@@ -76,6 +77,14 @@ public sealed class FireTrapBuilder : MapObjectBuilder
             }
             // Out until the trap lights it: a flame lit with the level would roar once for nothing.
             flame.SetActive(false);
+            // The warning glow, the vent's second child, drawn over the vent and out until its group is next.
+            var glow = vent.AddChild(new SceneObject($"Vent Warning {i + 1}"));
+            glow.Transform.LocalPosition = MapObjectBuild.Up(TrapArt.VentWarningHeight / 2 - VentHeight / 2);
+            var warming = TrapArt.FireVentWarning(sheet);
+            glow.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Order = 2, Sprite = warming.ClipOf(warming.Entry).Frames[0] });
+            glow.AddComponent(new AnimationController(warming));
+            glow.SetActive(false);
+            glows[i] = glow;
             fires[i] = vent;
         }
         trap.AddComponent(new FireTrap
@@ -88,6 +97,7 @@ public sealed class FireTrapBuilder : MapObjectBuilder
             activeSecond = second,
             activeThird = third,
         });
+        trap.AddComponent(new VentWarning { glows = glows });
         b.Add(trap);
     }
 

@@ -59,6 +59,12 @@ public static class TrapArt
 
     public static Sprite FireVent(SpriteSheet sheet) => sheet.Sprite("fire_vent");
 
+    /// <summary>The vent's warning frame: the vent's height at the bottom, the air above it for the smoke.</summary>
+    public const float VentHeight = 8, VentWarningHeight = 24;
+
+    /// <summary>A vent about to light heats up and puffs smoke once, then holds its last frame until the flame comes.</summary>
+    public static AnimationGraph FireVentWarning(SpriteSheet sheet) => new("warming", sheet.Clip("fire_vent_warning"));
+
     /// <summary>The flame sizes, 1 to 3 tiles tall.</summary>
     public enum FlameSize { Small = 1, Medium = 2, Large = 3 }
 

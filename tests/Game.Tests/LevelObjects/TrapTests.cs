@@ -392,6 +392,112 @@ public class TrapTests
     }
 
     [Fact]
+    public void The_trap_tells_which_group_lights_next_and_when_without_changing_its_cycle()
+    {
+        var rt = new Runtime();
+        var trap = Fire(rt, 7, 1, 2, 3);
+        Assert.False(trap.NextToLight(out _, out _));   // not started yet
+        var predicted = new List<(int Group, double At)>();
+        var changes = new List<(double, string)>();
+        string last = "";
+        for (int i = 0; i < (int)MathF.Round(12.9f / Dt); i++)
+        {
+            Steps(rt, 1);
+            Assert.True(trap.NextToLight(out int group, out float left));
+            Assert.InRange(left, 0, 3);
+            double at = Math.Round(rt.Clock.GameTime + left, 2);
+            if (predicted.Count == 0 || predicted[^1].Group != group) predicted.Add((group, at));
+            else Assert.Equal(predicted[^1].At, at, 0.021);   // the same wait keeps pointing at the same moment
+            var burning = string.Join(",", trap.fires.Select((e, k) => (e, k)).Where(t => t.e.Transform.GetChild(0).Object.ActiveSelf).Select(t => t.k));
+            if (burning != last) changes.Add((Math.Round(rt.Clock.GameTime, 2), burning));
+            last = burning;
+        }
+        // Asked every frame, the cycle keeps its times: 1, 3, 6, 7, 9, 12 s.
+        Assert.Equal(new[] { "0,3,6", "1,4", "2,5", "0,3,6", "1,4", "2,5" }, changes.Select(c => c.Item2));
+        Assert.Equal(new[] { 1.0, 3.0, 6.0, 7.0, 9.0, 12.0 }, changes.Select(c => c.Item1), new ToleranceComparer(0.021));
+        // And what it foretold is what happened, group by group.
+        Assert.Equal(new[] { 1, 2, 3, 1, 2, 3, 1 }, predicted.Select(p => p.Group));
+        Assert.Equal(new[] { 1.0, 3.0, 6.0, 7.0, 9.0, 12.0 }, predicted.Take(6).Select(p => p.At), new ToleranceComparer(0.021));
+    }
+
+    [Fact]
+    public void The_next_group_skips_a_cleared_flag_and_goes_quiet_with_its_trap()
+    {
+        var rt = new Runtime();
+        var trap = Fire(rt, 3, 1, 2, 3, a2: false);
+        Steps(rt, (int)MathF.Round(1.5f / Dt));
+        Assert.True(trap.NextToLight(out int group, out float left));
+        Assert.Equal(3, group);                     // group 2 sits out: group 3 follows group 1
+        Assert.Equal(2.5f, left, 0.03f);
+        trap.Object.SetActive(false);               // its cycle ends with the object
+        Assert.False(trap.NextToLight(out _, out _));
+        trap.Object.SetActive(true);
+        Steps(rt, 5);
+        Assert.False(trap.NextToLight(out _, out _));
+    }
+
+    private static bool[] Glowing(SmallPlay p) => p.Built<FireTrap>().Single().fires.Select(v => v.Transform.GetChild(1).Object.ActiveSelf).ToArray();
+
+    private static string Lit(FireTrap trap) => string.Concat(trap.fires.Select(v => v.Transform.GetChild(0).Object.ActiveSelf ? 'F' : '.'));
+
+    private static string Glows(SmallPlay p) => string.Concat(Glowing(p).Select(g => g ? 'G' : '.'));
+
+    [Fact]
+    public void The_vents_of_the_group_that_lights_next_glow_for_half_a_second_before_it()
+    {
+        var p = new SmallPlay(SmallPlay.Rect(1, "FireTrap", 192, -16, 64, 16,
+            FloatProp("waitTime1", 1) + "," + FloatProp("waitTime2", 2) + "," + FloatProp("waitTime3", 1))).Started();
+        var trap = p.Built<FireTrap>().Single();
+        Assert.All(trap.fires, v => Assert.Equal(Tags.Death, v.Transform.GetChild(0).Object.Tag));   // the flame stays the first child
+        // Frame by frame over two cycles: which vents burn and which glow.
+        var frames = new List<(double Time, string Lit, string Glows)>();
+        for (int i = 0; i < (int)MathF.Round(8f / Dt); i++)
+        {
+            p.Steps(1);
+            frames.Add((p.Rt.Clock.GameTime, Lit(trap), Glows(p)));
+        }
+        // A vent never glows under its own flame, and only one group glows at a time.
+        Assert.All(frames, f => Assert.DoesNotContain(f.Lit.Zip(f.Glows), t => t.First == 'F' && t.Second == 'G'));
+        Assert.All(frames, f => Assert.Contains(f.Glows, new[] { "....", "G..G", ".G..", "..G." }));
+        // Each time a group lights, its vents glowed without a break for the half second before, and not earlier.
+        int lightings = 0;
+        for (int i = 1; i < frames.Count; i++)
+        {
+            if (frames[i].Lit == frames[i - 1].Lit || frames[i].Lit == "....") continue;
+            string glowOf = frames[i].Lit.Replace('F', 'G');
+            var before = frames.Take(i).Reverse().TakeWhile(f => f.Glows == glowOf).ToList();
+            if (i - before.Count == 0) continue;      // the glow began before the record did
+            lightings++;
+            double glowFor = frames[i].Time - before[^1].Time;
+            Assert.InRange(glowFor, VentWarning.DefaultLead - 0.03, VentWarning.DefaultLead + 0.03);
+        }
+        Assert.True(lightings >= 5, $"only {lightings} lightings seen");
+        // Only the look: no glow is deadly or solid.
+        Assert.All(trap.fires, v => Assert.Null(v.Transform.GetChild(1).Object.GetComponent<Collider>()));
+    }
+
+    [Fact]
+    public void A_lone_group_that_burns_on_through_its_next_wait_shows_its_flame_not_a_warning()
+    {
+        var p = new SmallPlay(SmallPlay.Rect(1, "FireTrap", 192, -16, 16, 16,
+            FloatProp("waitTime1", 2) + "," + BoolProp("activeSecond", false) + "," + BoolProp("activeThird", false))).Started();
+        var trap = p.Built<FireTrap>().Single();
+        bool glowedCold = false;
+        Assert.True(p.RunUntil(() =>
+        {
+            glowedCold |= Glowing(p)[0];
+            return trap.firstGroup[0].ActiveSelf;
+        }, 100));
+        Assert.True(glowedCold);                    // warned before the first lighting
+        for (int i = 0; i < 100; i++)               // then burns on: each wait is for the same, burning group
+        {
+            p.Steps(1);
+            Assert.True(trap.firstGroup[0].ActiveSelf);
+            Assert.Equal(new[] { false }, Glowing(p));
+        }
+    }
+
+    [Fact]
     public void A_flame_kills_the_player_only_while_it_burns()
     {
         var p = new SmallPlay(SmallPlay.Rect(1, "FireTrap", 192, -16, 16, 16, FloatProp("waitTime1", 2) + "," + BoolProp("activeSecond", false) + "," + BoolProp("activeThird", false))).Started();
