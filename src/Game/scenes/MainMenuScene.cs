@@ -61,24 +61,10 @@ public static class MainMenuScene
     }
 
     /// <summary>"Quit Fruitfall?" with NO where the keys start; Esc or pad B says no.</summary>
-    private static SceneObject QuitQuestion(Runtime runtime, SceneObject canvas, SpriteSheet sheet, BitmapFont font)
-    {
-        var panel = canvas.AddChild(new SceneObject("Quit Question"));
-        panel.AddComponent(new UiImage { Color = FrontEndLook.Shade, BlocksPointer = true }).Fill();
-        var frame = panel.AddChild(new SceneObject("Frame"));
-        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 110));
-        var q = FrontEndLook.Label(frame, font, "Question", "QUIT FRUITFALL?", 2);
-        q.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(280, 16), new Vector2(0.5f, 0));
-        var no = FrontEndLook.TextButton(frame, sheet, font, "No Button", "NO", new Vector2(0.5f, 1), new Vector2(-64, -16), new Vector2(104, 32), new Vector2(0.5f, 1));
-        var yes = FrontEndLook.TextButton(frame, sheet, font, "Yes Button", "QUIT", new Vector2(0.5f, 1), new Vector2(64, -16), new Vector2(104, 32), new Vector2(0.5f, 1));
-        no.IsDefault = true;
-        no.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); panel.SetActive(false); };
-        yes.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); runtime.App.Quit(); };
-        runtime.Ui.Bind(no, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
-        panel.SetActive(false);
-        return panel;
-    }
+    private static SceneObject QuitQuestion(Runtime runtime, SceneObject canvas, SpriteSheet sheet, BitmapFont font) =>
+        QuestionPanel.Build(runtime, canvas, sheet, font, "Quit Question", "QUIT FRUITFALL?", ["YOUR PROGRESS IS SAVED."], "QUIT",
+            onYes: () => { SharedContentHandler.Live?.PlayButtonSound(); runtime.App.Quit(); },
+            onNo: () => SharedContentHandler.Live?.PlayButtonSound());
 
     private static SceneObject Panel(SceneObject canvas, string name)
     {

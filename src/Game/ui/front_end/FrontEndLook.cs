@@ -18,7 +18,7 @@ public static class FrontEndLook
 
     /// <summary>An orange framed button with a centred label; gold while selected or under the pointer.</summary>
     public static UiButton TextButton(SceneObject parent, SpriteSheet sheet, BitmapFont font, string name, string text,
-        Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+        Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null, int textScale = 2, int sliceScale = ButtonSliceScale)
     {
         var obj = parent.AddChild(new SceneObject(name));
         var button = obj.AddComponent(new UiButton
@@ -26,10 +26,10 @@ public static class FrontEndLook
             NormalSprite = sheet.Sprite("button"),
             HoverSprite = sheet.Sprite("button_hover"),
             PressedSprite = sheet.Sprite("button_pressed"),
-            SliceScale = ButtonSliceScale,
+            SliceScale = sliceScale,
         });
         button.Place(anchor, offset, size, pivot);
-        Label(obj, font, "Label", text, 2).Fill();
+        Label(obj, font, "Label", text, textScale).Fill();
         return button;
     }
 

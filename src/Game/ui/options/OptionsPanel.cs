@@ -101,40 +101,12 @@ public static class OptionsPanel
     }
 
     /// <summary>The question before a reset: NO is where the keys start, and Esc says no.</summary>
-    private static SceneObject Confirm(Runtime runtime, SceneObject panel, SpriteSheet sheet, BitmapFont font, OptionsMenu menu)
-    {
-        var confirm = panel.AddChild(new SceneObject("Reset Question"));
-        confirm.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
-        var frame = confirm.AddChild(new SceneObject("Frame"));
-        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 120));
-        Ink(Text(frame, font, "Question", "RESET ALL PROGRESS?", 2)).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 16), new Vector2(0.5f, 0));
-        Ink(Text(frame, font, "Detail", "UNLOCKED LEVELS, STARS, SCORES AND COINS", 1)).Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 8), new Vector2(0.5f, 0));
-        Ink(Text(frame, font, "Detail 2", "ARE DELETED. YOUR OPTIONS STAY.", 1)).Place(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(300, 8), new Vector2(0.5f, 0));
-        var no = SmallButton(frame, sheet, font, "No Button", "NO", new Vector2(0.5f, 1), new Vector2(-60, -14), new Vector2(96, 22), new Vector2(0.5f, 1));
-        var yes = SmallButton(frame, sheet, font, "Yes Button", "YES, RESET", new Vector2(0.5f, 1), new Vector2(60, -14), new Vector2(96, 22), new Vector2(0.5f, 1));
-        no.IsDefault = true;
-        no.Clicked += menu.CancelReset;
-        yes.Clicked += menu.ConfirmReset;
-        runtime.Ui.Bind(no, BackKeys, BackPads);
-        confirm.SetActive(false);
-        return confirm;
-    }
+    private static SceneObject Confirm(Runtime runtime, SceneObject panel, SpriteSheet sheet, BitmapFont font, OptionsMenu menu) =>
+        QuestionPanel.Build(runtime, panel, sheet, font, "Reset Question", "RESET ALL PROGRESS?",
+            ["UNLOCKED LEVELS, STARS, SCORES AND COINS", "ARE DELETED. YOUR OPTIONS STAY."], "YES, RESET", onYes: menu.ConfirmReset);
 
-    private static UiButton SmallButton(SceneObject parent, SpriteSheet sheet, BitmapFont font, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
-    {
-        var obj = parent.AddChild(new SceneObject(name));
-        var button = obj.AddComponent(new UiButton
-        {
-            NormalSprite = sheet.Sprite("button"),
-            HoverSprite = sheet.Sprite("button_hover"),
-            PressedSprite = sheet.Sprite("button_pressed"),
-            SliceScale = 1,
-        });
-        button.Place(anchor, offset, size, pivot ?? Vector2.Zero);
-        Text(obj, font, "Label", text, 1).Fill();
-        return button;
-    }
+    private static UiButton SmallButton(SceneObject parent, SpriteSheet sheet, BitmapFont font, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
+        FrontEndLook.TextButton(parent, sheet, font, name, text, anchor, offset, size, pivot, textScale: 1, sliceScale: 1);
 
     /// <summary>Dark text straight on the cream panel.</summary>
     private static TextLabel Ink(TextLabel label)

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// A yes-or-no question over a dimmed screen: the question, a line or two saying what follows, and NO
+/// (where the keys start; Esc, Backspace and pad B also say no) beside the button that goes ahead. It
+/// starts hidden; NO hides it again before calling its handler.
+/// </summary>
+public static class QuestionPanel
+{
+    private static readonly Color Dim = new(16, 12, 28, 200);
+    private static readonly Color PanelInk = new(74, 44, 30);
+
+    public static SceneObject Build(Runtime runtime, SceneObject parent, SpriteSheet sheet, BitmapFont font, string name,
+        string question, IReadOnlyList<string> detail, string yesText, Action onYes, Action? onNo = null)
+    {
+        var panel = parent.AddChild(new SceneObject(name));
+        panel.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
+        var frame = panel.AddChild(new SceneObject("Frame"));
+        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 96 + 12 * detail.Count));
+        Ink(frame, font, "Question", question, 2).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 16), new Vector2(0.5f, 0));
+        for (int i = 0; i < detail.Count; i++)
+            Ink(frame, font, $"Detail {i + 1}", detail[i], 1).Place(new Vector2(0.5f, 0), new Vector2(0, 40 + 12 * i), new Vector2(300, 8), new Vector2(0.5f, 0));
+        var no = FrontEndLook.TextButton(frame, sheet, font, "No Button", "NO", new Vector2(0.5f, 1), new Vector2(-60, -14), new Vector2(96, 22),
+            new Vector2(0.5f, 1), textScale: 1, sliceScale: 1);
+        var yes = FrontEndLook.TextButton(frame, sheet, font, "Yes Button", yesText, new Vector2(0.5f, 1), new Vector2(60, -14), new Vector2(96, 22),
+            new Vector2(0.5f, 1), textScale: 1, sliceScale: 1);
+        no.IsDefault = true;
+        no.Clicked += () =>
+        {
+            panel.SetActive(false);
+            onNo?.Invoke();
+        };
+        yes.Clicked += onYes;
+        runtime.Ui.Bind(no, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static TextLabel Ink(SceneObject parent, BitmapFont font, string name, string text, int scale)
+    {
+        var label = FrontEndLook.Label(parent, font, name, text, scale);
+        label.Color = PanelInk;
+        label.Shadow = Color.Clear;
+        return label;
+    }
+}
