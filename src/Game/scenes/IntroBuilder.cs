@@ -36,7 +36,7 @@ public static class IntroBuilder
 
     private const float BarHeight = 42;   // virtual pixels
 
-    private static readonly Color PanelInk = new(74, 44, 30);
+    private static readonly Color PanelInk = FrontEndLook.PanelInk;
     private static readonly Color Ink = new(24, 20, 37);
 
     /// <summary>A bar across the whole width at the top (<paramref name="edge"/> 0) or the bottom (1).</summary>

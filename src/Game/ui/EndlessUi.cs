@@ -17,7 +17,7 @@ public sealed class EndlessUi
     public const string FallHint = "FALL TO SCORE";
 
     private static readonly Color Ink = new(24, 20, 37);
-    private static readonly Color PanelInk = new(74, 44, 30);
+    private static readonly Color PanelInk = FrontEndLook.PanelInk;
     private static readonly Color Veil = new(16, 12, 28, 90);
 
     public required SceneObject Controls { get; init; }

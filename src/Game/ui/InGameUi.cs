@@ -20,7 +20,7 @@ public sealed class InGameUi
     public static readonly PadButton[] ShootPads = { PadButton.West };
 
     private static readonly Color Ink = new(24, 20, 37);
-    private static readonly Color PanelInk = new(74, 44, 30);          // text on the cream panels
+    private static readonly Color PanelInk = FrontEndLook.PanelInk;
     private static readonly Color Dim = new(16, 12, 28, 170);
     private static readonly Color LoadingBackdrop = new(24, 20, 37);
     private static readonly Vector2 PanelSize = new(300, 190);

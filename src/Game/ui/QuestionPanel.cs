@@ -11,7 +11,6 @@ namespace Fruitfall;
 public static class QuestionPanel
 {
     private static readonly Color Dim = new(16, 12, 28, 200);
-    private static readonly Color PanelInk = new(74, 44, 30);
 
     public static SceneObject Build(Runtime runtime, SceneObject parent, SpriteSheet sheet, BitmapFont font, string name,
         string question, IReadOnlyList<string> detail, string yesText, Action onYes, Action? onNo = null)
@@ -40,11 +39,6 @@ public static class QuestionPanel
         return panel;
     }
 
-    private static TextLabel Ink(SceneObject parent, BitmapFont font, string name, string text, int scale)
-    {
-        var label = FrontEndLook.Label(parent, font, name, text, scale);
-        label.Color = PanelInk;
-        label.Shadow = Color.Clear;
-        return label;
-    }
+    private static TextLabel Ink(SceneObject parent, BitmapFont font, string name, string text, int scale) =>
+        FrontEndLook.PanelLabel(parent, font, name, text, scale);
 }

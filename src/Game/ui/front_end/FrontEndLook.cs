@@ -13,6 +13,9 @@ public static class FrontEndLook
     public static readonly Color Shade = new(24, 20, 37, 150);
     public static readonly Color TextShadow = new(24, 20, 37);
 
+    /// <summary>Dark brown text on the cream panels.</summary>
+    public static readonly Color PanelInk = new(74, 44, 30);
+
     /// <summary>Corner scale of the sliced button frame (its 5 px corners drawn at 10 px).</summary>
     private const int ButtonSliceScale = 2;
 
@@ -31,6 +34,15 @@ public static class FrontEndLook
         button.Place(anchor, offset, size, pivot);
         Label(obj, font, "Label", text, textScale).Fill();
         return button;
+    }
+
+    /// <summary>A label in <see cref="PanelInk"/>, without a shadow, for text straight on a cream panel.</summary>
+    public static TextLabel PanelLabel(SceneObject parent, BitmapFont font, string name, string text, int scale)
+    {
+        var label = Label(parent, font, name, text, scale);
+        label.Color = PanelInk;
+        label.Shadow = Color.Clear;
+        return label;
     }
 
     public static TextLabel Label(SceneObject parent, BitmapFont font, string name, string text, int scale)

@@ -13,7 +13,6 @@ public static class OptionsPanel
 {
     private const float RowHeight = 20, ButtonHeight = 18, LabelWidth = 112, ControlWidth = 128, ColumnGap = 24;
     private static readonly Color Dim = new(16, 12, 28, 200);
-    private static readonly Color PanelInk = new(74, 44, 30);
     private static readonly Key[] BackKeys = { Key.Escape, Key.Backspace };
     private static readonly PadButton[] BackPads = { PadButton.East };
 
@@ -52,7 +51,7 @@ public static class OptionsPanel
         var frame = panel.AddChild(new SceneObject("Frame"));
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
-        Ink(Text(frame, font, "Title", "OPTIONS", 2)).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(frameSize.X - 20, 16), new Vector2(0.5f, 0));
+        FrontEndLook.PanelLabel(frame, font, "Title", "OPTIONS", 2).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(frameSize.X - 20, 16), new Vector2(0.5f, 0));
 
         for (int i = 0; i < rows.Count; i++)
         {
@@ -61,7 +60,7 @@ public static class OptionsPanel
             AddRow(runtime, frame, sheet, font, menu, rows[i], at);
         }
 
-        menu.status = Ink(Text(frame, font, "Status", "", 1));
+        menu.status = FrontEndLook.PanelLabel(frame, font, "Status", "", 1);
         menu.status.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(frameSize.X - 24, 8), new Vector2(0.5f, 1));
         var back = SmallButton(frame, sheet, font, "Back Button", "BACK", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(96, 22), new Vector2(0.5f, 1));
         back.Clicked += menu.Close;
@@ -77,7 +76,7 @@ public static class OptionsPanel
     {
         if (row.Label.Length > 0)
         {
-            var label = Ink(Text(frame, font, row.Label + " Label", row.Label, 1));
+            var label = FrontEndLook.PanelLabel(frame, font, row.Label + " Label", row.Label, 1);
             label.Align = TextAlign.Left;
             label.Place(Vector2.Zero, at + new Vector2(0, (RowHeight - 8) / 2), new Vector2(LabelWidth, 8));
         }
@@ -87,7 +86,7 @@ public static class OptionsPanel
         {
             var less = SmallButton(frame, sheet, font, row.Label + " Less", "-", Vector2.Zero, new Vector2(x, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));
             var more = SmallButton(frame, sheet, font, row.Label + " More", "+", Vector2.Zero, new Vector2(x + width - ButtonHeight - 4, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));
-            var value = Ink(Text(frame, font, row.Label + " Value", "", 1));
+            var value = FrontEndLook.PanelLabel(frame, font, row.Label + " Value", "", 1);
             value.Place(Vector2.Zero, new Vector2(x + ButtonHeight + 4, at.Y + (ButtonHeight - 8) / 2), new Vector2(width - 2 * (ButtonHeight + 4), 8));
             row.Bind(menu, value);
             less.Clicked += () => row.Less!(menu);
@@ -107,18 +106,4 @@ public static class OptionsPanel
 
     private static UiButton SmallButton(SceneObject parent, SpriteSheet sheet, BitmapFont font, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
         FrontEndLook.TextButton(parent, sheet, font, name, text, anchor, offset, size, pivot, textScale: 1, sliceScale: 1);
-
-    /// <summary>Dark text straight on the cream panel.</summary>
-    private static TextLabel Ink(TextLabel label)
-    {
-        label.Color = PanelInk;
-        label.Shadow = Color.Clear;
-        return label;
-    }
-
-    private static TextLabel Text(SceneObject parent, BitmapFont font, string name, string text, int scale)
-    {
-        var label = parent.AddChild(new SceneObject(name)).AddComponent(new TextLabel(font, text, scale) { Shadow = FrontEndLook.TextShadow });
-        return label;
-    }
 }
