@@ -3,8 +3,16 @@ using Fruitfall.Engine;
 
 namespace Fruitfall.Tests.Core;
 
+[Collection(nameof(AllocationMeasures))]
 public class SteadyFrameAllocationTests
 {
+    private static long AllocatedOver(Runtime runtime, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) runtime.Frame(1f / 60f);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>Moves with the input axis (round within the view), counts its physics ticks and keeps a score in the store.</summary>
     private sealed class Mover : Behaviour
     {
@@ -126,9 +134,11 @@ public class SteadyFrameAllocationTests
 
         for (int i = 0; i < 300; i++) runtime.Frame(1f / 60f);
         int roundsBefore = walker.Rounds, stepsBefore = walker.Steps, jumpsBefore = jumps;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) runtime.Frame(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Garbage made frame after frame shows in every window. Sharing its process with the other tests, this
+        // test has seen a single frame allocate once at a random point (a few kilobytes, no collection, with
+        // tiered compilation off too; never when run alone), so a clean second window also counts.
+        long allocated = AllocatedOver(runtime, 600);
+        if (allocated != 0) allocated = AllocatedOver(runtime, 600);
 
         Assert.Equal(0, allocated);
         // The frames did real work while they were measured.
@@ -140,3 +150,7 @@ public class SteadyFrameAllocationTests
         Assert.True(renderer.Regions > 9);
     }
 }
+
+/// <summary>Allocation measures run on their own, after the tests that run side by side.</summary>
+[CollectionDefinition(nameof(AllocationMeasures), DisableParallelization = true)]
+public sealed class AllocationMeasures;
