@@ -33,6 +33,8 @@ public static class FruitfallGame
     {
         var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
+        Texts.Log = runtime.Log;
+        Texts.Use(contentRoot);
         AnalyticsHelper.Connect(runtime.Services.Analytics);
         foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
         SortingOrder.Define(runtime.Graphics.Layers);
