@@ -65,6 +65,12 @@ public sealed class BossFightController : Behaviour
 
     private GameWait? stopWait, resumeShotsWait, shotWait, disappearWait, appearWait, disableWait;
 
+    /// <summary>Fire balls in the air at once that are made when the fight starts; more are made only past that.</summary>
+    public const int FireBallsMadeAhead = 24;
+
+    // The fire balls come from a pool: a ball that hit something flies again, so a long fight makes no new ones.
+    private ObjectPool? fireBalls;
+
     protected override void OnStart()
     {
         stopWait = new GameWait(stopAfterSomeTime);
@@ -77,8 +83,21 @@ public sealed class BossFightController : Behaviour
         currentHealth = maxHealth;
         timeToMove = moveAfterSomeTime;
         if (move) StartMove();
+        FireBalls()?.Prewarm(Runtime, FireBallsMadeAhead);
         StartSequence(StartSingleFireShots_Coroutine());
     }
+
+    /// <summary>The pool of the current fire-ball template (a new one if the template was swapped).</summary>
+    private ObjectPool? FireBalls()
+    {
+        if (fireBall is null) return null;
+        if (fireBalls?.Template == fireBall) return fireBalls;
+        fireBalls?.Close();
+        return fireBalls = new ObjectPool(fireBall, FireBallsMadeAhead);
+    }
+
+    /// <summary>The boss leaves the game with its level: so do its fire balls, once they land.</summary>
+    protected override void OnDestroyed() => fireBalls?.Close();
 
     private bool FacingLeft => playerSprite is not null && playerSprite.FlipX;
 
@@ -203,8 +222,9 @@ public sealed class BossFightController : Behaviour
 
     private void Shoot(Vector3 at, Vector3 direction)
     {
-        if (fireBall is null) return;
-        var ball = AddCopy(fireBall, at, 0f);
+        var pool = FireBalls();
+        if (pool is null) return;
+        var ball = pool.Take(Runtime, at, 0f);
         ball.GetComponent<AddForceLogic>()?.AddForce(direction, false);
     }
 
@@ -268,8 +288,9 @@ public sealed class BossFightController : Behaviour
             fruits?.SetActive(true);
         }
 
-        var bar = SceneInstances.Live(UIManager.instance, this)?.enemyHealthImage;
-        if (bar is not null) bar.FillAmount = currentHealth / maxHealth;
+        var ui = SceneInstances.Live(UIManager.instance, this);
+        if (ui?.enemyHealthImage is { } bar) bar.FillAmount = currentHealth / maxHealth;
+        if (isDead) ui?.BossBeaten();
     }
 
     public void WarpLogic_AfterLowHealth(Transform warpPos, bool flipValue)

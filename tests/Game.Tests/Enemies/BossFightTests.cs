@@ -51,9 +51,26 @@ public class BossFightTests
             var o = new SceneObject("Recorded Ball");
             var body = o.AddComponent(new Body { GravityScale = 0, FixedRotation = true });
             o.AddComponent(new AddForceLogic { rb2D = body, speed = 1f });
-            Shots.Add((Play.Rt.Clock.GameTime, o));
+            o.AddComponent(new LaunchRecorder { Launched = ball => Shots.Add((Play.Rt.Clock.GameTime, ball)) });
             return o;
         });
+
+        /// <summary>
+        /// Records a ball at its first frame in play after the boss took it from its pool (the copies made ahead
+        /// wait switched off and are not counted); every ball of one volley is recorded in the same frame.
+        /// </summary>
+        private sealed class LaunchRecorder : Behaviour
+        {
+            public Action<SceneObject>? Launched;
+            private bool recorded;
+            protected override void OnFrameTick()
+            {
+                if (recorded) return;
+                recorded = true;
+                Launched?.Invoke(Object);
+            }
+            protected override void OnDeactivate() => recorded = false;
+        }
 
         /// <summary>Runs frames, counting each time the boss starts a warp.</summary>
         public void Seconds(float s)
@@ -306,14 +323,18 @@ public class BossFightTests
     {
         var a = new Arena(realFireBalls: true);
         a.Seconds(0.1f);
-        var before = a.Play.Rt.Objects.Count(o => o.Name == "Boss Fire Ball");
+        // The boss makes its fire balls ahead, switched off; a shot switches them on.
+        var made = a.Play.Rt.Objects.Count(o => o.Name == "Boss Fire Ball");
+        Assert.True(made >= BossFightController.FireBallsMadeAhead);
+        var before = a.Play.Rt.Objects.Where(o => o.Name == "Boss Fire Ball" && o.ActiveSelf).ToList();
         a.Boss.Forward_5_BurstShot();
         a.Seconds(0.06f);   // before the lowest of the fan reaches the floor
-        var balls = a.Play.Rt.Objects.Where(o => o.Name == "Boss Fire Ball" && !o.IsDestroyed).ToList();
-        Assert.Equal(before + 5, balls.Count);
+        var balls = a.Play.Rt.Objects.Where(o => o.Name == "Boss Fire Ball" && o.ActiveSelf && !before.Contains(o)).ToList();
+        Assert.Equal(5, balls.Count);
+        Assert.Equal(made, a.Play.Rt.Objects.Count(o => o.Name == "Boss Fire Ball"));   // none made for the burst
         Assert.All(balls, b => Assert.Equal(Tags.Death, b.Tag));
         // Facing left, the fan flies left: from 30° below to 30° above the horizontal.
-        var dirs = balls.TakeLast(5).Select(b => Vector2.Normalize(b.GetRequiredComponent<Body>().Velocity)).ToList();
+        var dirs = balls.Select(b => Vector2.Normalize(b.GetRequiredComponent<Body>().Velocity)).ToList();
         Assert.All(dirs, d => Assert.True(d.X < -0.8f));
         Assert.Equal(-0.5f, dirs.Min(d => d.Y), 2);
         Assert.Equal(0.5f, dirs.Max(d => d.Y), 2);
