@@ -71,6 +71,19 @@ public sealed class BossFightController : Behaviour
     // The fire balls come from a pool: a ball that hit something flies again, so a long fight makes no new ones.
     private ObjectPool? fireBalls;
 
+    /// <summary>
+    /// Game time at which the single-shot loop's next fire ball comes out, or a negative value when none is due
+    /// (walking, warping, dead). The wind-up reads it to warn before the shot.
+    /// </summary>
+    public double NextSingleShotAt { get; private set; } = -1;
+
+    /// <summary>Every sequence ends at a phase change, and with them any single shot that was due.</summary>
+    private void StopSequencesAndShots()
+    {
+        StopAllSequences();
+        NextSingleShotAt = -1;
+    }
+
     protected override void OnStart()
     {
         stopWait = new GameWait(stopAfterSomeTime);
@@ -166,7 +179,9 @@ public sealed class BossFightController : Behaviour
     private IEnumerator<Wait> StartSingleFireShots_Coroutine()
     {
         if (move) yield break;
+        NextSingleShotAt = Clock.GameTime + SingleShotInterval;
         yield return shotWait!;
+        NextSingleShotAt = -1;
         SingleFireShot();
         StartSequence(StartSingleFireShots_Coroutine());
     }
@@ -265,7 +280,7 @@ public sealed class BossFightController : Behaviour
 
         if (currentHealth == LowHealthMark)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             low_Health = true;
             StopMove();
             timeToMove = moveAfterSomeTime;
@@ -273,12 +288,12 @@ public sealed class BossFightController : Behaviour
         }
         if (currentHealth == SecondWarpMark)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             if (warp_Position_Left is not null) WarpLogic_AfterLowHealth(warp_Position_Left, false);
         }
         if (currentHealth == 0f)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             isDead = true;
             var first = Object.GetComponent<Collider>();
             if (first is not null) first.Enabled = false;
