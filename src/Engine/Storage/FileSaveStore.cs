@@ -14,7 +14,8 @@ namespace Fruitfall.Engine;
 /// written at most once per <see cref="WriteInterval"/> (at once when asked promptly). Each write takes the
 /// folder's lock file, reads the file again and applies only the keys this copy of the game changed, so two
 /// copies on one folder keep each other's progress; keys marked <see cref="SaveStore.KeepHighest"/> never go
-/// down. The new file is written to a temporary file of its own, created exclusively (a link planted in its
+/// down, keys marked <see cref="SaveStore.KeepLowest"/> keep the better of the two, and counted keys
+/// (<see cref="SaveStore.AddInt"/>) keep both copies' counts. The new file is written to a temporary file of its own, created exclusively (a link planted in its
 /// place is refused), flushed to disk and renamed over the old one: a kill at any moment leaves the old or the
 /// new file. A folder that cannot be written gives one warning; the game plays on and the store tries again
 /// at the next change.</para>
@@ -303,7 +304,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 }
                 else
                 {
-                    working.ApplyTo(onDisk, KeysKeptHighest);
+                    working.ApplyTo(onDisk, MergeRules);
                     next = onDisk;
                 }
                 RegularFile.Replace(FilePath, Serialize(next));
