@@ -37,6 +37,7 @@ public static class FruitfallGame
         Texts.Use(contentRoot);
         AnalyticsHelper.Connect(runtime.Services.Analytics);
         foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
+        Records.Install(runtime.Save);
         SortingOrder.Define(runtime.Graphics.Layers);
         runtime.Scenes.Register(WindowTest, WithSaveNotice(content, WindowTestScene.Build));
         runtime.Scenes.Register(Splash, WithSaveNotice(content, SplashScene.Build));

@@ -8,10 +8,23 @@ namespace Fruitfall.Engine;
 /// a bare "NAME" taps it (down for one frame). "click X Y" taps the pointer at virtual pixel (X, Y).
 /// Names: left, right, up, down, jump, shoot, pause, enter, back, and "key K" for any <see cref="Key"/>.
 /// Lines starting with # and blank lines are ignored. The same format is written by the recorder.
+/// <para>A run kept exactly (<see cref="InputTape"/>) also has: "pad B+"/"pad B-" for a gamepad button,
+/// "stick X Y" for the left stick, "pointer X Y" for the pointer held down at (X, Y) and "pointer-" for its
+/// release, "focus-"/"focus+" for the window losing and getting back the keyboard, "NAME=" (or "pad B=") for a
+/// control already held when the script begins, and "dt S" for the length of that frame and the ones after
+/// it, in seconds. A script with lengths plays each frame for its length.</para>
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    public readonly record struct Step(long Frame, string Action, bool? Hold, Key Key, Vector2 Point);
+    public readonly record struct Step(long Frame, string Action, bool? Hold, Key Key, Vector2 Point, PadButton Pad = PadButton.None, bool HeldBefore = false);
+
+    private readonly List<(long frame, float seconds)> lengths = new();
+    private readonly bool[] padHeld = new bool[(int)PadButton.Count];
+    private readonly List<(Key key, PadButton pad)> heldBefore = new();
+    private int nextLength;
+    private float length;
+    private Vector2 stick;
+    private bool pointerHeld, pointerReleased, focused = true;
 
     private readonly List<Step> steps;
     private readonly List<(Key key, long until)> taps;
@@ -32,7 +45,22 @@ public sealed class ScriptedInput : IInputSource
     public IReadOnlyList<Step> Steps => steps;
 
     /// <summary>The last frame named in the script.</summary>
-    public long LastFrame => steps.Count == 0 ? 0 : steps[^1].Frame;
+    public long LastFrame => Math.Max(steps.Count == 0 ? 0 : steps[^1].Frame, lengths.Count == 0 ? 0 : lengths[^1].frame);
+
+    /// <summary>Whether the script says how long its frames last (a run kept as it was played).</summary>
+    public bool HasFrameLengths => lengths.Count > 0;
+
+    /// <summary>
+    /// The length in seconds of frame <paramref name="frame"/>: the last "dt" at or before it; before the first,
+    /// the first. Call in frame order (a play asks once per frame).
+    /// </summary>
+    public float FrameLength(long frame, float otherwise)
+    {
+        if (lengths.Count == 0) return otherwise;
+        if (nextLength == 0) length = lengths[0].seconds;
+        while (nextLength < lengths.Count && lengths[nextLength].frame <= frame) length = lengths[nextLength++].seconds;
+        return length;
+    }
 
     public static ScriptedInput Load(string path)
     {
@@ -48,6 +76,7 @@ public sealed class ScriptedInput : IInputSource
     public static ScriptedInput Parse(string text, string sourceName = "input")
     {
         var steps = new List<Step>();
+        var lengths = new List<(long, float)>();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -56,16 +85,41 @@ public sealed class ScriptedInput : IInputSource
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
                 throw new FormatException($"{sourceName}:{n + 1}: expected \"FRAME ACTION\", got \"{line}\"");
-            if (steps.Count > 0 && frame < steps[^1].Frame)
+            if ((steps.Count > 0 && frame < steps[^1].Frame) || (lengths.Count > 0 && frame < lengths[^1].Item1))
                 throw new FormatException($"{sourceName}:{n + 1}: frame {frame} comes before the previous line's frame");
+            if (parts[1] == "dt")
+            {
+                if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt >= 0) || dt > 1)
+                    throw new FormatException($"{sourceName}:{n + 1}: expected \"FRAME dt SECONDS\" with 0 to 1 seconds");
+                lengths.Add((frame, dt));
+                continue;
+            }
             steps.Add(ParseAction(parts, frame, sourceName, n + 1));
         }
-        return new ScriptedInput(steps);
+        var script = new ScriptedInput(steps);
+        script.lengths.AddRange(lengths);
+        return script;
     }
 
     private static Step ParseAction(string[] parts, long frame, string source, int lineNo)
     {
         var word = parts[1];
+        switch (word)
+        {
+            case "stick" or "pointer" when parts.Length == 4:
+                if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var px)
+                    || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var py))
+                    throw new FormatException($"{source}:{lineNo}: expected \"FRAME {word} X Y\"");
+                return new Step(frame, word, true, Key.None, new Vector2(px, py));
+            case "pointer-" or "focus-" or "focus+" when parts.Length == 2:
+                return new Step(frame, word[..^1], word[^1] == '+', Key.None, default);
+            case "pad":
+                if (parts.Length != 3) throw new FormatException($"{source}:{lineNo}: expected \"FRAME pad BUTTON+\"");
+                var (padName, padHold, padBefore) = Suffixed(parts[2]);
+                if (!Enum.TryParse<PadButton>(padName, ignoreCase: false, out var b) || b is PadButton.None or PadButton.Count || !char.IsAsciiLetter(padName[0]) || padHold is null)
+                    throw new FormatException($"{source}:{lineNo}: unknown pad button \"{parts[2]}\"");
+                return new Step(frame, "pad", padHold, Key.None, default, b, padBefore);
+        }
         if (word == "click")
         {
             if (parts.Length != 4 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
@@ -79,12 +133,19 @@ public sealed class ScriptedInput : IInputSource
             if (parts.Length != 3) throw new FormatException($"{source}:{lineNo}: expected \"FRAME key NAME\"");
             name = parts[2];
         }
-        bool? hold = null;
-        if (name.EndsWith('+')) { hold = true; name = name[..^1]; }
-        else if (name.EndsWith('-')) { hold = false; name = name[..^1]; }
-        var key = word == "key" ? ParseKey(name) : ActionKey(name);
+        var (bare, hold, before) = Suffixed(name);
+        var key = word == "key" ? ParseKey(bare) : ActionKey(bare);
         if (key == Key.None) throw new FormatException($"{source}:{lineNo}: unknown action \"{parts[1]}{(word == "key" ? " " + parts[2] : "")}\"");
-        return new Step(frame, name, hold, key, default);
+        return new Step(frame, bare, hold, key, default, PadButton.None, before);
+    }
+
+    /// <summary>"NAME+" holds, "NAME-" lets go, "NAME=" is held since before the script, "NAME" taps.</summary>
+    private static (string name, bool? hold, bool before) Suffixed(string name)
+    {
+        if (name.Length > 1 && name.EndsWith('+')) return (name[..^1], true, false);
+        if (name.Length > 1 && name.EndsWith('-')) return (name[..^1], false, false);
+        if (name.Length > 1 && name.EndsWith('=')) return (name[..^1], true, true);
+        return (name, null, false);
     }
 
     /// <summary>The key that stands for a named action of the script.</summary>
@@ -117,19 +178,50 @@ public sealed class ScriptedInput : IInputSource
         while (next < steps.Count && steps[next].Frame <= frame)
         {
             var s = steps[next++];
-            if (s.Action == "click") { clickAt = s.Point; clickUntil = frame + 1; continue; }
+            switch (s.Action)
+            {
+                case "click": clickAt = s.Point; clickUntil = frame + 1; continue;
+                case "stick": stick = s.Point; continue;
+                case "pointer":
+                    pointerReleased = s.Hold == false;
+                    pointerHeld = s.Hold == true;
+                    if (pointerHeld) clickAt = s.Point;
+                    continue;
+                case "focus": focused = s.Hold == true; continue;
+                case "pad":
+                    padHeld[(int)s.Pad] = s.Hold == true;
+                    if (s.HeldBefore) heldBefore.Add((Key.None, s.Pad));
+                    continue;
+            }
             if (s.Hold == true) held[(int)s.Key] = true;
             else if (s.Hold == false) held[(int)s.Key] = false;
             else taps.Add((s.Key, frame + 1));
+            if (s.HeldBefore) heldBefore.Add((s.Key, PadButton.None));
         }
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, held[(int)k]);
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++) state.SetPad(b, padHeld[(int)b]);
+        for (int i = 0; i < heldBefore.Count; i++)
+        {
+            if (heldBefore[i].key != Key.None) state.SetHeldBefore(heldBefore[i].key);
+            else state.SetHeldBefore(heldBefore[i].pad);
+        }
+        heldBefore.Clear();
+        state.PadStickX = stick.X;
+        state.PadStickY = stick.Y;
+        state.HasFocus = focused;
         for (int i = taps.Count - 1; i >= 0; i--)
         {
             if (frame < taps[i].until) state.SetKey(taps[i].key, true);
             else taps.RemoveAt(i);
         }
         state.PointerCount = 0;
-        if (clickUntil >= frame)
+        if (pointerHeld || pointerReleased)
+        {
+            // A pointer held down, or let go (it stays where it was let go, up, as a mouse does).
+            state.Pointers[0] = new Pointer { Id = 0, Position = clickAt, Down = pointerHeld };
+            state.PointerCount = 1;
+        }
+        else if (clickUntil >= frame)
         {
             state.Pointers[0] = new Pointer { Id = 0, Position = clickAt, Down = frame < clickUntil };
             state.PointerCount = 1;

@@ -136,6 +136,9 @@ public sealed class GameContent
         levelMaps[levelIndex] = Path.GetFullPath(path);
     }
 
+    /// <summary>Whether a level slot plays a map file given for it rather than the level's own.</summary>
+    public bool PlaysOwnMap(int levelIndex) => levelMaps.ContainsKey(levelIndex);
+
     /// <summary>Checks that a map file reads, without building it (a level not played yet); a map already read passes.</summary>
     public void CheckMap(string path)
     {

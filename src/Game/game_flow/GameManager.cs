@@ -83,6 +83,15 @@ public sealed class GameManager : Behaviour
     public int tempLevelIndex;
     public PlayerMovement? playerMovement;
 
+    /// <summary>Times the level from the hero's first controllable step to the finish.</summary>
+    public LevelClock? levelClock;
+
+    /// <summary>False when the level is played from a map file of the player's own: its records are not the level's.</summary>
+    public bool keepsLevelRecords = true;
+
+    /// <summary>Whether this play counts towards the level's records (level mode, one of the game's own levels, chosen).</summary>
+    public bool KeepsRecords => chapterSelected == 0 && !isTempLevel && keepsLevelRecords && LevelChosen;
+
     /// <summary>True once the level has been chosen (after the intro on a first play); until then the saved choice stands.</summary>
     internal bool LevelChosen { get; private set; }
 
@@ -291,10 +300,15 @@ public sealed class GameManager : Behaviour
         ShowAppearing(at);
         yield return appearWait!;
         player.SetActive(true);
+        levelClock?.Begin();
     }
 
     /// <summary>Called by the player after a deadly contact, once it has deactivated itself.</summary>
-    public void SpawnPlayer() => SpawnPlayerAgain();
+    public void SpawnPlayer()
+    {
+        if (KeepsRecords) Records.NoteDeath(Runtime.Save, currentLevel);
+        SpawnPlayerAgain();
+    }
 
     // A respawn is two delayed steps on reused waits and actions: a death leaves no garbage behind.
     private Action? respawnStep, respawnShow, completeStep;
@@ -340,7 +354,11 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Called by the player at the finish; the win panel follows after a short delay.</summary>
-    public void LevelComplete() => StartDelayed(completeWait!, completeStep ??= CompleteAfterDelay);
+    public void LevelComplete()
+    {
+        levelClock?.Stop();
+        StartDelayed(completeWait!, completeStep ??= CompleteAfterDelay);
+    }
 
     private static void CompleteAfterDelay() => UIManager.instance?.LevelComplete();
 

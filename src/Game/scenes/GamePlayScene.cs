@@ -134,7 +134,9 @@ public static class GamePlayScene
             playerHighScore = ui.Endless.PlayerHighScore,
             timeText = ui.Endless.TimeText,
             cameraMovement_EndlessMode = endless?.Camera,
+            keepsLevelRecords = !content.PlaysOwnMap(selected),
         };
+        gm.levelClock = managers.AddComponent(new LevelClock());
         if (intro is not null) runtime.Add(intro);
         managers.AddComponent(gm);
         runtime.Add(managers);

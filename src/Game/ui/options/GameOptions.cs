@@ -15,6 +15,18 @@ public static class GameOptions
 
     public static bool LedgeGrace(SaveStore save) => Flag(save, OptionKeys.LedgeGrace);
 
+    /// <summary>
+    /// Whether any assist is on: a best time set so is marked as assisted. Every assist that changes play
+    /// belongs in here (today the jump buffer and ledge grace).
+    /// </summary>
+    public static bool AnyAssistOn(SaveStore save) => JumpBuffer(save) || LedgeGrace(save);
+
+    /// <summary>The timer shown in play (<see cref="OptionKeys.Timer"/>), 0 to 2.</summary>
+    public static int Timer(SaveStore save) => Math.Clamp(save.GetInt(OptionKeys.Timer), OptionKeys.TimerOff, OptionKeys.TimerLevelAndTotal);
+
+    /// <summary>The best run's ghost: on unless the player turned it off.</summary>
+    public static bool Ghost(SaveStore save) => !save.HasKey(OptionKeys.Ghost) || save.GetInt(OptionKeys.Ghost) > 0;
+
     public static bool EventLogOn(SaveStore save) => !Flag(save, OptionKeys.EventLogOff);
 
     public static void SetVolume(SaveStore save, string key, int value) => save.SetInt(key, Math.Clamp(value, 0, OptionKeys.MaxVolume));
