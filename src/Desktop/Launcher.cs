@@ -54,13 +54,27 @@ public static class Launcher
         SaveStore save = mapOnPlayersSave ? new MemorySaveStore(file.Snapshot()) : file;
 
         ScriptedInput? script = null;
+        RunHeader? run = null;
         if (cl.InputFile is not null)
         {
-            try { script = ScriptedInput.Load(cl.InputFile); }
+            try
+            {
+                string text;
+                try { text = File.ReadAllText(cl.InputFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new FormatException($"{cl.InputFile}: cannot read the input script: {e.Message}");
+                }
+                string name = Path.GetFileName(cl.InputFile);
+                run = RunHeader.Read(text, name);
+                script = ScriptedInput.Parse(text, name);
+            }
             catch (FormatException e) { return Fail(ExitUsage, e.Message); }
         }
+        // A kept run plays on a copy of the save, from what it started with: replaying it keeps nothing.
+        if (run is not null) save = new MemorySaveStore(save.Snapshot());
 
-        return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot) : RunWindowed(cl, log, save, script, contentRoot);
+        return cl.Headless ? RunHeadless(cl, log, save, script, run, contentRoot) : RunWindowed(cl, log, save, script, run, contentRoot);
     }
 
     /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
@@ -90,7 +104,7 @@ public static class Launcher
         public void Dispose() => Events?.Dispose();
     }
 
-    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
+    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, RunHeader? run, string contentRoot)
     {
         using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
@@ -102,24 +116,25 @@ public static class Launcher
             Platform = new RecordingPlatform(),
             Log = log,
             TouchMode = cl.Touch,
-            ScriptedInput = script is not null,
+            // A kept run plays with the keys its player had chosen (its header says which).
+            ScriptedInput = script is not null && run is null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
         services.Attach(runtime);
-        int started = Start(runtime, cl, contentRoot);
+        int started = Start(runtime, cl, contentRoot, run);
         if (started != ExitOk) return started;
 
-        long limit = cl.Frames ?? (script is not null ? script.LastFrame + FramesAfterScript : HeadlessDefaultFrames);
+        long limit = cl.Frames ?? (script is not null ? script.LastFrame + (script.HasFrameLengths ? 1 : FramesAfterScript) : HeadlessDefaultFrames);
         try
         {
             for (long f = 0; f < limit && !runtime.App.QuitRequested; f++)
             {
-                runtime.Frame(1f / 60f);
+                runtime.Frame(FrameLength(script, f));
                 if (cl.StopOnResult && HasResult(runtime))
                 {
                     // One frame more: what the game does as the result lands (the endless high score) is kept.
-                    runtime.Frame(1f / 60f);
+                    if (f + 1 < limit) runtime.Frame(FrameLength(script, f + 1));
                     break;
                 }
             }
@@ -134,7 +149,10 @@ public static class Launcher
         return ExitOk;
     }
 
-    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
+    /// <summary>A frame's length: a script's own where it keeps them (a run kept as played), 1/60 s otherwise.</summary>
+    private static float FrameLength(ScriptedInput? script, long frame) => script?.FrameLength(frame, 1f / 60f) ?? 1f / 60f;
+
+    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, RunHeader? run, string contentRoot)
     {
         using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
             WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
@@ -154,7 +172,7 @@ public static class Launcher
             Platform = new DesktopPlatform(window),
             Log = log,
             TouchMode = cl.Touch,
-            ScriptedInput = script is not null || recorder is not null,
+            ScriptedInput = (script is not null && run is null) || recorder is not null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
@@ -166,7 +184,7 @@ public static class Launcher
             window.EndVirtual();
         };
         services.Attach(runtime);
-        int started = Start(runtime, cl, contentRoot);
+        int started = Start(runtime, cl, contentRoot, run);
         if (started != ExitOk) return started;
         DisplayLoss.Watch(() =>
         {
@@ -189,21 +207,25 @@ public static class Launcher
         try
         {
             long frames = 0;
-            while (!window.CloseRequested && !runtime.App.QuitRequested)
+            long runEnd = script is { HasFrameLengths: true } ? script.LastFrame + 1 : long.MaxValue;
+            bool resultFrame = false;
+            while (!window.CloseRequested && !runtime.App.QuitRequested && frames < runEnd)
             {
                 int want = pacing.Cap(runtime.App.TargetFrameRate);
                 if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
                 window.HandleWindowKeys();
                 float real = Raylib_cs.Raylib.GetFrameTime();
                 frameTimes?.Add(real * 1000f);
-                runtime.Frame(counted ? 1f / 60f : real);
+                runtime.Frame(counted ? FrameLength(script, frames) : real);
                 audio?.Update(real);
                 window.Present();
                 if (frames == 0 && frameTimes is not null) firstFrameMs = SinceProcessStart();
                 pacing.FrameDone(frames, real);
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;
-                if (cl.StopOnResult && HasResult(runtime)) break;
+                // As headless: one frame more once the result is in, so both stop on the same frame.
+                if (resultFrame) break;
+                if (cl.StopOnResult && HasResult(runtime)) resultFrame = true;
             }
             if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
             if (frameTimes is not null && !TryWriteFrameTimes(cl.FrameTimesFile!, firstFrameMs, frameTimes)) code = ExitError;
@@ -225,18 +247,24 @@ public static class Launcher
     }
 
     /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
-    private static int Start(Runtime runtime, CommandLine cl, string contentRoot)
+    private static int Start(Runtime runtime, CommandLine cl, string contentRoot, RunHeader? run)
     {
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
             // Every content file's header, now: broken content stops the game before play.
             ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log);
-            if (!runtime.Scenes.Has(cl.Scene))
-                return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
-            if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
+            string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
+            if (!runtime.Scenes.Has(scene))
+                return Fail(ExitUsage, $"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
+            if (run is not null)
+            {
+                if (cl.MapFile is not null) throw new ArgumentException("a kept run plays the game's own level: leave out --map");
+                FruitfallGame.PlayRun(runtime, run, cl.Level);
+            }
+            else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
             else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
-            runtime.Scenes.LoadNow(cl.Scene);
+            runtime.Scenes.LoadNow(scene);
         }
         catch (ArgumentException e)
         {

@@ -72,7 +72,9 @@ public sealed class InputTape
     }
 
     /// <summary>The recording so far, after <paramref name="header"/> lines (each starting with #).</summary>
-    public string ToScript(string header) => header + text.ToString();
+    /// <summary>The last frame's length is written again at its end, so the script says how many frames it holds.</summary>
+    public string ToScript(string header) =>
+        header + text.ToString() + (frame >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{frame} dt {lastLength}\n") : "");
 
     private void AppendKey(Key k)
     {

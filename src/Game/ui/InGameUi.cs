@@ -84,6 +84,14 @@ public sealed class InGameUi
         var bonusLabel = Child(header, "Bonus Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
         bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(120, 16), Vector2.Zero);
 
+        // The timer (an option), top right beside the pause button, with the total of the best times under it.
+        var timer = Child(header, "Timer");
+        var timerHud = timer.AddComponent(new TimerHud());
+        timerHud.timeLabel = Child(timer, "Timer Text").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.timeLabel.Place(new Vector2(1, 0), new Vector2(-48, 12), new Vector2(120, 16), new Vector2(1, 0));
+        timerHud.totalLabel = Child(timer, "Timer Total").AddComponent(new TextLabel(font, "", 1) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.totalLabel.Place(new Vector2(1, 0), new Vector2(-48, 32), new Vector2(200, 8), new Vector2(1, 0));
+
         // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
         var bossBar = Child(header, "Boss Health Bar");
         bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_back"), SliceScale = 2 })
@@ -215,6 +223,7 @@ public sealed class InGameUi
         manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
         manager.wonTimeText = wonTime;
+        manager.timerHud = timerHud;
         manager.newBestText = newBest.Object;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;

@@ -49,6 +49,9 @@ public sealed class UIManager : Behaviour
     public TextLabel? wonTimeText;
     public SceneObject? newBestText;
 
+    /// <summary>The header's timer (an option).</summary>
+    public TimerHud? timerHud;
+
     /// <summary>Whether this play's win set the level's best time.</summary>
     public bool NewBest { get; private set; }
 
