@@ -61,6 +61,9 @@ public static class FruitfallGame
         return contentOf.TryGetValue(runtime, out var c) ? c : throw new InvalidOperationException("the game is not installed on this runtime");
     }
 
+    /// <summary>The best runs kept for this runtime's save, or null when the game is not installed on it.</summary>
+    public static KeptRuns? TryRunsOf(Runtime runtime) => runsOf.TryGetValue(runtime, out var r) ? r : null;
+
     /// <summary>The best runs kept for this runtime's save.</summary>
     public static KeptRuns RunsOf(Runtime runtime) =>
         runsOf.TryGetValue(runtime, out var r) ? r : throw new InvalidOperationException("the game is not installed on this runtime");

@@ -10,7 +10,7 @@ namespace Fruitfall;
 /// </summary>
 public sealed class GhostRunner : Behaviour
 {
-    public static readonly Color Tint = new(255, 255, 255, 110);
+    public static readonly Color Tint = new(190, 215, 255, 120);
 
     public GhostTrack? track;
     public LevelClock? clock;

@@ -179,11 +179,11 @@ public sealed class InGameUi
         wonButtons[2].IsDefault = true;
         wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
-        // The time of this play under the stars' row, and NEW BEST beside it when it is one.
+        // The time of this play between the title and the stars, and NEW BEST beside it when it is one.
         var wonTime = Child(Frame(won), "Time Text").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk, Align = TextAlign.Right });
-        wonTime.Place(new Vector2(0.5f, 0), new Vector2(-4, 76), new Vector2(120, 8), new Vector2(1, 0));
+        wonTime.Place(new Vector2(0.5f, 0), new Vector2(-4, 33), new Vector2(120, 8), new Vector2(1, 0));
         var newBest = Child(Frame(won), "New Best Text").AddComponent(new TextLabel(font, Texts.Get("panel.new_best"), 1) { Color = NewBestInk, Align = TextAlign.Left });
-        newBest.Place(new Vector2(0.5f, 0), new Vector2(4, 76), new Vector2(120, 8), new Vector2(0, 0));
+        newBest.Place(new Vector2(0.5f, 0), new Vector2(4, 33), new Vector2(120, 8), new Vector2(0, 0));
         newBest.Object.SetActive(false);
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));

@@ -8,7 +8,7 @@ namespace Fruitfall;
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
-    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue;
+    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, timerValue, ghostValue;
     public readonly Dictionary<GameAction, TextLabel> keyValues = new();
     public TextLabel? status;
     public SceneObject? confirmPanel;
@@ -59,6 +59,16 @@ public sealed class OptionsMenu : Behaviour
 
     public void ToggleJumpBuffer() => Toggle(OptionKeys.JumpBuffer, GameOptions.JumpBuffer(Runtime.Save));
 
+    /// <summary>The header timer: off, the level's time, the level's time and the total of the best times.</summary>
+    public void CycleTimer()
+    {
+        var save = Runtime.Save;
+        save.SetInt(OptionKeys.Timer, (GameOptions.Timer(save) + 1) % (OptionKeys.TimerLevelAndTotal + 1));
+        Refresh();
+    }
+
+    public void ToggleGhost() => Toggle(OptionKeys.Ghost, GameOptions.Ghost(Runtime.Save));
+
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
 
     public void ToggleEventLog()
@@ -106,6 +116,7 @@ public sealed class OptionsMenu : Behaviour
     public void ConfirmReset()
     {
         GameOptions.ResetProgress(Runtime.Save);
+        FruitfallGame.TryRunsOf(Runtime)?.DropAll();
         Runtime.Save.FlushPromptly();
         confirmPanel?.SetActive(false);
         Say("PROGRESS RESET: EVERY LEVEL STARTS AFRESH");
@@ -174,6 +185,13 @@ public sealed class OptionsMenu : Behaviour
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
+        Set(timerValue, Texts.Get(GameOptions.Timer(save) switch
+        {
+            OptionKeys.TimerLevel => "options.timer.level",
+            OptionKeys.TimerLevelAndTotal => "options.timer.total",
+            _ => "options.timer.off",
+        }));
+        Set(ghostValue, OnOff(GameOptions.Ghost(save)));
         foreach (var (action, label) in keyValues) label.Text = keys.Describe(action);
     }
 
