@@ -15,8 +15,6 @@ public sealed class InGameUi
     public const string Sheet = FrontEndLook.UiSheet;
 
     public static readonly PadButton[] PausePads = { PadButton.Start };
-    private static readonly PadButton[] ResumePads = [.. PausePads, PadButton.East];
-    public static readonly PadButton[] ShootPads = { PadButton.West };
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
@@ -218,26 +216,37 @@ public sealed class InGameUi
         // The player's keys (their own choices, or the defaults in a scripted run); Esc always pauses.
         var keys = KeyBindings.For(runtime);
         runtime.Input.SetRunKeys(keys.KeysOf(GameAction.Left), keys.KeysOf(GameAction.Right));
+        runtime.Input.SetRunPads(keys.PadsOf(GameAction.Left), keys.PadsOf(GameAction.Right));
         Key[] pauseKeys = [Key.Escape, .. keys.KeysOf(GameAction.Pause)];
         Key[] resumeKeys = [.. pauseKeys, Key.Backspace];
-        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
-        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
-        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), ShootPads);
-        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePads), ui.Bind(pauseEndlessBtn, pauseKeys, PausePads) };
+        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), keys.PadsOf(GameAction.Shoot));
+        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePadsOf(keys)), ui.Bind(pauseEndlessBtn, pauseKeys, PausePadsOf(keys)) };
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
-        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, ResumePads), ui.Bind(resumeEndless, resumeKeys, ResumePads) };
+        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, [.. PausePadsOf(keys), PadButton.East]), ui.Bind(resumeEndless, resumeKeys, [.. PausePadsOf(keys), PadButton.East]) };
         // Keys picked on the options screen during a pause play at once.
         options.keysChanged = optionsEndless.keysChanged = k =>
         {
             runtime.Input.SetRunKeys(k.KeysOf(GameAction.Left), k.KeysOf(GameAction.Right));
-            jumpBinding.Keys = k.KeysOf(GameAction.Jump);
-            endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            runtime.Input.SetRunPads(k.PadsOf(GameAction.Left), k.PadsOf(GameAction.Right));
+            jumpBinding.Keys = endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            jumpBinding.Pads = endlessJumpBinding.Pads = k.PadsOf(GameAction.Jump);
             shootBinding.Keys = k.KeysOf(GameAction.Shoot);
+            shootBinding.Pads = k.PadsOf(GameAction.Shoot);
             Key[] p = [Key.Escape, .. k.KeysOf(GameAction.Pause)];
-            foreach (var b in pauseBindings) b.Keys = p;
-            foreach (var b in resumeBindings) b.Keys = [.. p, Key.Backspace];
+            var pp = PausePadsOf(k);
+            foreach (var b in pauseBindings) (b.Keys, b.Pads) = (p, pp);
+            foreach (var b in resumeBindings) (b.Keys, b.Pads) = ([.. p, Key.Backspace], [.. pp, PadButton.East]);
         };
         return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless, LevelName = levelName };
+    }
+
+    /// <summary>Start always pauses; the player's own pause button besides.</summary>
+    private static PadButton[] PausePadsOf(KeyBindings keys)
+    {
+        var own = keys.PadOf(GameAction.Pause);
+        return own is PadButton.None or PadButton.Start ? PausePads : [.. PausePads, own];
     }
 
     /// <summary>Names the level played on the pause panel: "LEVEL 4: CRYSTAL HOLLOW" (the number alone for a map without a title).</summary>
