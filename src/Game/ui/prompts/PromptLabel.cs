@@ -34,3 +34,13 @@ public sealed class PromptLabel : Behaviour
         label.Text = text(controls);
     }
 }
+
+public static class PromptLabels
+{
+    /// <summary>Makes <paramref name="label"/> a prompt: its text is made by <paramref name="text"/> from the current controls.</summary>
+    public static TextLabel Prompt(this TextLabel label, Func<Controls, string> text)
+    {
+        label.Object.AddComponent(new PromptLabel { label = label, text = text });
+        return label;
+    }
+}
