@@ -79,7 +79,10 @@ public sealed class InGameUi
         fruitIcon.AddComponent(new UiImage { Sprite = content.Sheet(LevelObjectArt.Sheet).Sprite("apple_0") })
             .Place(new Vector2(0.5f, 0), new Vector2(-34, 2), new Vector2(32, 32), Vector2.Zero);
         var bonusLabel = Child(header, "Bonus Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
-        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(120, 16), Vector2.Zero);
+        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 7), new Vector2(120, 16), Vector2.Zero);
+        // What the number counts, small under it on the plate.
+        Child(header, "Bonus Caption").AddComponent(new TextLabel(font, Texts.Get("hud.bonus"), 1) { Shadow = Ink, Align = TextAlign.Left, Color = new Color(255, 214, 92) })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(120, 8), Vector2.Zero);
 
         // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
         var bossBar = Child(header, "Boss Health Bar");
@@ -89,6 +92,13 @@ public sealed class InGameUi
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
         Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
             .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
+
+        // The level's name as it starts, and the teaching prompts of the first levels.
+        var card = Child(header, "Level Name Card").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
+        card.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(600, 16), new Vector2(0.5f, 0));
+        var teach = Child(header, "Teaching Prompt").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
+        teach.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 16), new Vector2(0.5f, 1));
+        canvasObj.AddComponent(new TeachingPrompts { label = teach });
 
         // Pause buttons (level and endless mode share the place).
         var pauseLevels = Child(canvasObj, "Pause Button Levels");
@@ -209,6 +219,7 @@ public sealed class InGameUi
         manager.failPanel_EndlessMode = failEndless;
         manager.loadingPanel = loading;
         manager.loadingPanel_EndlessMode = loadingEndless;
+        canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
         canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn } });
         runtime.Add(canvasObj);
 
