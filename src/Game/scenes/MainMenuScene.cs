@@ -249,7 +249,7 @@ public static class MainMenuScene
         panel.AddComponent(new UiImage { Color = FrontEndLook.Night, BlocksPointer = true }).Fill();
         var frame = panel.AddChild(new SceneObject("Loading Frame"));
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel") }).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(384, 112));
-        var text = FrontEndLook.Label(panel, font, "Loading Text", "LOADING...", 2);
+        var text = FrontEndLook.Label(panel, font, "Loading Text", Texts.Get("loading"), 2);
         text.Color = FrontEndLook.Night;
         text.Shadow = Color.Clear;
         text.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(300, 20));

@@ -13,7 +13,6 @@ namespace Fruitfall;
 public sealed class InGameUi
 {
     public const string Sheet = FrontEndLook.UiSheet;
-    public const string GameFinishMessage = "YOU FINISHED ALL TEN LEVELS!";
 
     public static readonly PadButton[] PausePads = { PadButton.Start };
     private static readonly PadButton[] ResumePads = [.. PausePads, PadButton.East];
@@ -90,7 +89,7 @@ public sealed class InGameUi
             .Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
         var bossFill = bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), SliceScale = 2 });
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
-        Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, "BOSS", 1) { Shadow = Ink, Align = TextAlign.Right })
+        Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
             .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
 
         // Pause buttons (level and endless mode share the place).
@@ -131,7 +130,7 @@ public sealed class InGameUi
         endlessControls.SetActive(false);
 
         // Panels, drawn over everything above.
-        var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
+        var pause = Panel(canvasObj, sheet, font, "Pause Panel", Texts.Get("panel.paused"));
         OptionsMenu? options = null;
         var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Options", "icon_options", () => options?.Open()))[0];
@@ -139,7 +138,7 @@ public sealed class InGameUi
         Tally(pause, font, 70, 2);
         var levelName = Child(Frame(pause), "Level Name").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
         levelName.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
-        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
+        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"));
         OptionsMenu? optionsEndless = null;
         var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Options", "icon_options", () => optionsEndless?.Open()))[0];
@@ -151,7 +150,7 @@ public sealed class InGameUi
         runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 88), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
         endlessScore.AddComponent(new EndlessPauseScore { score = runScore, best = runBest });
 
-        var won = Panel(canvasObj, sheet, font, "Won Panel", "LEVEL COMPLETE!");
+        var won = Panel(canvasObj, sheet, font, "Won Panel", Texts.Get("panel.level_complete"));
         var stars = new UiImage[StarCount];
         for (int i = 0; i < StarCount; i++)
         {
@@ -163,7 +162,7 @@ public sealed class InGameUi
             stars[i].Fill();
             lit.SetActive(false);
         }
-        var finishText = Child(Frame(won), "Game Finish Text").AddComponent(new TextLabel(font, GameFinishMessage, 1) { Color = PanelInk });
+        var finishText = Child(Frame(won), "Game Finish Text").AddComponent(new TextLabel(font, Texts.Get("panel.game_finished"), 1) { Color = PanelInk });
         finishText.Place(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(280, 10), new Vector2(0.5f, 0));
         finishText.Object.SetActive(false);
         var wonButtons = Buttons(won, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
@@ -172,12 +171,12 @@ public sealed class InGameUi
         wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
 
-        var fail = Panel(canvasObj, sheet, font, "Fail Panel", "OUT OF LIVES");
-        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Color = PanelInk })
+        var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
+        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
         Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
-        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", "GAME OVER");
+        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"));
         Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
@@ -244,8 +243,8 @@ public sealed class InGameUi
     /// <summary>Names the level played on the pause panel: "LEVEL 4: CRYSTAL HOLLOW" (the number alone for a map without a title).</summary>
     public void ShowLevelName(int levelIndex, string title)
     {
-        string number = (levelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        LevelName.Text = title.Length == 0 ? "LEVEL " + number : "LEVEL " + number + ": " + title.ToUpperInvariant();
+        LevelName.Text = title.Length == 0 ? Texts.Format("panel.level_number", levelIndex + 1)
+            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), title.ToUpperInvariant());
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
@@ -325,7 +324,7 @@ public sealed class InGameUi
             Child(b.Object, "Icon").AddComponent(new UiImage { Sprite = sheet.Sprite(icon) })
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
             // What the button does, in words, under it: the icons alone leave a new player guessing.
-            Child(b.Object, "Caption").AddComponent(new TextLabel(font, name.ToUpperInvariant(), 1) { Color = PanelInk })
+            Child(b.Object, "Caption").AddComponent(new TextLabel(font, Texts.Get("panel.button." + name.ToLowerInvariant()), 1) { Color = PanelInk })
                 .Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(ButtonSize.X + ButtonGap, 8), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
@@ -337,7 +336,7 @@ public sealed class InGameUi
     {
         var panel = Child(canvas, name);
         panel.AddComponent(new UiImage { Color = LoadingBackdrop, BlocksPointer = true }).Fill();
-        Child(panel, "Loading Text").AddComponent(new TextLabel(font, "LOADING...", 2) { Shadow = Color.Black })
+        Child(panel, "Loading Text").AddComponent(new TextLabel(font, Texts.Get("loading"), 2) { Shadow = Color.Black })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 16));
         panel.SetActive(false);
         return panel;
