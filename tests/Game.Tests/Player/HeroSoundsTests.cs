@@ -22,6 +22,7 @@ public class HeroSoundsTests
             var path = Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
             G = new GameHarness(File.ReadAllText(path));
             FruitfallGame.ApplyStartOptions(G.Runtime, "level", level);
+            FruitfallGame.AssumeIntroSeen(G.Runtime);
             G.Load(FruitfallGame.GamePlay);
         }
 
