@@ -264,6 +264,7 @@ public static class Launcher
             }
             else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
             else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
+            if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
             runtime.Scenes.LoadNow(scene);
         }
         catch (ArgumentException e)

@@ -5,7 +5,7 @@ namespace Fruitfall.Engine;
 
 /// <summary>
 /// Writes what a play saw, frame by frame, as scripted input that plays it back exactly (see
-/// <see cref="ScriptedInput"/>): every key and pad button as it went down and up, the stick, the pointer while
+/// <see cref="ScriptedInput"/>): every key and pad button as it went down and up, the stick, the pad plugged in or not, the pointer while
 /// held, the window's focus, and each frame's length. Frames are counted from the first one recorded, which
 /// becomes frame 0 of the script; a control already held then is written as held from before. Room is made
 /// ahead, so recording a play of a few minutes grows nothing.
@@ -19,7 +19,7 @@ public sealed class InputTape
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] pads = new bool[(int)PadButton.Count];
     private float stickX, stickY, lastLength = -1;
-    private bool pointerDown, focused = true;
+    private bool pointerDown, focused = true, padConnected = true;
     private System.Numerics.Vector2 pointerAt;
     private long frame = -1;
 
@@ -50,13 +50,15 @@ public sealed class InputTape
             bool down = state.IsDown(b);
             if (down == pads[(int)b]) continue;
             pads[(int)b] = down;
-            text.Append(frame).Append(" pad ").Append(PadName(b)).Append(down ? (frame == 0 && state.WasDown(b) ? '=' : '+') : '-').Append('\n');
+            var name = ScriptedInput.PadName(b);
+            if (name is null) continue;   // a button scripts have no name for does nothing in play
+            text.Append(frame).Append(" pad ").Append(name).Append(down ? (frame == 0 && state.WasDown(b) ? '=' : '+') : '-').Append('\n');
         }
         if (state.PadStickX != stickX || state.PadStickY != stickY)
         {
             stickX = state.PadStickX;
             stickY = state.PadStickY;
-            text.Append(inv, $"{frame} stick {stickX} {stickY}\n");
+            text.Append(inv, $"{frame} pad stick {Math.Clamp(stickX, -1f, 1f)} {Math.Clamp(stickY, -1f, 1f)}\n");
         }
         bool down0 = state.PointerCount > 0 && state.Pointers[0].Down;
         var at = state.PointerCount > 0 ? state.Pointers[0].Position : pointerAt;
@@ -64,6 +66,11 @@ public sealed class InputTape
         else if (!down0 && pointerDown) text.Append(frame).Append(" pointer-\n");
         pointerDown = down0;
         if (down0) pointerAt = at;
+        if (state.PadConnected != padConnected)
+        {
+            padConnected = state.PadConnected;
+            text.Append(frame).Append(padConnected ? " pad plug\n" : " pad unplug\n");
+        }
         if (state.HasFocus != focused)
         {
             focused = state.HasFocus;
@@ -95,9 +102,6 @@ public sealed class InputTape
     }
 
     private static readonly string[] KeyNames = MakeNames<Key>((int)Key.Count);
-    private static readonly string[] PadNames = MakeNames<PadButton>((int)PadButton.Count);
-
-    private static string PadName(PadButton b) => PadNames[(int)b];
 
     private static string[] MakeNames<T>(int count) where T : struct, Enum
     {

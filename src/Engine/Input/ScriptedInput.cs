@@ -7,28 +7,48 @@ namespace Fruitfall.Engine;
 /// Scripted input: lines of "FRAME ACTION". "NAME+" holds a control from that frame, "NAME-" lets it go,
 /// a bare "NAME" taps it (down for one frame). "click X Y" taps the pointer at virtual pixel (X, Y).
 /// Names: left, right, up, down, jump, shoot, pause, enter, back, and "key K" for any <see cref="Key"/>.
+/// Pad lines: "pad NAME" with NAME+ / NAME- for a button by position (<see cref="PadNames"/>),
+/// "pad stick X Y" sets the left stick (−1…1, kept until the next stick line), "pad unplug" and
+/// "pad plug" take the pad away and give it back (a script's pad is plugged in from its start).
 /// Lines starting with # and blank lines are ignored. The same format is written by the recorder.
-/// <para>A run kept exactly (<see cref="InputTape"/>) also has: "pad B+"/"pad B-" for a gamepad button,
-/// "stick X Y" for the left stick, "pointer X Y" for the pointer held down at (X, Y) and "pointer-" for its
-/// release, "focus-"/"focus+" for the window losing and getting back the keyboard, "NAME=" (or "pad B=") for a
-/// control already held when the script begins, and "dt S" for the length of that frame and the ones after
-/// it, in seconds. A script with lengths plays each frame for its length.</para>
+/// <para>A run kept exactly (<see cref="InputTape"/>) also has: "pointer X Y" for the pointer held down at (X, Y)
+/// and "pointer-" for its release, "focus-"/"focus+" for the window losing and getting back the keyboard,
+/// "NAME=" (or "pad NAME=") for a control already held when the script begins, and "dt S" for the length of
+/// that frame and the ones after it, in seconds. A script with lengths plays each frame for its length.</para>
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     public readonly record struct Step(long Frame, string Action, bool? Hold, Key Key, Vector2 Point, PadButton Pad = PadButton.None, bool HeldBefore = false);
 
-    private readonly List<(long frame, float seconds)> lengths = new();
-    private readonly bool[] padHeld = new bool[(int)PadButton.Count];
-    private readonly List<(Key key, PadButton pad)> heldBefore = new();
-    private int nextLength;
-    private float length;
-    private Vector2 stick;
-    private bool pointerHeld, pointerReleased, focused = true;
+    /// <summary>The pad buttons' names in scripts, by position.</summary>
+    public static readonly (string name, PadButton button)[] PadNames =
+    {
+        ("south", PadButton.South), ("east", PadButton.East), ("west", PadButton.West), ("north", PadButton.North),
+        ("start", PadButton.Start), ("back", PadButton.Select), ("lb", PadButton.LeftShoulder), ("rb", PadButton.RightShoulder),
+        ("up", PadButton.DPadUp), ("down", PadButton.DPadDown), ("left", PadButton.DPadLeft), ("right", PadButton.DPadRight),
+    };
+
+    /// <summary>A pad button's name in scripts ("south"), or null for <see cref="PadButton.None"/>.</summary>
+    public static string? PadName(PadButton button)
+    {
+        foreach (var (name, b) in PadNames) if (b == button) return name;
+        return null;
+    }
+
+    private const string PadStick = "pad stick", PadUnplug = "pad unplug", PadPlug = "pad plug", PadTap = "pad";
 
     private readonly List<Step> steps;
     private readonly List<(Key key, long until)> taps;
     private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly bool[] padHeld = new bool[(int)PadButton.Count];
+    private readonly List<(PadButton button, long until)> padTaps;
+    private Vector2 stick;
+    private bool plugged = true;
+    private readonly List<(long frame, float seconds)> lengths = new();
+    private readonly List<(Key key, PadButton pad)> heldBefore = new();
+    private int nextLength;
+    private float length;
+    private bool pointerHeld, pointerReleased, focused = true;
     private int next;
     private long clickUntil = -1;
     private Vector2 clickAt;
@@ -38,8 +58,15 @@ public sealed class ScriptedInput : IInputSource
         this.steps = steps;
         // Room for every tap of the script at once, so a play never grows the list.
         int tapCount = 0;
-        for (int i = 0; i < steps.Count; i++) if (steps[i].Hold is null && steps[i].Action != "click") tapCount++;
+        int padTapCount = 0;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Hold is not null) continue;
+            if (steps[i].Action == PadTap) padTapCount++;
+            else if (steps[i].Key != Key.None) tapCount++;
+        }
         taps = new List<(Key key, long until)>(tapCount);
+        padTaps = new List<(PadButton button, long until)>(padTapCount);
     }
 
     public IReadOnlyList<Step> Steps => steps;
@@ -52,7 +79,7 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>
     /// The length in seconds of frame <paramref name="frame"/>: the last "dt" at or before it; before the first,
-    /// the first. Call in frame order (a play asks once per frame).
+    /// the first; <paramref name="otherwise"/> for a script without lengths. Call in frame order.
     /// </summary>
     public float FrameLength(long frame, float otherwise)
     {
@@ -104,22 +131,6 @@ public sealed class ScriptedInput : IInputSource
     private static Step ParseAction(string[] parts, long frame, string source, int lineNo)
     {
         var word = parts[1];
-        switch (word)
-        {
-            case "stick" or "pointer" when parts.Length == 4:
-                if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var px)
-                    || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var py))
-                    throw new FormatException($"{source}:{lineNo}: expected \"FRAME {word} X Y\"");
-                return new Step(frame, word, true, Key.None, new Vector2(px, py));
-            case "pointer-" or "focus-" or "focus+" when parts.Length == 2:
-                return new Step(frame, word[..^1], word[^1] == '+', Key.None, default);
-            case "pad":
-                if (parts.Length != 3) throw new FormatException($"{source}:{lineNo}: expected \"FRAME pad BUTTON+\"");
-                var (padName, padHold, padBefore) = Suffixed(parts[2]);
-                if (!Enum.TryParse<PadButton>(padName, ignoreCase: false, out var b) || b is PadButton.None or PadButton.Count || !char.IsAsciiLetter(padName[0]) || padHold is null)
-                    throw new FormatException($"{source}:{lineNo}: unknown pad button \"{parts[2]}\"");
-                return new Step(frame, "pad", padHold, Key.None, default, b, padBefore);
-        }
         if (word == "click")
         {
             if (parts.Length != 4 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
@@ -127,6 +138,16 @@ public sealed class ScriptedInput : IInputSource
                 throw new FormatException($"{source}:{lineNo}: expected \"FRAME click X Y\"");
             return new Step(frame, "click", null, Key.None, new Vector2(x, y));
         }
+        if (word == "pad") return ParsePad(parts, frame, source, lineNo);
+        if (word == "pointer" && parts.Length == 4)
+        {
+            if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var px)
+                || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var py))
+                throw new FormatException($"{source}:{lineNo}: expected \"FRAME pointer X Y\"");
+            return new Step(frame, "pointer", true, Key.None, new Vector2(px, py));
+        }
+        if (word is "pointer-" or "focus-" or "focus+" && parts.Length == 2)
+            return new Step(frame, word[..^1], word[^1] == '+', Key.None, default);
         string name = word;
         if (word == "key")
         {
@@ -163,6 +184,27 @@ public sealed class ScriptedInput : IInputSource
         _ => Key.None,
     };
 
+    private static Step ParsePad(string[] parts, long frame, string source, int lineNo)
+    {
+        if (parts.Length < 3) throw new FormatException($"{source}:{lineNo}: expected \"FRAME pad BUTTON\", \"pad stick X Y\", \"pad unplug\" or \"pad plug\"");
+        var name = parts[2];
+        if (name == "stick")
+        {
+            if (parts.Length != 5 || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                || !(x >= -1 && x <= 1) || !(y >= -1 && y <= 1))
+                throw new FormatException($"{source}:{lineNo}: expected \"FRAME pad stick X Y\" with X and Y from -1 to 1");
+            return new Step(frame, PadStick, null, Key.None, new Vector2(x, y));
+        }
+        if (parts.Length != 3) throw new FormatException($"{source}:{lineNo}: expected \"FRAME pad BUTTON\"");
+        if (name == "unplug") return new Step(frame, PadUnplug, null, Key.None, default);
+        if (name == "plug") return new Step(frame, PadPlug, null, Key.None, default);
+        var (bare, hold, before) = Suffixed(name);
+        foreach (var (n, b) in PadNames)
+            if (n == bare) return new Step(frame, PadTap, hold, Key.None, default, b, before);
+        throw new FormatException($"{source}:{lineNo}: unknown pad button \"{parts[2]}\" (south east west north start back lb rb up down left right)");
+    }
+
     private static Key ParseKey(string name)
     {
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
@@ -178,42 +220,59 @@ public sealed class ScriptedInput : IInputSource
         while (next < steps.Count && steps[next].Frame <= frame)
         {
             var s = steps[next++];
-            switch (s.Action)
+            if (s.Action == "click") { clickAt = s.Point; clickUntil = frame + 1; continue; }
+            if (s.Action == PadStick) { stick = s.Point; continue; }
+            if (s.Action == PadUnplug) { plugged = false; continue; }
+            if (s.Action == PadPlug) { plugged = true; continue; }
+            if (s.Action == PadTap)
             {
-                case "click": clickAt = s.Point; clickUntil = frame + 1; continue;
-                case "stick": stick = s.Point; continue;
-                case "pointer":
-                    pointerReleased = s.Hold == false;
-                    pointerHeld = s.Hold == true;
-                    if (pointerHeld) clickAt = s.Point;
-                    continue;
-                case "focus": focused = s.Hold == true; continue;
-                case "pad":
-                    padHeld[(int)s.Pad] = s.Hold == true;
-                    if (s.HeldBefore) heldBefore.Add((Key.None, s.Pad));
-                    continue;
+                if (s.Hold is bool h) padHeld[(int)s.Pad] = h;
+                else padTaps.Add((s.Pad, frame + 1));
+                if (s.HeldBefore) heldBefore.Add((Key.None, s.Pad));
+                continue;
             }
+            if (s.Action == "pointer")
+            {
+                pointerReleased = s.Hold == false;
+                pointerHeld = s.Hold == true;
+                if (pointerHeld) clickAt = s.Point;
+                continue;
+            }
+            if (s.Action == "focus") { focused = s.Hold == true; continue; }
             if (s.Hold == true) held[(int)s.Key] = true;
             else if (s.Hold == false) held[(int)s.Key] = false;
             else taps.Add((s.Key, frame + 1));
             if (s.HeldBefore) heldBefore.Add((s.Key, PadButton.None));
         }
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, held[(int)k]);
+        for (int i = taps.Count - 1; i >= 0; i--)
+        {
+            if (frame < taps[i].until) state.SetKey(taps[i].key, true);
+            else taps.RemoveAt(i);
+        }
+        // An unplugged pad reads as let go, and its held buttons stay let go once it is back.
+        if (!plugged)
+        {
+            Array.Clear(padHeld);
+            padTaps.Clear();
+            stick = Vector2.Zero;
+        }
         for (var b = PadButton.None + 1; b < PadButton.Count; b++) state.SetPad(b, padHeld[(int)b]);
+        for (int i = padTaps.Count - 1; i >= 0; i--)
+        {
+            if (frame < padTaps[i].until) state.SetPad(padTaps[i].button, true);
+            else padTaps.RemoveAt(i);
+        }
+        state.PadStickX = stick.X;
+        state.PadStickY = stick.Y;
+        state.PadConnected = plugged;
         for (int i = 0; i < heldBefore.Count; i++)
         {
             if (heldBefore[i].key != Key.None) state.SetHeldBefore(heldBefore[i].key);
             else state.SetHeldBefore(heldBefore[i].pad);
         }
         heldBefore.Clear();
-        state.PadStickX = stick.X;
-        state.PadStickY = stick.Y;
         state.HasFocus = focused;
-        for (int i = taps.Count - 1; i >= 0; i--)
-        {
-            if (frame < taps[i].until) state.SetKey(taps[i].key, true);
-            else taps.RemoveAt(i);
-        }
         state.PointerCount = 0;
         if (pointerHeld || pointerReleased)
         {

@@ -27,6 +27,9 @@ public static class GameOptions
     /// <summary>The best run's ghost: on unless the player turned it off.</summary>
     public static bool Ghost(SaveStore save) => !save.HasKey(OptionKeys.Ghost) || save.GetInt(OptionKeys.Ghost) > 0;
 
+    public static ButtonStyle ButtonStyle(SaveStore save) =>
+        save.HasKey(OptionKeys.ButtonStyle) ? (ButtonStyle)Math.Clamp(save.GetInt(OptionKeys.ButtonStyle), 0, (int)Fruitfall.ButtonStyle.LettersSwapped) : Fruitfall.ButtonStyle.Letters;
+
     public static bool EventLogOn(SaveStore save) => !Flag(save, OptionKeys.EventLogOff);
 
     public static void SetVolume(SaveStore save, string key, int value) => save.SetInt(key, Math.Clamp(value, 0, OptionKeys.MaxVolume));
