@@ -12,11 +12,12 @@ public class InputTapeTests
         public void Poll(InputState s, long frame)
         {
             s.BeginPoll();
+            s.PadConnected = frame is < 42 or > 45;                 // the pad taken away for a moment
             s.SetKey(Key.Right, frame is >= 0 and < 40);          // held from before the first frame
             s.SetKey(Key.Space, frame % 17 is 3 or 4);
             s.SetKey(Key.K, frame == 25);
             s.SetKey(Key.Digit7, frame == 30);
-            s.SetPad(PadButton.South, frame is > 10 and < 14);
+            s.SetPad(PadButton.South, frame is > 10 and < 14 or 47);
             s.SetPad(PadButton.DPadLeft, frame is >= 0 and < 5);  // held from before too
             s.PadStickX = frame is > 20 and < 30 ? 0.4375f + frame / 1000f : 0f;
             s.PadStickY = frame == 22 ? -0.75f : 0f;
@@ -36,6 +37,7 @@ public class InputTapeTests
         var liveState = new InputState();
         // Before the recording starts, what is held already is held.
         live.Poll(liveState, -1);
+        liveState.PadConnected = true;
         liveState.SetKey(Key.Right, true);
         liveState.SetPad(PadButton.DPadLeft, true);
         var tape = new InputTape();
@@ -65,7 +67,7 @@ public class InputTapeTests
             if (s.IsDown(k) || s.WasPressed(k) || s.WasReleased(k)) parts.Add($"{k}:{s.IsDown(k)}/{s.WasPressed(k)}/{s.WasReleased(k)}");
         for (var b = PadButton.None + 1; b < PadButton.Count; b++)
             if (s.IsDown(b) || s.WasPressed(b) || s.WasReleased(b)) parts.Add($"{b}:{s.IsDown(b)}/{s.WasPressed(b)}/{s.WasReleased(b)}");
-        parts.Add($"stick {s.PadStickX} {s.PadStickY} focus {s.HasFocus}");
+        parts.Add($"stick {s.PadStickX} {s.PadStickY} focus {s.HasFocus} pad {s.PadConnected}");
         bool down = s.PointerCount > 0 && s.Pointers[0].Down;
         // The pointer matters while held and at the frame it is let go.
         if (down) parts.Add($"pointer {s.Pointers[0].Position}");
