@@ -41,7 +41,9 @@ public static class FruitfallGame
         Records.Install(runtime.Save);
         // The best runs live beside the saved settings; a store that only looks, or keeps to memory, keeps them in memory.
         var folder = runtime.Save is FileSaveStore { ReadOnly: false } file ? file.Folder : null;
-        runsOf.AddOrUpdate(runtime, new KeptRuns(folder, runtime.Log));
+        var runs = new KeptRuns(folder, runtime.Log);
+        runsOf.AddOrUpdate(runtime, runs);
+        runtime.ShuttingDown += runs.WaitUntilWritten;
         SortingOrder.Define(runtime.Graphics.Layers);
         runtime.Scenes.Register(WindowTest, WithSaveNotice(content, WindowTestScene.Build));
         runtime.Scenes.Register(Splash, WithSaveNotice(content, SplashScene.Build));

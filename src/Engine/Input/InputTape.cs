@@ -79,9 +79,13 @@ public sealed class InputTape
     }
 
     /// <summary>The recording so far, after <paramref name="header"/> lines (each starting with #).</summary>
-    /// <summary>The last frame's length is written again at its end, so the script says how many frames it holds.</summary>
-    public string ToScript(string header) =>
-        header + text.ToString() + (frame >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{frame} dt {lastLength}\n") : "");
+    /// <summary>
+    /// The last frame's length is written again at its end, so the script says how many frames it holds;
+    /// <paramref name="framesAfter"/> more frames like the last one may follow (as a run stopped on its result
+    /// plays one frame more).
+    /// </summary>
+    public string ToScript(string header, int framesAfter = 0) =>
+        header + text.ToString() + (frame >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{frame + framesAfter} dt {lastLength}\n") : "");
 
     private void AppendKey(Key k)
     {

@@ -7,8 +7,9 @@ namespace Fruitfall;
 /// <summary>
 /// Records each play of a level as it happens: every frame's input and length on an <see cref="InputTape"/>
 /// from the scene's first frame, and where the hero is (sprite and facing) at each timed physics step. When
-/// the win is a new best time, the run is kept one frame after the result (as a run stopped on its result
-/// ends), with the header that names the level and its map and what the play started from.
+/// the win is a new best time, the run is kept at once, with the header that names the level and its map
+/// and what the play started from, and one frame more after the result, as a run stopped on its result plays
+/// (that frame is often under the win's advert, which a replay does not show).
 /// </summary>
 public sealed class RunRecorder : Behaviour
 {
@@ -24,7 +25,6 @@ public sealed class RunRecorder : Behaviour
     private readonly InputTape tape = new();
     private readonly StringBuilder ghost = new(GhostRoomAhead);
     private RunHeader? header;
-    private int keepLevel = -1;
     private bool done;
 
     protected override void OnStart()
@@ -36,19 +36,18 @@ public sealed class RunRecorder : Behaviour
 
     private void OnWin(int level, int milliseconds, bool newBest)
     {
-        if (newBest && !done) keepLevel = level;
+        if (done) return;
+        done = true;
+        if (!newBest || runs is null) return;
+        var top = (header ?? RunHeader.ForPlay(Runtime.Save, level + 1, mapHash)) with { Level = level + 1 };
+        string lines = top.Lines();
+        runs.Keep(level, tape.ToScript(lines, framesAfter: 1), lines + ghost.ToString());
+        Runtime.Log.Info($"best run of level {level + 1} kept");
     }
 
     protected override void OnFrameTick()
     {
-        if (done) return;
-        tape.Record(Runtime.Input, Clock.UnscaledDeltaTime);
-        if (keepLevel < 0) return;
-        done = true;
-        var top = (header ?? RunHeader.ForPlay(Runtime.Save, keepLevel + 1, mapHash)) with { Level = keepLevel + 1 };
-        string lines = top.Lines();
-        runs?.Keep(keepLevel, tape.ToScript(lines), lines + ghost.ToString());
-        Runtime.Log.Info($"best run of level {keepLevel + 1} kept");
+        if (!done) tape.Record(Runtime.Input, Clock.UnscaledDeltaTime);
     }
 
     protected override void OnPhysicsTick()
