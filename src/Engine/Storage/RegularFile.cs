@@ -75,10 +75,10 @@ public static partial class RegularFile
     }
 
     /// <summary>
-    /// Opens a plain file for reading a few bytes (a header) without waiting on it: a pipe, a device that does
+    /// Opens a plain file of at most <paramref name="maxBytes"/> for reading a few bytes (a header) without waiting on it: a pipe, a device that does
     /// not seek or a folder throws <see cref="IOException"/> saying so; a missing file throws <see cref="FileNotFoundException"/>.
     /// </summary>
-    public static FileStream OpenHeader(string path)
+    public static FileStream OpenHeader(string path, long maxBytes = ContentBytes)
     {
         if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
         var stream = Open(path, noFollow: false) ?? throw new FileNotFoundException("no such file", path);
@@ -87,8 +87,16 @@ public static partial class RegularFile
             stream.Dispose();
             throw new IOException("it is not a plain file");
         }
+        if (stream.Length > maxBytes)
+        {
+            stream.Dispose();
+            throw new IOException($"it is larger than {maxBytes} bytes");
+        }
         return stream;
     }
+
+    /// <summary>No content file (a picture, a sound, a map) is larger than this.</summary>
+    public const long ContentBytes = 32 * 1024 * 1024;
 
     /// <summary>True when <paramref name="path"/> itself is a symbolic link (whatever it points at, or nothing).</summary>
     public static bool IsLink(string path)
