@@ -4,7 +4,8 @@ namespace Fruitfall;
 
 /// <summary>
 /// A clean-up zone under a level: whatever enters it is removed from the game, whatever its tag, except
-/// the player, who dies there as on a deadly zone (and so comes back at its checkpoint, or the level fails).
+/// the player, who falls out there as into a pit (and so comes back at its checkpoint, or the level fails, or, invincible,
+/// stands again on the last still ground).
 /// </summary>
 public sealed class Destroy : Behaviour
 {
@@ -12,7 +13,7 @@ public sealed class Destroy : Behaviour
     {
         if (other.Object.GetComponent<PlayerMovement>() is { } player)
         {
-            player.Die();
+            player.FellOut();
             return;
         }
         other.Object.Destroy();

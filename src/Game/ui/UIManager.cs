@@ -34,6 +34,16 @@ public sealed class UIManager : Behaviour
     public TextLabel? bonusText;
     public TextLabel? gameFinishText;
     public UiImage[] playerLivesImages = Array.Empty<UiImage>();
+
+    /// <summary>The ∞ sign in the header, in place of the life icons while the infinite-lives assist is on.</summary>
+    public SceneObject? infiniteLives;
+
+    /// <summary>Shows ∞ in place of the life icons (or the icons again).</summary>
+    public void ShowInfiniteLives(bool on)
+    {
+        infiniteLives?.SetActive(on);
+        foreach (var life in playerLivesImages) life?.Object.Transform.Parent?.Object.SetActive(!on);
+    }
     public UiImage? enemyHealthImage;
     public UiImage[] starFillImages = Array.Empty<UiImage>();
 

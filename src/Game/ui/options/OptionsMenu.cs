@@ -9,6 +9,7 @@ namespace Fruitfall;
 public sealed class OptionsMenu : Behaviour
 {
     public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue;
+    public TextLabel? gameSpeedValue, invincibleValue, infiniteLivesValue, calmScreenValue;
     public readonly Dictionary<GameAction, TextLabel> keyValues = new();
     public TextLabel? status;
     public SceneObject? confirmPanel;
@@ -60,6 +61,19 @@ public sealed class OptionsMenu : Behaviour
     public void ToggleJumpBuffer() => Toggle(OptionKeys.JumpBuffer, GameOptions.JumpBuffer(Runtime.Save));
 
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
+
+    /// <summary>One step slower (−1) or faster (+1): 50 % to 90 % in tens, then full speed.</summary>
+    public void GameSpeedBy(int step)
+    {
+        GameOptions.SetGameSpeedTenths(Runtime.Save, GameOptions.GameSpeedTenths(Runtime.Save) + step);
+        Refresh();
+    }
+
+    public void ToggleInvincible() => Toggle(OptionKeys.Invincible, GameOptions.Invincible(Runtime.Save));
+
+    public void ToggleInfiniteLives() => Toggle(OptionKeys.InfiniteLives, GameOptions.InfiniteLives(Runtime.Save));
+
+    public void ToggleCalmScreen() => Toggle(OptionKeys.CalmScreen, GameOptions.CalmScreen(Runtime.Save));
 
     public void ToggleEventLog()
     {
@@ -174,6 +188,10 @@ public sealed class OptionsMenu : Behaviour
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
+        Set(gameSpeedValue, Texts.Format("options.percent", GameOptions.GameSpeedTenths(save) * 10));
+        Set(invincibleValue, OnOff(GameOptions.Invincible(save)));
+        Set(infiniteLivesValue, OnOff(GameOptions.InfiniteLives(save)));
+        Set(calmScreenValue, OnOff(GameOptions.CalmScreen(save)));
         foreach (var (action, label) in keyValues) label.Text = keys.Describe(action);
     }
 
