@@ -34,6 +34,7 @@ public class AssistModeTests
     {
         var g = new GameHarness(script, save, keys: keys);
         FruitfallGame.ApplyStartOptions(g.Runtime, "level", level);
+        FruitfallGame.AssumeIntroSeen(g.Runtime);   // the completion inputs start as a returning player starts
         g.Load(FruitfallGame.GamePlay);
         g.Frames(1);   // the scene's controllers start in its first frame
         return g;
