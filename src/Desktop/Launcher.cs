@@ -44,8 +44,15 @@ public static class Launcher
         // unless a save folder of its own was asked for.
         bool mapOnPlayersSave = cl.MapFile is not null && cl.SaveDir is null;
         // Showing the settings, or trying a map on the player's own, only looks at the file.
-        var file = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log,
-            readOnly: cl.ShowSave || mapOnPlayersSave);
+        string saveFolder = cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName);
+        string ownLevels = OwnLevels.FolderIn(saveFolder);
+        if (cl.ListLevels)
+        {
+            // Only looks: the maps are read and built on the side, and the saved settings are not opened.
+            foreach (var level in OwnLevels.Find(contentRoot, ownLevels)) Console.WriteLine(ResultLine.FormatOwnLevel(level));
+            return ExitOk;
+        }
+        var file = new FileSaveStore(saveFolder, log, readOnly: cl.ShowSave || mapOnPlayersSave);
         if (cl.ShowSave)
         {
             Console.WriteLine(ResultLine.FormatSave(file.Snapshot()));
@@ -60,7 +67,7 @@ public static class Launcher
             catch (FormatException e) { return Fail(ExitUsage, e.Message); }
         }
 
-        return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot) : RunWindowed(cl, log, save, script, contentRoot);
+        return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot, ownLevels) : RunWindowed(cl, log, save, script, contentRoot, ownLevels);
     }
 
     /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
@@ -90,7 +97,7 @@ public static class Launcher
         public void Dispose() => Events?.Dispose();
     }
 
-    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
+    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot, string ownLevels)
     {
         using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
@@ -107,7 +114,7 @@ public static class Launcher
             Seed = cl.Seed,
         });
         services.Attach(runtime);
-        int started = Start(runtime, cl, contentRoot);
+        int started = Start(runtime, cl, contentRoot, ownLevels);
         if (started != ExitOk) return started;
 
         long limit = cl.Frames ?? (script is not null ? script.LastFrame + FramesAfterScript : HeadlessDefaultFrames);
@@ -134,7 +141,7 @@ public static class Launcher
         return ExitOk;
     }
 
-    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
+    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot, string ownLevels)
     {
         using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
             WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
@@ -166,7 +173,7 @@ public static class Launcher
             window.EndVirtual();
         };
         services.Attach(runtime);
-        int started = Start(runtime, cl, contentRoot);
+        int started = Start(runtime, cl, contentRoot, ownLevels);
         if (started != ExitOk) return started;
         DisplayLoss.Watch(() =>
         {
@@ -225,11 +232,12 @@ public static class Launcher
     }
 
     /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
-    private static int Start(Runtime runtime, CommandLine cl, string contentRoot)
+    private static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels)
     {
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
+            FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
             // Every content file's header, now: broken content stops the game before play.
             ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log);
             if (!runtime.Scenes.Has(cl.Scene))

@@ -83,6 +83,9 @@ public sealed class GameManager : Behaviour
     public int tempLevelIndex;
     public PlayerMovement? playerMovement;
 
+    /// <summary>This play is of a map of the player's own: no intro, and nothing of it goes into the progress.</summary>
+    public bool playingOwnMap;
+
     /// <summary>The assists this play runs with (none for an endless run but the calm screen).</summary>
     public Assists assists = Assists.None;
 
@@ -123,7 +126,7 @@ public sealed class GameManager : Behaviour
         Runtime.App.Orientation = Orientation.Landscape;
         SwitchToLevelControls();
         var ui = UIManager.instance;
-        switch (SavedProgress.CutScene(save))
+        switch (playingOwnMap ? 1 : SavedProgress.CutScene(save))
         {
             case 0:
                 ui?.playerControls?.SetActive(false);
@@ -375,7 +378,7 @@ public sealed class GameManager : Behaviour
         if (slot >= 0 && slot < 8) bonusTexts.Show(Runtime, slot, position);
         currentBonusPoints += bonus;
         var save = Runtime.Save;
-        save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
+        if (!playingOwnMap) save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
         UIManager.instance?.bonusText?.SetNumber(currentBonusPoints);
     }
 

@@ -168,6 +168,9 @@ public sealed class UIManager : Behaviour
         while (!load.IsDone) yield return NextFrame.Instance;
     }
 
+    /// <summary>Whether this play is of a map of the player's own (it writes nothing to the progress).</summary>
+    private bool PlayingOwnMap => Game is { playingOwnMap: true };
+
     // ---- called by the level controller ----
 
     /// <summary>A finished level: stars, unlocking, the win panel.</summary>
@@ -179,7 +182,12 @@ public sealed class UIManager : Behaviour
         var save = Runtime.Save;
         int s = SavedProgress.SelectedLevelNumber(save);
         int t = SavedProgress.TotalUnlockedLevels(save);
-        if (s > LastLevelIndex - 1)
+        if (PlayingOwnMap)
+        {
+            // A map of the player's own unlocks nothing and leads nowhere: its win panel has no NEXT.
+            HideNext();
+        }
+        else if (s > LastLevelIndex - 1)
         {
             if (s == LastLevelIndex)
             {
@@ -243,7 +251,8 @@ public sealed class UIManager : Behaviour
         if (stars == 0) return;
         StarsEarned = stars;
         EnableStars(stars);
-        Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
+        // The stars of a map of the player's own are shown, never saved as the stars of the level it plays as.
+        if (!PlayingOwnMap) Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
     }
 
     /// <summary>
