@@ -173,8 +173,13 @@ public static class Launcher
             window.EndVirtual();
         };
         services.Attach(runtime);
+        bool counted = script is not null || recorder is not null;
         int started = Start(runtime, cl, contentRoot, ownLevels);
         if (started != ExitOk) return started;
+        // The proof runs of the player's maps play in the background while the player plays (not under a script,
+        // which plays the same every time).
+        using var proofs = counted ? null : ProofChecker.ForThisProgram(log);
+        FruitfallGame.ContentOf(runtime).ProofChecker = proofs;
         DisplayLoss.Watch(() =>
         {
             runtime.Shutdown();
@@ -186,7 +191,6 @@ public static class Launcher
         // a recording replays the same way, and a script plays the same every time.
         // Their pace on the clock follows the same rules as play, 60 a second unless the player chose a cap: the
         // frames' length never depends on the cap, so a script cannot play differently under another one.
-        bool counted = script is not null || recorder is not null;
         var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
         int cap = -1;
         // The length of each frame as the player sees it (the window library's measure of the frame before).
@@ -203,6 +207,7 @@ public static class Launcher
                 window.HandleWindowKeys();
                 float real = Raylib_cs.Raylib.GetFrameTime();
                 frameTimes?.Add(real * 1000f);
+                proofs?.KeepResults(save);
                 runtime.Frame(counted ? 1f / 60f : real);
                 audio?.Update(real);
                 window.Present();

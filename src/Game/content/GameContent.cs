@@ -142,6 +142,9 @@ public sealed class GameContent
     /// <summary>The folder of the player's own maps (the save folder's "levels"); null when there is no save folder.</summary>
     public string? OwnLevelsFolder { get; set; }
 
+    /// <summary>What plays the proof runs of the player's maps; none in the tests and headless runs.</summary>
+    public IProofChecker? ProofChecker { get; set; }
+
     /// <summary>The player's own map being played in its level's slot, if one is.</summary>
     public OwnLevel? OwnMap { get; private set; }
 

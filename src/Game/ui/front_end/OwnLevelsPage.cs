@@ -34,6 +34,21 @@ public sealed class OwnLevelsPage : Behaviour
         if (Object.Runtime is null) return;
         levels = FruitfallGame.OwnLevelsOf(Runtime);
         page = 0;
+        var checker = FruitfallGame.ContentOf(Runtime).ProofChecker;
+        if (checker is not null)
+            foreach (var (level, key) in OwnLevelProofs.Unchecked(Runtime.Save, levels)) checker.Check(level, key);
+        shownKept = checker?.Kept ?? 0;
+        Show();
+    }
+
+    private int shownKept;
+
+    /// <summary>A proof that finished while the page is open shows at once.</summary>
+    protected override void OnFrameTick()
+    {
+        var checker = FruitfallGame.ContentOf(Runtime).ProofChecker;
+        if (checker is null || checker.Kept == shownKept) return;
+        shownKept = checker.Kept;
         Show();
     }
 
