@@ -35,9 +35,8 @@ public class ListLevelsTests : IDisposable
     {
         var levels = temp.CreateSubdirectory("levels").FullName;
         var content = GameContent.Locate(AppContext.BaseDirectory)!;
-        var tiles = Path.Combine(content, "tiles", "terrain.tsj").Replace("\\", "/");
         File.WriteAllText(Path.Combine(levels, "good.tmj"),
-            File.ReadAllText(Path.Combine(content, "levels", "level02.tmj")).Replace("\"../tiles/terrain.tsj\"", "\"" + tiles + "\""));
+            File.ReadAllText(Path.Combine(content, "levels", "level02.tmj")));
         File.WriteAllText(Path.Combine(levels, "broken.tmj"), "{\"width\": ");
 
         var (code, stdout, _) = Run("--save-dir", temp.FullName, "--list-levels");

@@ -14,9 +14,8 @@ public class ProofRunTests : IDisposable
     private OwnLevel MapWithProof(string name, string proof)
     {
         var levels = temp.CreateSubdirectory("levels").FullName;
-        var tiles = Path.Combine(ContentRoot, "tiles", "terrain.tsj").Replace("\\", "/");
         var map = Path.Combine(levels, name + ".tmj");
-        File.WriteAllText(map, File.ReadAllText(Path.Combine(ContentRoot, "levels", "level02.tmj")).Replace("\"../tiles/terrain.tsj\"", "\"" + tiles + "\""));
+        File.WriteAllText(map, File.ReadAllText(Path.Combine(ContentRoot, "levels", "level02.tmj")));
         File.WriteAllText(Path.Combine(levels, name + ".input"), proof);
         return OwnLevels.Read(ContentRoot, map);
     }

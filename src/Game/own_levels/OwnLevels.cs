@@ -49,7 +49,8 @@ public static class OwnLevels
         {
             hash = HashOf(path);
             var content = new GameContent(contentRoot);
-            var map = TiledMap.Load(path);
+            // The files it names resolve as the game's own maps' do, its own folder first (see MapReferences).
+            var map = TiledMap.Load(path, contentRoot);
             int level = LevelOf(map);
             content.UseMap(Path.GetFullPath(path), map);
             content.UseMapForLevel(level - 1, path);
@@ -67,6 +68,7 @@ public static class OwnLevels
 
     /// <summary>The level a map plays as: its "level" property, 1 to 10, 1 when absent or not a whole number.</summary>
     public static int LevelOf(TiledMap map) => Math.Clamp(map.Properties.GetInt(LevelProperty, 1), 1, GameContent.LevelCount);
+
 
     /// <summary>The first 16 hex digits of the file's SHA-256: what its records and its proof are kept by.</summary>
     public static string HashOf(string path)

@@ -14,12 +14,10 @@ public sealed class OwnLevelsTests : IDisposable
 
     private string Levels => Directory.CreateDirectory(Path.Combine(folder, OwnLevels.FolderName)).FullName;
 
-    /// <summary>A copy of one of the game's levels as a player's map (its tileset found where the game keeps it).</summary>
+    /// <summary>A copy of one of the game's levels as a player's map (its "../tiles/terrain.tsj" read as if it sat in the content folder's levels).</summary>
     private string CopyOfLevel(int level, string name, string? extraProperty = null)
     {
         var text = File.ReadAllText(Path.Combine(GameHarness.ContentRoot, "levels", $"level{level:00}.tmj"));
-        var tiles = Path.Combine(GameHarness.ContentRoot, "tiles", "terrain.tsj").Replace("\\", "/");
-        text = text.Replace("\"../tiles/terrain.tsj\"", "\"" + tiles + "\"");
         // The map's own properties come last in the file, after its layers and theirs.
         if (extraProperty is not null)
         {
