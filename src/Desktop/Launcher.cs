@@ -109,6 +109,10 @@ public static class Launcher
         services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
         if (started != ExitOk) return started;
+        if (!TryOpenTrace(cl, out var trace)) return ExitError;
+        using var traceOwner = trace;
+        // Nothing is drawn headless; the trace works out what would be, at the same moment of the frame.
+        if (trace is not null) runtime.Draw = trace.Record;
 
         long limit = cl.Frames ?? (script is not null ? script.LastFrame + FramesAfterScript : HeadlessDefaultFrames);
         try
@@ -159,11 +163,14 @@ public static class Launcher
             Seed = cl.Seed,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
+        if (!TryOpenTrace(cl, out var trace)) return ExitError;
+        using var traceOwner = trace;
         runtime.Draw = rt =>
         {
             window.BeginVirtual();
             rt.Graphics.Render(renderer);
             window.EndVirtual();
+            trace?.Record(rt);
         };
         services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot);
@@ -271,6 +278,23 @@ public static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"fruitfall: cannot write the frame times to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens the --draw-trace file (none asked: true, with no trace); a file that cannot be made is said in one line.</summary>
+    private static bool TryOpenTrace(CommandLine cl, out DrawTrace? trace)
+    {
+        trace = null;
+        if (cl.DrawTraceFile is null) return true;
+        try
+        {
+            trace = new DrawTrace(new StreamWriter(cl.DrawTraceFile, append: false), Tags.Player);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fruitfall: cannot write the draw trace to {cl.DrawTraceFile}: {e.Message}");
             return false;
         }
     }
