@@ -12,6 +12,8 @@ public static class Launcher
     public const int ExitNoDisplay = 3;
     /// <summary>The window's display went away during play (the progress is saved first).</summary>
     public const int ExitDisplayLost = 4;
+    /// <summary>The window library failed while opening the window (a display was there, the window or its graphics were not).</summary>
+    public const int ExitWindowFailed = 5;
 
     /// <summary>Headless runs without --frames stop this long after the scripted input ends.</summary>
     private const int FramesAfterScript = 300;
@@ -142,7 +144,8 @@ public static class Launcher
     {
         using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
             WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
-        if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
+        if (window is null) return Fail(error.StartsWith("the window could not", StringComparison.Ordinal) ? ExitWindowFailed : ExitNoDisplay,
+            error + "; run with --headless to play without a window");
 
         var audio = RaylibAudio.TryOpen(log);
         IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
@@ -187,6 +190,7 @@ public static class Launcher
         // Their pace on the clock follows the same rules as play, 60 a second unless the player chose a cap: the
         // frames' length never depends on the cap, so a script cannot play differently under another one.
         bool counted = script is not null || recorder is not null;
+        string screenshotFolder = Path.Combine(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), "screenshots");
         var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
         int cap = -1;
         // The length of each frame as the player sees it (the window library's measure of the frame before).
@@ -200,7 +204,7 @@ public static class Launcher
             {
                 int want = pacing.Cap(runtime.App.TargetFrameRate);
                 if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
-                window.HandleWindowKeys();
+                if (window.HandleWindowKeys(screenshotFolder) is { } shot) FruitfallGame.ShowNotice(runtime, ScreenshotNotice(shot));
                 float real = Raylib_cs.Raylib.GetFrameTime();
                 frameTimes?.Add(real * 1000f);
                 runtime.Frame(counted ? 1f / 60f : real);
@@ -298,6 +302,9 @@ public static class Launcher
             return false;
         }
     }
+
+    /// <summary>The line shown on screen after F12.</summary>
+    private static string ScreenshotNotice(string path) => "SCREENSHOT SAVED: " + Path.GetFileName(path);
 
     private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";
 

@@ -74,10 +74,23 @@ public sealed class OptionsMenu : Behaviour
         Refresh();
     }
 
+    // What WINDOW SIZE says when the window cannot take another size.
+    public const string NoRoomText = "NO ROOM ON THIS SCREEN FOR A LARGER WINDOW";
+    public const string FullscreenFillsText = "FULLSCREEN ALREADY FILLS THE SCREEN";
+    public const string SmallestText = "THE WINDOW IS AT ITS SMALLEST";
+    public const string NoWindowText = "NO WINDOW TO SIZE";
+
     public void ScaleBy(int step)
     {
-        var platform = Runtime.App.Platform;
-        platform.SetWindowScale(Math.Clamp(platform.WindowScale + step, 1, platform.MaxWindowScale));
+        var outcome = Runtime.App.Platform.StepWindowSize(step);
+        Say(outcome switch
+        {
+            WindowStep.NoRoom => NoRoomText,
+            WindowStep.FullscreenFills => FullscreenFillsText,
+            WindowStep.Smallest => SmallestText,
+            WindowStep.NoWindow => NoWindowText,
+            _ => "",
+        });
         Refresh();
     }
 
@@ -170,7 +183,7 @@ public sealed class OptionsMenu : Behaviour
         Set(effectsValue, Number(GameOptions.EffectsVolume(save)));
         Set(muteValue, OnOff(GameOptions.Muted(save)));
         Set(fullscreenValue, OnOff(Runtime.App.Platform.IsFullscreen));
-        Set(scaleValue, Number(Runtime.App.Platform.WindowScale) + "X");
+        Set(scaleValue, ScaleText(Runtime.App.Platform.DrawnScale));
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
@@ -183,6 +196,10 @@ public sealed class OptionsMenu : Behaviour
     }
 
     private static string Number(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A drawn scale as WINDOW SIZE shows it: "2X", "1.78X".</summary>
+    public static string ScaleText(float scale) =>
+        scale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "X";
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
 }
