@@ -33,6 +33,8 @@ public static class FruitfallGame
     {
         var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
+        Texts.Log = runtime.Log;
+        Texts.Use(contentRoot);
         AnalyticsHelper.Connect(runtime.Services.Analytics);
         foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
         SortingOrder.Define(runtime.Graphics.Layers);
@@ -73,6 +75,12 @@ public static class FruitfallGame
             runtime.Save.SetInt(SaveKeys.SelectedLevelNumber, level.Value - 1);
         }
     }
+
+    /// <summary>
+    /// The intro counts as seen for this run, as for a player who has seen it: levels start at once. Nothing
+    /// is written for it (a saved "not seen" stays so for the next normal run).
+    /// </summary>
+    public static void AssumeIntroSeen(Runtime runtime) => runtime.Save.AssumeForThisRun(SaveKeys.CutScene, 1);
 
     /// <summary>
     /// Plays the map file at <paramref name="path"/> as level <paramref name="level"/> (1 to 10, default 1)

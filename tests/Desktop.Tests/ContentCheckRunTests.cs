@@ -12,6 +12,7 @@ public class ContentCheckRunTests : IDisposable
     [InlineData("sprites/boss.png", "not a PNG image")]          // a sheet only the boss level draws
     [InlineData("levels/level07.tmj", "not a JSON file")]        // a level the first screen never opens
     [InlineData("ui/ads.json", "not a JSON file")]
+    [InlineData("lang/en.json", "not valid JSON")]              // the texts every screen reads
     public void A_broken_file_anywhere_in_the_content_stops_the_start_with_one_line_naming_it(string file, string message)
     {
         var root = Path.Combine(temp.FullName, "content");

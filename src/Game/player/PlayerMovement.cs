@@ -46,6 +46,9 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>Trampoline strength: the bounce impulse is this × the fixed step.</summary>
     public float trampolineAddForceValue;
 
+    /// <summary>What the hero has done so far in this level.</summary>
+    public readonly MovesMade moves = new();
+
     // ---- assists (options, off unless the player turns them on) ----
 
     /// <summary>How long an assist keeps a jump: a press this early before landing, or this late after a ledge.</summary>
@@ -66,7 +69,19 @@ public sealed class PlayerMovement : Behaviour
         playerSprite = Object.GetComponent<SpriteRenderer>();
         jumpBuffering = GameOptions.JumpBuffer(Runtime.Save);
         ledgeGrace = GameOptions.LedgeGrace(Runtime.Save);
+        // Only the boss level has the shoot control.
+        if (arrow is not null && arrows is null && SavedProgress.SelectedLevelNumber(Runtime.Save) == UIManager.BossLevelIndex)
+        {
+            arrows = new ObjectPool(arrow, ArrowsMadeAhead);
+            arrows.Prewarm(Runtime, ArrowsMadeAhead);
+        }
     }
+
+    /// <summary>Arrows made when the level starts, so shooting makes none; more are made only if this many are in flight at once.</summary>
+    public const int ArrowsMadeAhead = 8;
+
+    // The player's arrows: one that hits something goes back here and flies again.
+    private ObjectPool? arrows;
 
     /// <summary>A (re)spawned player starts touching nothing; the contacts that follow count afresh.</summary>
     protected override void OnActivate() => groundContacts = 0;
@@ -104,11 +119,13 @@ public sealed class PlayerMovement : Behaviour
         if (rb2D is not null) rb2D.LinearDrag = 0f;
     }
 
-    /// <summary>The shoot control: one arrow per call, from the player's own position.</summary>
+    /// <summary>The shoot control: one arrow per call, from the player's own position (taken from the player's pool of arrows).</summary>
     public void Fire()
     {
         if (arrow is null) return;
-        var shot = AddCopy(arrow, Transform.Position, arrow.Rotation);
+        moves.Shot = true;
+        arrows ??= new ObjectPool(arrow, ArrowsMadeAhead);
+        var shot = arrows.Take(Runtime, Transform.Position, arrow.Rotation);
         SceneInstances.Live(GameManager.instance, this)?.arrow_AudioSource?.Play();
         var up = shot.Transform.Up;
         var logic = shot.GetComponent<AddForceLogic>();
@@ -146,6 +163,7 @@ public sealed class PlayerMovement : Behaviour
     private void Bounce(Collider trampoline)
     {
         trampoline.Object.GetComponent<AnimationController>()?.SetTrigger(LevelObjectArt.JumpTrigger);
+        moves.Bounced = true;
         rb2D?.AddImpulse(new Vector2(0, trampolineAddForceValue * Clock.FixedDeltaTime));
     }
 
@@ -166,6 +184,7 @@ public sealed class PlayerMovement : Behaviour
             return;
         }
         anim?.SetBool(PlayerArt.Move, true);
+        if (!moves.Ran && (moves.RunTime += Clock.DeltaTime) >= MovesMade.RunSeconds) moves.Ran = true;
         if (playerSprite is not null) playerSprite.FlipX = horizontal < 0;
     }
 
@@ -189,6 +208,7 @@ public sealed class PlayerMovement : Behaviour
             {
                 anim?.SetBool(PlayerArt.Jump, true);
                 anim?.SetBool(PlayerArt.Fall, false);
+                if (isWallSliding) moves.WallJumped = true;
                 StopWallSliding();
                 float step = Clock.FixedDeltaTime;
                 if (doubleJumpCounter == 0)
@@ -198,12 +218,14 @@ public sealed class PlayerMovement : Behaviour
                         rb2D.Velocity = new Vector2(rb2D.Velocity.X, 0);
                     rb2D?.AddImpulse(new Vector2(0, jumpSpeed * step));
                     myAudioSource?.PlayOneShot(singleJump_AudioClip);
+                    moves.Jumped = true;
                 }
                 else if (doubleJumpCounter == 1)
                 {
                     if (rb2D is not null) rb2D.Velocity = Vector2.Zero;
                     rb2D?.AddImpulse(new Vector2(0, (jumpSpeed + SecondJumpBoost * jumpSpeed) * step));
                     myAudioSource?.PlayOneShot(doubleJump_AudioClip);
+                    moves.DoubleJumped = true;
                 }
                 doubleJumpCounter++;
             }
@@ -275,6 +297,7 @@ public sealed class PlayerMovement : Behaviour
         doubleJumpCounter = 0;
         isPlayerSpriteFlipped = playerSprite?.FlipX ?? false;
         isWallSliding = true;
+        moves.WallSlid = true;
         SetWallSlidingValues(true, WallSlideDrag, WallSlideInputScale);
     }
 }

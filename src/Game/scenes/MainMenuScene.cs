@@ -95,7 +95,7 @@ public static class MainMenuScene
         options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", "OPTIONS", centre, new Vector2(0, 140), size, new Vector2(0.5f, 0));
         var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US", centre, new Vector2(0, 184), size, new Vector2(0.5f, 0));
         var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT", centre, new Vector2(0, 228), size, new Vector2(0.5f, 0));
-        FrontEndLook.Label(panel, font, "Hint", "PLAY OR ESC GOES BACK TO THE LEVELS", 1)
+        FrontEndLook.Label(panel, font, "Hint", "", 1).Prompt(c => Texts.Format("prompt.menu_back", c.Back()))
             .Place(new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(400, 8), new Vector2(0.5f, 0));
         play.Clicked += menu.Play;
         rate.Clicked += menu.RateUs;
@@ -249,7 +249,7 @@ public static class MainMenuScene
         panel.AddComponent(new UiImage { Color = FrontEndLook.Night, BlocksPointer = true }).Fill();
         var frame = panel.AddChild(new SceneObject("Loading Frame"));
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel") }).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(384, 112));
-        var text = FrontEndLook.Label(panel, font, "Loading Text", "LOADING...", 2);
+        var text = FrontEndLook.Label(panel, font, "Loading Text", Texts.Get("loading"), 2);
         text.Color = FrontEndLook.Night;
         text.Shadow = Color.Clear;
         text.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(300, 20));

@@ -13,11 +13,8 @@ namespace Fruitfall;
 public sealed class InGameUi
 {
     public const string Sheet = FrontEndLook.UiSheet;
-    public const string GameFinishMessage = "YOU FINISHED ALL TEN LEVELS!";
 
     public static readonly PadButton[] PausePads = { PadButton.Start };
-    private static readonly PadButton[] ResumePads = [.. PausePads, PadButton.East];
-    public static readonly PadButton[] ShootPads = { PadButton.West };
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
@@ -82,7 +79,10 @@ public sealed class InGameUi
         fruitIcon.AddComponent(new UiImage { Sprite = content.Sheet(LevelObjectArt.Sheet).Sprite("apple_0") })
             .Place(new Vector2(0.5f, 0), new Vector2(-34, 2), new Vector2(32, 32), Vector2.Zero);
         var bonusLabel = Child(header, "Bonus Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
-        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(120, 16), Vector2.Zero);
+        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 7), new Vector2(120, 16), Vector2.Zero);
+        // What the number counts, small under it on the plate.
+        Child(header, "Bonus Caption").AddComponent(new TextLabel(font, Texts.Get("hud.bonus"), 1) { Shadow = Ink, Align = TextAlign.Left, Color = new Color(255, 214, 92) })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(120, 8), Vector2.Zero);
 
         // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
         var bossBar = Child(header, "Boss Health Bar");
@@ -90,8 +90,15 @@ public sealed class InGameUi
             .Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
         var bossFill = bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), SliceScale = 2 });
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
-        Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, "BOSS", 1) { Shadow = Ink, Align = TextAlign.Right })
+        Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
             .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
+
+        // The level's name as it starts, and the teaching prompts of the first levels.
+        var card = Child(header, "Level Name Card").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
+        card.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(600, 16), new Vector2(0.5f, 0));
+        var teach = Child(header, "Teaching Prompt").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
+        teach.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 16), new Vector2(0.5f, 1));
+        canvasObj.AddComponent(new TeachingPrompts { label = teach });
 
         // Pause buttons (level and endless mode share the place).
         var pauseLevels = Child(canvasObj, "Pause Button Levels");
@@ -131,7 +138,7 @@ public sealed class InGameUi
         endlessControls.SetActive(false);
 
         // Panels, drawn over everything above.
-        var pause = Panel(canvasObj, sheet, font, "Pause Panel", "PAUSED");
+        var pause = Panel(canvasObj, sheet, font, "Pause Panel", Texts.Get("panel.paused"));
         OptionsMenu? options = null;
         var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Options", "icon_options", () => options?.Open()))[0];
@@ -139,7 +146,7 @@ public sealed class InGameUi
         Tally(pause, font, 70, 2);
         var levelName = Child(Frame(pause), "Level Name").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
         levelName.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
-        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", "PAUSED");
+        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"));
         OptionsMenu? optionsEndless = null;
         var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Options", "icon_options", () => optionsEndless?.Open()))[0];
@@ -151,7 +158,7 @@ public sealed class InGameUi
         runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 88), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
         endlessScore.AddComponent(new EndlessPauseScore { score = runScore, best = runBest });
 
-        var won = Panel(canvasObj, sheet, font, "Won Panel", "LEVEL COMPLETE!");
+        var won = Panel(canvasObj, sheet, font, "Won Panel", Texts.Get("panel.level_complete"));
         var stars = new UiImage[StarCount];
         for (int i = 0; i < StarCount; i++)
         {
@@ -163,7 +170,7 @@ public sealed class InGameUi
             stars[i].Fill();
             lit.SetActive(false);
         }
-        var finishText = Child(Frame(won), "Game Finish Text").AddComponent(new TextLabel(font, GameFinishMessage, 1) { Color = PanelInk });
+        var finishText = Child(Frame(won), "Game Finish Text").AddComponent(new TextLabel(font, Texts.Get("panel.game_finished"), 1) { Color = PanelInk });
         finishText.Place(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(280, 10), new Vector2(0.5f, 0));
         finishText.Object.SetActive(false);
         var wonButtons = Buttons(won, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome), ("Next", "icon_next", manager.Next));
@@ -172,12 +179,12 @@ public sealed class InGameUi
         wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
 
-        var fail = Panel(canvasObj, sheet, font, "Fail Panel", "OUT OF LIVES");
-        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, "WATCH A VIDEO FOR ONE MORE LIFE", 1) { Color = PanelInk })
+        var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
+        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
         Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
-        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", "GAME OVER");
+        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"));
         Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
@@ -212,6 +219,7 @@ public sealed class InGameUi
         manager.failPanel_EndlessMode = failEndless;
         manager.loadingPanel = loading;
         manager.loadingPanel_EndlessMode = loadingEndless;
+        canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
         canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn } });
         runtime.Add(canvasObj);
 
@@ -219,33 +227,44 @@ public sealed class InGameUi
         // The player's keys (their own choices, or the defaults in a scripted run); Esc always pauses.
         var keys = KeyBindings.For(runtime);
         runtime.Input.SetRunKeys(keys.KeysOf(GameAction.Left), keys.KeysOf(GameAction.Right));
+        runtime.Input.SetRunPads(keys.PadsOf(GameAction.Left), keys.PadsOf(GameAction.Right));
         Key[] pauseKeys = [Key.Escape, .. keys.KeysOf(GameAction.Pause)];
         Key[] resumeKeys = [.. pauseKeys, Key.Backspace];
-        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
-        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
-        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), ShootPads);
-        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePads), ui.Bind(pauseEndlessBtn, pauseKeys, PausePads) };
+        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), keys.PadsOf(GameAction.Shoot));
+        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePadsOf(keys)), ui.Bind(pauseEndlessBtn, pauseKeys, PausePadsOf(keys)) };
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
-        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, ResumePads), ui.Bind(resumeEndless, resumeKeys, ResumePads) };
+        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, [.. PausePadsOf(keys), PadButton.East]), ui.Bind(resumeEndless, resumeKeys, [.. PausePadsOf(keys), PadButton.East]) };
         // Keys picked on the options screen during a pause play at once.
         options.keysChanged = optionsEndless.keysChanged = k =>
         {
             runtime.Input.SetRunKeys(k.KeysOf(GameAction.Left), k.KeysOf(GameAction.Right));
-            jumpBinding.Keys = k.KeysOf(GameAction.Jump);
-            endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            runtime.Input.SetRunPads(k.PadsOf(GameAction.Left), k.PadsOf(GameAction.Right));
+            jumpBinding.Keys = endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            jumpBinding.Pads = endlessJumpBinding.Pads = k.PadsOf(GameAction.Jump);
             shootBinding.Keys = k.KeysOf(GameAction.Shoot);
+            shootBinding.Pads = k.PadsOf(GameAction.Shoot);
             Key[] p = [Key.Escape, .. k.KeysOf(GameAction.Pause)];
-            foreach (var b in pauseBindings) b.Keys = p;
-            foreach (var b in resumeBindings) b.Keys = [.. p, Key.Backspace];
+            var pp = PausePadsOf(k);
+            foreach (var b in pauseBindings) (b.Keys, b.Pads) = (p, pp);
+            foreach (var b in resumeBindings) (b.Keys, b.Pads) = ([.. p, Key.Backspace], [.. pp, PadButton.East]);
         };
         return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless, LevelName = levelName };
+    }
+
+    /// <summary>Start always pauses; the player's own pause button besides.</summary>
+    private static PadButton[] PausePadsOf(KeyBindings keys)
+    {
+        var own = keys.PadOf(GameAction.Pause);
+        return own is PadButton.None or PadButton.Start ? PausePads : [.. PausePads, own];
     }
 
     /// <summary>Names the level played on the pause panel: "LEVEL 4: CRYSTAL HOLLOW" (the number alone for a map without a title).</summary>
     public void ShowLevelName(int levelIndex, string title)
     {
-        string number = (levelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        LevelName.Text = title.Length == 0 ? "LEVEL " + number : "LEVEL " + number + ": " + title.ToUpperInvariant();
+        LevelName.Text = title.Length == 0 ? Texts.Format("panel.level_number", levelIndex + 1)
+            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), title.ToUpperInvariant());
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
@@ -325,7 +344,7 @@ public sealed class InGameUi
             Child(b.Object, "Icon").AddComponent(new UiImage { Sprite = sheet.Sprite(icon) })
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
             // What the button does, in words, under it: the icons alone leave a new player guessing.
-            Child(b.Object, "Caption").AddComponent(new TextLabel(font, name.ToUpperInvariant(), 1) { Color = PanelInk })
+            Child(b.Object, "Caption").AddComponent(new TextLabel(font, Texts.Get("panel.button." + name.ToLowerInvariant()), 1) { Color = PanelInk })
                 .Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(ButtonSize.X + ButtonGap, 8), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
@@ -337,7 +356,7 @@ public sealed class InGameUi
     {
         var panel = Child(canvas, name);
         panel.AddComponent(new UiImage { Color = LoadingBackdrop, BlocksPointer = true }).Fill();
-        Child(panel, "Loading Text").AddComponent(new TextLabel(font, "LOADING...", 2) { Shadow = Color.Black })
+        Child(panel, "Loading Text").AddComponent(new TextLabel(font, Texts.Get("loading"), 2) { Shadow = Color.Black })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 16));
         panel.SetActive(false);
         return panel;

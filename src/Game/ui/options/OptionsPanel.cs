@@ -16,9 +16,9 @@ public static class OptionsPanel
     private static readonly Key[] BackKeys = { Key.Escape, Key.Backspace };
     private static readonly PadButton[] BackPads = { PadButton.East };
 
-    private enum RowKind { Stepper, Button }
+    private enum RowKind { Stepper, Button, Keys }
 
-    private sealed record Row(string Label, RowKind Kind, Action<OptionsMenu, TextLabel> Bind, Action<OptionsMenu>? Less = null, Action<OptionsMenu>? More = null, Action<OptionsMenu>? Press = null);
+    private sealed record Row(string Label, RowKind Kind, Action<OptionsMenu, TextLabel> Bind, Action<OptionsMenu>? Less = null, Action<OptionsMenu>? More = null, Action<OptionsMenu>? Press = null, GameAction Action = default);
 
     public static OptionsMenu Build(Runtime runtime, SceneObject canvas, GameContent content, Vector2 canvasSize)
     {
@@ -39,8 +39,9 @@ public static class OptionsPanel
             new("LEDGE GRACE", RowKind.Button, (m, l) => m.ledgeGraceValue = l, Press: m => m.ToggleLedgeGrace()),
             new("EVENT LOG", RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
         };
+        rows.Add(new(Texts.Get("options.button_style"), RowKind.Button, (m, l) => m.buttonStyleValue = l, Press: m => m.NextButtonStyle()));
         foreach (var action in Enum.GetValues<GameAction>())
-            rows.Add(new($"KEY: {action.ToString().ToUpperInvariant()}", RowKind.Button, (m, l) => m.keyValues[action] = l, Press: m => m.ChooseKey(action)));
+            rows.Add(new(KeyBindings.ActionName(action), RowKind.Keys, (_, _) => { }, Action: action));
         rows.Add(new("", RowKind.Button, (_, l) => l.Text = "DEFAULT KEYS", Press: m => m.DefaultKeys()));
         rows.Add(new("", RowKind.Button, (_, l) => l.Text = "RESET PROGRESS", Press: m => m.AskReset()));
 
@@ -82,6 +83,12 @@ public static class OptionsPanel
         }
         float x = row.Label.Length > 0 ? at.X + LabelWidth : at.X;
         float width = row.Label.Length > 0 ? ControlWidth : LabelWidth + ControlWidth;
+        if (row.Kind == RowKind.Keys)
+        {
+            OptionsKeyRow.Add(frame, font, menu, row.Action, at, RowHeight, LabelWidth + ControlWidth,
+                (name, text, offset, size) => SmallButton(frame, sheet, font, name, text, Vector2.Zero, offset, size));
+            return;
+        }
         if (row.Kind == RowKind.Stepper)
         {
             var less = SmallButton(frame, sheet, font, row.Label + " Less", "-", Vector2.Zero, new Vector2(x, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));
