@@ -305,7 +305,7 @@ public static class Launcher
     }
 
     /// <summary>The line shown on screen after F12.</summary>
-    private static string ScreenshotNotice(string path) => "SCREENSHOT SAVED: " + Path.GetFileName(path);
+    private static string ScreenshotNotice(string path) => Texts.Format("notice.screenshot_saved", Path.GetFileName(path));
 
     private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";
 

@@ -85,21 +85,16 @@ public sealed class OptionsMenu : Behaviour
         Refresh();
     }
 
-    // What WINDOW SIZE says when the window cannot take another size.
-    public const string NoRoomText = "NO ROOM ON THIS SCREEN FOR A LARGER WINDOW";
-    public const string FullscreenFillsText = "FULLSCREEN ALREADY FILLS THE SCREEN";
-    public const string SmallestText = "THE WINDOW IS AT ITS SMALLEST";
-    public const string NoWindowText = "NO WINDOW TO SIZE";
-
+    /// <summary>WINDOW SIZE: the next size up or down; says why when the window cannot take it.</summary>
     public void ScaleBy(int step)
     {
         var outcome = Runtime.App.Platform.StepWindowSize(step);
         Say(outcome switch
         {
-            WindowStep.NoRoom => NoRoomText,
-            WindowStep.FullscreenFills => FullscreenFillsText,
-            WindowStep.Smallest => SmallestText,
-            WindowStep.NoWindow => NoWindowText,
+            WindowStep.NoRoom => Texts.Get("options.window_size.no_room"),
+            WindowStep.FullscreenFills => Texts.Get("options.window_size.fullscreen_fills"),
+            WindowStep.Smallest => Texts.Get("options.window_size.smallest"),
+            WindowStep.NoWindow => Texts.Get("options.window_size.no_window"),
             _ => "",
         });
         Refresh();
@@ -257,9 +252,14 @@ public sealed class OptionsMenu : Behaviour
 
     private static string Number(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A drawn scale as WINDOW SIZE shows it: "2X", "1.78X".</summary>
-    public static string ScaleText(float scale) =>
-        scale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "X";
+    /// <summary>A drawn scale as WINDOW SIZE shows it: "2X", "1.78X" (the language's decimal mark).</summary>
+    public static string ScaleText(float scale)
+    {
+        float hundredths = MathF.Round(scale * 100);
+        string number = hundredths % 100 == 0 ? Texts.Number((int)(hundredths / 100))
+            : Texts.Decimal(hundredths / 100, hundredths % 10 == 0 ? 1 : 2);
+        return Texts.Format("options.window_size.scale", number);
+    }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
 }
