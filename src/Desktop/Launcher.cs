@@ -12,6 +12,8 @@ public static class Launcher
     public const int ExitNoDisplay = 3;
     /// <summary>The window's display went away during play (the progress is saved first).</summary>
     public const int ExitDisplayLost = 4;
+    /// <summary>The window library failed while opening the window (a display was there, the window or its graphics were not).</summary>
+    public const int ExitWindowFailed = 5;
 
     /// <summary>Headless runs without --frames stop this long after the scripted input ends.</summary>
     private const int FramesAfterScript = 300;
@@ -117,6 +119,10 @@ public static class Launcher
         services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot, ownLevels);
         if (started != ExitOk) return started;
+        if (!TryOpenTrace(cl, out var trace)) return ExitError;
+        using var traceOwner = trace;
+        // Nothing is drawn headless; the trace works out what would be, at the same moment of the frame.
+        if (trace is not null) runtime.Draw = trace.Record;
 
         long limit = cl.Frames ?? (script is not null ? script.LastFrame + FramesAfterScript : HeadlessDefaultFrames);
         try
@@ -146,7 +152,8 @@ public static class Launcher
     {
         using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
             WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
-        if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
+        if (window is null) return Fail(error.StartsWith("the window could not", StringComparison.Ordinal) ? ExitWindowFailed : ExitNoDisplay,
+            error + "; run with --headless to play without a window");
 
         var audio = RaylibAudio.TryOpen(log);
         IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
@@ -167,11 +174,14 @@ public static class Launcher
             Seed = cl.Seed,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
+        if (!TryOpenTrace(cl, out var trace)) return ExitError;
+        using var traceOwner = trace;
         runtime.Draw = rt =>
         {
             window.BeginVirtual();
             rt.Graphics.Render(renderer);
             window.EndVirtual();
+            trace?.Record(rt);
         };
         services.Attach(runtime);
         bool counted = script is not null || recorder is not null;
@@ -192,6 +202,7 @@ public static class Launcher
         // a recording replays the same way, and a script plays the same every time.
         // Their pace on the clock follows the same rules as play, 60 a second unless the player chose a cap: the
         // frames' length never depends on the cap, so a script cannot play differently under another one.
+        string screenshotFolder = Path.Combine(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), "screenshots");
         var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
         int cap = -1;
         // The length of each frame as the player sees it (the window library's measure of the frame before).
@@ -205,7 +216,7 @@ public static class Launcher
             {
                 int want = pacing.Cap(runtime.App.TargetFrameRate);
                 if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
-                window.HandleWindowKeys();
+                if (window.HandleWindowKeys(screenshotFolder) is { } shot) FruitfallGame.ShowNotice(runtime, ScreenshotNotice(shot));
                 float real = Raylib_cs.Raylib.GetFrameTime();
                 frameTimes?.Add(real * 1000f);
                 proofs?.KeepResults(save);
@@ -289,6 +300,26 @@ public static class Launcher
             return false;
         }
     }
+
+    /// <summary>Opens the --draw-trace file (none asked: true, with no trace); a file that cannot be made is said in one line.</summary>
+    private static bool TryOpenTrace(CommandLine cl, out DrawTrace? trace)
+    {
+        trace = null;
+        if (cl.DrawTraceFile is null) return true;
+        try
+        {
+            trace = new DrawTrace(new StreamWriter(cl.DrawTraceFile, append: false), Tags.Player);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fruitfall: cannot write the draw trace to {cl.DrawTraceFile}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The line shown on screen after F12.</summary>
+    private static string ScreenshotNotice(string path) => Texts.Format("notice.screenshot_saved", Path.GetFileName(path));
 
     private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";
 

@@ -112,6 +112,10 @@ public static class FruitfallGame
         return OwnLevels.Find(content.Root, content.OwnLevelsFolder);
     }
 
+    /// <summary>Shows one line over the screen for a few seconds (a screenshot saved, say).</summary>
+    public static void ShowNotice(Runtime runtime, string text) =>
+        SaveNotice.Show(runtime, ContentOf(runtime), text, SaveNotice.ShortSeconds);
+
     public static GameResult Result(Runtime runtime)
     {
         var gm = SceneInstances.Live(GameManager.instance, runtime);

@@ -99,10 +99,18 @@ public sealed class OptionsMenu : Behaviour
         Refresh();
     }
 
+    /// <summary>WINDOW SIZE: the next size up or down; says why when the window cannot take it.</summary>
     public void ScaleBy(int step)
     {
-        var platform = Runtime.App.Platform;
-        platform.SetWindowScale(Math.Clamp(platform.WindowScale + step, 1, platform.MaxWindowScale));
+        var outcome = Runtime.App.Platform.StepWindowSize(step);
+        Say(outcome switch
+        {
+            WindowStep.NoRoom => Texts.Get("options.window_size.no_room"),
+            WindowStep.FullscreenFills => Texts.Get("options.window_size.fullscreen_fills"),
+            WindowStep.Smallest => Texts.Get("options.window_size.smallest"),
+            WindowStep.NoWindow => Texts.Get("options.window_size.no_window"),
+            _ => "",
+        });
         Refresh();
     }
 
@@ -241,7 +249,7 @@ public sealed class OptionsMenu : Behaviour
         Set(effectsValue, Number(GameOptions.EffectsVolume(save)));
         Set(muteValue, OnOff(GameOptions.Muted(save)));
         Set(fullscreenValue, OnOff(Runtime.App.Platform.IsFullscreen));
-        Set(scaleValue, Number(Runtime.App.Platform.WindowScale) + "X");
+        Set(scaleValue, ScaleText(Runtime.App.Platform.DrawnScale));
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
@@ -261,6 +269,15 @@ public sealed class OptionsMenu : Behaviour
     }
 
     private static string Number(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A drawn scale as WINDOW SIZE shows it: "2X", "1.78X" (the language's decimal mark).</summary>
+    public static string ScaleText(float scale)
+    {
+        float hundredths = MathF.Round(scale * 100);
+        string number = hundredths % 100 == 0 ? Texts.Number((int)(hundredths / 100))
+            : Texts.Decimal(hundredths / 100, hundredths % 10 == 0 ? 1 : 2);
+        return Texts.Format("options.window_size.scale", number);
+    }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
 }
