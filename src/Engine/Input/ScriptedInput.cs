@@ -89,14 +89,27 @@ public sealed class ScriptedInput : IInputSource
         return length;
     }
 
+    /// <summary>No script is larger than this.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>No line of a script names a frame past this (over 190 days of play at 60 frames a second).</summary>
+    public const long MaxFrame = 1_000_000_000;
+
     public static ScriptedInput Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        switch (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var reason))
         {
-            throw new FormatException($"{path}: cannot read the input script: {e.Message}");
+            case RegularFile.Outcome.Read:
+                try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+                catch (System.Text.DecoderFallbackException) { throw new FormatException($"{path}: the input script is not UTF-8 text"); }
+                break;
+            case RegularFile.Outcome.Missing:
+                throw new FormatException($"{path}: no such input script");
+            default:
+                throw new FormatException($"{path}: cannot read the input script ({reason})");
         }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         return Parse(text, Path.GetFileName(path));
     }
 
@@ -111,7 +124,9 @@ public sealed class ScriptedInput : IInputSource
             if (line.Length == 0 || line[0] == '#') continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-                throw new FormatException($"{sourceName}:{n + 1}: expected \"FRAME ACTION\", got \"{line}\"");
+                throw new FormatException($"{sourceName}:{n + 1}: expected \"FRAME ACTION\", got \"{Content.JsonText.Excerpt(line)}\"");
+            if (frame > MaxFrame)
+                throw new FormatException($"{sourceName}:{n + 1}: frame {Content.JsonText.Excerpt(parts[0], 24)} is past the last frame a script may name ({MaxFrame})");
             if ((steps.Count > 0 && frame < steps[^1].Frame) || (lengths.Count > 0 && frame < lengths[^1].Item1))
                 throw new FormatException($"{sourceName}:{n + 1}: frame {frame} comes before the previous line's frame");
             if (parts[1] == "dt")
@@ -156,7 +171,7 @@ public sealed class ScriptedInput : IInputSource
         }
         var (bare, hold, before) = Suffixed(name);
         var key = word == "key" ? ParseKey(bare) : ActionKey(bare);
-        if (key == Key.None) throw new FormatException($"{source}:{lineNo}: unknown action \"{parts[1]}{(word == "key" ? " " + parts[2] : "")}\"");
+        if (key == Key.None) throw new FormatException($"{source}:{lineNo}: unknown action \"{Content.JsonText.Excerpt(parts[1] + (word == "key" ? " " + parts[2] : ""))}\"");
         return new Step(frame, bare, hold, key, default, PadButton.None, before);
     }
 

@@ -14,6 +14,21 @@ public sealed class SaveChanges
 
     public bool Any => deleted.Count > 0 || set.Count > 0 || added.Count > 0;
 
+    /// <summary>The keys deleted (applied before the values set).</summary>
+    public IReadOnlyCollection<string> Deleted => deleted;
+
+    /// <summary>The keys set, with their newest values.</summary>
+    public IReadOnlyDictionary<string, int> Values => set;
+
+    /// <summary>The counted keys, with what this copy added to each.</summary>
+    public IReadOnlyDictionary<string, long> Added => added;
+
+    public void RecordDelete(string key)
+    {
+        deleted.Add(key);
+        set.Remove(key);
+        added.Remove(key);
+    }
     public void RecordSet(string key, int value)
     {
         set[key] = value;

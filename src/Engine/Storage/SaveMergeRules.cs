@@ -25,6 +25,12 @@ public sealed class SaveMergeRules
         foreach (var f in lowest.Values) if (f is not null) flags.Add(f);
     }
 
+    /// <summary>The keys kept highest.</summary>
+    public IReadOnlyCollection<string> Highest => highest;
+
+    /// <summary>The keys kept lowest, each with its flag key (or null).</summary>
+    public IReadOnlyDictionary<string, string?> Lowest => lowest;
+
     public bool IsKeptHighest(string key) => highest.Contains(key);
 
     public bool IsKeptLowest(string key, out string? flagKey) => lowest.TryGetValue(key, out flagKey);

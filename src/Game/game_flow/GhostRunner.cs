@@ -14,6 +14,7 @@ public sealed class GhostRunner : Behaviour
 
     public GhostTrack? track;
     public LevelClock? clock;
+    /// <summary>The see-through hero, on an object of its own that is switched on only while it shows.</summary>
     public SpriteRenderer? sprite;
 
     /// <summary>Whether the ghost is drawn this frame, and where (world units).</summary>
@@ -38,7 +39,7 @@ public sealed class GhostRunner : Behaviour
         var to = track.PositionAt(n);
         float f = clock.Running ? Clock.StepFraction : 1f;
         Position = Vector2.Lerp(from, to, f);
-        Transform.Position = new Vector3(Position, Transform.Position.Z);
+        sprite.Transform.Position = new Vector3(Position, sprite.Transform.Position.Z);
         sprite.Sprite = look;
         sprite.FlipX = track.FlipAt(n);
         Show(true);
@@ -47,6 +48,6 @@ public sealed class GhostRunner : Behaviour
     private void Show(bool on)
     {
         Showing = on;
-        if (sprite is not null && sprite.Enabled != on) sprite.Enabled = on;
+        if (sprite is not null && sprite.Object.ActiveSelf != on) sprite.Object.SetActive(on);
     }
 }

@@ -6,11 +6,12 @@ namespace Fruitfall;
 
 /// <summary>
 /// The first lines of a kept run: "# level N map sha256 HEX" names the level (1 to 10) and the map it was played
-/// on; "# start score S intro-seen 0|1 jump-buffer 0|1 ledge-grace 0|1 keys L R J S P" says what the play started
-/// from (the saved score the result line adds to, whether the intro had been seen, the assists, the player's keys)
-/// so the run plays back the same. A script whose first line is not a level line is no kept run.
+/// on; "# start score S intro-seen 0|1 options KEY=VALUE ..." says what the play started from (the saved score
+/// the result line adds to, whether the intro had been seen, and every option the player had set: the assists,
+/// the keys and buttons they chose) so the run plays back the same. A script whose first line is not a level
+/// line is no kept run.
 /// </summary>
-public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroSeen, bool JumpBuffer, bool LedgeGrace, int[] Keys)
+public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroSeen, IReadOnlyDictionary<string, int> Options)
 {
     public const string LevelWord = "# level ";
     private const string StartWord = "# start ";
@@ -18,10 +19,10 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
     /// <summary>What the current save starts a play of <paramref name="level"/> (1 to 10) with.</summary>
     public static RunHeader ForPlay(SaveStore save, int level, string mapHash)
     {
-        var keys = new int[Enum.GetValues<GameAction>().Length];
-        foreach (var a in Enum.GetValues<GameAction>()) keys[(int)a] = save.GetInt(OptionKeys.KeyOf(a));
-        return new RunHeader(level, mapHash, SavedProgress.Score(save), SavedProgress.CutScene(save) == 1,
-            GameOptions.JumpBuffer(save), GameOptions.LedgeGrace(save), keys);
+        var options = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (key, value) in save.Snapshot())
+            if (key.StartsWith(OptionKeys.Prefix, StringComparison.Ordinal)) options[key] = value;
+        return new RunHeader(level, mapHash, SavedProgress.Score(save), SavedProgress.CutScene(save) == 1, options);
     }
 
     public string Lines()
@@ -29,8 +30,8 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
         var inv = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         b.Append(inv, $"{LevelWord}{Level} map sha256 {MapHash}\n");
-        b.Append(inv, $"{StartWord}score {Score} intro-seen {(IntroSeen ? 1 : 0)} jump-buffer {(JumpBuffer ? 1 : 0)} ledge-grace {(LedgeGrace ? 1 : 0)} keys");
-        foreach (var k in Keys) b.Append(inv, $" {k}");
+        b.Append(inv, $"{StartWord}score {Score} intro-seen {(IntroSeen ? 1 : 0)} options");
+        foreach (var (key, value) in Options) b.Append(inv, $" {key}={value}");
         b.Append('\n');
         return b.ToString();
     }
@@ -49,7 +50,7 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
         if (w.Length != 6 || w[3] != "map" || w[4] != "sha256" || !int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out int level)
             || level is < 1 or > GameContent.LevelCount || w[5].Length != 64 || !IsHex(w[5]))
             throw new FormatException($"{sourceName}:{first + 1}: expected \"# level N map sha256 HEX\" with N from 1 to {GameContent.LevelCount}");
-        var header = new RunHeader(level, w[5].ToLowerInvariant(), 0, false, false, false, new int[Enum.GetValues<GameAction>().Length]);
+        var header = new RunHeader(level, w[5].ToLowerInvariant(), 0, false, new Dictionary<string, int>());
         if (first + 1 < lines.Length && lines[first + 1].TrimStart().StartsWith(StartWord, StringComparison.Ordinal))
             header = ReadStart(header, lines[first + 1].Trim(), sourceName, first + 2);
         return header;
@@ -61,23 +62,28 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
         int Num(int i) => i < w.Length && int.TryParse(w[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v : throw new FormatException($"{source}:{lineNo}: the start line needs a number after \"{w[i - 1]}\"");
         int score = 0;
-        bool intro = false, buffer = false, grace = false;
-        var keys = new int[h.Keys.Length];
+        bool intro = false;
+        var options = new SortedDictionary<string, int>(StringComparer.Ordinal);
         for (int i = 2; i < w.Length; i++)
         {
             switch (w[i])
             {
                 case "score": score = Math.Max(0, Num(++i)); break;
                 case "intro-seen": intro = Num(++i) == 1; break;
-                case "jump-buffer": buffer = Num(++i) == 1; break;
-                case "ledge-grace": grace = Num(++i) == 1; break;
-                case "keys":
-                    for (int k = 0; k < keys.Length; k++) keys[k] = Num(++i);
+                case "options":
+                    for (i++; i < w.Length; i++)
+                    {
+                        int eq = w[i].IndexOf('=');
+                        if (eq <= 0 || !w[i].StartsWith(OptionKeys.Prefix, StringComparison.Ordinal)
+                            || !int.TryParse(w[i].AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+                            throw new FormatException($"{source}:{lineNo}: an option on the start line reads \"Options.NAME=NUMBER\", not \"{w[i]}\"");
+                        options[w[i][..eq]] = v;
+                    }
                     break;
                 default: throw new FormatException($"{source}:{lineNo}: unknown word \"{w[i]}\" on the start line");
             }
         }
-        return h with { Score = score, IntroSeen = intro, JumpBuffer = buffer, LedgeGrace = grace, Keys = keys };
+        return h with { Score = score, IntroSeen = intro, Options = options };
     }
 
     private static bool IsHex(string s)
@@ -86,15 +92,20 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
         return true;
     }
 
-    /// <summary>Writes what the run started from into <paramref name="save"/> (a copy of the player's: a replay keeps nothing).</summary>
+    /// <summary>
+    /// Writes what the run started from into <paramref name="save"/> (a copy of the player's: a replay keeps
+    /// nothing): the level, the score, the intro, and the options exactly as they were (those it did not have set
+    /// are cleared, so they read as their defaults).
+    /// </summary>
     public void ApplyTo(SaveStore save)
     {
         save.SetInt(SaveKeys.Chapter, 0);
         save.SetInt(SaveKeys.SelectedLevelNumber, Level - 1);
         save.SetInt(SaveKeys.Score, Score);
         save.SetInt(SaveKeys.CutScene, IntroSeen ? 1 : 0);
-        GameOptions.SetFlag(save, OptionKeys.JumpBuffer, JumpBuffer);
-        GameOptions.SetFlag(save, OptionKeys.LedgeGrace, LedgeGrace);
-        foreach (var a in Enum.GetValues<GameAction>()) save.SetInt(OptionKeys.KeyOf(a), Keys[(int)a]);
+        var keep = save.Snapshot().Where(kv => !kv.Key.StartsWith(OptionKeys.Prefix, StringComparison.Ordinal)).ToList();
+        save.DeleteAll();
+        foreach (var (key, value) in keep) save.SetInt(key, value);
+        foreach (var (key, value) in Options) save.SetInt(key, value);
     }
 }
