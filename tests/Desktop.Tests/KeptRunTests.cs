@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Fruitfall.Desktop.Tests;
 
 /// <summary>A win's best run kept in the save folder, played back with --input; runs for another level or map refused.</summary>
@@ -92,5 +94,30 @@ public class KeptRunTests : IDisposable
             "--input", ProgramRuns.Repo("content/replays/level01.input"), "--save-dir", other.FullName);
         Assert.Equal(0, code);
         Assert.Contains("\"result\":\"won\"", stdout);
+    }
+
+    [Fact]
+    public void The_draw_trace_follows_the_ghost_step_by_step_and_the_ghost_changes_no_result()
+    {
+        string won = Win();
+        // Once more on the same save, with the kept run's ghost beside the hero (the score starts higher now).
+        var trace = Path.Combine(other.FullName, "trace.txt");
+        var (code, stdout, _) = Run("--headless", "--scene", "GamePlay", "--level", "1", "--intro-seen", "--stop-on-result",
+            "--input", ProgramRuns.Repo("content/replays/level01.input"), "--save-dir", save.FullName, "--draw-trace", trace);
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(trace).Select(l => l.Split(' ')).ToList();
+        var withGhost = lines.Where(w => w.Length == 7).ToList();
+        Assert.True(withGhost.Count > 1000, $"the ghost was traced on {withGhost.Count} frames");
+        // The same input again: the ghost is drawn where the hero is, frame by frame (to a rounding of the blend
+        // between steps, a hundredth of a pixel).
+        static double At(string s) => double.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var w in withGhost)
+        {
+            Assert.InRange(At(w[5]) - At(w[1]), -0.011, 0.011);
+            Assert.InRange(At(w[6]) - At(w[2]), -0.011, 0.011);
+        }
+        Assert.All(lines, w => Assert.True(w.Length is 5 or 7));
+        // Only the score differs (it adds to the saved one): the ghost changed nothing in play.
+        Assert.Equal(Regex.Replace(won, "\"score\":\\d+", ""), Regex.Replace(stdout.Trim(), "\"score\":\\d+", ""));
     }
 }
