@@ -125,12 +125,14 @@ public sealed class OptionsMenu : Behaviour
         waitFrom = Runtime.Clock.FrameCount;
         Runtime.Ui.KeysTaken = true;
         var name = KeyBindings.ActionName(action);
+        // How to give up, in the controls of the device that pressed the slot.
+        var keep = " " + Texts.Format("options.keys.keep", Controls.For(Runtime).Back());
         if (waitingSlot == PadSlot)
-            Say(Texts.Format("options.keys.press_pad", name, Pad.Name(PadButton.East)));
+            Say(Texts.Format("options.keys.press_pad", name) + keep);
         else
         {
             var now = keys.KeyAt(action, waitingSlot);
-            Say(now == Key.None ? Texts.Format("options.keys.press_key_new", name) : Texts.Format("options.keys.press_key", name, KeyBindings.Name(now)));
+            Say((now == Key.None ? Texts.Format("options.keys.press_key_new", name) : Texts.Format("options.keys.press_key", name, KeyBindings.Name(now))) + keep);
         }
     }
 
