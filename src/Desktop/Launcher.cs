@@ -69,12 +69,7 @@ public static class Launcher
         {
             try
             {
-                string text;
-                try { text = File.ReadAllText(cl.InputFile); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    throw new FormatException($"{cl.InputFile}: cannot read the input script: {e.Message}");
-                }
+                string text = ScriptedInput.ReadText(cl.InputFile);
                 string name = Path.GetFileName(cl.InputFile);
                 run = RunHeader.Read(text, name);
                 script = ScriptedInput.Parse(text, name);

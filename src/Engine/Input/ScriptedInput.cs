@@ -95,7 +95,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>No line of a script names a frame past this (over 190 days of play at 60 frames a second).</summary>
     public const long MaxFrame = 1_000_000_000;
 
-    public static ScriptedInput Load(string path)
+    public static ScriptedInput Load(string path) => Parse(ReadText(path), Path.GetFileName(path));
+
+    /// <summary>A script file's text: only a plain file of UTF-8 text is read (a pipe or a device is refused at once).</summary>
+    public static string ReadText(string path)
     {
         string text;
         switch (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var reason))
@@ -110,7 +113,7 @@ public sealed class ScriptedInput : IInputSource
                 throw new FormatException($"{path}: cannot read the input script ({reason})");
         }
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        return Parse(text, Path.GetFileName(path));
+        return text;
     }
 
     public static ScriptedInput Parse(string text, string sourceName = "input")
