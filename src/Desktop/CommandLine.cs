@@ -17,6 +17,9 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Touch { get; private set; }
     public bool ShowSave { get; private set; }
+
+    /// <summary>Print one line for each map of the player's own in the save folder's levels folder, and exit.</summary>
+    public bool ListLevels { get; private set; }
     public bool? Fullscreen { get; private set; }
     public bool Help { get; private set; }
     public int? Seed { get; private set; }
@@ -59,6 +62,7 @@ public sealed class CommandLine
           --screenshot FILE                  write the last frame as PNG
           --touch                            phone controls: on-screen buttons drive movement
           --show-save                        print the saved settings as one JSON object and exit
+          --list-levels                      print one JSON line per map in the save folder's levels folder and exit
           --fullscreen | --windowed
           --seed N                           the same random draws every run (the endless column)
           --intro-seen                       the intro counts as seen for this run (nothing of it is saved)
@@ -107,6 +111,7 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--touch": c.Touch = true; break;
                 case "--show-save": c.ShowSave = true; break;
+                case "--list-levels": c.ListLevels = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
                 case "--fps": c.Fps = ParseCount(a, Value(), 10, 1000); break;

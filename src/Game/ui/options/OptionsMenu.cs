@@ -9,6 +9,7 @@ namespace Fruitfall;
 public sealed class OptionsMenu : Behaviour
 {
     public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue;
+    public TextLabel? gameSpeedValue, invincibleValue, infiniteLivesValue, calmScreenValue;
 
     /// <summary>The labels of each action's key slots (0 to 2) and its pad button (<see cref="PadSlot"/>).</summary>
     public readonly Dictionary<(GameAction action, int slot), TextLabel> keyValues = new();
@@ -72,6 +73,20 @@ public sealed class OptionsMenu : Behaviour
 
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
 
+    /// <summary>One step slower (−1) or faster (+1): 50 % to 90 % in tens, then full speed.</summary>
+    public void GameSpeedBy(int step)
+    {
+        GameOptions.SetGameSpeedTenths(Runtime.Save, GameOptions.GameSpeedTenths(Runtime.Save) + step);
+        AssistsChanged();
+        Refresh();
+    }
+
+    public void ToggleInvincible() => Toggle(OptionKeys.Invincible, GameOptions.Invincible(Runtime.Save));
+
+    public void ToggleInfiniteLives() => Toggle(OptionKeys.InfiniteLives, GameOptions.InfiniteLives(Runtime.Save));
+
+    public void ToggleCalmScreen() => Toggle(OptionKeys.CalmScreen, GameOptions.CalmScreen(Runtime.Save));
+
     public void ToggleEventLog()
     {
         GameOptions.SetFlag(Runtime.Save, OptionKeys.EventLogOff, GameOptions.EventLogOn(Runtime.Save));
@@ -111,12 +126,14 @@ public sealed class OptionsMenu : Behaviour
         waitFrom = Runtime.Clock.FrameCount;
         Runtime.Ui.KeysTaken = true;
         var name = KeyBindings.ActionName(action);
+        // How to give up, in the controls of the device that pressed the slot.
+        var keep = " " + Texts.Format("options.keys.keep", Controls.For(Runtime).Back());
         if (waitingSlot == PadSlot)
-            Say(Texts.Format("options.keys.press_pad", name, Pad.Name(PadButton.East)));
+            Say(Texts.Format("options.keys.press_pad", name) + keep);
         else
         {
             var now = keys.KeyAt(action, waitingSlot);
-            Say(now == Key.None ? Texts.Format("options.keys.press_key_new", name) : Texts.Format("options.keys.press_key", name, KeyBindings.Name(now)));
+            Say((now == Key.None ? Texts.Format("options.keys.press_key_new", name) : Texts.Format("options.keys.press_key", name, KeyBindings.Name(now))) + keep);
         }
     }
 
@@ -219,8 +236,12 @@ public sealed class OptionsMenu : Behaviour
     {
         GameOptions.SetFlag(Runtime.Save, key, !now);
         GameOptions.ApplyVolumes(Runtime);
+        AssistsChanged();
         Refresh();
     }
+
+    /// <summary>Opened over play (the pause panel), the level goes on with the assists as they now stand.</summary>
+    private void AssistsChanged() => SceneInstances.Live(GameManager.instance, this)?.ApplyAssists();
 
     private void Say(string text)
     {
@@ -239,6 +260,10 @@ public sealed class OptionsMenu : Behaviour
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
+        Set(gameSpeedValue, Texts.Format("options.percent", GameOptions.GameSpeedTenths(save) * 10));
+        Set(invincibleValue, OnOff(GameOptions.Invincible(save)));
+        Set(infiniteLivesValue, OnOff(GameOptions.InfiniteLives(save)));
+        Set(calmScreenValue, OnOff(GameOptions.CalmScreen(save)));
         Set(buttonStyleValue, StyleName(GameOptions.ButtonStyle(save)));
         var pad = Pad;
         foreach (var ((action, slot), label) in keyValues)

@@ -11,6 +11,7 @@ namespace Fruitfall;
 /// </summary>
 public static class OptionsPanel
 {
+    private const float NoteHeight = 12;
     private const float RowHeight = 20, ButtonHeight = 18, LabelWidth = 112, ControlWidth = 128, ColumnGap = 24;
     private static readonly Color Dim = new(16, 12, 28, 200);
     private static readonly Key[] BackKeys = { Key.Escape, Key.Backspace };
@@ -39,6 +40,7 @@ public static class OptionsPanel
             new("LEDGE GRACE", RowKind.Button, (m, l) => m.ledgeGraceValue = l, Press: m => m.ToggleLedgeGrace()),
             new("EVENT LOG", RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
         };
+        rows.AddRange(AssistRows());
         rows.Add(new(Texts.Get("options.button_style"), RowKind.Button, (m, l) => m.buttonStyleValue = l, Press: m => m.NextButtonStyle()));
         foreach (var action in Enum.GetValues<GameAction>())
             rows.Add(new(KeyBindings.ActionName(action), RowKind.Keys, (_, _) => { }, Action: action));
@@ -48,7 +50,7 @@ public static class OptionsPanel
         bool twoColumns = canvasSize.X >= 2 * (LabelWidth + ControlWidth) + ColumnGap + 40;
         int perColumn = twoColumns ? (rows.Count + 1) / 2 : rows.Count;
         float columnWidth = LabelWidth + ControlWidth;
-        var frameSize = new Vector2(twoColumns ? 2 * columnWidth + ColumnGap + 32 : columnWidth + 32, 40 + perColumn * RowHeight + 56);
+        var frameSize = new Vector2(twoColumns ? 2 * columnWidth + ColumnGap + 32 : columnWidth + 32, 40 + perColumn * RowHeight + 56 + NoteHeight);
         var frame = panel.AddChild(new SceneObject("Frame"));
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
@@ -61,6 +63,9 @@ public static class OptionsPanel
             AddRow(runtime, frame, sheet, font, menu, rows[i], at);
         }
 
+        var note = FrontEndLook.PanelLabel(frame, font, "Assists Note", Texts.Get("options.assists_note"), 1);
+        note.Place(new Vector2(0.5f, 0), new Vector2(0, 40 + perColumn * RowHeight), new Vector2(frameSize.X - 24, 8), new Vector2(0.5f, 0));
+
         menu.status = FrontEndLook.PanelLabel(frame, font, "Status", "", 1);
         menu.status.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(frameSize.X - 24, 8), new Vector2(0.5f, 1));
         var back = SmallButton(frame, sheet, font, "Back Button", "BACK", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(96, 22), new Vector2(0.5f, 1));
@@ -72,6 +77,15 @@ public static class OptionsPanel
         panel.SetActive(false);
         return menu;
     }
+
+    /// <summary>The assists that make a level easier (game speed, invincibility, infinite lives) and the calm screen.</summary>
+    private static Row[] AssistRows() =>
+    [
+        new(Texts.Get("options.game_speed"), RowKind.Stepper, (m, l) => m.gameSpeedValue = l, m => m.GameSpeedBy(-1), m => m.GameSpeedBy(1)),
+        new(Texts.Get("options.invincible"), RowKind.Button, (m, l) => m.invincibleValue = l, Press: m => m.ToggleInvincible()),
+        new(Texts.Get("options.infinite_lives"), RowKind.Button, (m, l) => m.infiniteLivesValue = l, Press: m => m.ToggleInfiniteLives()),
+        new(Texts.Get("options.calm_screen"), RowKind.Button, (m, l) => m.calmScreenValue = l, Press: m => m.ToggleCalmScreen()),
+    ];
 
     private static void AddRow(Runtime runtime, SceneObject frame, SpriteSheet sheet, BitmapFont font, OptionsMenu menu, Row row, Vector2 at)
     {
