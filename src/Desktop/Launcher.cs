@@ -254,6 +254,7 @@ public static class Launcher
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
+            PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
             // Every content file's header, now: broken content stops the game before play.
             ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
