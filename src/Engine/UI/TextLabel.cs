@@ -51,15 +51,22 @@ public sealed class TextLabel : UiElement
         text = null;
     }
 
-    /// <summary>Shows a float in <paramref name="format"/> (e.g. "F2"), into the label's own buffer like <see cref="SetNumber(int)"/>.</summary>
-    public void SetNumber(float value, string format)
+    /// <summary>
+    /// Shows a float in <paramref name="format"/> (e.g. "F2"), into the label's own buffer like <see cref="SetNumber(int)"/>,
+    /// with <paramref name="decimalMark"/> between the whole part and the decimals.
+    /// </summary>
+    public void SetNumber(float value, string format, char decimalMark = '.')
     {
-        if (hasFloat && floatNumber == value && text is null) return;
+        if (hasFloat && floatNumber == value && text is null && shownMark == decimalMark) return;
         if (!value.TryFormat(digits, out digitCount, format, System.Globalization.CultureInfo.InvariantCulture))
         {
-            Text = value.ToString(format, System.Globalization.CultureInfo.InvariantCulture);
+            Text = value.ToString(format, System.Globalization.CultureInfo.InvariantCulture).Replace('.', decimalMark);
             return;
         }
+        if (decimalMark != '.')
+            for (int i = 0; i < digitCount; i++)
+                if (digits[i] == '.') digits[i] = decimalMark;
+        shownMark = decimalMark;
         hasNumber = false;
         hasFloat = true;
         floatNumber = value;
@@ -82,6 +89,7 @@ public sealed class TextLabel : UiElement
     }
 
     private bool hasFloat;
+    private char shownMark = '.';
     private float floatNumber;
 
     private ReadOnlySpan<char> ShownText => text is not null ? text.AsSpan() : digits.AsSpan(0, digitCount);

@@ -22,8 +22,6 @@ public sealed class GameManager : Behaviour
     public const float FirstStepFrom = 30f, FirstStepUntil = 60f, FirstStepSpeed = 2.0f, FirstStepFactor = 1.05f;
     public const float SecondStepFrom = 60f, SecondStepUntil = 70f, SecondStepSpeed = 3.5f, SecondStepFactor = 1.08f;
     public const float GameOverDrift = 0.5f;   // units/s the endless camera keeps sliding after the run ends
-    public const string ScorePrefix = "Score ";
-    public const string HighScorePrefix = "HighScore ";
     public const string EndlessStartedEvent = "EndlessMode_Started";
 
     public static GameManager? instance;
@@ -169,8 +167,8 @@ public sealed class GameManager : Behaviour
             playerScore?.Object.SetActive(true);
             int score = SavedProgress.Score(save);
             if (SavedProgress.HighScore(save) < score) save.SetInt(SaveKeys.HighScore, score);
-            ShowNumber(playerScore, ScorePrefix, score, ref shownScore);
-            ShowNumber(playerHighScore, HighScorePrefix, SavedProgress.HighScore(save), ref shownHighScore);
+            ShowNumber(playerScore, "endless.score", score, ref shownScore);
+            ShowNumber(playerHighScore, "endless.high_score", SavedProgress.HighScore(save), ref shownHighScore);
             return;
         }
         float dt = Clock.DeltaTime;
@@ -188,7 +186,7 @@ public sealed class GameManager : Behaviour
                 if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
             }
         }
-        timeText?.SetNumber(time, "F2");
+        timeText?.SetNumber(time, "F2", Texts.DecimalMark);
         // Only while time runs and the player is in play: a paused fall, or the fall of a player that has just
         // died (its body keeps the velocity it had), keeps its velocity but is not falling.
         if (player is not null && playerMovement is not null && dt > 0 && player.ActiveInHierarchy && playerMovement.Return_RigidbodyVelocity().Y < 0)
@@ -200,12 +198,12 @@ public sealed class GameManager : Behaviour
 
     private int shownScore = -1, shownHighScore = -1;
 
-    /// <summary>Writes "prefix number" when the number changed since the last write, so a steady screen makes no new text.</summary>
-    private static void ShowNumber(TextLabel? label, string prefix, int value, ref int shown)
+    /// <summary>Writes the text under <paramref name="textKey"/> with the number when it changed since the last write, so a steady screen makes no new text.</summary>
+    private static void ShowNumber(TextLabel? label, string textKey, int value, ref int shown)
     {
         if (label is null || (shown == value && label.Text.Length > 0)) return;
         shown = value;
-        label.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
+        label.Text = Texts.Format(textKey, value);
     }
 
     private void SwitchToLevelControls()

@@ -24,7 +24,7 @@ public static class Texts
     private static readonly object gate = new();
     private static TextTable? english;
     private static TextTable? current;
-    private static string decimalMark = ".";
+    private static char decimalMark = '.';
     private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     [ThreadStatic] private static StringBuilder? builder;
@@ -68,7 +68,7 @@ public static class Texts
         {
             english = englishTable;
             current = table;
-            decimalMark = Lookup(DecimalMarkKey) ?? ".";
+            decimalMark = Mark();
             warned.Clear();
         }
     }
@@ -100,12 +100,56 @@ public static class Texts
     /// <summary>A whole number as the screen shows it (plain digits, a minus sign when below zero).</summary>
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The language's decimal mark, '.' or ','; for numbers on the screen only.</summary>
+    public static char DecimalMark
+    {
+        get
+        {
+            _ = Current;
+            return decimalMark;
+        }
+    }
+
     /// <summary>A number with <paramref name="decimals"/> places and the language's decimal mark: for the screen only.</summary>
     public static string Decimal(double value, int decimals)
     {
-        _ = Current;
+        char mark = DecimalMark;
         var s = value.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
-        return decimalMark == "." ? s : s.Replace(".", decimalMark, StringComparison.Ordinal);
+        return mark == '.' ? s : s.Replace('.', mark);
+    }
+
+    /// <summary>
+    /// Writes the text under <paramref name="key"/> into <paramref name="destination"/> with "{0}" and "{1}" replaced by
+    /// whole numbers, making no string (for a label's own buffer, <see cref="TextLabel.SetText"/>). False when it does not fit.
+    /// </summary>
+    public static bool TryFormat(Span<char> destination, string key, int arg0, int arg1, out int written)
+    {
+        var template = Get(key);
+        written = 0;
+        for (int i = 0; i < template.Length; i++)
+        {
+            char ch = template[i];
+            if (ch == '{' && i + 2 < template.Length && template[i + 2] == '}' && template[i + 1] is '0' or '1')
+            {
+                int value = template[i + 1] == '0' ? arg0 : arg1;
+                if (!value.TryFormat(destination[written..], out int n, default, CultureInfo.InvariantCulture)) return false;
+                written += n;
+                i += 2;
+                continue;
+            }
+            if (written >= destination.Length) return false;
+            destination[written++] = ch;
+        }
+        return true;
+    }
+
+    /// <summary>The same with one number.</summary>
+    public static bool TryFormat(Span<char> destination, string key, int arg0, out int written) => TryFormat(destination, key, arg0, 0, out written);
+
+    private static char Mark()
+    {
+        var text = Lookup(DecimalMarkKey);
+        return text is { Length: 1 } ? text[0] : '.';
     }
 
     private static TextTable Current
@@ -123,7 +167,7 @@ public static class Texts
                     var en = TextTable.Load(PathOf(root, English), English);
                     english = en;
                     current = en;
-                    decimalMark = Lookup(DecimalMarkKey) ?? ".";
+                    decimalMark = Mark();
                 }
                 return current;
             }

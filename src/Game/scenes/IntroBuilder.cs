@@ -16,13 +16,13 @@ public static class IntroBuilder
 
     public const string StageMap = "scenes/intro.tmj";
 
-    public const string HappyLine = "WHAT A LOVELY DAY IN THE ORCHARD!";
-    public const string AngryLine = "HEY! THAT MASKED THIEF\nTOOK OUR FRUIT!";
+    public static string HappyLine => Texts.Get("intro.happy");
+    public static string AngryLine => Texts.Get("intro.angry");
 
     /// <summary>Seconds between the angry emote and the second line: both lines are typed by about 7.3 s.</summary>
     public const float AngryTalkTime = 0.5f;
 
-    public const string SkipHint = "ENTER OR CLICK TO SKIP";
+    public static string SkipHint => Texts.Get("intro.skip");
 
     // Places on the stage, world units from its centre; the grass top is GroundY below it.
     private const float GroundY = -0.95f;

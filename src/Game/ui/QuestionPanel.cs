@@ -23,7 +23,7 @@ public static class QuestionPanel
         Ink(frame, font, "Question", question, 2).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 16), new Vector2(0.5f, 0));
         for (int i = 0; i < detail.Count; i++)
             Ink(frame, font, $"Detail {i + 1}", detail[i], 1).Place(new Vector2(0.5f, 0), new Vector2(0, 40 + 12 * i), new Vector2(300, 8), new Vector2(0.5f, 0));
-        var no = FrontEndLook.TextButton(frame, sheet, font, "No Button", "NO", new Vector2(0.5f, 1), new Vector2(-60, -14), new Vector2(96, 22),
+        var no = FrontEndLook.TextButton(frame, sheet, font, "No Button", Texts.Get("question.no"), new Vector2(0.5f, 1), new Vector2(-60, -14), new Vector2(96, 22),
             new Vector2(0.5f, 1), textScale: 1, sliceScale: 1);
         var yes = FrontEndLook.TextButton(frame, sheet, font, "Yes Button", yesText, new Vector2(0.5f, 1), new Vector2(60, -14), new Vector2(96, 22),
             new Vector2(0.5f, 1), textScale: 1, sliceScale: 1);

@@ -75,8 +75,8 @@ public class OptionsTests
     [Theory]
     [InlineData(GameAction.Jump, Key.M, "M IS KEPT FOR THE GAME")]
     [InlineData(GameAction.Jump, Key.Escape, "ESC IS KEPT FOR THE GAME")]
-    [InlineData(GameAction.Jump, Key.X, "X ALREADY SHOOTS")]
-    [InlineData(GameAction.Left, Key.D, "D ALREADY RIGHTS")]
+    [InlineData(GameAction.Jump, Key.X, "X IS ALREADY ON SHOOT")]
+    [InlineData(GameAction.Left, Key.D, "D IS ALREADY ON RIGHT")]
     public void A_key_kept_by_the_game_or_used_by_another_action_is_refused(GameAction action, Key key, string why)
     {
         var save = new MemorySaveStore();

@@ -61,10 +61,10 @@ public sealed class KeyBindings
     /// <summary>Why <paramref name="key"/> cannot be chosen for <paramref name="action"/>, or null when it can.</summary>
     public string? Refusal(GameAction action, Key key)
     {
-        if (key is Key.None or >= Key.Count) return "THAT KEY CANNOT BE USED";
-        if (Array.IndexOf(Fixed, key) >= 0) return $"{Name(key)} IS KEPT FOR THE GAME";
+        if (key is Key.None or >= Key.Count) return Texts.Get("options.key_unusable");
+        if (Array.IndexOf(Fixed, key) >= 0) return Texts.Format("options.key_kept", Name(key));
         foreach (var (other, k) in keys)
-            if (other != action && Array.IndexOf(k, key) >= 0) return $"{Name(key)} ALREADY {other.ToString().ToUpperInvariant()}S";
+            if (other != action && Array.IndexOf(k, key) >= 0) return Texts.Format("options.key_taken", Name(key), ActionName(other));
         return null;
     }
 
@@ -90,18 +90,30 @@ public sealed class KeyBindings
     /// <summary>How a key is written on the screen.</summary>
     public static string Name(Key key) => key switch
     {
-        Key.Left => "LEFT",
-        Key.Right => "RIGHT",
-        Key.Up => "UP",
-        Key.Down => "DOWN",
-        Key.Space => "SPACE",
-        Key.Escape => "ESC",
-        Key.Backspace => "BACKSPACE",
-        Key.LeftShift or Key.RightShift => "SHIFT",
-        Key.LeftControl or Key.RightControl => "CTRL",
-        Key.LeftAlt or Key.RightAlt => "ALT",
+        Key.Left => Texts.Get("key.left"),
+        Key.Right => Texts.Get("key.right"),
+        Key.Up => Texts.Get("key.up"),
+        Key.Down => Texts.Get("key.down"),
+        Key.Space => Texts.Get("key.space"),
+        Key.Enter => Texts.Get("key.enter"),
+        Key.Tab => Texts.Get("key.tab"),
+        Key.Escape => Texts.Get("key.escape"),
+        Key.Backspace => Texts.Get("key.backspace"),
+        Key.LeftShift or Key.RightShift => Texts.Get("key.shift"),
+        Key.LeftControl or Key.RightControl => Texts.Get("key.ctrl"),
+        Key.LeftAlt or Key.RightAlt => Texts.Get("key.alt"),
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => key.ToString().ToUpperInvariant(),
+    };
+
+    /// <summary>An action as the screen names it ("JUMP").</summary>
+    public static string ActionName(GameAction action) => action switch
+    {
+        GameAction.Left => Texts.Get("action.left"),
+        GameAction.Right => Texts.Get("action.right"),
+        GameAction.Jump => Texts.Get("action.jump"),
+        GameAction.Shoot => Texts.Get("action.shoot"),
+        _ => Texts.Get("action.pause"),
     };
 
     /// <summary>An action's keys as the options screen shows them: "LEFT / A".</summary>

@@ -87,14 +87,14 @@ public sealed class OptionsMenu : Behaviour
         waitingFor = action;
         waitFrom = Runtime.Clock.FrameCount;
         Runtime.Ui.KeysTaken = true;
-        Say($"PRESS A KEY FOR {action.ToString().ToUpperInvariant()} (ESC: KEEP {keys.Describe(action)})");
+        Say(Texts.Format("options.press_key", KeyBindings.ActionName(action), keys.Describe(action)));
     }
 
     public void DefaultKeys()
     {
         keys.ResetToDefaults(Runtime.Save);
         keysChanged?.Invoke(keys);
-        Say("THE KEYS ARE BACK AS THEY CAME");
+        Say(Texts.Get("options.keys_reset"));
         Refresh();
     }
 
@@ -108,7 +108,7 @@ public sealed class OptionsMenu : Behaviour
         GameOptions.ResetProgress(Runtime.Save);
         Runtime.Save.FlushPromptly();
         confirmPanel?.SetActive(false);
-        Say("PROGRESS RESET: EVERY LEVEL STARTS AFRESH");
+        Say(Texts.Get("options.progress_reset"));
         progressReset?.Invoke();
     }
 
@@ -127,13 +127,13 @@ public sealed class OptionsMenu : Behaviour
         var refusal = keys.Refusal(action, key);
         if (refusal is not null)
         {
-            Say(refusal + ": PICK ANOTHER");
+            Say(Texts.Format("options.pick_another", refusal));
             return;
         }
         keys.Choose(Runtime.Save, action, key);
         StopWaiting();
         keysChanged?.Invoke(keys);
-        Say($"{action.ToString().ToUpperInvariant()} IS NOW {KeyBindings.Name(key)}");
+        Say(Texts.Format("options.key_now", KeyBindings.ActionName(action), KeyBindings.Name(key)));
         Refresh();
     }
 
@@ -170,7 +170,7 @@ public sealed class OptionsMenu : Behaviour
         Set(effectsValue, Number(GameOptions.EffectsVolume(save)));
         Set(muteValue, OnOff(GameOptions.Muted(save)));
         Set(fullscreenValue, OnOff(Runtime.App.Platform.IsFullscreen));
-        Set(scaleValue, Number(Runtime.App.Platform.WindowScale) + "X");
+        Set(scaleValue, Texts.Format("options.window_scale", Runtime.App.Platform.WindowScale));
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
@@ -184,5 +184,5 @@ public sealed class OptionsMenu : Behaviour
 
     private static string Number(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    private static string OnOff(bool on) => on ? Texts.Get("options.on") : Texts.Get("options.off");
 }
