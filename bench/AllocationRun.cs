@@ -14,7 +14,7 @@ internal static class AllocationRun
 {
     public static int Run()
     {
-        var completion = File.ReadAllText(Path.Combine(PlayScene.ContentRoot, "replays", "level01.input"));
+        var completion = File.ReadAllText(Path.Combine(PlayScene.ContentRoot, "replays", "level01-first.input"));
         Report("level 1, completion input", completion, 2400);
         Report("level 1, hold right until out of lives", "664 right+\n", 3000);
         return 0;

@@ -21,6 +21,9 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public int? Seed { get; private set; }
 
+    /// <summary>The intro counts as seen for this run (scripts start a level as a returning player does).</summary>
+    public bool IntroSeen { get; private set; }
+
     /// <summary>What --ads asked for; null when not given.</summary>
     public AdsMode? Ads { get; private set; }
 
@@ -55,6 +58,7 @@ public sealed class CommandLine
           --show-save                        print the saved settings as one JSON object and exit
           --fullscreen | --windowed
           --seed N                           the same random draws every run (the endless column)
+          --intro-seen                       the intro counts as seen for this run (nothing of it is saved)
           --ads house|off|unready|failing    the advert services: our house adverts (default when playing),
                                              none (default with --headless, --input or --record), never
                                              ready, or failing
@@ -103,6 +107,7 @@ public sealed class CommandLine
                 case "--fps": c.Fps = ParseCount(a, Value(), 10, 1000); break;
                 case "--frame-times": c.FrameTimesFile = Value(); break;
                 case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
+                case "--intro-seen": c.IntroSeen = true; break;
                 case "--ads":
                     var ads = Value();
                     c.Ads = ads switch

@@ -236,6 +236,7 @@ public static class Launcher
                 return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
             if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
             else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
+            if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
             runtime.Scenes.LoadNow(cl.Scene);
         }
         catch (ArgumentException e)

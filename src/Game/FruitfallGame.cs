@@ -77,6 +77,12 @@ public static class FruitfallGame
     }
 
     /// <summary>
+    /// The intro counts as seen for this run, as for a player who has seen it: levels start at once. Nothing
+    /// is written for it (a saved "not seen" stays so for the next normal run).
+    /// </summary>
+    public static void AssumeIntroSeen(Runtime runtime) => runtime.Save.AssumeForThisRun(SaveKeys.CutScene, 1);
+
+    /// <summary>
     /// Plays the map file at <paramref name="path"/> as level <paramref name="level"/> (1 to 10, default 1)
     /// in level mode: its own fruit total and camera limits, as if it were that level's map.
     /// </summary>

@@ -141,8 +141,8 @@ public class HeadlessRunTests : IDisposable
     public void A_level_one_win_reached_from_the_menu_leaves_its_events_in_the_event_log()
     {
         // Enter on mode selection (level mode), Enter on level selection (level 1); play begins at frame 75,
-        // from where the level's completion input plays.
-        var replay = File.ReadAllLines(Path.Combine(GameContent.Locate(AppContext.BaseDirectory)!, "replays", "level01.input"))
+        // from where the level's first-play input plays (a fresh save: the intro first).
+        var replay = File.ReadAllLines(Path.Combine(GameContent.Locate(AppContext.BaseDirectory)!, "replays", "level01-first.input"))
             .Where(l => l.Length > 0 && l[0] != '#')
             .Select(l => l.Split(' ', 2))
             .Select(p => $"{long.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture) + 75} {p[1]}");

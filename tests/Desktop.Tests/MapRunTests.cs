@@ -46,9 +46,9 @@ public class MapRunTests : IDisposable
     [Theory, MemberData(nameof(LevelsWithReplays))]
     public void A_level_file_played_with_map_gives_the_same_result_as_its_level_slot(int n)
     {
-        var slot = Run("--headless", "--scene", "GamePlay", "--level", $"{n}", "--input", Replay(n), "--stop-on-result",
+        var slot = Run("--headless", "--scene", "GamePlay", "--level", $"{n}", "--input", Replay(n), "--intro-seen", "--stop-on-result",
             "--save-dir", Path.Combine(temp.FullName, "slot"));
-        var map = Run("--headless", "--map", Level(n), "--level", $"{n}", "--input", Replay(n), "--stop-on-result",
+        var map = Run("--headless", "--map", Level(n), "--level", $"{n}", "--input", Replay(n), "--intro-seen", "--stop-on-result",
             "--save-dir", Path.Combine(temp.FullName, "map"));
         Assert.Equal(0, slot.code);
         Assert.Equal(0, map.code);
@@ -70,9 +70,9 @@ public class MapRunTests : IDisposable
         var path = Path.Combine(levels.FullName, "try.tmj");
         File.WriteAllText(path, json.ToJsonString());
 
-        var slot = Run("--headless", "--scene", "GamePlay", "--level", "1", "--input", Replay(1), "--stop-on-result",
+        var slot = Run("--headless", "--scene", "GamePlay", "--level", "1", "--input", Replay(1), "--intro-seen", "--stop-on-result",
             "--save-dir", Path.Combine(temp.FullName, "slot"));
-        var map = Run("--headless", "--map", path, "--input", Replay(1), "--stop-on-result",
+        var map = Run("--headless", "--map", path, "--input", Replay(1), "--intro-seen", "--stop-on-result",
             "--save-dir", Path.Combine(temp.FullName, "map"));
         Assert.Contains("\"fruit\":13,", slot.stdout);
         Assert.Contains("\"stars\":2,", slot.stdout);
@@ -89,7 +89,7 @@ public class MapRunTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", home.FullName);
         try
         {
-            var (code, stdout, _) = Run("--headless", "--map", Level(1), "--input", Replay(1), "--stop-on-result");
+            var (code, stdout, _) = Run("--headless", "--map", Level(1), "--input", Replay(1), "--intro-seen", "--stop-on-result");
             Assert.Equal(0, code);
             Assert.Contains("\"result\":\"won\"", stdout);
             Assert.Empty(Directory.GetFiles(home.FullName, "*", SearchOption.AllDirectories));

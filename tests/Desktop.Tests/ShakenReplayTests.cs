@@ -10,7 +10,9 @@ namespace Fruitfall.Desktop.Tests;
 /// Levels are for people: every completion input in content/replays (levelNN.input wins level NN) must
 /// still win when a person's timing is put into it. Each of 20 fixed seeds moves every line of the input
 /// by up to 3 frames either way (the lines keep their order), and the program plays the shaken input
-/// headless from a fresh save. At least 16 of the 20 must win. A new replay file is picked up by itself.
+/// headless from the start the input is made for: levelNN.input as a returning player starts (the intro
+/// already seen, with --intro-seen), levelNN-first.input from a fresh save with the intro first. At least
+/// 16 of the 20 must win. A new replay file is picked up by itself.
 /// The games run as separate processes side by side (the game's managers are single instances per
 /// process, so one process plays one game at a time).
 /// </summary>
@@ -23,37 +25,43 @@ public class ShakenReplayTests(ITestOutputHelper output)
     private static string ContentRoot { get; } = GameContent.Locate(AppContext.BaseDirectory)
         ?? throw new InvalidOperationException("content folder not found above the test binaries");
 
-    /// <summary>Every level that has a completion input.</summary>
-    public static TheoryData<int> Replays()
+    /// <summary>The first-play input's name ending: it plays from a fresh save, the intro first.</summary>
+    public const string FirstPlay = "-first";
+
+    /// <summary>Every completion input: its file name and the level it wins.</summary>
+    public static TheoryData<string, int> Replays()
     {
-        var data = new TheoryData<int>();
+        var data = new TheoryData<string, int>();
         foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot, "replays"), "level*.input").Order(StringComparer.Ordinal))
         {
-            var digits = Path.GetFileNameWithoutExtension(file)["level".Length..];
-            if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int level)) data.Add(level);
+            var name = Path.GetFileNameWithoutExtension(file);
+            var digits = name["level".Length..];
+            if (digits.EndsWith(FirstPlay, StringComparison.Ordinal)) digits = digits[..^FirstPlay.Length];
+            if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int level)) data.Add(Path.GetFileName(file), level);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Replays))]
-    public void The_completion_input_still_wins_with_its_timing_shaken(int level)
+    public void The_completion_input_still_wins_with_its_timing_shaken(string file, int level)
     {
-        var script = File.ReadAllText(ReplayPath(level));
+        var script = File.ReadAllText(Path.Combine(ContentRoot, "replays", file));
+        bool introSeen = !Path.GetFileNameWithoutExtension(file).EndsWith(FirstPlay, StringComparison.Ordinal);
         var results = new string[Seeds];
         bool[] won = new bool[Seeds];
         Parallel.For(0, Seeds, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             int seed = i + 1;
-            var (ok, line) = Play(level, Shake(script, seed));
+            var (ok, line) = Play(level, Shake(script, seed), introSeen);
             won[i] = ok;
             results[i] = $"seed {seed}: {line}";
         });
         int wins = won.Count(w => w);
-        output.WriteLine($"level {level}: {wins} of {Seeds} shaken inputs won");
+        output.WriteLine($"{file}: {wins} of {Seeds} shaken inputs won");
         foreach (var r in results.Where((_, i) => !won[i])) output.WriteLine(r);
         Assert.True(wins >= MustWin,
-            $"level {level}: {wins} of {Seeds} shaken inputs won, {MustWin} must\n" + string.Join('\n', results.Where((_, i) => !won[i])));
+            $"{file}: {wins} of {Seeds} shaken inputs won, {MustWin} must\n" + string.Join('\n', results.Where((_, i) => !won[i])));
     }
 
     [Fact]
@@ -110,8 +118,11 @@ public class ShakenReplayTests(ITestOutputHelper output)
 
     private static string ReplayPath(int level) => Path.Combine(ContentRoot, "replays", $"level{level:00}.input");
 
-    /// <summary>Plays a script headless from a fresh save in a process of its own; whether it won, and its result line.</summary>
-    private static (bool won, string line) Play(int level, string script)
+    /// <summary>
+    /// Plays a script headless on a fresh save folder in a process of its own, with the intro seen or not;
+    /// whether it won, and its result line.
+    /// </summary>
+    private static (bool won, string line) Play(int level, string script, bool introSeen)
     {
         var dir = Directory.CreateTempSubdirectory("fruitfall-shaken-");
         try
@@ -122,6 +133,7 @@ public class ShakenReplayTests(ITestOutputHelper output)
             foreach (var a in new[] { "--headless", "--scene", "GamePlay", "--level", level.ToString(CultureInfo.InvariantCulture),
                          "--input", input, "--stop-on-result", "--save-dir", dir.FullName })
                 start.ArgumentList.Add(a);
+            if (introSeen) start.ArgumentList.Add("--intro-seen");
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
             start.Environment["FRUITFALL_CONTENT"] = ContentRoot;

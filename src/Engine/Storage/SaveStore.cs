@@ -33,6 +33,16 @@ public abstract class SaveStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>
+    /// Gives <paramref name="key"/> a value for this run only, counted as no change: it is never written unless
+    /// the game later sets the key to another value. A key already holding that value is left as it is.
+    /// </summary>
+    public void AssumeForThisRun(string key, int value)
+    {
+        if (GetInt(key) == value) return;
+        values[key] = value;
+    }
+
     public void DeleteAll()
     {
         changes.RecordDeleteAll(values.Keys);

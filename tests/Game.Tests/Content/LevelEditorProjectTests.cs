@@ -117,12 +117,13 @@ public class LevelEditorProjectTests(ITestOutputHelper output)
         Assert.True(unused.Count == 0, $"no map uses the classes {string.Join(", ", unused)}");
     }
 
-    /// <summary>Level 1's completion input from a fresh save, on level 1's own map or on <paramref name="map"/>.</summary>
+    /// <summary>Level 1's completion input with the intro seen, on level 1's own map or on <paramref name="map"/>.</summary>
     private static GameResult Play(string? map)
     {
         var g = new GameHarness(File.ReadAllText(Path.Combine(Content, "replays", "level01.input")));
         if (map is null) FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
         else FruitfallGame.PlayMap(g.Runtime, map, 1);
+        FruitfallGame.AssumeIntroSeen(g.Runtime);
         g.Load(FruitfallGame.GamePlay);
         g.RunUntil(() => FruitfallGame.Result(g.Runtime).Result != "running", (int)g.Input!.LastFrame + 600);
         var result = FruitfallGame.Result(g.Runtime);

@@ -60,6 +60,7 @@ public class SavedRangeTests
         save.SetInt(SaveKeys.Score, int.MaxValue - 5);
         var g = new GameHarness(File.ReadAllText(Path.Combine(GameHarness.ContentRoot, "replays", "level01.input")), save);
         FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
+        FruitfallGame.AssumeIntroSeen(g.Runtime);
         g.Load(FruitfallGame.GamePlay);
         g.RunUntil(() => GameManager.instance?.currentFruitCollected > 0, 3000);
 

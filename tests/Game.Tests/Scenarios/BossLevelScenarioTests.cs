@@ -1,6 +1,6 @@
 namespace Fruitfall.Tests;
 
-/// <summary>Level 10 played from a fresh save with its completion input: the fight as a player has it.</summary>
+/// <summary>Level 10 played with its completion input as a returning player starts it (the intro seen): the fight as a player has it.</summary>
 public class BossLevelScenarioTests
 {
     [Fact]
@@ -9,6 +9,7 @@ public class BossLevelScenarioTests
         var path = Path.Combine(GameHarness.ContentRoot, "replays", "level10.input");
         var g = new GameHarness(File.ReadAllText(path));
         FruitfallGame.ApplyStartOptions(g.Runtime, "level", GameContent.LevelCount);
+        FruitfallGame.AssumeIntroSeen(g.Runtime);
         g.Load(FruitfallGame.GamePlay);
 
         BossFightController? boss = null;

@@ -1,8 +1,8 @@
 namespace Fruitfall.Tests;
 
 /// <summary>
-/// Each level's committed completion input, played headless from a fresh save (so the intro runs
-/// first), must carry the hero from the spawn to the finish flag and win with the stars its route earns,
+/// Each level's committed completion input, played headless as a returning player starts the level (the
+/// intro already seen), must carry the hero from the spawn to the finish flag and win with the stars its route earns,
 /// killing the enemies its route kills (they count in the fruit tally too).
 /// </summary>
 public class LevelCompletionTests
@@ -26,6 +26,7 @@ public class LevelCompletionTests
         var path = Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
         var g = new GameHarness(File.ReadAllText(path));
         FruitfallGame.ApplyStartOptions(g.Runtime, "level", level);
+        FruitfallGame.AssumeIntroSeen(g.Runtime);
         g.Load(FruitfallGame.GamePlay);
 
         // The win panel opens 2 s after the flag; allow a little more after the script's last line.

@@ -8,10 +8,10 @@ public class LevelOneScenarioTests
     private static string Replay(string name) => Path.Combine(GameHarness.ContentRoot, "replays", name);
 
     [Fact]
-    public void The_level_one_input_runs_jumps_double_jumps_and_wall_jumps_to_the_finish()
+    public void The_level_one_first_play_input_runs_jumps_and_double_jumps_to_the_finish_after_the_intro()
     {
         var save = new MemorySaveStore();
-        var g = new GameHarness(File.ReadAllText(Replay("level01.input")), save);
+        var g = new GameHarness(File.ReadAllText(Replay("level01-first.input")), save);
         FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
         g.Load(FruitfallGame.GamePlay);
         g.Frames((int)g.Input!.LastFrame + 240);
@@ -38,8 +38,9 @@ public class LevelOneScenarioTests
         {
             var g = new GameHarness(File.ReadAllText(Replay("level01.input")));
             FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
+            FruitfallGame.AssumeIntroSeen(g.Runtime);
             g.Load(FruitfallGame.GamePlay);
-            g.Frames(3000); // the whole level and the win panel after it
+            g.Frames(2400); // the whole level and the win panel after it
             var gm = GameManager.instance!;
             var p = gm.player!.Transform.Position;
             return (p.X, p.Y, gm.currentFruitCollected);

@@ -21,7 +21,7 @@ public class MenuToWinScenarioTests
     {
         // Play begins on the frame after the menus' loading panel swaps the scenes in.
         long start = FrameWhen(Menu, rt => rt.Scenes.Current == FruitfallGame.GamePlay, 600) + 1;
-        var level = File.ReadAllLines(Path.Combine(GameHarness.ContentRoot, "replays", "level01.input"))
+        var level = File.ReadAllLines(Path.Combine(GameHarness.ContentRoot, "replays", "level01-first.input"))
             .Where(l => l.Length > 0 && l[0] != '#')
             .Select(l => l.Split(' ', 2))
             .Select(p => $"{long.Parse(p[0]) + start} {p[1]}");
