@@ -230,6 +230,7 @@ public static class Launcher
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
+            if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             // Every content file's header, now: broken content stops the game before play.
             ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log);
             if (!runtime.Scenes.Has(cl.Scene))

@@ -35,6 +35,15 @@ public static class Texts
     /// <summary>Where a missing key or a broken language file is reported during play.</summary>
     public static Log? Log { get; set; }
 
+    /// <summary>The content folder the tables came from (null until <see cref="Use"/>).</summary>
+    public static string? Root { get; private set; }
+
+    /// <summary>The language last asked for by <see cref="Use"/> (the one shown, unless its file could not be read).</summary>
+    public static string? Requested { get; private set; }
+
+    /// <summary>Goes up each time the tables change: texts made ahead are made again when it moves.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>The code of the language being played ("en" until another is chosen).</summary>
     public static string Language => Current.Code;
 
@@ -45,6 +54,8 @@ public static class Texts
     /// </summary>
     public static void Use(string contentRoot, string code = English)
     {
+        Root = contentRoot;
+        Requested = code;
         var en = TextTable.Load(PathOf(contentRoot, English), English);
         var chosen = en;
         if (code != English)
@@ -70,6 +81,7 @@ public static class Texts
             current = table;
             decimalMark = Mark();
             warned.Clear();
+            Version++;
         }
     }
 

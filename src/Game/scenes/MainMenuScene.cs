@@ -17,6 +17,9 @@ public static class MainMenuScene
     private const int GridColumns = 5;
     private const float TileSize = 80, TileGap = 24, RowTop = 48, RowPitch = 118, StarSize = 24;
 
+    // The runtime whose front end is being built again after a change of language, to open its options.
+    private static Runtime? reopenOptions;
+
     public static void Build(Runtime runtime, GameContent content)
     {
         var sheet = content.Sheet(FrontEndLook.UiSheet);
@@ -38,6 +41,17 @@ public static class MainMenuScene
         // Options, over every screen of the front end; after a reset of the progress the front end starts afresh.
         var options = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.LandscapeSize);
         options.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
+        // A new language: the front end is built again in it, with the options open where the player left them.
+        options.languageChanged = () =>
+        {
+            reopenOptions = runtime;
+            runtime.Scenes.Load(FruitfallGame.MainMenu);
+        };
+        if (reopenOptions == runtime)
+        {
+            reopenOptions = null;
+            options.Open();
+        }
         menuOptions.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); options.Open(); };
         modeOptions.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); options.Open(); };
 

@@ -244,7 +244,7 @@ public sealed class InGameUi
     public void ShowLevelName(int levelIndex, string title)
     {
         LevelName.Text = title.Length == 0 ? Texts.Format("panel.level_number", levelIndex + 1)
-            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), title.ToUpperInvariant());
+            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), LevelNames.Shown(title).ToUpperInvariant());
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>

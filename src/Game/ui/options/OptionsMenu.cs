@@ -8,13 +8,19 @@ namespace Fruitfall;
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
-    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue;
+    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, languageValue;
     public readonly Dictionary<GameAction, TextLabel> keyValues = new();
     public TextLabel? status;
     public SceneObject? confirmPanel;
 
     /// <summary>Called after the player picks new keys, so the screen under the options plays with them at once.</summary>
     public Action<KeyBindings>? keysChanged;
+
+    /// <summary>
+    /// Called after the language option changed, to show the screen again in it (the front end builds itself
+    /// anew); without it the new language shows from the next screen on, and the status line says so.
+    /// </summary>
+    public Action? languageChanged;
 
     /// <summary>Called after the progress is reset (the front end shows its fresh locks and stars).</summary>
     public Action? progressReset;
@@ -60,6 +66,18 @@ public sealed class OptionsMenu : Behaviour
     public void ToggleJumpBuffer() => Toggle(OptionKeys.JumpBuffer, GameOptions.JumpBuffer(Runtime.Save));
 
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
+
+    /// <summary>Steps through SYSTEM and the five languages (wrapping round), saves the choice and applies it.</summary>
+    public void LanguageBy(int step)
+    {
+        int count = Languages.Codes.Length + 1;
+        int next = ((Languages.Option(Runtime.Save) + step) % count + count) % count;
+        Runtime.Save.SetInt(OptionKeys.Language, next);
+        FruitfallGame.LanguageOptionChanged(Runtime);
+        Refresh();
+        if (languageChanged is not null) languageChanged();
+        else Say(Texts.Get("options.language_next_screen"));
+    }
 
     public void ToggleEventLog()
     {
@@ -174,6 +192,7 @@ public sealed class OptionsMenu : Behaviour
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
+        Set(languageValue, LanguageName(Languages.Option(save)));
         foreach (var (action, label) in keyValues) label.Text = keys.Describe(action);
     }
 
@@ -183,6 +202,10 @@ public sealed class OptionsMenu : Behaviour
     }
 
     private static string Number(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>SYSTEM, or a language by its own name (the same in every language).</summary>
+    private static string LanguageName(int option) =>
+        option == Languages.FollowSystem ? Texts.Get("options.language_system") : Texts.Get("language.name." + Languages.Codes[option - 1]);
 
     private static string OnOff(bool on) => on ? Texts.Get("options.on") : Texts.Get("options.off");
 }
