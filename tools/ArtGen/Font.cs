@@ -1,9 +1,10 @@
 namespace Fruitfall.ArtGen;
 
 /// <summary>
-/// The UI font sheet: frames ch_32 .. ch_126 (decimal character code), each 8 px tall and as wide as the
-/// glyph, white so the game can tint it. The pivot is the glyph's top-left; <c>advance</c> is the pen step
-/// in pixels (glyph width + 1 px spacing) and <c>lineHeight</c> the line step.
+/// The UI font sheet: frames ch_NN (NN the decimal character code) for ASCII 32..126 and the letters of
+/// <see cref="FontAccents"/>, each 8 px tall (a capital with a mark one more, standing above the line) and as
+/// wide as the glyph, white so the game can tint it. The pivot is the glyph's top-left; <c>advance</c> is the
+/// pen step in pixels (glyph width + 1 px spacing) and <c>lineHeight</c> the line step.
 /// </summary>
 public static class Font
 {
@@ -17,17 +18,18 @@ public static class Font
     {
         var sheet = new Sheet("font") { LineHeight = LineHeight };
         for (int code = 32; code <= 126; code++)
+            if (!FontGlyphs.All.ContainsKey((char)code)) throw new InvalidOperationException($"Missing glyph '{(char)code}'.");
+        foreach (var (ch, g) in FontAccents.All())
         {
-            char ch = (char)code;
-            if (!FontGlyphs.All.TryGetValue(ch, out string[]? rows)) throw new InvalidOperationException($"Missing glyph '{ch}'.");
+            var rows = g.Rows;
             int width = rows[0].Length;
-            if (rows.Length > LineHeight || rows.Any(r => r.Length != width))
-                throw new InvalidOperationException($"Glyph '{ch}' rows must all be {width} wide and at most {LineHeight} tall.");
-            var glyph = new Canvas(width, LineHeight);
+            if (rows.Length > LineHeight + g.Rise || rows.Any(r => r.Length != width))
+                throw new InvalidOperationException($"Glyph '{ch}' rows must all be {width} wide and at most {LineHeight + g.Rise} tall.");
+            var glyph = new Canvas(width, LineHeight + g.Rise);
             for (int y = 0; y < rows.Length; y++)
                 for (int x = 0; x < width; x++)
                     if (rows[y][x] == '#') glyph[x, y] = Palette.White;
-            sheet.Add($"ch_{code}", glyph, pivotX: 0, pivotY: 0, advance: width + Spacing);
+            sheet.Add($"ch_{(int)ch}", glyph, pivotX: 0, pivotY: 0, advance: width + Spacing);
         }
         return sheet;
     }
@@ -35,16 +37,18 @@ public static class Font
     /// <summary>Renders text with the sheet's glyphs (for previews and for baked-in labels).</summary>
     public static Canvas Render(string text, byte colour)
     {
-        int width = text.Sum(ch => FontGlyphs.All[ch][0].Length + Spacing);
-        var canvas = new Canvas(Math.Max(1, width), LineHeight);
+        var glyphs = FontAccents.All().ToDictionary(g => g.Ch, g => g.Glyph);
+        int width = text.Sum(ch => glyphs[ch].Rows[0].Length + Spacing);
+        int rise = text.Max(ch => glyphs[ch].Rise);
+        var canvas = new Canvas(Math.Max(1, width), LineHeight + rise);
         int pen = 0;
         foreach (char ch in text)
         {
-            string[] rows = FontGlyphs.All[ch];
-            for (int y = 0; y < rows.Length; y++)
-                for (int x = 0; x < rows[y].Length; x++)
-                    if (rows[y][x] == '#') canvas[pen + x, y] = colour;
-            pen += rows[0].Length + Spacing;
+            var g = glyphs[ch];
+            for (int y = 0; y < g.Rows.Length; y++)
+                for (int x = 0; x < g.Rows[y].Length; x++)
+                    if (g.Rows[y][x] == '#') canvas[pen + x, rise - g.Rise + y] = colour;
+            pen += g.Rows[0].Length + Spacing;
         }
         return canvas;
     }
