@@ -118,8 +118,23 @@ public sealed class AnimationController : Behaviour
     /// <summary>Plays the current state again from its first frame.</summary>
     public void PlayFromStart() => Play(CurrentState);
 
+    private float freshSpeed = 1f;
+    private bool freshUnscaled;
+
+    /// <summary>A pooled copy taken again: parameters, speed and clock as made (the entry state plays on activation).</summary>
+    protected internal override void OnTakenAgain()
+    {
+        WakeUp();
+        Array.Clear(boolValues);
+        Array.Clear(triggerValues);
+        speed = freshSpeed;
+        useUnscaledTime = freshUnscaled;
+    }
+
     protected internal override void OnCreate()
     {
+        freshSpeed = speed;
+        freshUnscaled = useUnscaledTime;
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
         // Only the picture: the entry state, and the events of its first frame, begin at activation.
         if (spriteRenderer is not null)

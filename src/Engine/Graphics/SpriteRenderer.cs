@@ -98,6 +98,27 @@ public sealed class SpriteRenderer : Behaviour
     internal Body? MotionBody;
     internal bool MotionBodyKnown;
 
+    // The look it was made with, put back when a pooled copy is taken again.
+    private Sprite? freshSprite;
+    private bool freshFlipX, freshFlipY;
+    private Color freshColor;
+
+    protected internal override void OnCreate()
+    {
+        freshSprite = sprite;
+        freshFlipX = flipX;
+        freshFlipY = flipY;
+        freshColor = Color;
+    }
+
+    protected internal override void OnTakenAgain()
+    {
+        Sprite = freshSprite;
+        FlipX = freshFlipX;
+        FlipY = freshFlipY;
+        Color = freshColor;
+    }
+
     protected internal override void OnActivate()
     {
         Transform.WorldChanged += movedHandler;

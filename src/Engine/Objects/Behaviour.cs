@@ -60,6 +60,13 @@ public abstract class Behaviour
     /// <summary>Engine components that must see the frame's game logic first (animation) run here.</summary>
     internal virtual void OnLateTick() { }
 
+    /// <summary>
+    /// A copy taken again from its <see cref="ObjectPool"/>, just before it is switched on: put back what play
+    /// changed, so it behaves as a fresh copy (its placements, active and enabled flags are put back already, and
+    /// <see cref="OnStart"/> runs again).
+    /// </summary>
+    protected internal virtual void OnTakenAgain() { }
+
     /// <summary>Called when the object leaves the runtime (destroyed, or its scene unloaded).</summary>
     protected internal virtual void OnDestroyed() { }
     protected internal virtual void OnTriggerBegin(Collider other) { }

@@ -114,9 +114,11 @@ public sealed class SceneObject
         RefreshActive();
     }
 
+    /// <summary>Leaves the game at the end of the frame; a copy taken from an <see cref="ObjectPool"/> goes back to it instead.</summary>
     public void Destroy()
     {
         if (IsDestroyed) return;
+        if (PoolTaken && Pool!.Return(this)) return;
         if (Runtime is null) { MarkDestroyed(); return; }
         Runtime.DestroyObject(this);
     }
@@ -149,6 +151,49 @@ public sealed class SceneObject
             Runtime?.OnActiveChanged(this, false);
         }
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.ForceInactive();
+    }
+
+    /// <summary>Taken from an <see cref="ObjectPool"/>: <see cref="Destroy"/> gives it back to its pool.</summary>
+    public bool IsPooledCopy => PoolTaken;
+
+    /// <summary>The pool this object was made by (its root only), whether it is taken now, and its tree as made.</summary>
+    internal ObjectPool? Pool;
+    internal bool PoolTaken;
+    internal FreshState[]? PoolFresh;
+
+    /// <summary>One object of a pooled copy's tree as it was made.</summary>
+    internal readonly record struct FreshState(SceneObject Object, System.Numerics.Vector3 Position, float Rotation, System.Numerics.Vector3 Scale, bool Active, bool[] Enabled);
+
+    /// <summary>A pooled copy about to be taken again (still switched off): its tree goes back to how it was made.</summary>
+    internal void ResetForTake()
+    {
+        var fresh = PoolFresh!;
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            var f = fresh[i];
+            var o = f.Object;
+            var t = o.Transform;
+            if (i > 0)
+            {
+                if (t.LocalPosition != f.Position) t.LocalPosition = f.Position;
+                if (t.LocalRotation != f.Rotation) t.LocalRotation = f.Rotation;
+                o.SetActive(f.Active);
+            }
+            if (t.LocalScale != f.Scale) t.LocalScale = f.Scale;
+            for (int c = 0; c < o.components.Count && c < f.Enabled.Length; c++) o.components[c].Enabled = f.Enabled[c];
+        }
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            var o = fresh[i].Object;
+            for (int c = 0; c < o.components.Count; c++) o.components[c].OnTakenAgain();
+        }
+    }
+
+    /// <summary>Every component of the tree starts again the next time it is live, as a fresh copy's would.</summary>
+    internal void ForgetStarts()
+    {
+        for (int c = 0; c < components.Count; c++) components[c].Started = false;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.ForgetStarts();
     }
 
     public override string ToString() => Name;

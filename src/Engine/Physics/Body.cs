@@ -201,6 +201,27 @@ public sealed class Body : Behaviour
         hasTurnTarget = true;
     }
 
+    private BodyType freshType;
+    private float freshGravityScale, freshDrag;
+
+    protected internal override void OnCreate()
+    {
+        freshType = type;
+        freshGravityScale = GravityScale;
+        freshDrag = LinearDrag;
+    }
+
+    /// <summary>A pooled copy taken again (still switched off): at rest, of the type and motion it was made with.</summary>
+    protected internal override void OnTakenAgain()
+    {
+        Type = freshType;
+        GravityScale = freshGravityScale;
+        LinearDrag = freshDrag;
+        Velocity = Vector2.Zero;
+        AngularVelocity = 0;
+        hasMoveTarget = hasTurnTarget = movingThisStep = false;
+    }
+
     protected internal override void OnActivate()
     {
         var native = EnsureNative(Runtime.Physics);

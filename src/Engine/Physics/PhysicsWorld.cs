@@ -72,6 +72,15 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps done since the runtime began.</summary>
     public long StepCount => stepsDone;
 
+    /// <summary>Shapes put into the package's world so far (a collider made, or its shapes made again).</summary>
+    public long FixturesCreated { get; internal set; }
+
+    /// <summary>Of <see cref="FixturesCreated"/>, the shapes of colliders becoming live for the first time (an object first switched on).</summary>
+    public long FixturesCreatedFirstTime { get; internal set; }
+
+    /// <summary>Shapes taken out of the package's world so far (a collider gone, or its shapes made again).</summary>
+    public long FixturesDestroyed { get; internal set; }
+
     /// <summary>
     /// Bytes the physics package allocated inside its own steps since the runtime began (on this thread): touching
     /// pairs that are awake cost it a little garbage each step. What a frame allocates beyond this is the game's.
@@ -173,6 +182,7 @@ public sealed class PhysicsWorld
         if (native?.World is not null)
         {
             WakeTouching(native);
+            FixturesDestroyed += native.FixtureList.Count;
             world.Remove(native);
         }
         bodiesRemoved = true;

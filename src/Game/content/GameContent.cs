@@ -93,7 +93,10 @@ public sealed class GameContent
         if (!music.TryGetValue(name, out var clip))
         {
             var path = PathOf(Path.Combine("music", name + ".wav"));
-            clip = new SoundClip(name, path, 0);
+            // A track may open with an intro of its own (music/NAME_intro.wav) that plays once before the loop.
+            var introPath = PathOf(Path.Combine("music", name + "_intro.wav"));
+            var intro = File.Exists(introPath) ? new SoundClip(name + "_intro", introPath, 0) : null;
+            clip = new SoundClip(name, path, 0) { Intro = intro };
             music[name] = clip;
         }
         return clip;

@@ -16,7 +16,7 @@ public sealed class AddForceLogic : Behaviour
         FireBall = 0,
         /// <summary>Destroyed by any trigger contact.</summary>
         Arrow = 1,
-        /// <summary>Bursts into an after-effect and is switched off (not destroyed).</summary>
+        /// <summary>Bursts into an after-effect and is switched off (not destroyed; a pooled shot goes back to its pool).</summary>
         Other = 2,
     }
 
@@ -28,6 +28,9 @@ public sealed class AddForceLogic : Behaviour
 
     public SpriteRenderer? spriteRenderer;
     public Template? afterEffects_Particle;
+
+    /// <summary>Where the after-effect is taken from when set (the shooter's pool of bursts); a fresh copy otherwise.</summary>
+    public ObjectPool? afterEffectsPool;
 
     /// <summary>Launches along <paramref name="direction"/> (z ignored) and sets the sprite's y flip.</summary>
     public void AddForce(Vector3 direction, bool isImageFlipY)
@@ -47,8 +50,11 @@ public sealed class AddForceLogic : Behaviour
                 Object.Destroy();
                 break;
             case Type.Other:
-                if (afterEffects_Particle is not null) AddCopy(afterEffects_Particle, Transform.Position, 0f);
-                Object.SetActive(false);
+                if (afterEffectsPool is not null) afterEffectsPool.Take(Runtime, Transform.Position, 0f);
+                else if (afterEffects_Particle is not null) AddCopy(afterEffects_Particle, Transform.Position, 0f);
+                // A pooled shot goes back to its pool (switched off there); another is only switched off.
+                if (Object.IsPooledCopy) Object.Destroy();
+                else Object.SetActive(false);
                 break;
         }
     }

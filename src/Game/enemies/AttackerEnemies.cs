@@ -44,6 +44,7 @@ public sealed class AttackerEnemies : BaseEnemyBehaviour
     protected override void OnStart()
     {
         Initialization();
+        MakeShotsAhead();
         if (changeColliderPos) collider2D_Parent = Object.GetComponent<Collider>();
         if (changeChildColliderPos && Transform.ChildCount > 0) collider2D_Child = Transform.GetChild(0).Object.GetComponent<Collider>();
     }
@@ -115,52 +116,47 @@ public sealed class AttackerEnemies : BaseEnemyBehaviour
         if (!isShooting || shootPrefab is null) return;
         bool right = spriteRenderer is { FlipX: true };
         var at = Transform.Position + new Vector3(right ? MuzzleOffsetX : -MuzzleOffsetX, shootPrefab_Y_Offset, 0);
-        var shot = ReusableShot();
-        if (shot is null)
-        {
-            shot = AddCopy(shootPrefab, at, 0f);
-            shots.Add(shot);
-        }
-        else
-        {
-            shot.Transform.Position = at;
-            shot.Transform.Rotation = 0f;
-            shot.SetActive(true);
-        }
+        var shot = Shots().Take(Runtime, at, 0f);
         var logic = shot.GetComponent<AddForceLogic>();
+        if (logic is not null) logic.afterEffectsPool = bursts;
         if (right) logic?.AddForce(Transform.Right, true);
         else logic?.AddForce(-Transform.Right, false);
         SceneInstances.Live(GameManager.instance, this)?.enemyShot_AudioSource?.Play();
     }
 
-    // This enemy's shots: one that burst (switched itself off) flies again, so a shooter makes only as many as are
-    // in the air at once, not one more object for every shot of a long play.
-    private readonly List<SceneObject> shots = new();
+    /// <summary>Shots made when the enemy starts, so shooting makes none; more are made only if this many are in the air at once.</summary>
+    public const int ShotsMadeAhead = 3;
 
-    /// <summary>The enemy leaves the game (its tile scrolled away, its level unloaded): so do its burst shots.</summary>
-    protected override void OnDestroyed()
+    // This enemy's shots, and the bursts they leave: a shot that burst flies again, so a shooter makes only as many
+    // as are in the air at once, not one more object for every shot of a long play.
+    private ObjectPool? shots, bursts;
+
+    private ObjectPool Shots()
     {
-        for (int i = 0; i < shots.Count; i++)
-            if (!shots[i].ActiveSelf) shots[i].Destroy();
-        shots.Clear();
+        MakeShotsAhead();
+        return shots!;
     }
 
-    private SceneObject? ReusableShot()
+    /// <summary>The shots and the bursts they leave are made when the enemy starts, so its shots in play make nothing.</summary>
+    private void MakeShotsAhead()
     {
-        for (int i = shots.Count - 1; i >= 0; i--)
-        {
-            var s = shots[i];
-            if (s.IsDestroyed || s.Runtime is null)
-            {
-                shots.RemoveAt(i);
-                continue;
-            }
-            if (s.ActiveSelf) continue;
-            // At rest before its new launch.
-            if (s.GetComponent<Body>() is { } body) body.Velocity = Vector2.Zero;
-            return s;
-        }
-        return null;
+        if (shootPrefab is null || shots is not null) return;
+        shots = new ObjectPool(shootPrefab, ShotsMadeAhead);
+        shots.Prewarm(Runtime, ShotsMadeAhead);
+        // What a shot leaves when it bursts is known from a shot itself.
+        var sample = shots.Take(Runtime, Transform.Position, 0f);
+        var burst = sample.GetComponent<AddForceLogic>()?.afterEffects_Particle;
+        shots.Return(sample);
+        if (burst is null) return;
+        bursts = new ObjectPool(burst, ShotsMadeAhead);
+        bursts.Prewarm(Runtime, ShotsMadeAhead);
+    }
+
+    /// <summary>The enemy leaves the game (its tile scrolled away, its level unloaded): so do its shots, once they land.</summary>
+    protected override void OnDestroyed()
+    {
+        shots?.Close();
+        bursts?.Close();
     }
 
     public void ChangeCollidersPos()

@@ -31,6 +31,12 @@ public sealed class BossFightController : Behaviour
     public SpriteRenderer? playerSprite;
     public AnimationController? enemyAnimator;
     public Template? fireBall;
+
+    /// <summary>Fire balls made when the fight starts (a round burst and a forward burst in the air at once); more only if the air holds more.</summary>
+    public const int FireBallsMadeAhead = 16;
+
+    // The boss's fire balls: one that hits something goes back here and flies again.
+    private ObjectPool? fireBalls;
     public SceneObject? appear_Effect;
     public SceneObject? disappear_Effect;
     /// <summary>Fruit switched on when the boss dies.</summary>
@@ -74,6 +80,11 @@ public sealed class BossFightController : Behaviour
         appearWait = new GameWait(AppearTime);
         disableWait = new GameWait(DisableDelay);
 
+        if (fireBall is not null && fireBalls is null)
+        {
+            fireBalls = new ObjectPool(fireBall, FireBallsMadeAhead);
+            fireBalls.Prewarm(Runtime, FireBallsMadeAhead);
+        }
         currentHealth = maxHealth;
         timeToMove = moveAfterSomeTime;
         if (move) StartMove();
@@ -204,7 +215,8 @@ public sealed class BossFightController : Behaviour
     private void Shoot(Vector3 at, Vector3 direction)
     {
         if (fireBall is null) return;
-        var ball = AddCopy(fireBall, at, 0f);
+        fireBalls ??= new ObjectPool(fireBall, FireBallsMadeAhead);
+        var ball = fireBalls.Take(Runtime, at, 0f);
         ball.GetComponent<AddForceLogic>()?.AddForce(direction, false);
     }
 

@@ -66,7 +66,19 @@ public sealed class PlayerMovement : Behaviour
         playerSprite = Object.GetComponent<SpriteRenderer>();
         jumpBuffering = GameOptions.JumpBuffer(Runtime.Save);
         ledgeGrace = GameOptions.LedgeGrace(Runtime.Save);
+        // Only the boss level has the shoot control.
+        if (arrow is not null && arrows is null && SavedProgress.SelectedLevelNumber(Runtime.Save) == UIManager.BossLevelIndex)
+        {
+            arrows = new ObjectPool(arrow, ArrowsMadeAhead);
+            arrows.Prewarm(Runtime, ArrowsMadeAhead);
+        }
     }
+
+    /// <summary>Arrows made when the level starts, so shooting makes none; more are made only if this many are in flight at once.</summary>
+    public const int ArrowsMadeAhead = 8;
+
+    // The player's arrows: one that hits something goes back here and flies again.
+    private ObjectPool? arrows;
 
     /// <summary>A (re)spawned player starts touching nothing; the contacts that follow count afresh.</summary>
     protected override void OnActivate() => groundContacts = 0;
@@ -104,11 +116,12 @@ public sealed class PlayerMovement : Behaviour
         if (rb2D is not null) rb2D.LinearDrag = 0f;
     }
 
-    /// <summary>The shoot control: one arrow per call, from the player's own position.</summary>
+    /// <summary>The shoot control: one arrow per call, from the player's own position (taken from the player's pool of arrows).</summary>
     public void Fire()
     {
         if (arrow is null) return;
-        var shot = AddCopy(arrow, Transform.Position, arrow.Rotation);
+        arrows ??= new ObjectPool(arrow, ArrowsMadeAhead);
+        var shot = arrows.Take(Runtime, Transform.Position, arrow.Rotation);
         SceneInstances.Live(GameManager.instance, this)?.arrow_AudioSource?.Play();
         var up = shot.Transform.Up;
         var logic = shot.GetComponent<AddForceLogic>();

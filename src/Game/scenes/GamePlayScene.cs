@@ -65,7 +65,7 @@ public static class GamePlayScene
         runtime.Add(levelsRoot);
 
         // Player and effects.
-        var player = PlayerBuilder.Build(content);
+        var player = PlayerBuilder.Build(content, SavedProgress.Chapter(runtime.Save) == 0 && HeroSounds.StoneUnderfoot(selected));
         player.SetActive(false);
         // Waiting at the chosen level's spawn point, so the camera starts where play will begin.
         if (selected >= 0 && selected < spawns.Length) player.Transform.Position = spawns[selected].Position;

@@ -46,14 +46,25 @@ public class BossFightTests
         public SceneObject Traps => Boss.traps!;
         public SceneObject Fruits => Boss.fruits!;
 
+        // Each shot is a ball taken from the boss's pool: it is noted when it is switched on for its flight.
         private Template RecordingBall() => new("Recorded Ball", () =>
         {
             var o = new SceneObject("Recorded Ball");
             var body = o.AddComponent(new Body { GravityScale = 0, FixedRotation = true });
             o.AddComponent(new AddForceLogic { rb2D = body, speed = 1f });
-            Shots.Add((Play.Rt.Clock.GameTime, o));
+            o.AddComponent(new ShotRecorder { Arena = this });
             return o;
         });
+
+        private sealed class ShotRecorder : Behaviour
+        {
+            public Arena? Arena;
+
+            protected override void OnActivate()
+            {
+                if (Object.IsPooledCopy) Arena!.Shots.Add((Arena.Play.Rt.Clock.GameTime, Object));
+            }
+        }
 
         /// <summary>Runs frames, counting each time the boss starts a warp.</summary>
         public void Seconds(float s)
@@ -306,10 +317,10 @@ public class BossFightTests
     {
         var a = new Arena(realFireBalls: true);
         a.Seconds(0.1f);
-        var before = a.Play.Rt.Objects.Count(o => o.Name == "Boss Fire Ball");
+        var before = a.Play.Rt.Objects.Count(o => o.Name == "Boss Fire Ball" && o.ActiveInHierarchy);
         a.Boss.Forward_5_BurstShot();
         a.Seconds(0.06f);   // before the lowest of the fan reaches the floor
-        var balls = a.Play.Rt.Objects.Where(o => o.Name == "Boss Fire Ball" && !o.IsDestroyed).ToList();
+        var balls = a.Play.Rt.Objects.Where(o => o.Name == "Boss Fire Ball" && o.ActiveInHierarchy).ToList();
         Assert.Equal(before + 5, balls.Count);
         Assert.All(balls, b => Assert.Equal(Tags.Death, b.Tag));
         // Facing left, the fan flies left: from 30° below to 30° above the horizontal.

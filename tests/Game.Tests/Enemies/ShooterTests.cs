@@ -26,7 +26,10 @@ public class ShooterTests
         return (p, enemy);
     }
 
-    private static List<SceneObject> Shots(SmallPlay p) => p.Rt.Objects.Where(o => o.Name == "Fire Ball").ToList();
+    /// <summary>The shots in the air (those waiting in the shooter's pool are switched off).</summary>
+    private static List<SceneObject> Shots(SmallPlay p) => p.Rt.Objects.Where(o => o.Name == "Fire Ball" && o.ActiveInHierarchy).ToList();
+
+    private static int ShotsMade(SmallPlay p) => p.Rt.Objects.Count(o => o.Name == "Fire Ball" && !o.IsDestroyed);
 
     public static TheoryData<float, float, bool, bool> SightCases => new()
     {
@@ -72,7 +75,7 @@ public class ShooterTests
         Assert.True(p.RunUntil(() => !p.Player.ActiveSelf, 120), "the fire ball did not kill the player");
         p.Steps(1);
         Assert.False(shot.ActiveSelf);                                           // ended at its first contact
-        Assert.Contains(p.Rt.Objects, o => o.Name == "Fire Ball Burst");
+        Assert.Contains(p.Rt.Objects, o => o.Name == "Fire Ball Burst" && o.ActiveInHierarchy);
     }
 
     [Fact]
@@ -104,8 +107,9 @@ public class ShooterTests
         p.Seconds(loop * 3 + 0.1f);
         Assert.True(p.Player.ActiveSelf);
         Assert.Equal(3, p.Played("enemy_shot"));
-        // Each shot burst on the shield before the next: the one fire ball flew all three.
-        Assert.Single(Shots(p));
+        // Each shot burst on the shield before the next: no shot was made beyond those made with the shooter.
+        Assert.Equal(AttackerEnemies.ShotsMadeAhead, ShotsMade(p));
+        Assert.Equal(AttackerEnemies.ShotsMadeAhead, p.Rt.Objects.Count(o => o.Name == "Fire Ball Burst" && !o.IsDestroyed));
     }
 
     [Fact]

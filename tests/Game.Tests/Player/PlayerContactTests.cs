@@ -93,7 +93,7 @@ public class PlayerContactTests
         p.Player.GetRequiredComponent<SpriteRenderer>().FlipX = facingLeft;
         var from = p.Player.Transform.Position;
         p.Pm.Fire();
-        var arrow = p.Rt.Objects.Single(o => o.Tag == Tags.Arrow && !o.IsDestroyed);
+        var arrow = p.Rt.Objects.Single(o => o.Tag == Tags.Arrow && o.ActiveInHierarchy);
         Assert.Equal(from, arrow.Transform.Position);
         Assert.Equal(rotation, arrow.Transform.Rotation);
         p.Steps(3);   // still inside the player's collider at first: it must not end there
@@ -110,7 +110,7 @@ public class PlayerContactTests
     {
         var boss = new SmallPlay(level: UIManager.BossLevelIndex).Started();
         for (int i = 0; i < 4; i++) boss.Tap(i % 2 == 0 ? Key.X : Key.J);
-        Assert.Equal(4, boss.Rt.Objects.Count(o => o.Tag == Tags.Arrow && !o.IsDestroyed));
+        Assert.Equal(4, boss.Rt.Objects.Count(o => o.Tag == Tags.Arrow && o.ActiveInHierarchy));
         Assert.Equal(4, boss.Played("arrow"));
 
         var ordinary = new SmallPlay(level: 0).Started();

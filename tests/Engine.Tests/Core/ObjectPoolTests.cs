@@ -1,0 +1,182 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests.Core;
+
+[Collection(nameof(AllocationMeasures))]
+public class ObjectPoolTests
+{
+    /// <summary>Counts its starts, keeps a number play changes, and runs a sequence that ticks a counter.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int Starts, Resets, Ticks, Hits;
+        public bool SequenceRunning;
+
+        protected internal override void OnStart()
+        {
+            Starts++;
+            StartSequence(Count());
+        }
+
+        protected internal override void OnTakenAgain()
+        {
+            Resets++;
+            Hits = 0;
+        }
+
+        private IEnumerator<Wait> Count()
+        {
+            SequenceRunning = true;
+            try
+            {
+                while (true)
+                {
+                    yield return NextFrame.Instance;
+                    Ticks++;
+                }
+            }
+            finally
+            {
+                SequenceRunning = false;
+            }
+        }
+    }
+
+    private static int made;
+
+    private static Template Shot(bool counter = true) => new("Shot", () =>
+    {
+        made++;
+        var o = new SceneObject("Shot");
+        o.AddComponent(new Body { Type = BodyType.Dynamic, GravityScale = 0 });
+        o.AddComponent(new CircleCollider { IsTrigger = true, Radius = 0.1f });
+        if (counter) o.AddComponent(new Counter());
+        var child = o.AddChild(new SceneObject("Glow"));
+        child.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        child.AddComponent(new SpriteRenderer { FlipX = false });
+        return o;
+    });
+
+    [Fact]
+    public void A_copy_taken_again_is_placed_reset_and_started_like_a_fresh_one()
+    {
+        var rt = new Runtime();
+        var pool = new ObjectPool(Shot(), capacity: 2);
+        made = 0;
+        var first = pool.Take(rt, new Vector3(1, 2, 0), 0);
+        rt.Frame(1f / 60f);
+        rt.Frame(1f / 60f);
+        var counter = first.GetRequiredComponent<Counter>();
+        var body = first.GetRequiredComponent<Body>();
+        Assert.Equal(1, counter.Starts);
+        Assert.True(counter.SequenceRunning);
+
+        // Play changes it: it moves, its child turns and hides, its renderer flips, a part is switched off.
+        counter.Hits = 5;
+        body.Velocity = new Vector2(3, 0);
+        body.GravityScale = 2;
+        var glow = first.Transform.GetChild(0).Object;
+        glow.Transform.LocalPosition = new Vector3(9, 9, 0);
+        glow.SetActive(false);
+        glow.GetRequiredComponent<SpriteRenderer>().FlipX = true;
+        first.GetRequiredComponent<CircleCollider>().Enabled = false;
+        rt.Frame(1f / 60f);
+
+        first.Destroy(); // destroyed: back to the pool, not gone
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.ActiveSelf);
+        Assert.False(counter.SequenceRunning);
+        Assert.Equal(1, pool.FreeCount);
+        rt.Frame(1f / 60f);
+        Assert.Same(rt, first.Runtime);
+
+        var again = pool.Take(rt, new Vector3(-4, 1, 0), 30);
+        Assert.Same(first, again);
+        Assert.Equal(1, made);
+        Assert.Equal(new Vector3(-4, 1, 0), again.Transform.Position);
+        Assert.Equal(30, again.Transform.Rotation, 3);
+        Assert.Equal(0, counter.Hits);
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        Assert.Equal(0, body.GravityScale);
+        Assert.True(glow.ActiveSelf);
+        Assert.Equal(new Vector3(0.5f, 0, 0), glow.Transform.LocalPosition);
+        Assert.False(glow.GetRequiredComponent<SpriteRenderer>().FlipX);
+        Assert.True(again.GetRequiredComponent<CircleCollider>().Enabled);
+        Assert.Equal(1, counter.Resets);
+
+        // Its start runs again at the next start step, with a fresh sequence.
+        Assert.Equal(1, counter.Starts);
+        rt.Frame(1f / 60f);
+        Assert.Equal(2, counter.Starts);
+        Assert.True(counter.SequenceRunning);
+        Assert.Equal(new Vector2(-4, 1), body.Position);
+    }
+
+    [Fact]
+    public void The_pool_makes_only_as_many_copies_as_are_out_at_once_and_nothing_after_warming()
+    {
+        var rt = new Runtime();
+        var pool = new ObjectPool(Shot(), capacity: 3);
+        made = 0;
+        pool.Prewarm(rt, 3);
+        Assert.Equal(3, made);
+        Assert.Equal(3, pool.FreeCount);
+        var taken = new List<SceneObject>(3);
+        for (int round = 0; round < 20; round++)
+        {
+            for (int i = 0; i < 3; i++) taken.Add(pool.Take(rt, new Vector3(i, 0, 0), 0));
+            rt.Frame(1f / 60f);
+            for (int i = 0; i < taken.Count; i++) Assert.True(pool.Return(taken[i]));
+            taken.Clear();
+            rt.Frame(1f / 60f);
+        }
+        Assert.Equal(3, made);
+        Assert.Equal(3, pool.Made);
+
+        // A fourth at once: the pool grows by one.
+        for (int i = 0; i < 4; i++) taken.Add(pool.Take(rt, Vector3.Zero, 0));
+        Assert.Equal(4, made);
+        Assert.Equal(4, taken.Distinct().Count());
+    }
+
+    [Fact]
+    public void Returning_what_is_not_out_is_refused_and_a_new_scene_gets_new_copies()
+    {
+        var rt = new Runtime();
+        var pool = new ObjectPool(Shot());
+        var copy = pool.Take(rt, Vector3.Zero, 0);
+        Assert.True(pool.Return(copy));
+        Assert.False(pool.Return(copy)); // twice
+        Assert.Equal(1, pool.FreeCount);
+        Assert.False(pool.Return(new SceneObject("stranger")));
+
+        var other = new Runtime();
+        var there = pool.Take(other, Vector3.Zero, 0);
+        Assert.NotSame(copy, there);
+        Assert.Same(other, there.Runtime);
+        Assert.Equal(1, pool.Made);
+    }
+
+    [Fact]
+    public void Taking_and_returning_warm_copies_allocates_nothing()
+    {
+        var rt = new Runtime();
+        var pool = new ObjectPool(Shot(counter: false), capacity: 4);
+        pool.Prewarm(rt, 4);
+        var taken = new List<SceneObject>(4);
+        void Round()
+        {
+            for (int i = 0; i < 4; i++) taken.Add(pool.Take(rt, new Vector3(i, 1, 0), 0));
+            rt.Frame(1f / 60f);
+            for (int i = 0; i < taken.Count; i++) taken[i].Destroy();
+            taken.Clear();
+            rt.Frame(1f / 60f);
+        }
+        for (int i = 0; i < 5; i++) Round();
+        long package = rt.Physics.PackageAllocatedBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Round();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (rt.Physics.PackageAllocatedBytes - package);
+        Assert.Equal(0, bytes);
+    }
+}
