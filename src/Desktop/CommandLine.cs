@@ -61,7 +61,8 @@ public sealed class CommandLine
           --show-save                        print the saved settings as one JSON object and exit
           --fullscreen | --windowed
           --seed N                           the same random draws every run (the endless column)
-          --lang en|de|fr|es|pt-BR           the language of this run's texts (the LANGUAGE option otherwise)
+          --lang en|de|fr|es|pt-BR           the language of this run's texts (the LANGUAGE option otherwise;
+                                             qps-ploc: the longer, marked test language)
           --intro-seen                       the intro counts as seen for this run (nothing of it is saved)
           --ads house|off|unready|failing    the advert services: our house adverts (default when playing),
                                              none (default with --headless, --input or --record), never

@@ -42,6 +42,7 @@ public static class Languages
     /// <summary>A code as given on the command line ("pt-br" and "pt_BR" too); null when it is not one of ours.</summary>
     public static string? Parse(string code)
     {
+        if (string.Equals(code, Texts.PseudoCode, StringComparison.OrdinalIgnoreCase)) return Texts.PseudoCode;
         foreach (var c in Codes)
             if (string.Equals(c, code.Replace('_', '-'), StringComparison.OrdinalIgnoreCase)) return c;
         return null;

@@ -18,6 +18,9 @@ public static class Texts
     public const string Folder = "lang";
     public const string English = "en";
 
+    /// <summary>The pseudo-language made from English for testing (<see cref="TextTable.Pseudo"/>); also for --lang.</summary>
+    public const string PseudoCode = "qps-ploc";
+
     /// <summary>The key whose text is the language's decimal mark ("." or ",").</summary>
     public const string DecimalMarkKey = "number.decimal_mark";
 
@@ -58,7 +61,8 @@ public static class Texts
         Requested = code;
         var en = TextTable.Load(PathOf(contentRoot, English), English);
         var chosen = en;
-        if (code != English)
+        if (code == PseudoCode) chosen = TextTable.Pseudo(en, PseudoCode);
+        else if (code != English)
         {
             try
             {
@@ -89,6 +93,13 @@ public static class Texts
 
     /// <summary>The text under <paramref name="key"/> in the language being played.</summary>
     public static string Get(string key) => Lookup(key) ?? Missing(key);
+
+    /// <summary>The English text under <paramref name="key"/>, whatever the language played (to measure a longer one by).</summary>
+    public static string InEnglish(string key)
+    {
+        _ = Current;
+        return english!.TryGet(key, out var text) ? text : Missing(key);
+    }
 
     /// <summary>Whether English has <paramref name="key"/> (for texts made from a name, such as a key's).</summary>
     public static bool Has(string key)

@@ -140,6 +140,8 @@ public static class IntroBuilder
             emoteBroken = broken,
             emoteAngry = angry,
             angryTalkTime = AngryTalkTime,
+            happyLetters = Texts.InEnglish("intro.happy").Length,
+            angryLetters = Texts.InEnglish("intro.angry").Length,
         });
         root.AddComponent(new CutSceneSkip());
         root.SetActive(false);

@@ -90,7 +90,7 @@ public sealed class InGameUi
         var bossFill = bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), SliceScale = 2 });
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
         Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
-            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
+            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(120, 8), new Vector2(1, 0.5f));
 
         // Pause buttons (level and endless mode share the place).
         var pauseLevels = Child(canvasObj, "Pause Button Levels");

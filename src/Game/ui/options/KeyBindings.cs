@@ -103,7 +103,8 @@ public sealed class KeyBindings
         Key.LeftControl or Key.RightControl => Texts.Get("key.ctrl"),
         Key.LeftAlt or Key.RightAlt => Texts.Get("key.alt"),
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => key.ToString().ToUpperInvariant(),
+        // A letter key (or F11) by its letter: "{0}" in every language, through the table like every name.
+        _ => Texts.Format("key.letter", key.ToString().ToUpperInvariant()),
     };
 
     /// <summary>An action as the screen names it ("JUMP").</summary>
