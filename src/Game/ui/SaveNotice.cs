@@ -21,8 +21,10 @@ public sealed class SaveNotice : Behaviour
     /// <summary>Adds the notice to the scene being built if the store has one to give.</summary>
     public static SaveNotice? ShowIfAny(Runtime runtime, GameContent content)
     {
-        var text = runtime.Save.TakeNotice();
-        if (text is null) return null;
+        var problem = runtime.Save.TakeProblem();
+        if (problem is null) return null;
+        var text = Texts.Get(problem.Unreadable ? "notice.save_unreadable" : "notice.save_damaged") + "\n"
+            + (problem.KeptAs is { } kept ? Texts.Format("notice.save_kept_as", kept) : Texts.Get("notice.save_not_saved"));
         var root = new SceneObject("Save Notice");
         root.AddComponent(new Canvas { SortOrder = SortOrder });
         var band = root.AddChild(new SceneObject("Band"));

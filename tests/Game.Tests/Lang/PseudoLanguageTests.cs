@@ -53,6 +53,7 @@ public sealed class PseudoLanguageTests : IDisposable
         var problems = new List<string>();
         var labels = new List<TextLabel>();
         foreach (var root in g.Runtime.Objects) root.GetComponentsInChildren(labels, includeInactive: true);
+        labels = labels.Distinct().ToList();
         // On level 1 the intro plays: its second line is checked once typed in full.
         var talk = labels.FirstOrDefault(l => l.Object.Name == "Talk Text" && l.Object.ActiveInHierarchy);
         if (talk is not null) Assert.True(g.RunUntil(() => talk.Text.Contains('\n') && talk.Text.EndsWith('»'), 60 * 20), "the intro types its lines");
