@@ -151,6 +151,7 @@ public sealed class CommandLine
     public string? CheckPaths()
     {
         if (SaveDir is not null && File.Exists(SaveDir)) return $"--save-dir {SaveDir} is a file, not a folder";
+        if (SaveDir is not null && !Directory.Exists(SaveDir)) return $"--save-dir {SaveDir}: no such folder (make it first)";
         if (InputFile is not null && !File.Exists(InputFile))
             return Directory.Exists(InputFile) ? $"--input {InputFile} is a folder, not a file" : $"--input {InputFile}: no such file";
         return CheckOutput("--record", RecordFile) ?? CheckOutput("--screenshot", Screenshot);

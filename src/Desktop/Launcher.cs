@@ -37,6 +37,7 @@ public static class Launcher
 
         // Log lines go to standard error: standard output carries only the result (and --show-save).
         var log = new Log { Sink = Console.Error.WriteLine };
+        if (GameContent.CheckContentVariable() is { } contentProblem) return Fail(ExitError, contentProblem);
         string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
         if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
 
@@ -232,7 +233,7 @@ public static class Launcher
             FruitfallGame.Install(runtime, contentRoot);
             if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             // Every content file's header, now: broken content stops the game before play.
-            ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log);
+            ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
             if (!runtime.Scenes.Has(cl.Scene))
                 return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
             if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);

@@ -1,10 +1,11 @@
 namespace Fruitfall.ArtGen;
 
 /// <summary>
-/// The UI font sheet: frames ch_NN (NN the decimal character code) for ASCII 32..126 and the letters of
-/// <see cref="FontAccents"/>, each 8 px tall (a capital with a mark one more, standing above the line) and as
-/// wide as the glyph, white so the game can tint it. The pivot is the glyph's top-left; <c>advance</c> is the
-/// pen step in pixels (glyph width + 1 px spacing) and <c>lineHeight</c> the line step.
+/// The UI font sheet: frames ch_NN (NN the decimal character code) for ASCII 32..126, the letters of
+/// <see cref="FontAccents"/> and the pad glyphs below 32 (<see cref="PadGlyphs"/>), each 8 px tall (a capital
+/// with a mark one more, standing above the line) and as wide as the glyph, white so the game can tint it.
+/// The pivot is the glyph's top-left; <c>advance</c> is the pen step in pixels (glyph width + 1 px spacing)
+/// and <c>lineHeight</c> the line step.
 /// </summary>
 public static class Font
 {
@@ -26,6 +27,15 @@ public static class Font
             if (rows.Length > LineHeight + g.Rise || rows.Any(r => r.Length != width))
                 throw new InvalidOperationException($"Glyph '{ch}' rows must all be {width} wide and at most {LineHeight + g.Rise} tall.");
             var glyph = new Canvas(width, LineHeight + g.Rise);
+            for (int y = 0; y < rows.Length; y++)
+                for (int x = 0; x < width; x++)
+                    if (rows[y][x] == '#') glyph[x, y] = Palette.White;
+            sheet.Add($"ch_{(int)ch}", glyph, pivotX: 0, pivotY: 0, advance: width + Spacing);
+        }
+        foreach (var (ch, rows) in PadGlyphs.All.OrderBy(g => g.Key))
+        {
+            int width = rows[0].Length;
+            var glyph = new Canvas(width, LineHeight);
             for (int y = 0; y < rows.Length; y++)
                 for (int x = 0; x < width; x++)
                     if (rows[y][x] == '#') glyph[x, y] = Palette.White;

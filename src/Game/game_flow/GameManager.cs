@@ -167,8 +167,8 @@ public sealed class GameManager : Behaviour
             playerScore?.Object.SetActive(true);
             int score = SavedProgress.Score(save);
             if (SavedProgress.HighScore(save) < score) save.SetInt(SaveKeys.HighScore, score);
-            ShowNumber(playerScore, "endless.score", score, ref shownScore);
-            ShowNumber(playerHighScore, "endless.high_score", SavedProgress.HighScore(save), ref shownHighScore);
+            ShowNumber(playerScore, "panel.score", score, ref shownScore);
+            ShowNumber(playerHighScore, "panel.high_score", SavedProgress.HighScore(save), ref shownHighScore);
             return;
         }
         float dt = Clock.DeltaTime;
@@ -198,7 +198,7 @@ public sealed class GameManager : Behaviour
 
     private int shownScore = -1, shownHighScore = -1;
 
-    /// <summary>Writes the text under <paramref name="textKey"/> with the number when it changed since the last write, so a steady screen makes no new text.</summary>
+    /// <summary>Writes the text of <paramref name="textKey"/> with the number when the number changed since the last write, so a steady screen makes no new text.</summary>
     private static void ShowNumber(TextLabel? label, string textKey, int value, ref int shown)
     {
         if (label is null || (shown == value && label.Text.Length > 0)) return;

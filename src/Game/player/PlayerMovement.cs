@@ -46,6 +46,9 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>Trampoline strength: the bounce impulse is this × the fixed step.</summary>
     public float trampolineAddForceValue;
 
+    /// <summary>What the hero has done so far in this level.</summary>
+    public readonly MovesMade moves = new();
+
     // ---- assists (options, off unless the player turns them on) ----
 
     /// <summary>How long an assist keeps a jump: a press this early before landing, or this late after a ledge.</summary>
@@ -120,6 +123,7 @@ public sealed class PlayerMovement : Behaviour
     public void Fire()
     {
         if (arrow is null) return;
+        moves.Shot = true;
         arrows ??= new ObjectPool(arrow, ArrowsMadeAhead);
         var shot = arrows.Take(Runtime, Transform.Position, arrow.Rotation);
         SceneInstances.Live(GameManager.instance, this)?.arrow_AudioSource?.Play();
@@ -159,6 +163,7 @@ public sealed class PlayerMovement : Behaviour
     private void Bounce(Collider trampoline)
     {
         trampoline.Object.GetComponent<AnimationController>()?.SetTrigger(LevelObjectArt.JumpTrigger);
+        moves.Bounced = true;
         rb2D?.AddImpulse(new Vector2(0, trampolineAddForceValue * Clock.FixedDeltaTime));
     }
 
@@ -179,6 +184,7 @@ public sealed class PlayerMovement : Behaviour
             return;
         }
         anim?.SetBool(PlayerArt.Move, true);
+        if (!moves.Ran && (moves.RunTime += Clock.DeltaTime) >= MovesMade.RunSeconds) moves.Ran = true;
         if (playerSprite is not null) playerSprite.FlipX = horizontal < 0;
     }
 
@@ -202,6 +208,7 @@ public sealed class PlayerMovement : Behaviour
             {
                 anim?.SetBool(PlayerArt.Jump, true);
                 anim?.SetBool(PlayerArt.Fall, false);
+                if (isWallSliding) moves.WallJumped = true;
                 StopWallSliding();
                 float step = Clock.FixedDeltaTime;
                 if (doubleJumpCounter == 0)
@@ -211,12 +218,14 @@ public sealed class PlayerMovement : Behaviour
                         rb2D.Velocity = new Vector2(rb2D.Velocity.X, 0);
                     rb2D?.AddImpulse(new Vector2(0, jumpSpeed * step));
                     myAudioSource?.PlayOneShot(singleJump_AudioClip);
+                    moves.Jumped = true;
                 }
                 else if (doubleJumpCounter == 1)
                 {
                     if (rb2D is not null) rb2D.Velocity = Vector2.Zero;
                     rb2D?.AddImpulse(new Vector2(0, (jumpSpeed + SecondJumpBoost * jumpSpeed) * step));
                     myAudioSource?.PlayOneShot(doubleJump_AudioClip);
+                    moves.DoubleJumped = true;
                 }
                 doubleJumpCounter++;
             }
@@ -288,6 +297,7 @@ public sealed class PlayerMovement : Behaviour
         doubleJumpCounter = 0;
         isPlayerSpriteFlipped = playerSprite?.FlipX ?? false;
         isWallSliding = true;
+        moves.WallSlid = true;
         SetWallSlidingValues(true, WallSlideDrag, WallSlideInputScale);
     }
 }

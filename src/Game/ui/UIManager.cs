@@ -106,8 +106,9 @@ public sealed class UIManager : Behaviour
                 AnalyticsHelper.FireEvent(EndlessEvent("_Pause_Clicked"));
                 break;
         }
-        // A pause because the window lost focus asks for no advert: nobody is looking.
-        if (Runtime.Input.HasFocus) AdManager.For(this)?.ShowInterstitial();
+        // A pause because the window lost focus or the pad went away asks for no advert: nobody is looking,
+        // or the player is busy with a cable.
+        if (Runtime.Input.HasFocus && !Runtime.Input.PadUnplugged) AdManager.For(this)?.ShowInterstitial();
     }
 
     public void Resume()

@@ -9,13 +9,13 @@ public class LanguageFilesTests
     private static readonly Dictionary<string, string[]> SameAsEnglish = new()
     {
         ["*"] = ["language.name.en", "language.name.de", "language.name.fr", "language.name.es", "language.name.pt-BR",
-                 "key.escape", "key.tab", "key.alt", "key.letter", "options.window_scale"],
-        ["de"] = ["hud.boss", "panel.level_number", "panel.level_number_title", "panel.button.video", "endless.start", "key.enter", "key.ctrl",
-                  "action.pause", "options.language_system"],
-        ["fr"] = ["hud.boss", "menu.heading", "levels.menu", "menu.options", "options.title", "panel.button.options", "action.pause",
-                  "endless.pause_score", "endless.score", "key.ctrl"],
-        ["es"] = ["question.no", "key.ctrl"],
-        ["pt-BR"] = ["menu.heading", "levels.menu", "key.enter", "key.shift", "key.ctrl"],
+                 "keys.escape", "keys.tab", "keys.alt", "key.letter", "options.window_scale", "prompt.run_keys", "prompt.run_pad"],
+        ["de"] = ["hud.boss", "panel.level_number", "panel.level_number_title", "panel.button.video", "endless.start", "keys.enter", "keys.control",
+                  "options.action.pause", "options.language_system"],
+        ["fr"] = ["hud.boss", "menu.heading", "levels.menu", "menu.options", "options.title", "panel.button.options", "options.action.pause",
+                  "endless.pause_score", "panel.score", "keys.control"],
+        ["es"] = ["question.no", "keys.control"],
+        ["pt-BR"] = ["menu.heading", "levels.menu", "keys.enter", "keys.shift", "keys.control"],
     };
 
     private static TextTable Load(string code) => TextTable.Load(Texts.PathOf(GameHarness.ContentRoot, code), code);

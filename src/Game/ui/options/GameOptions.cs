@@ -15,6 +15,9 @@ public static class GameOptions
 
     public static bool LedgeGrace(SaveStore save) => Flag(save, OptionKeys.LedgeGrace);
 
+    public static ButtonStyle ButtonStyle(SaveStore save) =>
+        save.HasKey(OptionKeys.ButtonStyle) ? (ButtonStyle)Math.Clamp(save.GetInt(OptionKeys.ButtonStyle), 0, (int)Fruitfall.ButtonStyle.LettersSwapped) : Fruitfall.ButtonStyle.Letters;
+
     public static bool EventLogOn(SaveStore save) => !Flag(save, OptionKeys.EventLogOff);
 
     public static void SetVolume(SaveStore save, string key, int value) => save.SetInt(key, Math.Clamp(value, 0, OptionKeys.MaxVolume));

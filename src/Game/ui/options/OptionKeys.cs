@@ -33,6 +33,20 @@ public static class OptionKeys
     /// <summary>The key chosen for an action (a <see cref="Engine.Key"/> value); unset or out of range: the defaults.</summary>
     public static string KeyOf(GameAction action) => $"Options.Key.{action}";
 
+    /// <summary>The key chosen for one of an action's slots: 0 is <see cref="KeyOf(GameAction)"/>, then "Options.Key2.", "Options.Key3.".</summary>
+    public static string KeyOf(GameAction action, int slot) => slot switch
+    {
+        0 => KeyOf(action),
+        1 => $"Options.Key2.{action}",
+        _ => $"Options.Key3.{action}",
+    };
+
+    /// <summary>The pad button chosen for an action (a <see cref="Engine.PadButton"/> value); unset or out of range: the default.</summary>
+    public static string PadOf(GameAction action) => $"Options.Pad.{action}";
+
+    /// <summary>0 to 3, a <see cref="Fruitfall.ButtonStyle"/>: how pad buttons are drawn in prompts; LETTERS when never set.</summary>
+    public const string ButtonStyle = "Options.ButtonStyle";
+
     public const int MaxVolume = 10;
     public const int DefaultMusicVolume = 7;
     public const int DefaultEffectsVolume = 8;

@@ -8,8 +8,13 @@ namespace Fruitfall;
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
-    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, languageValue;
-    public readonly Dictionary<GameAction, TextLabel> keyValues = new();
+    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue, languageValue;
+
+    /// <summary>The labels of each action's key slots (0 to 2) and its pad button (<see cref="PadSlot"/>).</summary>
+    public readonly Dictionary<(GameAction action, int slot), TextLabel> keyValues = new();
+
+    /// <summary>The slot number of an action's pad button on the screen.</summary>
+    public const int PadSlot = KeyBindings.Slots;
     public TextLabel? status;
     public SceneObject? confirmPanel;
 
@@ -27,10 +32,16 @@ public sealed class OptionsMenu : Behaviour
 
     private KeyBindings keys = KeyBindings.Defaults();
     private GameAction? waitingFor;
+    private int waitingSlot;
     private long waitFrom;
 
     /// <summary>The action whose key the screen waits for, if any.</summary>
     public GameAction? WaitingFor => waitingFor;
+
+    /// <summary>The slot the screen waits for (<see cref="PadSlot"/> for the pad button).</summary>
+    public int WaitingSlot => waitingSlot;
+
+    private PadNames Pad => PadNames.For(GameOptions.ButtonStyle(Runtime.Save));
 
     protected override void OnActivate()
     {
@@ -99,22 +110,52 @@ public sealed class OptionsMenu : Behaviour
         Refresh();
     }
 
-    /// <summary>Waits for the next key, which becomes <paramref name="action"/>'s (Esc or pad B gives up).</summary>
-    public void ChooseKey(GameAction action)
+    /// <summary>
+    /// Waits for the next key, which takes one slot of <paramref name="action"/>'s keys (the others stay),
+    /// or with <see cref="PadSlot"/> for the next pad button. Esc or the pad's back button gives up.
+    /// </summary>
+    public void ChooseKey(GameAction action, int slot = 0)
     {
         waitingFor = action;
+        waitingSlot = Math.Clamp(slot, 0, PadSlot);
         waitFrom = Runtime.Clock.FrameCount;
         Runtime.Ui.KeysTaken = true;
-        Say(Texts.Format("options.press_key", KeyBindings.ActionName(action), keys.Describe(action)));
+        var name = KeyBindings.ActionName(action);
+        if (waitingSlot == PadSlot)
+            Say(Texts.Format("options.keys.press_pad", name, Pad.Name(PadButton.East)));
+        else
+        {
+            var now = keys.KeyAt(action, waitingSlot);
+            Say(now == Key.None ? Texts.Format("options.keys.press_key_new", name) : Texts.Format("options.keys.press_key", name, KeyBindings.Name(now)));
+        }
     }
 
     public void DefaultKeys()
     {
         keys.ResetToDefaults(Runtime.Save);
         keysChanged?.Invoke(keys);
-        Say(Texts.Get("options.keys_reset"));
+        Controls.Changed();
+        Say(Texts.Get("options.keys.defaults"));
         Refresh();
     }
+
+    /// <summary>The next button style (GENERIC, LETTERS, SYMBOLS, LETTERS SWAPPED, round again).</summary>
+    public void NextButtonStyle()
+    {
+        var next = ((int)GameOptions.ButtonStyle(Runtime.Save) + 1) % ((int)ButtonStyle.LettersSwapped + 1);
+        Runtime.Save.SetInt(OptionKeys.ButtonStyle, next);
+        Controls.Changed();
+        Refresh();
+    }
+
+    /// <summary>The name of a button style on the screen.</summary>
+    public static string StyleName(ButtonStyle style) => Texts.Get(style switch
+    {
+        ButtonStyle.Generic => "options.button_style.generic",
+        ButtonStyle.Letters => "options.button_style.letters",
+        ButtonStyle.Symbols => "options.button_style.symbols",
+        _ => "options.button_style.letters_swapped",
+    });
 
     /// <summary>Asks before the progress goes.</summary>
     public void AskReset() => confirmPanel?.SetActive(true);
@@ -140,18 +181,34 @@ public sealed class OptionsMenu : Behaviour
             Say("");
             return;
         }
-        var key = input.FirstKeyPressed();
-        if (key == Key.None) return;
-        var refusal = keys.Refusal(action, key);
+        string? refusal;
+        string chosen;
+        if (waitingSlot == PadSlot)
+        {
+            var button = input.FirstPadPressed();
+            if (button == PadButton.None) return;
+            var pad = Pad;
+            refusal = keys.PadRefusal(action, button, pad);
+            if (refusal is null) keys.ChoosePad(Runtime.Save, action, button, pad);
+            chosen = pad.Name(button);
+        }
+        else
+        {
+            var key = input.FirstKeyPressed();
+            if (key == Key.None) return;
+            refusal = keys.Refusal(action, key, waitingSlot);
+            if (refusal is null) keys.Choose(Runtime.Save, action, key, waitingSlot);
+            chosen = KeyBindings.Name(key);
+        }
         if (refusal is not null)
         {
-            Say(Texts.Format("options.pick_another", refusal));
+            Say(Texts.Format("options.keys.pick_another", refusal));
             return;
         }
-        keys.Choose(Runtime.Save, action, key);
         StopWaiting();
         keysChanged?.Invoke(keys);
-        Say(Texts.Format("options.key_now", KeyBindings.ActionName(action), KeyBindings.Name(key)));
+        Controls.Changed();
+        Say(Texts.Format("options.keys.now", KeyBindings.ActionName(action), chosen));
         Refresh();
     }
 
@@ -193,7 +250,10 @@ public sealed class OptionsMenu : Behaviour
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
         Set(languageValue, LanguageName(Languages.Option(save)));
-        foreach (var (action, label) in keyValues) label.Text = keys.Describe(action);
+        Set(buttonStyleValue, StyleName(GameOptions.ButtonStyle(save)));
+        var pad = Pad;
+        foreach (var ((action, slot), label) in keyValues)
+            label.Text = slot == PadSlot ? pad.Name(keys.PadOf(action)) : KeyBindings.ShortName(keys.KeyAt(action, slot));
     }
 
     private static void Set(TextLabel? label, string text)

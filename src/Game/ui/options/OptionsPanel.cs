@@ -11,15 +11,15 @@ namespace Fruitfall;
 /// </summary>
 public static class OptionsPanel
 {
-    private const float RowHeight = 20, ButtonHeight = 18, LabelWidth = 112, ControlWidth = 128, ColumnGap = 24;
+    private const float RowHeight = 20, ButtonHeight = 18, LabelWidth = 112, ControlWidth = 152, ColumnGap = 24;
     private static readonly Color Dim = new(16, 12, 28, 200);
     private static readonly Key[] BackKeys = { Key.Escape, Key.Backspace };
     private static readonly PadButton[] BackPads = { PadButton.East };
 
-    private enum RowKind { Stepper, Button }
+    private enum RowKind { Stepper, Button, Keys }
 
     // Name: the row's objects are named after it (in English, whatever the language); Label: what the player reads.
-    private sealed record Row(string Name, string Label, RowKind Kind, Action<OptionsMenu, TextLabel> Bind, Action<OptionsMenu>? Less = null, Action<OptionsMenu>? More = null, Action<OptionsMenu>? Press = null);
+    private sealed record Row(string Name, string Label, RowKind Kind, Action<OptionsMenu, TextLabel> Bind, Action<OptionsMenu>? Less = null, Action<OptionsMenu>? More = null, Action<OptionsMenu>? Press = null, GameAction Action = default);
 
     public static OptionsMenu Build(Runtime runtime, SceneObject canvas, GameContent content, Vector2 canvasSize)
     {
@@ -41,8 +41,9 @@ public static class OptionsPanel
             new("LANGUAGE", Texts.Get("options.language"), RowKind.Stepper, (m, l) => m.languageValue = l, m => m.LanguageBy(-1), m => m.LanguageBy(1)),
             new("EVENT LOG", Texts.Get("options.event_log"), RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
         };
+        rows.Add(new("BUTTON STYLE", Texts.Get("options.button_style"), RowKind.Button, (m, l) => m.buttonStyleValue = l, Press: m => m.NextButtonStyle()));
         foreach (var action in Enum.GetValues<GameAction>())
-            rows.Add(new($"KEY: {action.ToString().ToUpperInvariant()}", Texts.Format("options.key", KeyBindings.ActionName(action)), RowKind.Button, (m, l) => m.keyValues[action] = l, Press: m => m.ChooseKey(action)));
+            rows.Add(new(action.ToString().ToUpperInvariant(), KeyBindings.ActionName(action), RowKind.Keys, (_, _) => { }, Action: action));
         rows.Add(new("", "", RowKind.Button, (_, l) => l.Text = Texts.Get("options.default_keys"), Press: m => m.DefaultKeys()));
         rows.Add(new("", "", RowKind.Button, (_, l) => l.Text = Texts.Get("options.reset_progress"), Press: m => m.AskReset()));
 
@@ -84,6 +85,12 @@ public static class OptionsPanel
         }
         float x = row.Label.Length > 0 ? at.X + LabelWidth : at.X;
         float width = row.Label.Length > 0 ? ControlWidth : LabelWidth + ControlWidth;
+        if (row.Kind == RowKind.Keys)
+        {
+            OptionsKeyRow.Add(frame, font, menu, row.Action, at, RowHeight, LabelWidth + ControlWidth,
+                (name, text, offset, size) => SmallButton(frame, sheet, font, name, text, Vector2.Zero, offset, size));
+            return;
+        }
         if (row.Kind == RowKind.Stepper)
         {
             var less = SmallButton(frame, sheet, font, row.Name + " Less", "-", Vector2.Zero, new Vector2(x, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));
