@@ -139,6 +139,42 @@ public sealed class GameContent
         levelMaps[levelIndex] = Path.GetFullPath(path);
     }
 
+    /// <summary>The folder of the player's own maps (the save folder's "levels"); null when there is no save folder.</summary>
+    public string? OwnLevelsFolder { get; set; }
+
+    /// <summary>What plays the proof runs of the player's maps; none in the tests and headless runs.</summary>
+    public IProofChecker? ProofChecker { get; set; }
+
+    /// <summary>The player's own map being played in its level's slot, if one is.</summary>
+    public OwnLevel? OwnMap { get; private set; }
+
+    private string? replacedByOwnMap;
+
+    /// <summary>
+    /// Plays <paramref name="level"/> in the slot of the level it plays as, read afresh from its file (the player may
+    /// have changed it since), until <see cref="StopOwnMap"/>.
+    /// </summary>
+    public void PlayOwnMap(OwnLevel level)
+    {
+        StopOwnMap();
+        int slot = level.Level - 1;
+        replacedByOwnMap = levelMaps.GetValueOrDefault(slot);
+        maps.Remove(level.Path);
+        UseMapForLevel(slot, level.Path);
+        OwnMap = level;
+    }
+
+    /// <summary>The slot of the own map played goes back to its level's map (or the map a designer gave it).</summary>
+    public void StopOwnMap()
+    {
+        if (OwnMap is null) return;
+        int slot = OwnMap.Level - 1;
+        if (replacedByOwnMap is null) levelMaps.Remove(slot);
+        else levelMaps[slot] = replacedByOwnMap;
+        replacedByOwnMap = null;
+        OwnMap = null;
+    }
+
     /// <summary>Checks that a map file reads, without building it (a level not played yet); a map already read passes.</summary>
     public void CheckMap(string path)
     {

@@ -16,8 +16,11 @@ public static class MapProperties
     public static readonly MapObjectProperty CameraMinY = MapObjectProperty.Float("cameraMinY", 0f, "the camera's lowest centre");
     public static readonly MapObjectProperty CameraMaxY = MapObjectProperty.Float("cameraMaxY", 0f, "the camera's highest centre");
 
+    public static readonly MapObjectProperty PlaysAs = MapObjectProperty.Int(OwnLevels.LevelProperty, 1,
+        "for a map of the player's own: the level (1 to 10) whose background, camera and music it plays with");
+
     /// <summary>What a level map may set.</summary>
-    public static readonly IReadOnlyList<MapObjectProperty> Level = [FruitCount, Title, CameraMinX, CameraMaxX, CameraMinY, CameraMaxY];
+    public static readonly IReadOnlyList<MapObjectProperty> Level = [FruitCount, Title, CameraMinX, CameraMaxX, CameraMinY, CameraMaxY, PlaysAs];
 
     /// <summary>What an endless tile may set.</summary>
     public static readonly IReadOnlyList<MapObjectProperty> EndlessTile =

@@ -87,6 +87,7 @@ public sealed class BossFightController : Behaviour
         }
         currentHealth = maxHealth;
         timeToMove = moveAfterSomeTime;
+        if (SceneInstances.Live(GameManager.instance, this) is { } gm) enemyAnimator?.SetBool(BossArt.CalmParameter, gm.assists.CalmScreen);
         if (move) StartMove();
         StartSequence(StartSingleFireShots_Coroutine());
     }

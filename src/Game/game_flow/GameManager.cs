@@ -81,6 +81,12 @@ public sealed class GameManager : Behaviour
     public int tempLevelIndex;
     public PlayerMovement? playerMovement;
 
+    /// <summary>This play is of a map of the player's own: no intro, and nothing of it goes into the progress.</summary>
+    public bool playingOwnMap;
+
+    /// <summary>The assists this play runs with (none for an endless run but the calm screen).</summary>
+    public Assists assists = Assists.None;
+
     /// <summary>True once the level has been chosen (after the intro on a first play); until then the saved choice stands.</summary>
     internal bool LevelChosen { get; private set; }
 
@@ -106,6 +112,8 @@ public sealed class GameManager : Behaviour
 
         var save = Runtime.Save;
         chapterSelected = isTempLevel ? 1 : SavedProgress.Chapter(save);
+        assists = Assists.From(save, endless: chapterSelected == 1);
+        Clock.SpeedFactor = assists.GameSpeed;
         if (chapterSelected == 1)
         {
             EndlessStartUp();
@@ -116,7 +124,7 @@ public sealed class GameManager : Behaviour
         Runtime.App.Orientation = Orientation.Landscape;
         SwitchToLevelControls();
         var ui = UIManager.instance;
-        switch (SavedProgress.CutScene(save))
+        switch (playingOwnMap ? 1 : SavedProgress.CutScene(save))
         {
             case 0:
                 ui?.playerControls?.SetActive(false);
@@ -128,6 +136,12 @@ public sealed class GameManager : Behaviour
                 PlayerSpawn();
                 break;
         }
+    }
+
+    /// <summary>Out of play the game runs at full speed again (the menus are never slowed).</summary>
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this) || instance is null) Clock.SpeedFactor = 1f;
     }
 
     /// <summary>A second controller destroys its own object at the end of the frame (its start still runs).</summary>
@@ -255,6 +269,8 @@ public sealed class GameManager : Behaviour
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         MakeFinishLinesAhead();
         playerMovement = player?.GetComponent<PlayerMovement>();
+        if (playerMovement is not null) playerMovement.invincible = assists.Invincible;
+        UIManager.instance?.ShowInfiniteLives(assists.InfiniteLives);
         // The camera frames the level being played from here on (after an intro it framed the cut scene).
         levelMode_Camera?.GetComponent<CamerController>()?.SetCameraMinMaxValues();
     }
@@ -306,22 +322,31 @@ public sealed class GameManager : Behaviour
     private void RespawnAfterDelay()
     {
         var ui = UIManager.instance;
-        if (totalPlayerLives == 0)
+        if (totalPlayerLives == 0 && !assists.InfiniteLives)
         {
             if (chapterSelected == 1) ui?.LevelFail_EndlessMode();
             else ui?.LevelFail();
             return;
         }
-        totalPlayerLives--;
-        if (ui is not null && totalPlayerLives < ui.playerLivesImages.Length)
-            ui.playerLivesImages[totalPlayerLives]?.Object.SetActive(false);
-        var point = SingleInstance.IsAliveTransform(activeCheckPoint) ? activeCheckPoint! : playerSpawnPoints[currentLevel];
-        var at = point.Position;
+        if (!assists.InfiniteLives)
+        {
+            totalPlayerLives--;
+            if (ui is not null && totalPlayerLives < ui.playerLivesImages.Length)
+                ui.playerLivesImages[totalPlayerLives]?.Object.SetActive(false);
+        }
+        var at = RespawnPoint().Position;
         if (player is not null) player.Transform.Position = at;
         ShowAppearing(at);
         respawnShow ??= ShowRespawnedPlayer;
         StartDelayed(appearWait!, respawnShow);
     }
+
+    /// <summary>Where the hero comes back: the last checkpoint touched, or the level's spawn point before any.</summary>
+    public Transform RespawnPoint() =>
+        SingleInstance.IsAliveTransform(activeCheckPoint) ? activeCheckPoint! : playerSpawnPoints[currentLevel];
+
+    /// <summary>The appearing puff at <paramref name="at"/> (a respawn, an invincible hero back from a pit).</summary>
+    public void ShowAppearingAt(Vector3 at) => ShowAppearing(at);
 
     private void ShowRespawnedPlayer()
     {
@@ -351,7 +376,7 @@ public sealed class GameManager : Behaviour
         if (slot >= 0 && slot < 8) bonusTexts.Show(Runtime, slot, position);
         currentBonusPoints += bonus;
         var save = Runtime.Save;
-        save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
+        if (!playingOwnMap) save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
         UIManager.instance?.bonusText?.SetNumber(currentBonusPoints);
     }
 

@@ -22,6 +22,8 @@ public static class MainMenuScene
 
     public static void Build(Runtime runtime, GameContent content)
     {
+        // Back in the front end, a map of the player's own that was played gives its level's slot back.
+        content.StopOwnMap();
         var sheet = content.Sheet(FrontEndLook.UiSheet);
         var font = content.Font;
 
@@ -195,6 +197,9 @@ public static class MainMenuScene
         var menu = FrontEndLook.TextButton(panel, sheet, font, "Menu Button", Texts.Get("levels.menu"),
             new Vector2(1, 1), new Vector2(-16, -12), new Vector2(104, 36));
 
+        var mine = FrontEndLook.TextButton(panel, sheet, font, "My Levels Button", Texts.Get("my_levels.button"),
+            new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(150, 36), new Vector2(0.5f, 1));
+
         back.Clicked += selection.Back;
         menu.Clicked += () => SharedContentHandler.Live?.Go_To_MainMenu_From_LevelSelection();
         coinButton.Clicked += () => SharedContentHandler.Live?.Rewarded_Video_Show();
@@ -209,6 +214,11 @@ public static class MainMenuScene
         }
         rate.Clicked += () => SharedContentHandler.Live?.RateUs();
         runtime.Ui.Bind(back, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
+
+        // The player's own maps, on a page of their own drawn over this one.
+        var ownLevels = OwnLevelsPanel.Build(runtime, panel, sheet, font);
+        mine.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); ownLevels.Open(); };
+        selection.ownLevels = ownLevels;
         return panel;
     }
 

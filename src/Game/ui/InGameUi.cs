@@ -71,6 +71,11 @@ public sealed class InGameUi
             lives[i] = on.AddComponent(new UiImage { Sprite = sheet.Sprite("life_on") });
             lives[i].Fill();
         }
+        // With infinite lives the row of berries gives way to one ∞ sign (shown by the level controller).
+        var infinite = Child(header, "Infinite Lives");
+        infinite.AddComponent(new UiImage { Sprite = sheet.Sprite("life_infinite") })
+            .Place(new Vector2(0, 0), new Vector2(8, 8), new Vector2(32, 24), Vector2.Zero);
+        infinite.SetActive(false);
         // The bonus sits on a dark plate (the endless header's), so its white digits stay readable over
         // the clouds and bright skies at the top of the levels.
         Child(header, "Bonus Plate").AddComponent(new UiImage { Sprite = content.Sheet(EndlessArt.Sheet).Sprite("header_plate"), SliceScale = 2 })
@@ -204,6 +209,7 @@ public sealed class InGameUi
         manager.pauseBtn_EndlessMode = pauseEndless;
         manager.bonusText = bonusLabel;
         manager.playerLivesImages = lives;
+        manager.infiniteLives = infinite;
         manager.enemyHealthImage = bossFill;
         manager.shootButton = shoot;
         manager.pausePanel = pause;

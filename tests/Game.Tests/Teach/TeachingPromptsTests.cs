@@ -82,3 +82,38 @@ public class TeachingPromptsTests
         Assert.Equal("", card.label.Text);
     }
 }
+
+/// <summary>Every prompt on a screen follows the device of the last press, on that press's frame.</summary>
+public class PromptDeviceTests
+{
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("GamePlay")]
+    public void A_script_of_key_lines_then_pad_lines_turns_every_prompt_on_screen_on_the_frame_of_the_pad_press(string scene)
+    {
+        // The intro plays on a fresh save (its skip hint is a prompt); the front end opens on the first screen.
+        const string script = "20 key Tab\n40 pad north\n60 key Tab\n";
+        var g = new GameHarness(script, new MemorySaveStore());
+        if (scene == "GamePlay") FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
+        g.Load(scene);
+        Assert.True(g.RunUntil(() => g.Runtime.Clock.FrameCount >= 39, 60));
+        var prompts = new List<PromptLabel>();
+        foreach (var o in g.Runtime.Objects) { var p = o.GetComponent<PromptLabel>(); if (p is not null && !prompts.Contains(p)) prompts.Add(p); }
+        Assert.NotEmpty(prompts);
+        var onKeys = prompts.Select(p => p.label!.Text).ToList();
+        Assert.All(onKeys, t => Assert.DoesNotContain(t, c => c < ' '));       // key names, no pad glyphs
+
+        Assert.Equal(InputDevice.Keyboard, g.Runtime.Input.LastDevice);
+        g.Frames(1);                                                            // frame 40: the pad button
+        Assert.Equal(InputDevice.Pad, g.Runtime.Input.LastDevice);
+        var onPad = prompts.Select(p => p.label!.Text).ToList();
+        for (int i = 0; i < prompts.Count; i++)
+        {
+            if (!prompts[i].Object.ActiveInHierarchy) continue;
+            Assert.NotEqual(onKeys[i], onPad[i]);
+            Assert.Contains(onPad[i], c => c < ' ');                           // a pad glyph in line
+        }
+        g.Frames(20);                                                           // frame 60: a key again
+        Assert.Equal(onKeys.Where((_, i) => prompts[i].Object.ActiveInHierarchy), prompts.Where(p => p.Object.ActiveInHierarchy).Select(p => p.label!.Text));
+    }
+}

@@ -238,6 +238,48 @@ public class OptionsTests
         Assert.Equal((int)Key.K, after[OptionKeys.KeyOf(GameAction.Jump)]);
     }
 
+    /// <summary>A window that answers WINDOW SIZE as told.</summary>
+    private sealed class SizedWindow : IPlatform
+    {
+        public float Scale = 1;
+        public WindowStep Outcome = WindowStep.Done;
+        public readonly List<int> Asked = new();
+        public void OpenAddress(Uri address) { }
+        public float DrawnScale => Scale;
+        public WindowStep StepWindowSize(int direction)
+        {
+            Asked.Add(direction);
+            return Outcome;
+        }
+    }
+
+    [Fact]
+    public void Window_size_shows_the_scale_drawn_and_says_why_the_window_cannot_grow()
+    {
+        var window = new SizedWindow { Scale = 1.7778f, Outcome = WindowStep.NoRoom };
+        var g = new GameHarness(save: FirstPlayDone(), platform: window);
+        g.Load(FruitfallGame.MainMenu);
+        g.Frames(2);
+        var menu = FindOptions(g);
+        menu.Open();
+        Assert.Equal("1.78X", menu.scaleValue!.Text);
+        menu.ScaleBy(+1);
+        Assert.Equal([1], window.Asked);
+        Assert.Equal(Texts.Get("options.window_size.no_room"), menu.status!.Text);
+
+        window.Outcome = WindowStep.FullscreenFills;
+        window.Scale = 2;
+        menu.ScaleBy(+1);
+        Assert.Equal(Texts.Get("options.window_size.fullscreen_fills"), menu.status.Text);
+        Assert.Equal("2X", menu.scaleValue.Text);
+
+        window.Outcome = WindowStep.Done;
+        window.Scale = 1;
+        menu.ScaleBy(-1);
+        Assert.Equal("", menu.status.Text);
+        Assert.Equal("1X", menu.scaleValue.Text);
+    }
+
     private static OptionsMenu FindOptions(GameHarness g)
     {
         var all = new List<OptionsMenu>();

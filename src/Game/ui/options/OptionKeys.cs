@@ -27,6 +27,18 @@ public static class OptionKeys
     /// <summary>0 (follow the system's language) or 1 to 5: en, de, fr, es, pt-BR (<see cref="Languages.Codes"/>).</summary>
     public const string Language = "Options.Language";
 
+    /// <summary>0 or absent: full speed; 5 to 9: the levels play at 50 % to 90 % (1–4 read as 5, above 9 as full speed).</summary>
+    public const string GameSpeed = "Options.GameSpeed";
+
+    /// <summary>0 or 1: nothing kills the hero in the levels; a pit puts it back on the last still ground.</summary>
+    public const string Invincible = "Options.Invincible";
+
+    /// <summary>0 or 1: the levels never run out of lives.</summary>
+    public const string InfiniteLives = "Options.InfiniteLives";
+
+    /// <summary>0 or 1: no screen shake, nothing flashing more than three times a second, softer hit flashes.</summary>
+    public const string CalmScreen = "Options.CalmScreen";
+
     /// <summary>0 or 1: 1 stops the game noting its events in the save folder's event log (the log's own key).</summary>
     public const string EventLogOff = SaveKeys.AnalyticsOff;
 
@@ -48,6 +60,9 @@ public static class OptionKeys
     public const string ButtonStyle = "Options.ButtonStyle";
 
     public const int MaxVolume = 10;
+
+    /// <summary>The slowest game speed step (50 %) and the fastest below full speed (90 %), in tenths.</summary>
+    public const int MinGameSpeed = 5, MaxGameSpeed = 9;
     public const int DefaultMusicVolume = 7;
     public const int DefaultEffectsVolume = 8;
 

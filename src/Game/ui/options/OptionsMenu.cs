@@ -9,6 +9,7 @@ namespace Fruitfall;
 public sealed class OptionsMenu : Behaviour
 {
     public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue, languageValue;
+    public TextLabel? gameSpeedValue, invincibleValue, infiniteLivesValue, calmScreenValue;
 
     /// <summary>The labels of each action's key slots (0 to 2) and its pad button (<see cref="PadSlot"/>).</summary>
     public readonly Dictionary<(GameAction action, int slot), TextLabel> keyValues = new();
@@ -90,6 +91,19 @@ public sealed class OptionsMenu : Behaviour
         else Say(Texts.Get("options.language_next_screen"));
     }
 
+    /// <summary>One step slower (−1) or faster (+1): 50 % to 90 % in tens, then full speed.</summary>
+    public void GameSpeedBy(int step)
+    {
+        GameOptions.SetGameSpeedTenths(Runtime.Save, GameOptions.GameSpeedTenths(Runtime.Save) + step);
+        Refresh();
+    }
+
+    public void ToggleInvincible() => Toggle(OptionKeys.Invincible, GameOptions.Invincible(Runtime.Save));
+
+    public void ToggleInfiniteLives() => Toggle(OptionKeys.InfiniteLives, GameOptions.InfiniteLives(Runtime.Save));
+
+    public void ToggleCalmScreen() => Toggle(OptionKeys.CalmScreen, GameOptions.CalmScreen(Runtime.Save));
+
     public void ToggleEventLog()
     {
         GameOptions.SetFlag(Runtime.Save, OptionKeys.EventLogOff, GameOptions.EventLogOn(Runtime.Save));
@@ -103,10 +117,18 @@ public sealed class OptionsMenu : Behaviour
         Refresh();
     }
 
+    /// <summary>WINDOW SIZE: the next size up or down; says why when the window cannot take it.</summary>
     public void ScaleBy(int step)
     {
-        var platform = Runtime.App.Platform;
-        platform.SetWindowScale(Math.Clamp(platform.WindowScale + step, 1, platform.MaxWindowScale));
+        var outcome = Runtime.App.Platform.StepWindowSize(step);
+        Say(outcome switch
+        {
+            WindowStep.NoRoom => Texts.Get("options.window_size.no_room"),
+            WindowStep.FullscreenFills => Texts.Get("options.window_size.fullscreen_fills"),
+            WindowStep.Smallest => Texts.Get("options.window_size.smallest"),
+            WindowStep.NoWindow => Texts.Get("options.window_size.no_window"),
+            _ => "",
+        });
         Refresh();
     }
 
@@ -121,12 +143,14 @@ public sealed class OptionsMenu : Behaviour
         waitFrom = Runtime.Clock.FrameCount;
         Runtime.Ui.KeysTaken = true;
         var name = KeyBindings.ActionName(action);
+        // How to give up, in the controls of the device that pressed the slot.
+        var keep = " " + Texts.Format("options.keys.keep", Controls.For(Runtime).Back());
         if (waitingSlot == PadSlot)
-            Say(Texts.Format("options.keys.press_pad", name, Pad.Name(PadButton.East)));
+            Say(Texts.Format("options.keys.press_pad", name) + keep);
         else
         {
             var now = keys.KeyAt(action, waitingSlot);
-            Say(now == Key.None ? Texts.Format("options.keys.press_key_new", name) : Texts.Format("options.keys.press_key", name, KeyBindings.Name(now)));
+            Say((now == Key.None ? Texts.Format("options.keys.press_key_new", name) : Texts.Format("options.keys.press_key", name, KeyBindings.Name(now))) + keep);
         }
     }
 
@@ -245,11 +269,15 @@ public sealed class OptionsMenu : Behaviour
         Set(effectsValue, Number(GameOptions.EffectsVolume(save)));
         Set(muteValue, OnOff(GameOptions.Muted(save)));
         Set(fullscreenValue, OnOff(Runtime.App.Platform.IsFullscreen));
-        Set(scaleValue, Texts.Format("options.window_scale", Runtime.App.Platform.WindowScale));
+        Set(scaleValue, ScaleText(Runtime.App.Platform.DrawnScale));
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
         Set(languageValue, LanguageName(Languages.Option(save)));
+        Set(gameSpeedValue, Texts.Format("options.percent", GameOptions.GameSpeedTenths(save) * 10));
+        Set(invincibleValue, OnOff(GameOptions.Invincible(save)));
+        Set(infiniteLivesValue, OnOff(GameOptions.InfiniteLives(save)));
+        Set(calmScreenValue, OnOff(GameOptions.CalmScreen(save)));
         Set(buttonStyleValue, StyleName(GameOptions.ButtonStyle(save)));
         var pad = Pad;
         foreach (var ((action, slot), label) in keyValues)
@@ -262,6 +290,15 @@ public sealed class OptionsMenu : Behaviour
     }
 
     private static string Number(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A drawn scale as WINDOW SIZE shows it: "2X", "1.78X" (the language's decimal mark).</summary>
+    public static string ScaleText(float scale)
+    {
+        float hundredths = MathF.Round(scale * 100);
+        string number = hundredths % 100 == 0 ? Texts.Number((int)(hundredths / 100))
+            : Texts.Decimal(hundredths / 100, hundredths % 10 == 0 ? 1 : 2);
+        return Texts.Format("options.window_size.scale", number);
+    }
 
     /// <summary>SYSTEM, or a language by its own name (the same in every language).</summary>
     private static string LanguageName(int option) =>

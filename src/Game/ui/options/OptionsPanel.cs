@@ -11,6 +11,7 @@ namespace Fruitfall;
 /// </summary>
 public static class OptionsPanel
 {
+    private const float NoteHeight = 12;
     private const float RowHeight = 20, ButtonHeight = 18, LabelWidth = 112, ControlWidth = 152, ColumnGap = 24;
     private static readonly Color Dim = new(16, 12, 28, 200);
     private static readonly Key[] BackKeys = { Key.Escape, Key.Backspace };
@@ -41,6 +42,7 @@ public static class OptionsPanel
             new("LANGUAGE", Texts.Get("options.language"), RowKind.Stepper, (m, l) => m.languageValue = l, m => m.LanguageBy(-1), m => m.LanguageBy(1)),
             new("EVENT LOG", Texts.Get("options.event_log"), RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
         };
+        rows.AddRange(AssistRows());
         rows.Add(new("BUTTON STYLE", Texts.Get("options.button_style"), RowKind.Button, (m, l) => m.buttonStyleValue = l, Press: m => m.NextButtonStyle()));
         foreach (var action in Enum.GetValues<GameAction>())
             rows.Add(new(action.ToString().ToUpperInvariant(), KeyBindings.ActionName(action), RowKind.Keys, (_, _) => { }, Action: action));
@@ -50,10 +52,14 @@ public static class OptionsPanel
         bool twoColumns = canvasSize.X >= 2 * (LabelWidth + ControlWidth) + ColumnGap + 40;
         int perColumn = twoColumns ? (rows.Count + 1) / 2 : rows.Count;
         float columnWidth = LabelWidth + ControlWidth;
-        var frameSize = new Vector2(twoColumns ? 2 * columnWidth + ColumnGap + 32 : columnWidth + 32, 40 + perColumn * RowHeight + 56);
+        float frameWidth = twoColumns ? 2 * columnWidth + ColumnGap + 32 : columnWidth + 32;
         var frame = panel.AddChild(new SceneObject("Frame"));
-        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
+        var frameImage = frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 });
+        // The note under the rows takes as many lines as its language needs, and the frame grows with it.
+        var note = FrontEndLook.PanelLabel(frame, font, "Assists Note", Texts.Get("options.assists_note"), 1);
+        float noteHeight = Math.Max(8, note.Measure(frameWidth - 24).Y);
+        var frameSize = new Vector2(frameWidth, 40 + perColumn * RowHeight + 56 + NoteHeight - 8 + noteHeight);
+        frameImage.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
         FrontEndLook.PanelLabel(frame, font, "Title", Texts.Get("options.title"), 2).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(frameSize.X - 20, 16), new Vector2(0.5f, 0));
 
         for (int i = 0; i < rows.Count; i++)
@@ -62,6 +68,8 @@ public static class OptionsPanel
             var at = new Vector2(16 + col * (columnWidth + ColumnGap), 36 + line * RowHeight);
             AddRow(runtime, frame, sheet, font, menu, rows[i], at);
         }
+
+        note.Place(new Vector2(0.5f, 0), new Vector2(0, 40 + perColumn * RowHeight), new Vector2(frameSize.X - 24, noteHeight), new Vector2(0.5f, 0));
 
         menu.status = FrontEndLook.PanelLabel(frame, font, "Status", "", 1);
         menu.status.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(frameSize.X - 24, 8), new Vector2(0.5f, 1));
@@ -75,13 +83,23 @@ public static class OptionsPanel
         return menu;
     }
 
+    /// <summary>The assists that make a level easier (game speed, invincibility, infinite lives) and the calm screen.</summary>
+    private static Row[] AssistRows() =>
+    [
+        new("GAME SPEED", Texts.Get("options.game_speed"), RowKind.Stepper, (m, l) => m.gameSpeedValue = l, m => m.GameSpeedBy(-1), m => m.GameSpeedBy(1)),
+        new("INVINCIBLE", Texts.Get("options.invincible"), RowKind.Button, (m, l) => m.invincibleValue = l, Press: m => m.ToggleInvincible()),
+        new("INFINITE LIVES", Texts.Get("options.infinite_lives"), RowKind.Button, (m, l) => m.infiniteLivesValue = l, Press: m => m.ToggleInfiniteLives()),
+        new("CALM SCREEN", Texts.Get("options.calm_screen"), RowKind.Button, (m, l) => m.calmScreenValue = l, Press: m => m.ToggleCalmScreen()),
+    ];
+
     private static void AddRow(Runtime runtime, SceneObject frame, SpriteSheet sheet, BitmapFont font, OptionsMenu menu, Row row, Vector2 at)
     {
         if (row.Label.Length > 0)
         {
             var label = FrontEndLook.PanelLabel(frame, font, row.Name + " Label", row.Label, 1);
             label.Align = TextAlign.Left;
-            label.Place(Vector2.Zero, at + new Vector2(0, (RowHeight - 8) / 2), new Vector2(LabelWidth, 8));
+            // The whole row's height: a name too long for one line takes two.
+            label.Place(Vector2.Zero, at, new Vector2(LabelWidth - 4, RowHeight));
         }
         float x = row.Label.Length > 0 ? at.X + LabelWidth : at.X;
         float width = row.Label.Length > 0 ? ControlWidth : LabelWidth + ControlWidth;
