@@ -151,9 +151,9 @@ public static class UiArt
     /// <summary>A berry-red figure of eight lying on its side (∞): lives without end.</summary>
     private static Canvas InfiniteLives()
     {
-        var c = new Canvas(16, 12);
-        var loops = c.NewMask().Ellipse(4.6, 6, 4.1, 3.6).Ellipse(11.4, 6, 4.1, 3.6);
-        var holes = c.NewMask().Ellipse(4.6, 6, 1.6, 1.3).Ellipse(11.4, 6, 1.6, 1.3);
+        var c = new Canvas(18, 12);
+        var loops = c.NewMask().Ellipse(5, 6, 4.4, 3.9).Ellipse(13, 6, 4.4, 3.9);
+        var holes = c.NewMask().Ellipse(5.2, 6, 2.3, 1.8).Ellipse(12.8, 6, 2.3, 1.8);
         c.Part(loops.Subtract(holes), Palette.Red, Palette.Maroon, Palette.Pink, shadeDx: 1, shadeDy: 1);
         c[3, 3] = Palette.White;
         return c;

@@ -43,6 +43,9 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     private long quitDeadline;   // Environment.TickCount64 by which a quitting write gives up on the lock; 0 while playing
     private bool warnedHeld;
     private bool warnedLockMoved;
+    private string? pendingPath;                        // this copy's file of changes left at quit
+    private readonly SaveChanges leftOver = new();      // what that file holds
+    private bool toldLeftOver;
 
     private readonly Log log;
     private readonly BackgroundWriter writer;
@@ -410,14 +413,18 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
             writer.Request(this, promptly: false);
             return;
         }
-        var path = Path.Combine(Folder, $"{PendingPrefix}{Environment.ProcessId}-{Random.Shared.Next():x8}");
-        RegularFile.Replace(path, PendingChanges.Serialize(working, KeysKeptHighest));
+        // One file for this copy, holding everything it could not write (a later flush adds to it).
+        pendingPath ??= Path.Combine(Folder, $"{PendingPrefix}{Environment.ProcessId}-{Random.Shared.Next():x8}");
+        leftOver.AddLater(working);
+        RegularFile.Replace(pendingPath, PendingChanges.Serialize(leftOver, KeysKeptHighest));
         working.Clear();
         lock (pendingGate)
         {
             if (!pending.Any) unwritten = false;
         }
-        warnings.Enqueue($"the saved settings stayed locked by another copy for {QuitLockWait.TotalSeconds:0} s; this run's changes are kept in {Path.GetFileName(path)} and merged at the next start");
+        if (!toldLeftOver)
+            warnings.Enqueue($"the saved settings stayed locked by another copy for {QuitLockWait.TotalSeconds:0} s; this run's changes are kept in {Path.GetFileName(pendingPath)} and merged at the next start");
+        toldLeftOver = true;
     }
 
     public static byte[] Serialize(IReadOnlyDictionary<string, int> values)

@@ -138,6 +138,26 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Reads the assists from the options again and puts them to work at once: a player who changes one on the
+    /// pause panel's options plays on with it (the endless run still takes none of the three that change its score).
+    /// </summary>
+    public void ApplyAssists()
+    {
+        assists = Assists.From(Runtime.Save, endless: chapterSelected == 1);
+        Clock.SpeedFactor = assists.GameSpeed;
+        if (playerMovement is not null)
+        {
+            playerMovement.invincible = assists.Invincible;
+            playerMovement.jumpBuffering = assists.JumpBuffer;
+            playerMovement.ledgeGrace = assists.LedgeGrace;
+        }
+        if (chapterSelected != 0) return;
+        UIManager.instance?.ShowInfiniteLives(assists.InfiniteLives);
+        var level = currentLevel >= 0 && currentLevel < levels.Length ? levels[currentLevel] : null;
+        level?.GetComponentInChildren<BossFightController>(includeInactive: true)?.ShowCalm(assists.CalmScreen);
+    }
+
     /// <summary>Out of play the game runs at full speed again (the menus are never slowed).</summary>
     protected override void OnDestroyed()
     {
@@ -269,8 +289,7 @@ public sealed class GameManager : Behaviour
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         MakeFinishLinesAhead();
         playerMovement = player?.GetComponent<PlayerMovement>();
-        if (playerMovement is not null) playerMovement.invincible = assists.Invincible;
-        UIManager.instance?.ShowInfiniteLives(assists.InfiniteLives);
+        ApplyAssists();
         // The camera frames the level being played from here on (after an intro it framed the cut scene).
         levelMode_Camera?.GetComponent<CamerController>()?.SetCameraMinMaxValues();
     }

@@ -74,7 +74,7 @@ public sealed class InGameUi
         // With infinite lives the row of berries gives way to one ∞ sign (shown by the level controller).
         var infinite = Child(header, "Infinite Lives");
         infinite.AddComponent(new UiImage { Sprite = sheet.Sprite("life_infinite") })
-            .Place(new Vector2(0, 0), new Vector2(8, 8), new Vector2(32, 24), Vector2.Zero);
+            .Place(new Vector2(0, 0), new Vector2(8, 8), new Vector2(36, 24), Vector2.Zero);
         infinite.SetActive(false);
         // The bonus sits on a dark plate (the endless header's), so its white digits stay readable over
         // the clouds and bright skies at the top of the levels.

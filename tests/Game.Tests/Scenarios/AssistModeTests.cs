@@ -226,4 +226,65 @@ public class AssistModeTests
         Assert.True(ui.infiniteLives!.ActiveSelf, "the header shows ∞");
         Assert.All(ui.playerLivesImages, l => Assert.False(l.Object.ActiveInHierarchy));
     }
+
+    private static OptionsMenu OptionsOf(GameHarness g)
+    {
+        var all = new List<OptionsMenu>();
+        foreach (var b in g.Runtime.Ui.Bindings)
+            for (var t = b.Button.Transform; t is not null; t = t.Parent)
+            {
+                t.Object.GetComponentsInChildren(all, includeInactive: true);
+                if (all.Count > 0) return all[0];
+            }
+        throw new InvalidOperationException("no options in the scene");
+    }
+
+    [Fact]
+    public void Assists_changed_on_the_pause_panels_options_apply_to_the_level_at_once()
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.CutScene, 1);
+        var g = Level(1, null, save);
+        var gm = GameManager.instance!;
+        Assert.True(g.RunUntil(() => gm.player!.ActiveSelf, 300));
+        UIManager.instance!.Pause();
+        var options = OptionsOf(g);
+        options.Open();
+        options.ToggleInvincible();
+        options.ToggleInfiniteLives();
+        options.GameSpeedBy(-1);        // from full speed one step down: 90 %
+        options.Close();
+        UIManager.instance!.Resume();
+        g.Frames(2);
+
+        Assert.True(gm.playerMovement!.invincible);
+        Assert.True(UIManager.instance!.infiniteLives!.ActiveSelf);
+        Assert.Equal(0.9f, g.Runtime.Clock.SpeedFactor, 4);
+        Assert.Equal(9, save.GetInt(OptionKeys.GameSpeed));
+
+        options.Open();
+        options.GameSpeedBy(+1);        // back to full speed, saved as 0
+        options.ToggleInfiniteLives();
+        Assert.Equal(0, save.GetInt(OptionKeys.GameSpeed));
+        Assert.Equal(1f, g.Runtime.Clock.SpeedFactor);
+        Assert.False(UIManager.instance!.infiniteLives!.ActiveSelf);
+        Assert.All(UIManager.instance!.playerLivesImages, l => Assert.True(l.Object.ActiveInHierarchy));
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(5, 5)]
+    [InlineData(9, 9)]
+    [InlineData(2, 5)]
+    [InlineData(-4, 10)]
+    [InlineData(10, 10)]
+    [InlineData(77, 10)]
+    public void The_saved_game_speed_is_read_in_range(int saved, int tenths)
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(OptionKeys.GameSpeed, saved);
+        Assert.Equal(tenths, GameOptions.GameSpeedTenths(save));
+        Assert.Equal(tenths / 10f, Assists.From(save, endless: false).GameSpeed);
+        Assert.Equal(saved, save.GetInt(OptionKeys.GameSpeed));    // the file keeps what it holds
+    }
 }

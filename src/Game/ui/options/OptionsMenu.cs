@@ -95,6 +95,7 @@ public sealed class OptionsMenu : Behaviour
     public void GameSpeedBy(int step)
     {
         GameOptions.SetGameSpeedTenths(Runtime.Save, GameOptions.GameSpeedTenths(Runtime.Save) + step);
+        AssistsChanged();
         Refresh();
     }
 
@@ -253,8 +254,12 @@ public sealed class OptionsMenu : Behaviour
     {
         GameOptions.SetFlag(Runtime.Save, key, !now);
         GameOptions.ApplyVolumes(Runtime);
+        AssistsChanged();
         Refresh();
     }
+
+    /// <summary>Opened over play (the pause panel), the level goes on with the assists as they now stand.</summary>
+    private void AssistsChanged() => SceneInstances.Live(GameManager.instance, this)?.ApplyAssists();
 
     private void Say(string text)
     {
