@@ -102,7 +102,15 @@ public sealed class GameContent
         return clip;
     }
 
-    public BitmapFont Font => font ??= Sheet("ui/font.json").ToFont();
+    public BitmapFont Font => font ??= Sheet(ContentCheck.BitmapFontSheet).ToFont();
+
+    /// <summary>
+    /// The font at twice the size, its diagonals smoothed (capitals 14 px): for the endless run's portrait view,
+    /// which a small window draws below its own size, where the small letters would not read.
+    /// </summary>
+    public BitmapFont LargeFont => largeFont ??= Sheet(ContentCheck.LargeFontSheet).ToFont();
+
+    private BitmapFont? largeFont;
 
     /// <summary>A whole picture (a PNG without a sheet index), pivot at its centre.</summary>
     public Sprite Picture(string relative)

@@ -47,10 +47,13 @@ public class LanguageFilesTests
         Assert.Equal(",", mark);
     }
 
-    [Fact]
-    public void The_font_draws_every_letter_of_every_language_and_the_marks_of_the_test_language()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_size_of_the_font_draws_every_letter_of_every_language_and_the_marks_of_the_test_language(bool large)
     {
-        var font = new GameContent(GameHarness.ContentRoot).Font;
+        var content = new GameContent(GameHarness.ContentRoot);
+        var font = large ? content.LargeFont : content.Font;
         var en = Load(Texts.English);
         var missing = new SortedSet<char>();
         foreach (var code in Languages.Codes)
@@ -71,12 +74,15 @@ public class LanguageFilesTests
         Assert.True(en.Count > 0);
     }
 
-    [Fact]
-    public void An_accented_capital_stands_above_the_line_while_the_line_step_stays()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void An_accented_capital_stands_above_the_line_while_the_line_step_stays(bool large, int rise)
     {
-        var font = new GameContent(GameHarness.ContentRoot).Font;
+        var content = new GameContent(GameHarness.ContentRoot);
+        var font = large ? content.LargeFont : content.Font;
         Assert.Equal(font.LineHeight, (int)font.Glyph('E')!.Rect.H);
-        Assert.Equal(font.LineHeight + 1, (int)font.Glyph('É')!.Rect.H);
+        Assert.Equal(font.LineHeight + rise, (int)font.Glyph('É')!.Rect.H);
         Assert.Equal(font.LineHeight, (int)font.Glyph('é')!.Rect.H);
         Assert.Equal(font.Glyph('E')!.Advance, font.Glyph('É')!.Advance);
     }
