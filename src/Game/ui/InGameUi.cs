@@ -18,6 +18,7 @@ public sealed class InGameUi
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
+    private static readonly Color NewBestInk = new(190, 38, 51);
     private static readonly Color Dim = new(16, 12, 28, 170);
     private static readonly Color LoadingBackdrop = new(24, 20, 37);
     private static readonly Vector2 PanelSize = new(300, 190);
@@ -93,6 +94,14 @@ public sealed class InGameUi
         // What the number counts, small under it on the plate.
         Child(header, "Bonus Caption").AddComponent(new TextLabel(font, Texts.Get("hud.bonus"), 1) { Shadow = Ink, Align = TextAlign.Left, Color = new Color(255, 214, 92) })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(120, 8), Vector2.Zero);
+
+        // The timer (an option), top right beside the pause button, with the total of the best times under it.
+        var timer = Child(header, "Timer");
+        var timerHud = timer.AddComponent(new TimerHud());
+        timerHud.timeLabel = Child(timer, "Timer Text").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.timeLabel.Place(new Vector2(1, 0), new Vector2(-48, 12), new Vector2(120, 16), new Vector2(1, 0));
+        timerHud.totalLabel = Child(timer, "Timer Total").AddComponent(new TextLabel(font, "", 1) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.totalLabel.Place(new Vector2(1, 0), new Vector2(-48, 32), new Vector2(200, 8), new Vector2(1, 0));
 
         // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
         var bossBar = Child(header, "Boss Health Bar");
@@ -189,6 +198,12 @@ public sealed class InGameUi
         wonButtons[2].IsDefault = true;
         wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
+        // The time of this play between the title and the stars, and NEW BEST beside it when it is one.
+        var wonTime = Child(Frame(won), "Time Text").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk, Align = TextAlign.Right });
+        wonTime.Place(new Vector2(0.5f, 0), new Vector2(-4, 33), new Vector2(120, 8), new Vector2(1, 0));
+        var newBest = Child(Frame(won), "New Best Text").AddComponent(new TextLabel(font, Texts.Get("panel.new_best"), 1) { Color = NewBestInk, Align = TextAlign.Left });
+        newBest.Place(new Vector2(0.5f, 0), new Vector2(4, 33), new Vector2(120, 8), new Vector2(0, 0));
+        newBest.Object.SetActive(false);
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
@@ -227,6 +242,9 @@ public sealed class InGameUi
         manager.nextButton = wonButtons[2];
         manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
+        manager.wonTimeText = wonTime;
+        manager.timerHud = timerHud;
+        manager.newBestText = newBest.Object;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;
         manager.loadingPanel = loading;

@@ -9,13 +9,13 @@ public class LanguageFilesTests
     private static readonly Dictionary<string, string[]> SameAsEnglish = new()
     {
         ["*"] = ["language.name.en", "language.name.de", "language.name.fr", "language.name.es", "language.name.pt-BR",
-                 "keys.escape", "keys.tab", "keys.alt", "key.letter", "options.window_size.scale", "prompt.run_keys", "prompt.run_pad", "my_levels.row"],
-        ["de"] = ["hud.boss", "panel.level_number", "panel.level_number_title", "panel.button.video", "endless.start", "keys.enter", "keys.control",
+                 "keys.escape", "keys.tab", "keys.alt", "key.letter", "options.window_size.scale", "prompt.run_keys", "prompt.run_pad", "my_levels.row", "records.stars_of"],
+        ["de"] = ["records.level", "options.timer.level", "hud.boss", "panel.level_number", "panel.level_number_title", "panel.button.video", "endless.start", "keys.enter", "keys.control",
                   "options.action.pause", "options.language_system"],
         ["fr"] = ["hud.boss", "menu.heading", "levels.menu", "menu.options", "options.title", "panel.button.options", "options.action.pause",
-                  "endless.pause_score", "panel.score", "keys.control", "options.invincible"],
-        ["es"] = ["question.no", "keys.control"],
-        ["pt-BR"] = ["menu.heading", "levels.menu", "keys.enter", "keys.shift", "keys.control", "options.percent"],
+                  "endless.pause_score", "panel.score", "keys.control", "options.invincible", "menu.records", "records.title", "records.total"],
+        ["es"] = ["question.no", "keys.control", "records.total"],
+        ["pt-BR"] = ["menu.heading", "levels.menu", "keys.enter", "keys.shift", "keys.control", "options.percent", "records.total"],
     };
 
     private static TextTable Load(string code) => TextTable.Load(Texts.PathOf(GameHarness.ContentRoot, code), code);

@@ -39,6 +39,8 @@ public static class OptionsPanel
             new("WINDOW SIZE", Texts.Get("options.window_size"), RowKind.Stepper, (m, l) => m.scaleValue = l, m => m.ScaleBy(-1), m => m.ScaleBy(1)),
             new("JUMP BUFFER", Texts.Get("options.jump_buffer"), RowKind.Button, (m, l) => m.jumpBufferValue = l, Press: m => m.ToggleJumpBuffer()),
             new("LEDGE GRACE", Texts.Get("options.ledge_grace"), RowKind.Button, (m, l) => m.ledgeGraceValue = l, Press: m => m.ToggleLedgeGrace()),
+            new("TIMER", Texts.Get("options.timer"), RowKind.Button, (m, l) => m.timerValue = l, Press: m => m.CycleTimer()),
+            new("GHOST", Texts.Get("options.ghost"), RowKind.Button, (m, l) => m.ghostValue = l, Press: m => m.ToggleGhost()),
             new("LANGUAGE", Texts.Get("options.language"), RowKind.Stepper, (m, l) => m.languageValue = l, m => m.LanguageBy(-1), m => m.LanguageBy(1)),
             new("EVENT LOG", Texts.Get("options.event_log"), RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
         };
