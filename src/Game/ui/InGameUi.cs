@@ -250,7 +250,7 @@ public sealed class InGameUi
         manager.loadingPanel = loading;
         manager.loadingPanel_EndlessMode = loadingEndless;
         canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
-        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn } });
+        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn }, manager = manager });
         runtime.Add(canvasObj);
 
         var ui = runtime.Ui;

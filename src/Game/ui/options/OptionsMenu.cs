@@ -222,7 +222,11 @@ public sealed class OptionsMenu : Behaviour
         if (waitingSlot == PadSlot)
         {
             var button = input.FirstPadPressed();
-            if (button == PadButton.None) return;
+            if (button == PadButton.None)
+            {
+                if (input.FirstKeyPressed() != Key.None) Say(Texts.Get("options.keys.wants_pad"));
+                return;
+            }
             var pad = Pad;
             refusal = keys.PadRefusal(action, button, pad);
             if (refusal is null) keys.ChoosePad(Runtime.Save, action, button, pad);
@@ -231,7 +235,11 @@ public sealed class OptionsMenu : Behaviour
         else
         {
             var key = input.FirstKeyPressed();
-            if (key == Key.None) return;
+            if (key == Key.None)
+            {
+                if (input.FirstPadPressed() != PadButton.None) Say(Texts.Get("options.keys.wants_key"));
+                return;
+            }
             refusal = keys.Refusal(action, key, waitingSlot);
             if (refusal is null) keys.Choose(Runtime.Save, action, key, waitingSlot);
             chosen = KeyBindings.Name(key);
