@@ -29,11 +29,29 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Play(SoundClip clip, float volume, int voice)
     {
+        looping.Remove(voice);
         if (voices.TryGetValue(voice, out var old)) Raylib.StopSound(old);
         if (!TryAlias(voice, clip, out var s)) return;
         voices[voice] = s;
         Raylib.SetSoundVolume(s, volume * effectsVolume);
         Raylib.PlaySound(s);
+    }
+
+    // Voices that start their sound again whenever it ends, until stopped (the wall slide's hiss).
+    private readonly Dictionary<int, Sound> looping = new();
+    private bool soundsPaused;
+
+    public void PlayLooping(SoundClip clip, float volume, int voice)
+    {
+        Play(clip, volume, voice);
+        if (voices.TryGetValue(voice, out var s)) looping[voice] = s;
+    }
+
+    private void KeepLoopsGoing()
+    {
+        if (soundsPaused) return;
+        foreach (var s in looping.Values)
+            if (!Raylib.IsSoundPlaying(s)) Raylib.PlaySound(s);
     }
 
     public void PlayOneShot(SoundClip clip, float volume)
@@ -71,6 +89,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
+        looping.Remove(voice);
         if (voices.TryGetValue(voice, out var s)) Raylib.StopSound(s);
     }
 
@@ -79,6 +98,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Pauses what sounds now (an advert covers the game), and later lets exactly those play on.</summary>
     public void SetPaused(bool paused)
     {
+        soundsPaused = paused;
         PauseMusic(paused);
         if (paused)
         {
@@ -101,6 +121,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<string, Music> tracks = new();
     private Music? playing, leaving;
     private string? playingPath;
+    private SoundClip? loopAfterIntro; // the track whose intro plays now; its loop takes over when the intro ends
     private float playingGain, leavingGain, fadeSeconds;
     private bool musicPaused;
 
@@ -121,7 +142,15 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         playingPath = track?.Path;
         playingGain = 0f;
         fadeSeconds = Math.Max(fade, 0.001f);
-        if (track is not null && TryTrack(track, out var m))
+        loopAfterIntro = null;
+        if (track?.Intro is SoundClip intro && TryTrack(intro, out var opening, looped: false))
+        {
+            playing = opening;
+            loopAfterIntro = track;
+            Raylib.SeekMusicStream(opening, 0);
+            Raylib.PlayMusicStream(opening);
+        }
+        else if (track is not null && TryTrack(track, out var m))
         {
             playing = m;
             Raylib.SeekMusicStream(m, 0);
@@ -130,9 +159,32 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         ApplyMusicVolumes();
     }
 
+    /// <summary>
+    /// When the intro has played out, its track's loop starts at once (the intro's last samples lead into the
+    /// loop's first ones). Checked a frame ahead, so the hand-over falls in the same frame the intro ends.
+    /// </summary>
+    private void HandOverFromIntro(float realDelta)
+    {
+        if (loopAfterIntro is not SoundClip track || playing is not Music intro) return;
+        float left = Raylib.GetMusicTimeLength(intro) - Raylib.GetMusicTimePlayed(intro);
+        if (Raylib.IsMusicStreamPlaying(intro) && left > realDelta) return;
+        loopAfterIntro = null;
+        Raylib.StopMusicStream(intro);
+        if (!TryTrack(track, out var loop))
+        {
+            playing = null;
+            return;
+        }
+        playing = loop;
+        Raylib.SeekMusicStream(loop, 0);
+        Raylib.PlayMusicStream(loop);
+    }
+
     public void Update(float realDelta)
     {
+        KeepLoopsGoing();
         if (musicPaused) return;
+        HandOverFromIntro(realDelta);
         float step = Math.Clamp(realDelta, 0f, 0.25f) / fadeSeconds;
         if (playing is Music p)
         {
@@ -172,7 +224,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         else Raylib.ResumeMusicStream(music);
     }
 
-    private bool TryTrack(SoundClip track, out Music music)
+    private bool TryTrack(SoundClip track, out Music music, bool looped = true)
     {
         if (tracks.TryGetValue(track.Path, out music)) return true;
         if (missing.Contains(track.Path)) return false;
@@ -184,7 +236,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             log.Warn($"cannot play the music {track.Path}: it stays silent");
             return false;
         }
-        music.Looping = true;
+        music.Looping = looped;
         tracks[track.Path] = music;
         return true;
     }

@@ -6,6 +6,9 @@ public interface IAudioBackend
     /// <summary>Starts <paramref name="clip"/> from its beginning on <paramref name="voice"/>, stopping what that voice played.</summary>
     void Play(SoundClip clip, float volume, int voice);
 
+    /// <summary>Plays <paramref name="clip"/> on <paramref name="voice"/> over and over until the voice is stopped or plays another clip.</summary>
+    void PlayLooping(SoundClip clip, float volume, int voice) => Play(clip, volume, voice);
+
     /// <summary>Plays a clip over whatever else sounds, to its end.</summary>
     void PlayOneShot(SoundClip clip, float volume);
 
@@ -17,6 +20,7 @@ public interface IAudioBackend
     /// <summary>
     /// Plays <paramref name="track"/> as the music, looping, fading from the track before it over
     /// <paramref name="fadeSeconds"/> (null fades the music out). The same track again plays on undisturbed.
+    /// A track with an <see cref="SoundClip.Intro"/> plays that once first and then loops itself.
     /// </summary>
     void PlayMusic(SoundClip? track, float fadeSeconds) { }
 
@@ -39,16 +43,36 @@ public sealed class SilentAudio : IAudioBackend
 
     public List<string> Played { get; } = new();
 
+    /// <summary>The volume each remembered sound was played at, in the order of <see cref="Played"/>.</summary>
+    public List<float> Volumes { get; } = new();
+
+    private readonly Dictionary<int, string> looping = new();
+
     public void Play(SoundClip clip, float volume, int voice)
     {
-        if (remember) Played.Add(clip.Name);
+        looping.Remove(voice);
+        Remember(clip, volume);
     }
 
-    public void PlayOneShot(SoundClip clip, float volume)
+    public void PlayLooping(SoundClip clip, float volume, int voice)
     {
-        if (remember) Played.Add(clip.Name);
+        Remember(clip, volume);
+        if (remember) looping[voice] = clip.Name;
     }
-    public void Stop(int voice) { }
+
+    public void PlayOneShot(SoundClip clip, float volume) => Remember(clip, volume);
+
+    public void Stop(int voice) => looping.Remove(voice);
+
+    /// <summary>Whether a clip of this name is looping on some voice now.</summary>
+    public bool IsLooping(string name) => looping.ContainsValue(name);
+
+    private void Remember(SoundClip clip, float volume)
+    {
+        if (!remember) return;
+        Played.Add(clip.Name);
+        Volumes.Add(volume);
+    }
 
     /// <summary>Whether the sounds are paused now (a screen cover is up).</summary>
     public bool Paused { get; private set; }

@@ -16,6 +16,9 @@ public sealed class SoundClip
     /// <summary>Length in seconds.</summary>
     public float Duration { get; }
 
+    /// <summary>A music track's opening, played once before the track starts looping (null: none).</summary>
+    public SoundClip? Intro { get; init; }
+
     /// <summary>Whatever the backend keeps for the loaded clip.</summary>
     public object? BackendHandle { get; set; }
 

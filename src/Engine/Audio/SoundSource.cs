@@ -18,6 +18,13 @@ public sealed class SoundSource : Behaviour
         Runtime.Audio.Play(Clip, Volume, voice);
     }
 
+    /// <summary>Plays <see cref="Clip"/> over and over until <see cref="Stop"/> (or until the object is switched off).</summary>
+    public void PlayLooping()
+    {
+        if (Clip is null || Object?.Runtime is null || !Enabled || !Object.ActiveInHierarchy) return;
+        Runtime.Audio.PlayLooping(Clip, Volume, voice);
+    }
+
     public void PlayOneShot(SoundClip? clip)
     {
         if (clip is null || Object?.Runtime is null || !Enabled || !Object.ActiveInHierarchy) return;

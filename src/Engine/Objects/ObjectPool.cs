@@ -42,7 +42,7 @@ public sealed class ObjectPool
         Bind(into);
         while (all.Count < count)
         {
-            var copy = Make(into);
+            var copy = Make(into, Template.Position, Template.Rotation, taken: false);
             Park(copy);
             free.Add(copy);
         }
@@ -52,24 +52,16 @@ public sealed class ObjectPool
     public SceneObject Take(Runtime into, Vector3 position, float rotation)
     {
         Bind(into);
-        SceneObject copy;
         // A free copy destroyed for good (its scene's clean-up, say) is dropped.
         while (free.Count > 0 && (free[^1].IsDestroyed || free[^1].Runtime != into)) free.RemoveAt(free.Count - 1);
-        if (free.Count > 0 && !closed)
-        {
-            copy = free[^1];
-            free.RemoveAt(free.Count - 1);
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
-            copy.PoolTaken = true;
-            copy.ResetForTake();
-            copy.SetActive(true);
-            return copy;
-        }
-        copy = Make(into);
+        if (free.Count == 0 || closed) return Make(into, position, rotation, taken: true);
+        var copy = free[^1];
+        free.RemoveAt(free.Count - 1);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
         copy.PoolTaken = true;
+        copy.ResetForTake();
+        copy.SetActive(true);
         return copy;
     }
 
@@ -126,13 +118,17 @@ public sealed class ObjectPool
         all.Clear();
     }
 
-    private SceneObject Make(Runtime into)
+    /// <summary>A new copy, placed and added to the scene; taken (so it counts as a pooled copy from its first activation) or kept aside.</summary>
+    private SceneObject Make(Runtime into, Vector3 position, float rotation, bool taken)
     {
-        var copy = into.AddCopy(Template);
+        var copy = Template.Build();
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
         copy.Pool = this;
-        all.Add(copy);
+        copy.PoolTaken = taken;
+        if (!closed) all.Add(copy);
         RememberPlacement(copy);
-        return copy;
+        return into.Add(copy);
     }
 
     private void Park(SceneObject copy)

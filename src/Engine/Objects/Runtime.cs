@@ -130,6 +130,7 @@ public sealed class Runtime
         }
         Clock.Advance(realDelta);
         inputSource.Poll(Input, Clock.FrameCount);
+        Input.EndPoll();
         ServiceCallbacks.RunPending();
         RunStarts();
         Ui.HandleInput();
@@ -149,6 +150,7 @@ public sealed class Runtime
     {
         Clock.AdvanceCovered();
         inputSource.Poll(Input, Clock.FrameCount);
+        Input.EndPoll();
         var size = Graphics.ViewSize;
         float dt = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, Clock.MaxFrameDelta) : 0f;
         for (int i = 0; i < covers.Count; i++)
@@ -497,6 +499,10 @@ public sealed class Runtime
     /// <summary>Writes changed settings now and waits until they are on disk (the host calls this on quit).</summary>
     public void Shutdown()
     {
+        ShuttingDown?.Invoke();
         Save.FlushNow();
     }
+
+    /// <summary>Raised by <see cref="Shutdown"/> first: files of the game's own that are still being written finish here.</summary>
+    public event Action? ShuttingDown;
 }

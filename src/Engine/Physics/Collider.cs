@@ -174,7 +174,9 @@ public abstract class Collider : Behaviour
         world = Runtime.Physics;
         PhysicsId = world.NextColliderId();
         body = Object.GetComponentInParent<Body>();
+        long made = world.FixturesCreated;
         Attach();
+        world.FixturesCreatedFirstTime += world.FixturesCreated - made;
         built = true;
         movedHandler ??= OnTransformMoved;
         rescaledHandler ??= OnTransformRescaled;
@@ -227,6 +229,7 @@ public abstract class Collider : Behaviour
     private void AddFixtures()
     {
         CreateShapes(host!, placement, fixtures);
+        world!.FixturesCreated += fixtures.Count;
         var mask = IsLive ? collidesWith : (ushort)0;
         for (int i = 0; i < fixtures.Count; i++)
         {
@@ -245,7 +248,10 @@ public abstract class Collider : Behaviour
     {
         var h = host!;
         if (h.World is not null)
+        {
             for (int i = 0; i < fixtures.Count; i++) h.Remove(fixtures[i]);
+            world!.FixturesDestroyed += fixtures.Count;
+        }
         fixtures.Clear();
     }
 

@@ -31,6 +31,12 @@ public sealed class BossFightController : Behaviour
     public SpriteRenderer? playerSprite;
     public AnimationController? enemyAnimator;
     public Template? fireBall;
+
+    /// <summary>Fire balls made when the fight starts (a round burst and a forward burst in the air at once); more only if the air holds more.</summary>
+    public const int FireBallsMadeAhead = 16;
+
+    // The boss's fire balls: one that hits something goes back here and flies again.
+    private ObjectPool? fireBalls;
     public SceneObject? appear_Effect;
     public SceneObject? disappear_Effect;
     /// <summary>Fruit switched on when the boss dies.</summary>
@@ -65,12 +71,6 @@ public sealed class BossFightController : Behaviour
 
     private GameWait? stopWait, resumeShotsWait, shotWait, disappearWait, appearWait, disableWait;
 
-    /// <summary>Fire balls in the air at once that are made when the fight starts; more are made only past that.</summary>
-    public const int FireBallsMadeAhead = 24;
-
-    // The fire balls come from a pool: a ball that hit something flies again, so a long fight makes no new ones.
-    private ObjectPool? fireBalls;
-
     /// <summary>
     /// Game time at which the single-shot loop's next fire ball comes out, or a negative value when none is due
     /// (walking, warping, dead). The wind-up reads it to warn before the shot.
@@ -93,24 +93,20 @@ public sealed class BossFightController : Behaviour
         appearWait = new GameWait(AppearTime);
         disableWait = new GameWait(DisableDelay);
 
+        if (fireBall is not null && fireBalls is null)
+        {
+            fireBalls = new ObjectPool(fireBall, FireBallsMadeAhead);
+            fireBalls.Prewarm(Runtime, FireBallsMadeAhead);
+        }
         currentHealth = maxHealth;
         timeToMove = moveAfterSomeTime;
+        if (SceneInstances.Live(GameManager.instance, this) is { } gm) ShowCalm(gm.assists.CalmScreen);
         if (move) StartMove();
-        FireBalls()?.Prewarm(Runtime, FireBallsMadeAhead);
         StartSequence(StartSingleFireShots_Coroutine());
     }
 
-    /// <summary>The pool of the current fire-ball template (a new one if the template was swapped).</summary>
-    private ObjectPool? FireBalls()
-    {
-        if (fireBall is null) return null;
-        if (fireBalls?.Template == fireBall) return fireBalls;
-        fireBalls?.Close();
-        return fireBalls = new ObjectPool(fireBall, FireBallsMadeAhead);
-    }
-
-    /// <summary>The boss leaves the game with its level: so do its fire balls, once they land.</summary>
-    protected override void OnDestroyed() => fireBalls?.Close();
+    /// <summary>The calm screen's soft, slow flinch (or the plain one).</summary>
+    public void ShowCalm(bool calm) => enemyAnimator?.SetBool(BossArt.CalmParameter, calm);
 
     private bool FacingLeft => playerSprite is not null && playerSprite.FlipX;
 
@@ -237,9 +233,9 @@ public sealed class BossFightController : Behaviour
 
     private void Shoot(Vector3 at, Vector3 direction)
     {
-        var pool = FireBalls();
-        if (pool is null) return;
-        var ball = pool.Take(Runtime, at, 0f);
+        if (fireBall is null) return;
+        fireBalls ??= new ObjectPool(fireBall, FireBallsMadeAhead);
+        var ball = fireBalls.Take(Runtime, at, 0f);
         ball.GetComponent<AddForceLogic>()?.AddForce(direction, false);
     }
 

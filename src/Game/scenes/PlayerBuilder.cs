@@ -2,10 +2,11 @@ using Fruitfall.Engine;
 
 namespace Fruitfall;
 
-/// <summary>The hero's object: body, collider, sprite, animation, movement and its jump sounds.</summary>
+/// <summary>The hero's object: body, collider, sprite, animation, movement, its jump sounds and the sounds of its body.</summary>
 public static class PlayerBuilder
 {
-    public static SceneObject Build(GameContent content)
+    /// <param name="stoneUnderfoot">The level's ground is rock: footsteps knock instead of pat.</param>
+    public static SceneObject Build(GameContent content, bool stoneUnderfoot = false)
     {
         var player = new SceneObject("Player", Tags.Player);
         player.AddComponent(new Body
@@ -29,6 +30,14 @@ public static class PlayerBuilder
             jumpSpeed = PlayerTuning.JumpSpeed,
             arrow = PlayerArrow.Template(content),
             trampolineAddForceValue = PlayerTuning.TrampolineForce,
+        });
+        player.AddComponent(new HeroSounds
+        {
+            feet = player.AddComponent(new SoundSource()),
+            slide = player.AddComponent(new SoundSource { Clip = content.Sound("wall_slide") }),
+            step = content.Sound(stoneUnderfoot ? "step_stone" : "step"),
+            land = content.Sound("land"),
+            trampoline = content.Sound("trampoline"),
         });
         return player;
     }

@@ -15,16 +15,20 @@ public sealed class InGameUi
     public const string Sheet = FrontEndLook.UiSheet;
 
     public static readonly PadButton[] PausePads = { PadButton.Start };
-    private static readonly PadButton[] ResumePads = [.. PausePads, PadButton.East];
-    public static readonly PadButton[] ShootPads = { PadButton.West };
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
+    private static readonly Color NewBestInk = new(190, 38, 51);
     private static readonly Color Dim = new(16, 12, 28, 170);
     private static readonly Color LoadingBackdrop = new(24, 20, 37);
     private static readonly Vector2 PanelSize = new(300, 190);
     private static readonly Vector2 ButtonSize = new(64, 40);
     private const float ButtonGap = 12;
+
+    // The endless run's panels, in the portrait view that a small window draws below its own size: wider, with
+    // the small lines in the large letters and room between the buttons for their captions in them.
+    private static readonly Vector2 PortraitPanelSize = new(400, 206);
+    private const float PortraitButtonGap = 24;
     private const int StarCount = 3;
     private const float StarSize = 48;
 
@@ -73,6 +77,11 @@ public sealed class InGameUi
             lives[i] = on.AddComponent(new UiImage { Sprite = sheet.Sprite("life_on") });
             lives[i].Fill();
         }
+        // With infinite lives the row of berries gives way to one ∞ sign (shown by the level controller).
+        var infinite = Child(header, "Infinite Lives");
+        infinite.AddComponent(new UiImage { Sprite = sheet.Sprite("life_infinite") })
+            .Place(new Vector2(0, 0), new Vector2(8, 8), new Vector2(36, 24), Vector2.Zero);
+        infinite.SetActive(false);
         // The bonus sits on a dark plate (the endless header's), so its white digits stay readable over
         // the clouds and bright skies at the top of the levels.
         Child(header, "Bonus Plate").AddComponent(new UiImage { Sprite = content.Sheet(EndlessArt.Sheet).Sprite("header_plate"), SliceScale = 2 })
@@ -81,7 +90,18 @@ public sealed class InGameUi
         fruitIcon.AddComponent(new UiImage { Sprite = content.Sheet(LevelObjectArt.Sheet).Sprite("apple_0") })
             .Place(new Vector2(0.5f, 0), new Vector2(-34, 2), new Vector2(32, 32), Vector2.Zero);
         var bonusLabel = Child(header, "Bonus Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
-        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(120, 16), Vector2.Zero);
+        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 7), new Vector2(120, 16), Vector2.Zero);
+        // What the number counts, small under it on the plate.
+        Child(header, "Bonus Caption").AddComponent(new TextLabel(font, Texts.Get("hud.bonus"), 1) { Shadow = Ink, Align = TextAlign.Left, Color = new Color(255, 214, 92) })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(120, 8), Vector2.Zero);
+
+        // The timer (an option), top right beside the pause button, with the total of the best times under it.
+        var timer = Child(header, "Timer");
+        var timerHud = timer.AddComponent(new TimerHud());
+        timerHud.timeLabel = Child(timer, "Timer Text").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.timeLabel.Place(new Vector2(1, 0), new Vector2(-48, 12), new Vector2(120, 16), new Vector2(1, 0));
+        timerHud.totalLabel = Child(timer, "Timer Total").AddComponent(new TextLabel(font, "", 1) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.totalLabel.Place(new Vector2(1, 0), new Vector2(-48, 32), new Vector2(200, 8), new Vector2(1, 0));
 
         // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
         var bossBar = Child(header, "Boss Health Bar");
@@ -90,7 +110,14 @@ public sealed class InGameUi
         var bossFill = bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), SliceScale = 2 });
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
         Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
-            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
+            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(120, 8), new Vector2(1, 0.5f));
+
+        // The level's name as it starts, and the teaching prompts of the first levels.
+        var card = Child(header, "Level Name Card").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
+        card.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(600, 16), new Vector2(0.5f, 0));
+        var teach = Child(header, "Teaching Prompt").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
+        teach.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 16), new Vector2(0.5f, 1));
+        canvasObj.AddComponent(new TeachingPrompts { label = teach });
 
         // Pause buttons (level and endless mode share the place).
         var pauseLevels = Child(canvasObj, "Pause Button Levels");
@@ -138,16 +165,17 @@ public sealed class InGameUi
         Tally(pause, font, 70, 2);
         var levelName = Child(Frame(pause), "Level Name").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
         levelName.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
-        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"));
+        var large = content.LargeFont;
+        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"), portrait: true);
         OptionsMenu? optionsEndless = null;
-        var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+        var resumeEndless = Buttons(pauseEndlessPanel, sheet, large, portrait: true, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Options", "icon_options", () => optionsEndless?.Open()))[0];
         resumeEndless.IsDefault = true;
         var endlessScore = Child(Frame(pauseEndlessPanel), "Endless Pause Score");
         var runScore = endlessScore.AddComponent(new TextLabel(font, "", 2) { Color = PanelInk });
-        runScore.Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(PanelSize.X - 20, 16), new Vector2(0.5f, 0));
-        var runBest = Child(Frame(pauseEndlessPanel), "Endless Pause Best").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
-        runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 88), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
+        runScore.Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(PortraitPanelSize.X - 20, 16), new Vector2(0.5f, 0));
+        var runBest = Child(Frame(pauseEndlessPanel), "Endless Pause Best").AddComponent(new TextLabel(large, "", 1) { Color = PanelInk });
+        runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(PortraitPanelSize.X - 20, 16), new Vector2(0.5f, 0));
         endlessScore.AddComponent(new EndlessPauseScore { score = runScore, best = runBest });
 
         var won = Panel(canvasObj, sheet, font, "Won Panel", Texts.Get("panel.level_complete"));
@@ -170,14 +198,20 @@ public sealed class InGameUi
         wonButtons[2].IsDefault = true;
         wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
+        // The time of this play between the title and the stars, and NEW BEST beside it when it is one.
+        var wonTime = Child(Frame(won), "Time Text").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk, Align = TextAlign.Right });
+        wonTime.Place(new Vector2(0.5f, 0), new Vector2(-4, 33), new Vector2(120, 8), new Vector2(1, 0));
+        var newBest = Child(Frame(won), "New Best Text").AddComponent(new TextLabel(font, Texts.Get("panel.new_best"), 1) { Color = NewBestInk, Align = TextAlign.Left });
+        newBest.Place(new Vector2(0.5f, 0), new Vector2(4, 33), new Vector2(120, 8), new Vector2(0, 0));
+        newBest.Object.SetActive(false);
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
         Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
-        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"));
-        Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
+        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"), portrait: true);
+        Buttons(failEndless, sheet, large, portrait: true, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
         // The options open over the pause panel: laid out for the landscape levels, and in one column for the
@@ -196,6 +230,7 @@ public sealed class InGameUi
         manager.pauseBtn_EndlessMode = pauseEndless;
         manager.bonusText = bonusLabel;
         manager.playerLivesImages = lives;
+        manager.infiniteLives = infinite;
         manager.enemyHealthImage = bossFill;
         manager.shootButton = shoot;
         manager.pausePanel = pause;
@@ -207,44 +242,59 @@ public sealed class InGameUi
         manager.nextButton = wonButtons[2];
         manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
+        manager.wonTimeText = wonTime;
+        manager.timerHud = timerHud;
+        manager.newBestText = newBest.Object;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;
         manager.loadingPanel = loading;
         manager.loadingPanel_EndlessMode = loadingEndless;
-        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn } });
+        canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
+        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn }, manager = manager });
         runtime.Add(canvasObj);
 
         var ui = runtime.Ui;
         // The player's keys (their own choices, or the defaults in a scripted run); Esc always pauses.
         var keys = KeyBindings.For(runtime);
         runtime.Input.SetRunKeys(keys.KeysOf(GameAction.Left), keys.KeysOf(GameAction.Right));
+        runtime.Input.SetRunPads(keys.PadsOf(GameAction.Left), keys.PadsOf(GameAction.Right));
         Key[] pauseKeys = [Key.Escape, .. keys.KeysOf(GameAction.Pause)];
         Key[] resumeKeys = [.. pauseKeys, Key.Backspace];
-        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
-        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
-        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), ShootPads);
-        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePads), ui.Bind(pauseEndlessBtn, pauseKeys, PausePads) };
+        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), keys.PadsOf(GameAction.Shoot));
+        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePadsOf(keys)), ui.Bind(pauseEndlessBtn, pauseKeys, PausePadsOf(keys)) };
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
-        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, ResumePads), ui.Bind(resumeEndless, resumeKeys, ResumePads) };
+        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, [.. PausePadsOf(keys), PadButton.East]), ui.Bind(resumeEndless, resumeKeys, [.. PausePadsOf(keys), PadButton.East]) };
         // Keys picked on the options screen during a pause play at once.
         options.keysChanged = optionsEndless.keysChanged = k =>
         {
             runtime.Input.SetRunKeys(k.KeysOf(GameAction.Left), k.KeysOf(GameAction.Right));
-            jumpBinding.Keys = k.KeysOf(GameAction.Jump);
-            endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            runtime.Input.SetRunPads(k.PadsOf(GameAction.Left), k.PadsOf(GameAction.Right));
+            jumpBinding.Keys = endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            jumpBinding.Pads = endlessJumpBinding.Pads = k.PadsOf(GameAction.Jump);
             shootBinding.Keys = k.KeysOf(GameAction.Shoot);
+            shootBinding.Pads = k.PadsOf(GameAction.Shoot);
             Key[] p = [Key.Escape, .. k.KeysOf(GameAction.Pause)];
-            foreach (var b in pauseBindings) b.Keys = p;
-            foreach (var b in resumeBindings) b.Keys = [.. p, Key.Backspace];
+            var pp = PausePadsOf(k);
+            foreach (var b in pauseBindings) (b.Keys, b.Pads) = (p, pp);
+            foreach (var b in resumeBindings) (b.Keys, b.Pads) = ([.. p, Key.Backspace], [.. pp, PadButton.East]);
         };
         return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless, LevelName = levelName };
+    }
+
+    /// <summary>Start always pauses; the player's own pause button besides.</summary>
+    private static PadButton[] PausePadsOf(KeyBindings keys)
+    {
+        var own = keys.PadOf(GameAction.Pause);
+        return own is PadButton.None or PadButton.Start ? PausePads : [.. PausePads, own];
     }
 
     /// <summary>Names the level played on the pause panel: "LEVEL 4: CRYSTAL HOLLOW" (the number alone for a map without a title).</summary>
     public void ShowLevelName(int levelIndex, string title)
     {
         LevelName.Text = title.Length == 0 ? Texts.Format("panel.level_number", levelIndex + 1)
-            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), title.ToUpperInvariant());
+            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), LevelNames.Shown(title).ToUpperInvariant());
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
@@ -267,15 +317,16 @@ public sealed class InGameUi
     };
 
     /// <summary>A panel: a dimmed backdrop over the whole canvas with a framed box and its title; inactive.</summary>
-    private static SceneObject Panel(SceneObject canvas, SpriteSheet sheet, BitmapFont font, string name, string title)
+    private static SceneObject Panel(SceneObject canvas, SpriteSheet sheet, BitmapFont font, string name, string title, bool portrait = false)
     {
+        var size = portrait ? PortraitPanelSize : PanelSize;
         var panel = Child(canvas, name);
         panel.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
         var frame = Child(panel, "Frame");
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Child(frame, "Title").AddComponent(new TextLabel(font, title, 2) { Color = PanelInk })
-            .Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(PanelSize.X - 20, 16), new Vector2(0.5f, 0));
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(size.X - 20, 16), new Vector2(0.5f, 0));
         panel.SetActive(false);
         return panel;
     }
@@ -302,13 +353,25 @@ public sealed class InGameUi
     /// A row of icon buttons along the bottom of a panel's frame, left to right, each with its caption
     /// under it. A button switched off takes its caption along and the others close up, centred.
     /// </summary>
-    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted)
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted) =>
+        Buttons(panel, sheet, font, false, font, wanted);
+
+    /// <summary>
+    /// The same, for a portrait panel (<see cref="Panel"/> with portrait): <paramref name="font"/> is the large one,
+    /// and the captions of the row are set in <paramref name="narrower"/> when one of them is too wide for it.
+    /// </summary>
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, bool portrait, BitmapFont narrower, params (string name, string icon, Action onClick)[] wanted)
     {
+        var size = portrait ? PortraitPanelSize : PanelSize;
+        float wantedGap = portrait ? PortraitButtonGap : ButtonGap;
         var row = Child(Frame(panel), "Button Row");
         // Closer together when four share the frame, so none touches its border.
-        float gap = wanted.Length > 1 ? Math.Min(ButtonGap, (PanelSize.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : ButtonGap;
+        float gap = wanted.Length > 1 ? Math.Min(wantedGap, (size.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : wantedGap;
         row.AddComponent(new UiRow { Gap = gap })
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PanelSize.X, ButtonSize.Y), new Vector2(0.5f, 1));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, portrait ? -38 : -30), new Vector2(size.X, ButtonSize.Y), new Vector2(0.5f, 1));
+        float captionWidth = ButtonSize.X + (portrait ? gap : ButtonGap);
+        for (int i = 0; i < wanted.Length; i++)
+            if (font.Measure(Texts.Get("panel.button." + wanted[i].name.ToLowerInvariant())) > captionWidth) font = narrower;
         var buttons = new UiButton[wanted.Length];
         for (int i = 0; i < wanted.Length; i++)
         {
@@ -325,7 +388,7 @@ public sealed class InGameUi
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
             // What the button does, in words, under it: the icons alone leave a new player guessing.
             Child(b.Object, "Caption").AddComponent(new TextLabel(font, Texts.Get("panel.button." + name.ToLowerInvariant()), 1) { Color = PanelInk })
-                .Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(ButtonSize.X + ButtonGap, 8), new Vector2(0.5f, 1));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, 6 + font.LineHeight), new Vector2(captionWidth, font.LineHeight), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
         }

@@ -34,11 +34,14 @@ public sealed class SceneAudio : Behaviour
         return o;
     }
 
-    /// <summary>The track of the play scene: the endless run, the boss level, or the early or later levels.</summary>
+    /// <summary>
+    /// The track of the play scene: the endless run, or the level's place: meadows and hills (levels 1-3),
+    /// caves and dunes (4-5), works and heights (6-9), and the boss.
+    /// </summary>
     public static string PlayTrack(SaveStore save)
     {
         if (SavedProgress.Chapter(save) == 1) return "endless";
         int level = SavedProgress.SelectedLevelNumber(save);
-        return level == GameContent.LevelCount - 1 ? "boss" : level < 5 ? "meadow" : "caves";
+        return level == GameContent.LevelCount - 1 ? "boss" : level < 3 ? "meadow" : level < 5 ? "caves" : "works";
     }
 }

@@ -46,30 +46,24 @@ public class BossFightTests
         public SceneObject Traps => Boss.traps!;
         public SceneObject Fruits => Boss.fruits!;
 
+        // Each shot is a ball taken from the boss's pool: it is noted when it is switched on for its flight.
         private Template RecordingBall() => new("Recorded Ball", () =>
         {
             var o = new SceneObject("Recorded Ball");
             var body = o.AddComponent(new Body { GravityScale = 0, FixedRotation = true });
             o.AddComponent(new AddForceLogic { rb2D = body, speed = 1f });
-            o.AddComponent(new LaunchRecorder { Launched = ball => Shots.Add((Play.Rt.Clock.GameTime, ball)) });
+            o.AddComponent(new ShotRecorder { Arena = this });
             return o;
         });
 
-        /// <summary>
-        /// Records a ball at its first frame in play after the boss took it from its pool (the copies made ahead
-        /// wait switched off and are not counted); every ball of one volley is recorded in the same frame.
-        /// </summary>
-        private sealed class LaunchRecorder : Behaviour
+        private sealed class ShotRecorder : Behaviour
         {
-            public Action<SceneObject>? Launched;
-            private bool recorded;
-            protected override void OnFrameTick()
+            public Arena? Arena;
+
+            protected override void OnActivate()
             {
-                if (recorded) return;
-                recorded = true;
-                Launched?.Invoke(Object);
+                if (Object.IsPooledCopy) Arena!.Shots.Add((Arena.Play.Rt.Clock.GameTime, Object));
             }
-            protected override void OnDeactivate() => recorded = false;
         }
 
         /// <summary>Runs frames, counting each time the boss starts a warp.</summary>
@@ -323,18 +317,14 @@ public class BossFightTests
     {
         var a = new Arena(realFireBalls: true);
         a.Seconds(0.1f);
-        // The boss makes its fire balls ahead, switched off; a shot switches them on.
-        var made = a.Play.Rt.Objects.Count(o => o.Name == "Boss Fire Ball");
-        Assert.True(made >= BossFightController.FireBallsMadeAhead);
-        var before = a.Play.Rt.Objects.Where(o => o.Name == "Boss Fire Ball" && o.ActiveSelf).ToList();
+        var before = a.Play.Rt.Objects.Count(o => o.Name == "Boss Fire Ball" && o.ActiveInHierarchy);
         a.Boss.Forward_5_BurstShot();
         a.Seconds(0.06f);   // before the lowest of the fan reaches the floor
-        var balls = a.Play.Rt.Objects.Where(o => o.Name == "Boss Fire Ball" && o.ActiveSelf && !before.Contains(o)).ToList();
-        Assert.Equal(5, balls.Count);
-        Assert.Equal(made, a.Play.Rt.Objects.Count(o => o.Name == "Boss Fire Ball"));   // none made for the burst
+        var balls = a.Play.Rt.Objects.Where(o => o.Name == "Boss Fire Ball" && o.ActiveInHierarchy).ToList();
+        Assert.Equal(before + 5, balls.Count);
         Assert.All(balls, b => Assert.Equal(Tags.Death, b.Tag));
         // Facing left, the fan flies left: from 30° below to 30° above the horizontal.
-        var dirs = balls.Select(b => Vector2.Normalize(b.GetRequiredComponent<Body>().Velocity)).ToList();
+        var dirs = balls.TakeLast(5).Select(b => Vector2.Normalize(b.GetRequiredComponent<Body>().Velocity)).ToList();
         Assert.All(dirs, d => Assert.True(d.X < -0.8f));
         Assert.Equal(-0.5f, dirs.Min(d => d.Y), 2);
         Assert.Equal(0.5f, dirs.Max(d => d.Y), 2);

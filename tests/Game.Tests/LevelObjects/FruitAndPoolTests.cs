@@ -188,12 +188,29 @@ public class FruitAndPoolTests
     [InlineData(Tags.Player)]
     [InlineData(Tags.Arrow)]
     [InlineData(Tags.Untagged)]
-    public void Anything_entering_a_clean_up_zone_is_destroyed(string tag)
+    public void Anything_entering_a_clean_up_zone_is_taken_out_of_play(string tag)
     {
         var p = new SmallPlay(SmallPlay.Rect(1, "Destroy", 320, -64, 64, 32));
         p.Seconds(0.1f);
         var box = DynamicBox(p.Rt, tag, new Vector3(5.5f, 0.75f, 0));
+        long shapesGone = p.Rt.Physics.FixturesDestroyed;
         p.Steps(2);
-        Assert.True(box.IsDestroyed);
+        Assert.False(box.ActiveInHierarchy);
+        // Switched off, not removed: the physics world keeps its shapes.
+        Assert.Equal(shapesGone, p.Rt.Physics.FixturesDestroyed);
+
+        // A copy from a pool goes back to it, to be taken again.
+        var pool = new ObjectPool(new Template("pooled crate", () =>
+        {
+            var o = new SceneObject("pooled crate", tag);
+            o.AddComponent(new Body());
+            o.AddComponent(new BoxCollider { Size = new Vector2(0.2f, 0.2f) });
+            return o;
+        }));
+        var copy = pool.Take(p.Rt, new Vector3(5.5f, 0.75f, 0), 0);
+        p.Steps(2);
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Equal(1, pool.FreeCount);
+        Assert.Same(copy, pool.Take(p.Rt, new Vector3(2, 2, 0), 0));
     }
 }

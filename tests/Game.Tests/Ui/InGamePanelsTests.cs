@@ -252,6 +252,50 @@ public class InGamePanelsTests
         Assert.Equal(1f, won.Rt.Clock.TimeScale);
     }
 
+    [Fact]
+    public void Unplugging_the_pad_in_use_while_running_pauses_at_once_and_the_hero_stands_when_play_goes_on()
+    {
+        var p = new SmallPlay().Started();
+        p.Keys.Hold(PadButton.DPadRight);
+        p.Seconds(0.5f);
+        Assert.True(p.Body.Velocity.X > 1f, "the d-pad runs");
+
+        p.Keys.PadConnected = false;       // unplugged while held right
+        p.Steps(1);
+        Assert.True(p.Ui.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, p.Rt.Clock.TimeScale);
+
+        p.Keys.PadConnected = true;        // plugged back in; the button reads as let go until pressed again
+        p.Keys.Release(PadButton.DPadRight);
+        p.Tap(Key.Escape);
+        Assert.False(p.Ui.pausePanel.ActiveSelf);
+        p.Seconds(0.5f);
+        Assert.True(MathF.Abs(p.Body.Velocity.X) < 0.05f, "the hero stands");
+    }
+
+    private sealed class Cover : IScreenCover
+    {
+        public bool IsUp { get; set; } = true;
+        public void Update(InputState input, float realDelta, System.Numerics.Vector2 viewSize) { }
+        public void Draw(IRenderer renderer, System.Numerics.Vector2 viewSize) { }
+    }
+
+    [Fact]
+    public void A_pad_unplugged_while_something_covers_the_game_pauses_as_soon_as_play_shows_again()
+    {
+        var p = new SmallPlay().Started();
+        var cover = new Cover();
+        p.Rt.AddCover(cover);
+        p.Steps(2);
+        p.Keys.PadConnected = false;       // gone under the cover
+        p.Steps(3);
+        Assert.False(p.Ui.pausePanel!.ActiveSelf);
+        cover.IsUp = false;
+        p.Steps(1);
+        Assert.True(p.Ui.pausePanel.ActiveSelf);
+        Assert.Equal(0f, p.Rt.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(0, 9, true)]
     [InlineData(0, 8, false)]

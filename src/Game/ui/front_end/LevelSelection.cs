@@ -18,6 +18,9 @@ public sealed class LevelSelection : Behaviour
     /// <summary>Per level, the parent of its three lit-star images (hidden in the scene).</summary>
     public SceneObject[] fillStar_Parent = Array.Empty<SceneObject>();
 
+    /// <summary>Per level, the label under its stars that shows its best time (empty without one).</summary>
+    public TextLabel?[] bestTime_Labels = Array.Empty<TextLabel?>();
+
     /// <summary>Development switch: wipe every saved setting each time level selection starts.</summary>
     public bool DeleteSavedSettings;
 
@@ -26,6 +29,9 @@ public sealed class LevelSelection : Behaviour
     /// whatever the unlock count says. Empty: every level has one.
     /// </summary>
     public bool[] levelHasMap = Array.Empty<bool>();
+
+    /// <summary>The MY LEVELS page over this one (hidden until its button is pressed).</summary>
+    public OwnLevelsPage? ownLevels;
 
     private static readonly string[] selectedEvents = BuildSelectedEvents();
 
@@ -51,7 +57,13 @@ public sealed class LevelSelection : Behaviour
         for (int i = 0; i < unlocked && i < levels_BTN.Length; i++)
         {
             if (HasMap(i)) levels_BTN[i].Interactable = true;
-            if (i < fillStar_Parent.Length && HasMap(i)) LightStars(fillStar_Parent[i], SavedProgress.Stars(save, i));
+            // The most stars ever earned there (at least its last stars), and its best time.
+            if (i < fillStar_Parent.Length && HasMap(i)) LightStars(fillStar_Parent[i], Records.BestStars(save, i));
+            if (i < bestTime_Labels.Length && bestTime_Labels[i] is { } label && HasMap(i))
+            {
+                int best = Records.BestTime(save, i);
+                label.Text = best > 0 ? Records.TimeText(best) : "";
+            }
         }
     }
 
@@ -81,6 +93,8 @@ public sealed class LevelSelection : Behaviour
     protected override void OnFrameTick()
     {
         // Keys 1 … 9 pick levels 0 … 8 and key 0 picks level 9; each key pressed this frame counts.
+        // Not while the MY LEVELS page lies over the levels.
+        if (ownLevels is { Object.ActiveSelf: true }) return;
         var input = Runtime.Input;
         for (int n = 1; n <= 10; n++)
         {
