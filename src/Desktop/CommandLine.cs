@@ -17,6 +17,9 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Touch { get; private set; }
     public bool ShowSave { get; private set; }
+
+    /// <summary>Print one line for each map of the player's own in the save folder's levels folder, and exit.</summary>
+    public bool ListLevels { get; private set; }
     public bool? Fullscreen { get; private set; }
     public bool Help { get; private set; }
     public int? Seed { get; private set; }
@@ -41,6 +44,9 @@ public sealed class CommandLine
     /// <summary>Where to write how long each window frame took (for measuring smoothness).</summary>
     public string? FrameTimesFile { get; private set; }
 
+    /// <summary>Where to write what each frame draws: the hero's drawn position and the drawn camera centre.</summary>
+    public string? DrawTraceFile { get; private set; }
+
     public const string Usage =
         """
         usage: fruitfall [options]
@@ -56,6 +62,7 @@ public sealed class CommandLine
           --screenshot FILE                  write the last frame as PNG
           --touch                            phone controls: on-screen buttons drive movement
           --show-save                        print the saved settings as one JSON object and exit
+          --list-levels                      print one JSON line per map in the save folder's levels folder and exit
           --fullscreen | --windowed
           --seed N                           the same random draws every run (the endless column)
           --intro-seen                       the intro counts as seen for this run (nothing of it is saved)
@@ -66,6 +73,8 @@ public sealed class CommandLine
                                              progress stays in memory unless --save-dir is given
           --fps N                            frame cap (vsync otherwise, or the display's refresh rate)
           --frame-times FILE                 write each window frame's length in milliseconds, one a line
+          --draw-trace FILE                  one line per drawn frame: FRAME HERO_X HERO_Y CAMERA_X CAMERA_Y
+                                             (art pixels of the world, y up), in the window and headless
         """;
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -102,10 +111,12 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--touch": c.Touch = true; break;
                 case "--show-save": c.ShowSave = true; break;
+                case "--list-levels": c.ListLevels = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--windowed": c.Fullscreen = false; break;
                 case "--fps": c.Fps = ParseCount(a, Value(), 10, 1000); break;
                 case "--frame-times": c.FrameTimesFile = Value(); break;
+                case "--draw-trace": c.DrawTraceFile = Value(); break;
                 case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
                 case "--intro-seen": c.IntroSeen = true; break;
                 case "--ads":
@@ -141,9 +152,11 @@ public sealed class CommandLine
     public string? CheckPaths()
     {
         if (SaveDir is not null && File.Exists(SaveDir)) return $"--save-dir {SaveDir} is a file, not a folder";
+        if (SaveDir is not null && !Directory.Exists(SaveDir)) return $"--save-dir {SaveDir}: no such folder (make it first)";
         if (InputFile is not null && !File.Exists(InputFile))
             return Directory.Exists(InputFile) ? $"--input {InputFile} is a folder, not a file" : $"--input {InputFile}: no such file";
-        return CheckOutput("--record", RecordFile) ?? CheckOutput("--screenshot", Screenshot);
+        return CheckOutput("--record", RecordFile) ?? CheckOutput("--screenshot", Screenshot)
+            ?? CheckOutput("--frame-times", FrameTimesFile) ?? CheckOutput("--draw-trace", DrawTraceFile);
     }
 
     private static string? CheckOutput(string option, string? path)

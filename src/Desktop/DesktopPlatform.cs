@@ -10,11 +10,9 @@ internal sealed class DesktopPlatform(GameWindow window) : IPlatform
 
     public void SetFullscreen(bool on) => window.SetFullscreen(on);
 
-    public int MaxWindowScale => window.MaxScale;
+    public WindowStep StepWindowSize(int direction) => window.StepSize(direction);
 
-    public int WindowScale => window.Scale;
-
-    public void SetWindowScale(int scale) => window.SetScale(scale);
+    public float DrawnScale => window.DrawnScale;
 
     /// <summary>Starts the system's opener; a missing opener throws, and the caller reports it.</summary>
     public void OpenAddress(Uri address)

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Fruitfall.Desktop;
 
 /// <summary>
-/// The game's window: the virtual screen is drawn into an off-screen image of fixed size and shown scaled by
-/// whole steps with bars around it. F11 or Alt+Enter switch borderless fullscreen; F12 saves a screenshot.
+/// The game's window: the virtual screen is drawn into an off-screen image of fixed size and shown scaled as
+/// <see cref="ScreenFit"/> says, with bars around it (a fractional scale with sharp scaling: blown up by a whole
+/// step into a second image, then brought down to size smoothly). F11 or Alt+Enter switch borderless
+/// fullscreen; F12 saves a screenshot in the save folder's <c>screenshots</c>.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -30,15 +32,20 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow? Open(Vector2 virtualSize, WindowPlacement? remembered, bool? fullscreen, string? iconPath, Log log, out string error)
     {
         error = "";
-        if (!DisplayCheck.HasDisplay(out var reason))
+        // Held open until the window library has its own connection (see DisplayCheck).
+        using (var display = DisplayCheck.Open(out var reason))
         {
-            error = reason;
-            return null;
+            if (display is null)
+            {
+                error = reason;
+                return null;
+            }
+            WindowLibraryLog.Install();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            WindowLibraryLog.Opening = true;
+            Raylib.InitWindow((int)virtualSize.X, (int)virtualSize.Y, "Fruitfall");
+            WindowLibraryLog.Opening = false;
         }
-        // The window library's own notes stay quiet; what matters (no audio device, say) the game logs itself.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow((int)virtualSize.X, (int)virtualSize.Y, "Fruitfall");
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (no usable display or graphics driver)";
@@ -48,7 +55,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize((int)virtualSize.X, (int)virtualSize.Y);
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-        var place = remembered ?? WindowPlacement.FirstRun(screenW, screenH, virtualSize);
+        var place = WindowPlacement.Choose(remembered, screenW, screenH, virtualSize);
         Raylib.SetWindowSize(Math.Min(place.Width, Math.Max(screenW, (int)virtualSize.X)), Math.Min(place.Height, Math.Max(screenH, (int)virtualSize.Y)));
         if (place.HasPosition && OnSomeMonitor(place.X, place.Y)) Raylib.SetWindowPosition(place.X, place.Y);
         else Raylib.SetWindowPosition(Math.Max(0, (screenW - place.Width) / 2), Math.Max(0, (screenH - place.Height) / 2));
@@ -101,18 +108,43 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The refresh rate of the window's display; 0 when the display does not say.</summary>
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
-    /// <summary>The window's own keys, read before the game's frame.</summary>
-    public void HandleWindowKeys()
+    /// <summary>The window's own keys, read before the game's frame. F12 saves the last frame; the path is returned (else null).</summary>
+    public string? HandleWindowKeys(string screenshotFolder)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
+        string? saved = null;
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            string name = $"fruitfall-{DateTime.Now:yyyyMMdd-HHmmss}.png";
-            if (SaveScreenshot(name)) log.Info($"screenshot saved as {name}");
+            libraryCapture.Expect();
+            saved = SaveScreenshotIn(screenshotFolder);
         }
         UpdateFit();
+        return saved;
+    }
+
+    // The window library takes a capture of its own on F12 (into the working folder): it is removed again.
+    private readonly LibraryCapture libraryCapture = new(Environment.CurrentDirectory);
+
+    /// <summary>Writes the last frame into <paramref name="folder"/> (made if missing), named by date and time; the path, or null.</summary>
+    private string? SaveScreenshotIn(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cannot make the screenshot folder {folder}: {e.Message}");
+            return null;
+        }
+        string stem = $"fruitfall-{DateTime.Now:yyyy-MM-dd_HH-mm-ss}";
+        string path = Path.Combine(folder, stem + ".png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.png");
+        if (!SaveScreenshot(path)) return null;
+        log.Info($"screenshot saved as {path}");
+        return path;
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -123,25 +155,50 @@ internal sealed class GameWindow : IDisposable
         UpdateFit();
     }
 
-    /// <summary>The largest whole multiple of the picture the current screen has room for.</summary>
-    public int MaxScale
+    /// <summary>The window sizes WINDOW SIZE steps through on the current screen, as scales of the landscape picture.</summary>
+    public IReadOnlyList<float> Scales
     {
         get
         {
             int monitor = Raylib.GetCurrentMonitor();
-            return WindowPlacement.ScaleFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), virtualSize);
+            return WindowPlacement.Scales(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), GraphicsWorld.LandscapeSize);
         }
     }
 
-    /// <summary>The whole multiple of the picture the window shows now.</summary>
-    public int Scale => Math.Max(1, Math.Min(Raylib.GetScreenWidth() / (int)virtualSize.X, Raylib.GetScreenHeight() / (int)virtualSize.Y));
+    /// <summary>The scale the picture is drawn at now, window or fullscreen.</summary>
+    public float DrawnScale => Fit.Scale;
 
-    /// <summary>Sizes the window to <paramref name="scale"/> times the picture, leaving fullscreen, within the screen's room.</summary>
-    public void SetScale(int scale)
+    /// <summary>One window size up (+1) or down (−1) among <see cref="Scales"/>; says why not when it cannot.</summary>
+    public WindowStep StepSize(int direction)
+    {
+        var scales = Scales;
+        if (IsFullscreen)
+        {
+            if (direction > 0) return WindowStep.FullscreenFills;
+            SetFullscreen(false);
+            SetScale(scales[^1]);
+            return WindowStep.Done;
+        }
+        // The window's size as a scale of the landscape picture (also while the portrait view shows).
+        var land = GraphicsWorld.LandscapeSize;
+        float now = MathF.Min(Raylib.GetScreenWidth() / land.X, Raylib.GetScreenHeight() / land.Y);
+        if (direction > 0)
+        {
+            for (int i = 0; i < scales.Count; i++)
+                if (scales[i] > now + 0.01f) { SetScale(scales[i]); return WindowStep.Done; }
+            return WindowStep.NoRoom;
+        }
+        for (int i = scales.Count - 1; i >= 0; i--)
+            if (scales[i] < now - 0.01f) { SetScale(scales[i]); return WindowStep.Done; }
+        return WindowStep.Smallest;
+    }
+
+    /// <summary>Sizes the window to <paramref name="scale"/> times the landscape picture, leaving fullscreen.</summary>
+    public void SetScale(float scale)
     {
         SetFullscreen(false);
-        int k = Math.Clamp(scale, 1, MaxScale);
-        Raylib.SetWindowSize((int)virtualSize.X * k, (int)virtualSize.Y * k);
+        var (w, h) = WindowPlacement.SizeAt(scale, GraphicsWorld.LandscapeSize);
+        Raylib.SetWindowSize(w, h);
         UpdateFit();
     }
 
@@ -167,20 +224,53 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Shows the virtual screen in the window.</summary>
     public void Present()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var f = Fit;
         // Render targets are stored upside down: flip while copying. The picture is copied as it is, not
         // blended: panels that dim the screen leave the image's alpha below full, and the window (and a
         // screenshot) must show the colours the game drew, not those colours faded over black.
+        var picture = target.Texture;
         var src = new Rectangle(0, 0, virtualSize.X, -virtualSize.Y);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (virtualSize.X < virtualSize.Y && f.Width < Raylib.GetScreenWidth()) DrawSideBackdrop(src);
-        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(f.OffsetX, f.OffsetY, f.Width, f.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        if (f.Sharp)
+        {
+            // Whole steps first, sharp; the smooth step down to the window's size then blends at most one pixel per seam.
+            int n = f.PrescaleSteps;
+            EnsurePrescaled(n);
+            Raylib.BeginTextureMode(prescaled);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, virtualSize.X * n, virtualSize.Y * n), Vector2.Zero, 0, White);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            picture = prescaled.Texture;
+            src = new Rectangle(0, 0, virtualSize.X * n, -virtualSize.Y * n);
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rlgl.DisableColorBlend();
+        if (virtualSize.X < virtualSize.Y && f.Width < Raylib.GetScreenWidth()) DrawSideBackdrop(picture, src);
+        Raylib.DrawTexturePro(picture, src, new Rectangle(f.OffsetX, f.OffsetY, f.Width, f.Height), Vector2.Zero, 0, White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
+        libraryCapture.RemoveIfTaken();
+    }
+
+    private static readonly Raylib_cs.Color White = new(255, 255, 255, 255);
+
+    private RenderTexture2D prescaled;
+    private int prescaledSteps;
+    private Vector2 prescaledFor;
+
+    /// <summary>The image the sharp scaling blows the picture up into, made again only when its size changes.</summary>
+    private void EnsurePrescaled(int steps)
+    {
+        if (steps == prescaledSteps && prescaledFor == virtualSize) return;
+        if (prescaledSteps != 0) Raylib.UnloadRenderTexture(prescaled);
+        prescaled = Raylib.LoadRenderTexture((int)virtualSize.X * steps, (int)virtualSize.Y * steps);
+        Raylib.SetTextureFilter(prescaled.Texture, TextureFilter.Bilinear);
+        prescaledSteps = steps;
+        prescaledFor = virtualSize;
     }
 
     /// <summary>Writes the last drawn virtual screen as a PNG.</summary>
@@ -212,17 +302,27 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// The portrait view's sides: the same picture blown up to the window's width and darkened, so the column
-    /// seems to go on behind the frame instead of ending in black bars.
+    /// seems to go on behind the frame instead of ending in black bars. Only the strips beside the picture are
+    /// drawn (the picture covers the rest), so the backdrop costs the sides' pixels, not the whole window's.
     /// </summary>
-    private void DrawSideBackdrop(Rectangle src)
+    private void DrawSideBackdrop(Texture2D picture, Rectangle src)
     {
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float k = MathF.Max(w / virtualSize.X, h / virtualSize.Y);
         float bw = virtualSize.X * k, bh = virtualSize.Y * k;
-        var dest = new Rectangle((w - bw) / 2, (h - bh) / 2, bw, bh);
-        Raylib.DrawTexturePro(target.Texture, src, dest, Vector2.Zero, 0, new Raylib_cs.Color(70, 62, 96, 255));
-        // A dark rim right at the picture's edges sets it off from its backdrop.
+        float bx = (w - bw) / 2, by = (h - bh) / 2;
         var f = Fit;
+        var tint = new Raylib_cs.Color(70, 62, 96, 255);
+        // Source pixels per window pixel of the backdrop, across.
+        float per = src.Width / bw;
+        float leftEnd = f.OffsetX, rightStart = f.OffsetX + f.Width;
+        if (leftEnd > 0)
+            Raylib.DrawTexturePro(picture, new Rectangle(src.X + (0 - bx) * per, src.Y, leftEnd * per, src.Height),
+                new Rectangle(0, by, leftEnd, bh), Vector2.Zero, 0, tint);
+        if (rightStart < w)
+            Raylib.DrawTexturePro(picture, new Rectangle(src.X + (rightStart - bx) * per, src.Y, (w - rightStart) * per, src.Height),
+                new Rectangle(rightStart, by, w - rightStart, bh), Vector2.Zero, 0, tint);
+        // A dark rim right at the picture's edges sets it off from its backdrop.
         var rim = new Raylib_cs.Color(24, 20, 37, 255);
         Raylib.DrawRectangleRec(new Rectangle(f.OffsetX - 4, 0, 4, h), rim);
         Raylib.DrawRectangleRec(new Rectangle(f.OffsetX + f.Width, 0, 4, h), rim);
@@ -237,6 +337,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (prescaledSteps != 0) Raylib.UnloadRenderTexture(prescaled);
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
     }

@@ -6,16 +6,22 @@ namespace Fruitfall.Desktop;
 
 /// <summary>
 /// Writes what the player does as scripted input ("FRAME ACTION" lines), so a played session can be replayed
-/// headless. Keys become their action names where they have one; the gamepad is written as the keys it stands
-/// for (d-pad and stick as the arrows, A as jump, X as shoot, Start as pause, B as back); a mouse press becomes a
-/// click (scripts have no held pointer, so on-screen hold controls are played with their keys).
+/// headless. Keys become their action names where they have one; the pad is written as pad lines (its buttons
+/// by position, the left stick to a twentieth, the pad in use going away and coming back); a mouse press
+/// becomes a click (scripts have no held pointer, so on-screen hold controls are played with their keys).
 /// </summary>
 internal sealed class InputRecorder : IInputSource
 {
     private readonly IInputSource inner;
     private readonly StringBuilder text = new();
     private readonly bool[] was = new bool[(int)Key.Count];
+    private readonly bool[] padWas = new bool[(int)PadButton.Count];
+    private int stickX, stickY;
+    private bool padWasConnected, padWentAway;
     private bool pointerWasDown;
+
+    /// <summary>The stick is written in steps of this many parts of its full throw.</summary>
+    private const float StickSteps = 20f;
 
     public InputRecorder(IInputSource inner) => this.inner = inner;
 
@@ -24,11 +30,36 @@ internal sealed class InputRecorder : IInputSource
         inner.Poll(state, frame);
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
-            bool down = state.IsDown(k) || PadStandsFor(state, k);
+            bool down = state.IsDown(k);
             if (down == was[(int)k]) continue;
             was[(int)k] = down;
             text.Append(frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Name(k)).Append(down ? '+' : '-').Append('\n');
         }
+        // A pad that goes away reads as let go (no lines for its buttons then). A script's pad is there from
+        // its start, so only a pad coming back after going away is written as plugged in.
+        if (padWasConnected && !state.PadConnected)
+        {
+            Line(frame, "pad unplug");
+            padWentAway = true;
+        }
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+        {
+            bool down = state.IsDown(b);
+            if (down == padWas[(int)b]) continue;
+            padWas[(int)b] = down;
+            if (!state.PadConnected && !down) continue;
+            Line(frame, "pad " + ScriptedInput.PadName(b) + (down ? "+" : "-"));
+        }
+        int sx = (int)MathF.Round(state.PadStickX * StickSteps), sy = (int)MathF.Round(state.PadStickY * StickSteps);
+        if (sx != stickX || sy != stickY)
+        {
+            stickX = sx;
+            stickY = sy;
+            if (state.PadConnected)
+                text.Append(CultureInfo.InvariantCulture, $"{frame} pad stick {sx / StickSteps:0.##} {sy / StickSteps:0.##}\n");
+        }
+        if (!padWasConnected && state.PadConnected && padWentAway) Line(frame, "pad plug");
+        padWasConnected = state.PadConnected;
         bool pointerDown = state.PointerCount > 0 && state.Pointers[0].Down;
         if (pointerDown && !pointerWasDown)
         {
@@ -38,18 +69,8 @@ internal sealed class InputRecorder : IInputSource
         pointerWasDown = pointerDown;
     }
 
-    private static bool PadStandsFor(InputState s, Key k) => k switch
-    {
-        Key.Left => s.IsDown(PadButton.DPadLeft) || s.PadStickX <= -InputState.StickDeadZone,
-        Key.Right => s.IsDown(PadButton.DPadRight) || s.PadStickX >= InputState.StickDeadZone,
-        Key.Up => s.IsDown(PadButton.DPadUp),
-        Key.Down => s.IsDown(PadButton.DPadDown),
-        Key.Space => s.IsDown(PadButton.South),
-        Key.X => s.IsDown(PadButton.West),
-        Key.Escape => s.IsDown(PadButton.Start),
-        Key.Backspace => s.IsDown(PadButton.East),
-        _ => false,
-    };
+    private void Line(long frame, string action) =>
+        text.Append(frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(action).Append('\n');
 
     private static string Name(Key k) => k switch
     {

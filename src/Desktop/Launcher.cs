@@ -12,6 +12,8 @@ public static class Launcher
     public const int ExitNoDisplay = 3;
     /// <summary>The window's display went away during play (the progress is saved first).</summary>
     public const int ExitDisplayLost = 4;
+    /// <summary>The window library failed while opening the window (a display was there, the window or its graphics were not).</summary>
+    public const int ExitWindowFailed = 5;
 
     /// <summary>Headless runs without --frames stop this long after the scripted input ends.</summary>
     private const int FramesAfterScript = 300;
@@ -37,6 +39,7 @@ public static class Launcher
 
         // Log lines go to standard error: standard output carries only the result (and --show-save).
         var log = new Log { Sink = Console.Error.WriteLine };
+        if (GameContent.CheckContentVariable() is { } contentProblem) return Fail(ExitError, contentProblem);
         string? contentRoot = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory);
         if (contentRoot is null) return Fail(ExitError, "the content folder was not found next to the program or above it (set FRUITFALL_CONTENT)");
 
@@ -44,8 +47,15 @@ public static class Launcher
         // unless a save folder of its own was asked for.
         bool mapOnPlayersSave = cl.MapFile is not null && cl.SaveDir is null;
         // Showing the settings, or trying a map on the player's own, only looks at the file.
-        var file = new FileSaveStore(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), log,
-            readOnly: cl.ShowSave || mapOnPlayersSave);
+        string saveFolder = cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName);
+        string ownLevels = OwnLevels.FolderIn(saveFolder);
+        if (cl.ListLevels)
+        {
+            // Only looks: the maps are read and built on the side, and the saved settings are not opened.
+            foreach (var level in OwnLevels.Find(contentRoot, ownLevels)) Console.WriteLine(ResultLine.FormatOwnLevel(level));
+            return ExitOk;
+        }
+        var file = new FileSaveStore(saveFolder, log, readOnly: cl.ShowSave || mapOnPlayersSave);
         if (cl.ShowSave)
         {
             Console.WriteLine(ResultLine.FormatSave(file.Snapshot()));
@@ -60,7 +70,7 @@ public static class Launcher
             catch (FormatException e) { return Fail(ExitUsage, e.Message); }
         }
 
-        return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot) : RunWindowed(cl, log, save, script, contentRoot);
+        return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot, ownLevels) : RunWindowed(cl, log, save, script, contentRoot, ownLevels);
     }
 
     /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
@@ -90,7 +100,7 @@ public static class Launcher
         public void Dispose() => Events?.Dispose();
     }
 
-    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
+    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot, string ownLevels)
     {
         using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
@@ -107,8 +117,12 @@ public static class Launcher
             Seed = cl.Seed,
         });
         services.Attach(runtime);
-        int started = Start(runtime, cl, contentRoot);
+        int started = Start(runtime, cl, contentRoot, ownLevels);
         if (started != ExitOk) return started;
+        if (!TryOpenTrace(cl, out var trace)) return ExitError;
+        using var traceOwner = trace;
+        // Nothing is drawn headless; the trace works out what would be, at the same moment of the frame.
+        if (trace is not null) runtime.Draw = trace.Record;
 
         long limit = cl.Frames ?? (script is not null ? script.LastFrame + FramesAfterScript : HeadlessDefaultFrames);
         try
@@ -134,11 +148,12 @@ public static class Launcher
         return ExitOk;
     }
 
-    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot)
+    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot, string ownLevels)
     {
         using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
             WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
-        if (window is null) return Fail(ExitNoDisplay, error + "; run with --headless to play without a window");
+        if (window is null) return Fail(error.StartsWith("the window could not", StringComparison.Ordinal) ? ExitWindowFailed : ExitNoDisplay,
+            error + "; run with --headless to play without a window");
 
         var audio = RaylibAudio.TryOpen(log);
         IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
@@ -159,15 +174,23 @@ public static class Launcher
             Seed = cl.Seed,
         });
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
+        if (!TryOpenTrace(cl, out var trace)) return ExitError;
+        using var traceOwner = trace;
         runtime.Draw = rt =>
         {
             window.BeginVirtual();
             rt.Graphics.Render(renderer);
             window.EndVirtual();
+            trace?.Record(rt);
         };
         services.Attach(runtime);
-        int started = Start(runtime, cl, contentRoot);
+        bool counted = script is not null || recorder is not null;
+        int started = Start(runtime, cl, contentRoot, ownLevels);
         if (started != ExitOk) return started;
+        // The proof runs of the player's maps play in the background while the player plays (not under a script,
+        // which plays the same every time).
+        using var proofs = counted ? null : ProofChecker.ForThisProgram(log);
+        FruitfallGame.ContentOf(runtime).ProofChecker = proofs;
         DisplayLoss.Watch(() =>
         {
             runtime.Shutdown();
@@ -179,7 +202,7 @@ public static class Launcher
         // a recording replays the same way, and a script plays the same every time.
         // Their pace on the clock follows the same rules as play, 60 a second unless the player chose a cap: the
         // frames' length never depends on the cap, so a script cannot play differently under another one.
-        bool counted = script is not null || recorder is not null;
+        string screenshotFolder = Path.Combine(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), "screenshots");
         var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
         int cap = -1;
         // The length of each frame as the player sees it (the window library's measure of the frame before).
@@ -193,9 +216,10 @@ public static class Launcher
             {
                 int want = pacing.Cap(runtime.App.TargetFrameRate);
                 if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
-                window.HandleWindowKeys();
+                if (window.HandleWindowKeys(screenshotFolder) is { } shot) FruitfallGame.ShowNotice(runtime, ScreenshotNotice(shot));
                 float real = Raylib_cs.Raylib.GetFrameTime();
                 frameTimes?.Add(real * 1000f);
+                proofs?.KeepResults(save);
                 runtime.Frame(counted ? 1f / 60f : real);
                 audio?.Update(real);
                 window.Present();
@@ -225,13 +249,15 @@ public static class Launcher
     }
 
     /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
-    private static int Start(Runtime runtime, CommandLine cl, string contentRoot)
+    private static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels)
     {
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
+            PhysicsWorld.CheckPairFinder(runtime.Log);
+            FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
             // Every content file's header, now: broken content stops the game before play.
-            ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log);
+            ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
             if (!runtime.Scenes.Has(cl.Scene))
                 return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
             if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
@@ -275,6 +301,26 @@ public static class Launcher
             return false;
         }
     }
+
+    /// <summary>Opens the --draw-trace file (none asked: true, with no trace); a file that cannot be made is said in one line.</summary>
+    private static bool TryOpenTrace(CommandLine cl, out DrawTrace? trace)
+    {
+        trace = null;
+        if (cl.DrawTraceFile is null) return true;
+        try
+        {
+            trace = new DrawTrace(new StreamWriter(cl.DrawTraceFile, append: false), Tags.Player);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fruitfall: cannot write the draw trace to {cl.DrawTraceFile}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The line shown on screen after F12.</summary>
+    private static string ScreenshotNotice(string path) => Texts.Format("notice.screenshot_saved", Path.GetFileName(path));
 
     private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";
 

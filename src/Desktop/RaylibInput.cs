@@ -4,7 +4,12 @@ using Raylib_cs;
 
 namespace Fruitfall.Desktop;
 
-/// <summary>Keyboard, gamepad, mouse and touch from raylib, with the mouse mapped into virtual pixels.</summary>
+/// <summary>
+/// Keyboard, pads, mouse and touch from raylib, with the mouse mapped into virtual pixels. Every pad slot is
+/// watched: the first pad whose button is pressed (or stick pushed) becomes the pad in use, and another takes
+/// over the same way; a pad plugged in during play is seen on its first press. When the pad in use goes
+/// away its buttons and stick read as let go and <see cref="InputState.PadUnplugged"/> tells the game.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key key, KeyboardKey raylib)[] Keys =
@@ -39,7 +44,20 @@ internal sealed class RaylibInput : IInputSource
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
     };
 
+    private const int MaxPads = 4;
+    private const float StickWake = 0.5f;
+    private int active = -1;
+    private bool nameRead;
+
     private readonly Func<ScreenFit> fit;
+
+    /// <summary>Pad <paramref name="p"/> has a button down or its stick well out.</summary>
+    private static bool Pressed(int p)
+    {
+        foreach (var (_, raylib) in Pads) if (Raylib.IsGamepadButtonDown(p, raylib)) return true;
+        return MathF.Abs(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX)) >= StickWake
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY)) >= StickWake;
+    }
 
     public RaylibInput(Func<ScreenFit> fit) => this.fit = fit;
 
@@ -51,12 +69,31 @@ internal sealed class RaylibInput : IInputSource
         // Alt+Enter switches fullscreen: the game must not also take it as Enter.
         if (state.IsDown(Key.LeftAlt) || state.IsDown(Key.RightAlt)) state.SetKey(Key.Enter, false);
 
-        const int pad = 0;
-        bool havePad = Raylib.IsGamepadAvailable(pad);
-        foreach (var (button, raylib) in Pads) state.SetPad(button, havePad && Raylib.IsGamepadButtonDown(pad, raylib));
-        state.PadStickX = havePad ? Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) : 0;
+        if (active >= 0 && !Raylib.IsGamepadAvailable(active)) active = -1;
+        // Another pad takes over with a press of its own (the one in use keeps it while both are pressed).
+        for (int p = 0; p < MaxPads; p++)
+        {
+            if (p == active || !Raylib.IsGamepadAvailable(p)) continue;
+            if (Pressed(p) && (active < 0 || !Pressed(active)))
+            {
+                active = p;
+                nameRead = false;
+                break;
+            }
+        }
+        bool havePad = active >= 0;
+        foreach (var (button, raylib) in Pads) state.SetPad(button, havePad && Raylib.IsGamepadButtonDown(active, raylib));
+        state.PadStickX = havePad ? Raylib.GetGamepadAxisMovement(active, GamepadAxis.LeftX) : 0;
         // Raylib's stick y grows downwards; the game's grows upwards.
-        state.PadStickY = havePad ? -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) : 0;
+        state.PadStickY = havePad ? -Raylib.GetGamepadAxisMovement(active, GamepadAxis.LeftY) : 0;
+        state.PadConnected = havePad;
+        if (!havePad) state.PadName = "";
+        else if (!nameRead)
+        {
+            // Read once when a pad takes over (the name is a new string each time it is asked for).
+            state.PadName = Raylib.GetGamepadName_(active) ?? "";
+            nameRead = true;
+        }
 
         var f = fit();
         int touches = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxPointers);

@@ -41,4 +41,27 @@ internal static class ResultLine
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    /// <summary>{"file":…,"title":…,"ok":true} for a map that plays, {"file":…,"ok":false,"error":…} for one that does not.</summary>
+    public static string FormatOwnLevel(OwnLevel level)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("file", level.File);
+            if (level.Ok)
+            {
+                w.WriteString("title", level.Title);
+                w.WriteBoolean("ok", true);
+            }
+            else
+            {
+                w.WriteBoolean("ok", false);
+                w.WriteString("error", level.Error);
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
 }

@@ -3,18 +3,51 @@ using System.Numerics;
 namespace Fruitfall.Desktop;
 
 /// <summary>
-/// How the virtual screen sits in the window: scaled by the largest whole step that fits, centred, with bars
-/// around it. A window smaller than the virtual screen scales down smoothly instead (never below one pixel).
+/// How the virtual screen sits in the window (or on the whole screen), centred with bars around it. The
+/// landscape picture takes the largest whole step that fits when that fills at least
+/// <see cref="WholeStepShare"/> of the height; otherwise, like the endless run's portrait view always, the
+/// largest step that fits at all, fractional, drawn with sharp scaling (<see cref="Sharp"/>). A window smaller
+/// than the picture scales it down smoothly instead (never below one pixel).
 /// </summary>
 public readonly record struct ScreenFit(float Scale, float OffsetX, float OffsetY, float Width, float Height)
 {
+    /// <summary>A whole step is taken when the picture then fills at least this share of the height.</summary>
+    public const float WholeStepShare = 0.6f;
+
+    /// <summary>Landscape pictures prefer whole steps; the portrait view (taller than wide) uses the whole height it has.</summary>
     public static ScreenFit For(int windowWidth, int windowHeight, Vector2 virtualSize)
     {
         float fit = MathF.Min(windowWidth / virtualSize.X, windowHeight / virtualSize.Y);
-        float scale = fit >= 1 ? MathF.Floor(fit) : MathF.Max(fit, 1f / virtualSize.X);
-        float w = virtualSize.X * scale, h = virtualSize.Y * scale;
-        return new ScreenFit(scale, MathF.Floor((windowWidth - w) / 2), MathF.Floor((windowHeight - h) / 2), w, h);
+        bool portrait = virtualSize.Y > virtualSize.X;
+        float whole = MathF.Floor(fit);
+        if (fit >= 1 && !portrait && whole * virtualSize.Y >= WholeStepShare * windowHeight)
+            return Centred(windowWidth, windowHeight, virtualSize, whole, whole * virtualSize.X, whole * virtualSize.Y);
+        if (fit < 1)
+        {
+            float down = MathF.Max(fit, 1f / virtualSize.X);
+            return Centred(windowWidth, windowHeight, virtualSize, down, virtualSize.X * down, virtualSize.Y * down);
+        }
+        // Fractional: the picture's size in whole screen pixels, rounded down (less than a pixel off the scale).
+        float w = MathF.Min(windowWidth, MathF.Floor(virtualSize.X * fit + 1e-3f));
+        float h = MathF.Min(windowHeight, MathF.Floor(virtualSize.Y * fit + 1e-3f));
+        return Centred(windowWidth, windowHeight, virtualSize, fit, w, h);
     }
+
+    private static ScreenFit Centred(int windowWidth, int windowHeight, Vector2 virtualSize, float scale, float w, float h) =>
+        new(scale, MathF.Floor((windowWidth - w) / 2), MathF.Floor((windowHeight - h) / 2), w, h);
+
+    /// <summary>Whether the picture is drawn at a whole step (each art pixel a square of whole screen pixels).</summary>
+    public bool Whole => Scale >= 1 && MathF.Abs(Scale - MathF.Round(Scale)) < 1e-4f;
+
+    /// <summary>
+    /// Larger than the picture but not by a whole step: the picture is first blown up by <see cref="PrescaleSteps"/>
+    /// (whole, sharp) and then brought down to its size smoothly, so each art pixel is a block of whole screen
+    /// pixels with at most a one-pixel blended seam between blocks, never a blur.
+    /// </summary>
+    public bool Sharp => Scale > 1 && !Whole;
+
+    /// <summary>The whole step the sharp scaling blows the picture up by first: the scale rounded up.</summary>
+    public int PrescaleSteps => Sharp ? (int)MathF.Ceiling(Scale - 1e-4f) : 1;
 
     /// <summary>A window point (the mouse) in virtual pixels.</summary>
     public Vector2 ToVirtual(Vector2 window) => new((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale);

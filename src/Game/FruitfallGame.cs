@@ -93,6 +93,29 @@ public static class FruitfallGame
         ApplyStartOptions(runtime, "level", number);
     }
 
+    /// <summary>
+    /// Plays a map of the player's own as its level: the saved level and mode hold for this run only, and the
+    /// win and the fruit write nothing to the progress (see <see cref="GameContent.OwnMap"/>).
+    /// </summary>
+    public static void PlayOwnLevel(Runtime runtime, OwnLevel level)
+    {
+        if (!level.Ok) throw new ArgumentException($"{level.File} cannot be played: {level.Error}");
+        ContentOf(runtime).PlayOwnMap(level);
+        runtime.Save.AssumeForThisRun(SaveKeys.Chapter, 0);
+        runtime.Save.AssumeForThisRun(SaveKeys.SelectedLevelNumber, level.Level - 1);
+    }
+
+    /// <summary>The player's own maps in the save folder, each read and built once (the broken ones with their error).</summary>
+    public static IReadOnlyList<OwnLevel> OwnLevelsOf(Runtime runtime)
+    {
+        var content = ContentOf(runtime);
+        return OwnLevels.Find(content.Root, content.OwnLevelsFolder);
+    }
+
+    /// <summary>Shows one line over the screen for a few seconds (a screenshot saved, say).</summary>
+    public static void ShowNotice(Runtime runtime, string text) =>
+        SaveNotice.Show(runtime, ContentOf(runtime), text, SaveNotice.ShortSeconds);
+
     public static GameResult Result(Runtime runtime)
     {
         var gm = SceneInstances.Live(GameManager.instance, runtime);

@@ -28,7 +28,7 @@ public class ContentCheckRunTests : IDisposable
         Console.SetError(err);
         try
         {
-            int code = Launcher.Run(["--headless", "--frames", "5", "--save-dir", Path.Combine(temp.FullName, "save")]);
+            int code = Launcher.Run(["--headless", "--frames", "5", "--save-dir", Directory.CreateDirectory(Path.Combine(temp.FullName, "save")).FullName]);
             Assert.Equal(Launcher.ExitError, code);
         }
         finally

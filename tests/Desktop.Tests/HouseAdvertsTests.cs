@@ -17,11 +17,12 @@ public class HouseAdvertsTests
         public readonly AdManager Ads;
         public int Ticks;
 
-        public Game(AdsMode mode, string script = "")
+        public Game(AdsMode mode, string script = "", SaveStore? save = null)
         {
             House = new HouseAdverts(mode);
             Rt = new Runtime(new RuntimeOptions
             {
+                Save = save ?? new MemorySaveStore(),
                 Input = ScriptedInput.Parse(script, "test"),
                 Services = new PlatformServices { VideoAds = House.VideoAds, Interstitials = House.Interstitials },
             });
@@ -170,5 +171,26 @@ public class HouseAdvertsTests
         Assert.True(rt.Log.Contains(AdManager.ClosedLogLine));
         Assert.True(UIManager.instance!.pausePanel!.ActiveSelf);   // the Escapes under the advert reached only the advert
         Assert.Equal(0f, rt.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_posters_take_turns_within_a_play_and_from_one_play_to_the_next()
+    {
+        var save = new MemorySaveStore();
+        var seen = new List<int>();
+        for (int play = 0; play < 2; play++)
+        {
+            // Escape closes each advert once its close button is up; the next one comes after the rest.
+            var g = new Game(AdsMode.House, "250 key Escape\n4250 key Escape\n", save);
+            for (int ad = 0; ad < 2; ad++)
+            {
+                g.Ads.ShowInterstitial();
+                Assert.True(g.House.ShowsInterstitial);
+                seen.Add(g.House.Poster);
+                g.Frames(ad == 0 ? 3950 : 390);
+                Assert.False(g.House.IsUp);
+            }
+        }
+        Assert.Equal(new[] { 0, 1, 2, 0 }, seen);
     }
 }

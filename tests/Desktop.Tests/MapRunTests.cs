@@ -47,9 +47,9 @@ public class MapRunTests : IDisposable
     public void A_level_file_played_with_map_gives_the_same_result_as_its_level_slot(int n)
     {
         var slot = Run("--headless", "--scene", "GamePlay", "--level", $"{n}", "--input", Replay(n), "--intro-seen", "--stop-on-result",
-            "--save-dir", Path.Combine(temp.FullName, "slot"));
+            "--save-dir", Directory.CreateDirectory(Path.Combine(temp.FullName, "slot")).FullName);
         var map = Run("--headless", "--map", Level(n), "--level", $"{n}", "--input", Replay(n), "--intro-seen", "--stop-on-result",
-            "--save-dir", Path.Combine(temp.FullName, "map"));
+            "--save-dir", Directory.CreateDirectory(Path.Combine(temp.FullName, "map")).FullName);
         Assert.Equal(0, slot.code);
         Assert.Equal(0, map.code);
         Assert.Contains("\"result\":\"won\"", slot.stdout);
@@ -71,9 +71,9 @@ public class MapRunTests : IDisposable
         File.WriteAllText(path, json.ToJsonString());
 
         var slot = Run("--headless", "--scene", "GamePlay", "--level", "1", "--input", Replay(1), "--intro-seen", "--stop-on-result",
-            "--save-dir", Path.Combine(temp.FullName, "slot"));
+            "--save-dir", Directory.CreateDirectory(Path.Combine(temp.FullName, "slot")).FullName);
         var map = Run("--headless", "--map", path, "--input", Replay(1), "--intro-seen", "--stop-on-result",
-            "--save-dir", Path.Combine(temp.FullName, "map"));
+            "--save-dir", Directory.CreateDirectory(Path.Combine(temp.FullName, "map")).FullName);
         Assert.Contains("\"fruit\":13,", slot.stdout);
         Assert.Contains("\"stars\":2,", slot.stdout);
         Assert.Contains("\"fruit\":13,", map.stdout);
@@ -107,7 +107,7 @@ public class MapRunTests : IDisposable
     {
         var path = Path.Combine(temp.FullName, "broken.tmj");
         if (text is not null) File.WriteAllText(path, text);
-        var (code, _, stderr) = Run("--headless", "--map", path, "--save-dir", Path.Combine(temp.FullName, "save"));
+        var (code, _, stderr) = Run("--headless", "--map", path, "--save-dir", Directory.CreateDirectory(Path.Combine(temp.FullName, "save")).FullName);
         Assert.Equal(1, code);
         var line = Assert.Single(stderr.TrimEnd().Split('\n'));
         Assert.Contains("broken.tmj", line);

@@ -49,7 +49,7 @@ public sealed class SaveFaultRunTests : IDisposable
         File.WriteAllText(font, "this is not a picture");
 
         var (code, stdout, stderr) = ProgramRuns.Run(
-            ["--headless", "--scene", "MainMenu", "--frames", "5", "--save-dir", Path.Combine(folder.FullName, "save")],
+            ["--headless", "--scene", "MainMenu", "--frames", "5", "--save-dir", Directory.CreateDirectory(Path.Combine(folder.FullName, "save")).FullName],
             new Dictionary<string, string> { ["FRUITFALL_CONTENT"] = content });
 
         Assert.Equal(1, code);

@@ -10,30 +10,44 @@ public class ScreenFitTests
     // window w, h → scale, offset x, offset y
     [InlineData(1280, 720, 2, 0, 0)]     // exactly twice
     [InlineData(1920, 1080, 3, 0, 0)]    // full HD: three times
-    [InlineData(1366, 768, 2, 43, 24)]   // not a whole step: the largest that fits, centred
+    [InlineData(1366, 768, 2, 43, 24)]   // twice fills 94 % of the height: whole, centred
+    [InlineData(1280, 800, 2, 0, 40)]    // fullscreen on a 1280×800 screen
     [InlineData(2560, 1080, 3, 320, 0)]  // wide screen: bars at the sides
-    [InlineData(640, 1000, 1, 0, 320)]   // tall window: bars above and below
+    [InlineData(640, 1000, 1, 0, 320)]   // tall window: once fills 36 %, but nothing larger fits
+    [InlineData(1137, 640, 1137f / 640, 0, 0)]  // once would fill 56 %: fractional
     [InlineData(320, 180, 0.5f, 0, 0)]   // smaller than the picture: scaled down
-    public void The_picture_scales_by_whole_steps_and_is_centred(int w, int h, float scale, float ox, float oy)
+    public void The_picture_takes_a_whole_step_when_it_fills_most_of_the_height_and_is_centred(int w, int h, float scale, float ox, float oy)
     {
         var fit = ScreenFit.For(w, h, Landscape);
-        Assert.Equal(scale, fit.Scale);
+        Assert.Equal(scale, fit.Scale, 4);
         Assert.Equal(ox, fit.OffsetX);
         Assert.Equal(oy, fit.OffsetY);
-        Assert.Equal(640 * scale, fit.Width);
+        Assert.Equal(MathF.Floor(640 * scale + 1e-3f), fit.Width);
     }
 
     [Theory]
-    // The endless run's portrait view in the same landscape window: centred, with room at the sides.
-    [InlineData(1280, 720, 720f / 740f)]   // not tall enough: smoothly smaller, the whole height used
-    [InlineData(1920, 1080, 1)]            // once, whole
-    [InlineData(2560, 1600, 2)]            // twice, whole
+    // The endless run's portrait view in the same landscape window: centred, the whole height used.
+    [InlineData(1280, 720, 720f / 740f)]   // not tall enough: smoothly smaller
+    [InlineData(1280, 800, 800f / 740f)]   // fullscreen 1280×800: 1.08×, sharp, not 1×
+    [InlineData(1920, 1080, 1080f / 740f)]
+    [InlineData(2560, 1480, 2)]            // twice, whole
     public void The_portrait_view_fits_the_landscape_window_by_its_height(int w, int h, float scale)
     {
         var fit = ScreenFit.For(w, h, new Vector2(416, 740));
-        Assert.Equal(scale, fit.Scale, 5);
-        Assert.True(fit.Height <= h && fit.Width < w);
+        Assert.Equal(scale, fit.Scale, 2);
+        Assert.True(fit.Height <= h && fit.Height >= h - 1 && fit.Width < w);
         Assert.Equal(MathF.Floor((w - fit.Width) / 2), fit.OffsetX);
+    }
+
+    [Theory]
+    [InlineData(1137, 640, true, 2)]
+    [InlineData(1280, 720, false, 1)]
+    [InlineData(320, 180, false, 1)]
+    public void A_fractional_scale_is_blown_up_by_the_next_whole_step_first(int w, int h, bool sharp, int steps)
+    {
+        var fit = ScreenFit.For(w, h, Landscape);
+        Assert.Equal(sharp, fit.Sharp);
+        Assert.Equal(steps, fit.PrescaleSteps);
     }
 
     [Fact]

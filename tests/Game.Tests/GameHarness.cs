@@ -8,7 +8,7 @@ public sealed class GameHarness
     public const float FrameTime = 1f / 60f;
 
     public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null, PlatformServices? services = null,
-        TestKeys? keys = null, IInputSource? input = null, bool rememberSounds = true)
+        TestKeys? keys = null, IInputSource? input = null, IPlatform? platform = null, bool rememberSounds = true)
     {
         Keys = keys;
         Platform = new RecordingPlatform();
@@ -23,7 +23,7 @@ public sealed class GameHarness
             Audio = Audio,
             TouchMode = touch,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
-            Platform = Platform,
+            Platform = platform ?? Platform,
             Seed = seed,
         });
         FruitfallGame.Install(Runtime, ContentRoot);

@@ -14,6 +14,10 @@ public static class Boss
     private const double WalkFrameTime = 0.09;
     private const double ShootFrameTime = 0.08;
     private const double HitFrameTime = 0.05;
+
+    // The calm screen's flinch: four frames a third of a second and more in all, so a hail of arrows lights
+    // the boss fewer than three times a second.
+    private const double CalmHitFrameTime = 0.09;
     private const double DeadFrameTime = 0.12;
     private const double WarpOutFrameTime = 0.08;
     private const double WarpInFrameTime = 0.09;
@@ -28,6 +32,7 @@ public static class Boss
         sheet.Animation("boss_walk", Walk().Select(Draw).ToList(), WalkFrameTime, loop: true);
         sheet.Animation("boss_shoot", Shoot().Select(Draw).ToList(), ShootFrameTime, loop: false);
         sheet.Animation("boss_hit", Hit().Select(Draw).ToList(), HitFrameTime, loop: false);
+        sheet.Animation("boss_hit_calm", Hit().Select(Softened).Select(Draw).ToList(), CalmHitFrameTime, loop: false);
         sheet.Animation("boss_dead", Dead().Select(Draw).ToList(), DeadFrameTime, loop: false);
         sheet.Animation("warp_out", Enumerable.Range(0, 6).Select(WarpOut).ToList(), WarpOutFrameTime, loop: true);
         sheet.Animation("warp_in", Enumerable.Range(0, 7).Select(WarpIn).ToList(), WarpInFrameTime, loop: false);
@@ -74,6 +79,9 @@ public static class Boss
         yield return new BossPose { Sink = 0, Mouth = 0.2, CrownTilt = 0.05 };
     }
 
+    /// <summary>The same flinch with its pale flash toned down to a shade.</summary>
+    private static BossPose Softened(BossPose p) => p.Flash ? p with { Flash = false, SoftFlash = true, Blink = true } : p;
+
     private static IEnumerable<BossPose> Dead()
     {
         yield return new BossPose { Flash = true, Out = true, Mouth = 0.6, CrownTilt = 0.5 };
@@ -112,6 +120,11 @@ public static class Boss
                 [Palette.Dusk] = Palette.Pink,
                 [Palette.Lavender] = Palette.White,
                 [Palette.Maroon] = Palette.Red,
+            });
+        else if (p.SoftFlash)
+            c.Recolour(new Dictionary<byte, byte>
+            {
+                [Palette.Violet] = Palette.Lavender,
             });
         if (p.Upturned)
         {

@@ -26,6 +26,9 @@ public sealed record BossPose
     /// <summary>Struck by an arrow: squinting, pale flash on the hide.</summary>
     public bool Flash { get; init; }
 
+    /// <summary>Struck, for a calm screen: squinting, the hide only a shade lighter.</summary>
+    public bool SoftFlash { get; init; }
+
     /// <summary>Knocked out: crossed eyes, tongue out.</summary>
     public bool Out { get; init; }
 

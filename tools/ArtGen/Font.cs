@@ -1,7 +1,8 @@
 namespace Fruitfall.ArtGen;
 
 /// <summary>
-/// The UI font sheet: frames ch_32 .. ch_126 (decimal character code), each 8 px tall and as wide as the
+/// The UI font sheet: frames ch_32 .. ch_126 (decimal character code) and the pad glyphs below 32
+/// (<see cref="PadGlyphs"/>), each 8 px tall and as wide as the
 /// glyph, white so the game can tint it. The pivot is the glyph's top-left; <c>advance</c> is the pen step
 /// in pixels (glyph width + 1 px spacing) and <c>lineHeight</c> the line step.
 /// </summary>
@@ -28,6 +29,15 @@ public static class Font
                 for (int x = 0; x < width; x++)
                     if (rows[y][x] == '#') glyph[x, y] = Palette.White;
             sheet.Add($"ch_{code}", glyph, pivotX: 0, pivotY: 0, advance: width + Spacing);
+        }
+        foreach (var (ch, rows) in PadGlyphs.All.OrderBy(g => g.Key))
+        {
+            int width = rows[0].Length;
+            var glyph = new Canvas(width, LineHeight);
+            for (int y = 0; y < rows.Length; y++)
+                for (int x = 0; x < width; x++)
+                    if (rows[y][x] == '#') glyph[x, y] = Palette.White;
+            sheet.Add($"ch_{(int)ch}", glyph, pivotX: 0, pivotY: 0, advance: width + Spacing);
         }
         return sheet;
     }

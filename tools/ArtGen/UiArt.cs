@@ -36,6 +36,7 @@ public static class UiArt
         sheet.Add("star_off", Star(lit: false));
         sheet.Add("life_on", Life(full: true));
         sheet.Add("life_off", Life(full: false));
+        sheet.Add("life_infinite", InfiniteLives());
         sheet.Add("coin", Coin());
 
         sheet.Add("panel", Panel(), slice: 16);
@@ -144,6 +145,17 @@ public static class UiArt
             c.Part(heart, Palette.StoneDark, Palette.Night, Palette.Stone, shadeDx: 1, shadeDy: 1);
             c.Part(leaf, Palette.Stone, Palette.StoneDark);
         }
+        return c;
+    }
+
+    /// <summary>A berry-red figure of eight lying on its side (∞): lives without end.</summary>
+    private static Canvas InfiniteLives()
+    {
+        var c = new Canvas(18, 12);
+        var loops = c.NewMask().Ellipse(5, 6, 4.4, 3.9).Ellipse(13, 6, 4.4, 3.9);
+        var holes = c.NewMask().Ellipse(5.2, 6, 2.3, 1.8).Ellipse(12.8, 6, 2.3, 1.8);
+        c.Part(loops.Subtract(holes), Palette.Red, Palette.Maroon, Palette.Pink, shadeDx: 1, shadeDy: 1);
+        c[3, 3] = Palette.White;
         return c;
     }
 

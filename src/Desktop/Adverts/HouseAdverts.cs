@@ -52,6 +52,12 @@ internal sealed class HouseAdverts : IScreenCover
     private int nextPoster;
     private int poster;
 
+    /// <summary>The saved key of the poster the next advert shows, so the posters take turns from one play to the next.</summary>
+    public const string NextPosterKey = "Adverts.NextPoster";
+
+    /// <summary>The poster on screen now (or last).</summary>
+    public int Poster => poster;
+
     public HouseAdverts(AdsMode mode)
     {
         if (mode == AdsMode.Off) throw new ArgumentException("house adverts are not made with --ads off", nameof(mode));
@@ -109,8 +115,11 @@ internal sealed class HouseAdverts : IScreenCover
         elapsed = 0;
         firstUpdate = true;
         pressed = Target.None;
+        var save = runtime?.Save;
+        if (save is not null) nextPoster = Math.Clamp(save.GetInt(NextPosterKey), 0, HouseLook.PosterCount - 1);
         poster = nextPoster;
         nextPoster = (nextPoster + 1) % HouseLook.PosterCount;
+        save?.SetInt(NextPosterKey, nextPoster);
     }
 
     // ---- the cover ----

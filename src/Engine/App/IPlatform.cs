@@ -12,14 +12,14 @@ public interface IPlatform
     /// <summary>Switches between the window and the whole screen; nothing where there is no window.</summary>
     void SetFullscreen(bool on) { }
 
-    /// <summary>Sizes the window to a whole multiple of the picture (1 = the picture's own size), kept on the screen.</summary>
-    void SetWindowScale(int scale) { }
+    /// <summary>
+    /// Makes the window one size larger (+1) or smaller (−1) among the sizes the screen has room for (leaving
+    /// fullscreen to become smaller); what came of it, with the reason when it could not.
+    /// </summary>
+    WindowStep StepWindowSize(int direction) => WindowStep.NoWindow;
 
-    /// <summary>The largest whole multiple of the picture the screen has room for (1 where there is no window).</summary>
-    int MaxWindowScale => 1;
-
-    /// <summary>The whole multiple of the picture the window shows now, rounded down (1 where there is no window).</summary>
-    int WindowScale => 1;
+    /// <summary>The scale the picture is drawn at now, in the window or fullscreen (1 where there is no window).</summary>
+    float DrawnScale => 1;
 }
 
 /// <summary>A platform that opens nothing and remembers what it was asked to open (headless runs, tests).</summary>

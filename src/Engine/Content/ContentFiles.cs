@@ -1,18 +1,35 @@
 namespace Fruitfall.Engine.Content;
 
 /// <summary>File access shared by the loaders, turning I/O failures into <see cref="ContentException"/>.</summary>
-internal static class ContentFiles
+public static class ContentFiles
 {
-    /// <summary>Reads a whole text file; <paramref name="what"/> names it in errors ("map", "tileset"...).</summary>
-    public static string ReadText(string path, string what)
+    /// <summary>No content file the game reads is larger than this.</summary>
+    public const int MaxBytes = 32 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a whole text file; <paramref name="what"/> names it in errors ("map", "tileset"...). Only a plain file
+    /// of at most <paramref name="maxBytes"/> is read, opened without waiting (a pipe or a device is refused at
+    /// once), as UTF-8 (a byte-order mark is skipped; bytes that are not UTF-8 are refused).
+    /// </summary>
+    public static string ReadText(string path, string what, int maxBytes = MaxBytes)
     {
+        switch (RegularFile.TryRead(path, maxBytes, out var bytes, out var reason))
+        {
+            case RegularFile.Outcome.Read:
+                break;
+            case RegularFile.Outcome.Missing:
+                throw new ContentException($"{path}: {what} file not found");
+            default:
+                throw new ContentException($"{path}: {what} file cannot be read ({reason})");
+        }
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         try
         {
-            return File.ReadAllText(path);
+            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (System.Text.DecoderFallbackException)
         {
-            throw Failure(path, what, e);
+            throw new ContentException($"{path}: {what} file is not UTF-8 text");
         }
     }
 

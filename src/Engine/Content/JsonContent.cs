@@ -15,6 +15,8 @@ internal static class JsonContent
     /// <remarks>The caller owns the document and disposes it once the content has been copied out.</remarks>
     public static JsonDocument Parse(string json, string sourceName)
     {
+        if (JsonText.LoneSurrogateAt(json) is int at and >= 0)
+            throw new ContentException($"{sourceName}: holds a broken character (a lone surrogate at character {at + 1})");
         JsonDocument document;
         try
         {

@@ -56,11 +56,14 @@ public sealed class TiledMap
     /// <summary>Tilesets by ascending first GID.</summary>
     public IReadOnlyList<TiledTileset> Tilesets => _tilesets.All;
 
-    /// <summary>Reads a map file; external tilesets are looked up relative to its folder.</summary>
-    public static TiledMap Load(string path)
+    /// <summary>
+    /// Reads a map file; external tilesets are looked up relative to its folder. With <paramref name="contentRoot"/>
+    /// the files it names must be in its folder or the content folder (see <see cref="MapReferences"/>).
+    /// </summary>
+    public static TiledMap Load(string path, string? contentRoot = null)
     {
         string json = ContentFiles.ReadText(path, "map");
-        return Parse(json, path, ContentFiles.DirectoryOf(path));
+        return Parse(json, path, ContentFiles.DirectoryOf(path), contentRoot);
     }
 
     /// <summary>
@@ -88,8 +91,8 @@ public sealed class TiledMap
     /// <param name="sourceName">Names the map in errors, e.g. "level01.tmj".</param>
     /// <param name="baseDirectory">The map's folder, for external tilesets and file paths; null if unknown
     /// (then a map with external tilesets is refused).</param>
-    public static TiledMap Parse(string json, string sourceName, string? baseDirectory) =>
-        TiledMapReader.Read(json, sourceName, baseDirectory);
+    public static TiledMap Parse(string json, string sourceName, string? baseDirectory, string? contentRoot = null) =>
+        TiledMapReader.Read(json, sourceName, baseDirectory, contentRoot);
 
     /// <summary>Every layer, depth first in file order: a group comes before its children.</summary>
     public IEnumerable<TiledLayer> AllLayers() => Flatten(Layers);

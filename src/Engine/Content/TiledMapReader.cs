@@ -16,7 +16,7 @@ internal sealed class TiledMapReader
         _tilesets = tilesets;
     }
 
-    public static TiledMap Read(string json, string sourceName, string? baseDirectory)
+    public static TiledMap Read(string json, string sourceName, string? baseDirectory, string? contentRoot = null)
     {
         using JsonDocument document = JsonContent.Parse(json, sourceName);
         JsonFields map = JsonFields.Of(document.RootElement, sourceName);
@@ -52,7 +52,7 @@ internal sealed class TiledMapReader
         foreach (JsonElement element in map.Array("tilesets"))
         {
             JsonFields entry = JsonFields.Of(element, $"{sourceName}: tileset #{index}");
-            tilesets.Add(TiledTilesetReader.ReadEntry(entry, sourceName, baseDirectory));
+            tilesets.Add(TiledTilesetReader.ReadEntry(entry, sourceName, baseDirectory, contentRoot));
             index++;
         }
 

@@ -31,14 +31,17 @@ internal static class TiledObjectReader
             _ => [],
         };
 
+        float width = fields.Float("width", 0f), height = fields.Float("height", 0f);
+        if (width < 0f) throw fields.Error($"field \"width\" is {width}, expected 0 or more");
+        if (height < 0f) throw fields.Error($"field \"height\" is {height}, expected 0 or more");
         var info = new TiledObjectInfo(
             id,
             name,
             ClassOf(fields),
             fields.Float("x", 0f),
             fields.Float("y", 0f),
-            fields.Float("width", 0f),
-            fields.Float("height", 0f),
+            width,
+            height,
             fields.Float("rotation", 0f),
             fields.Bool("visible", true),
             shape,

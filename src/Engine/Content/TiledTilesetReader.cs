@@ -6,7 +6,7 @@ namespace Fruitfall.Engine.Content;
 internal static class TiledTilesetReader
 {
     /// <summary>Reads one entry of a map's "tilesets" array, following "source" to an external file.</summary>
-    public static TiledTileset ReadEntry(JsonFields entry, string mapSource, string? mapDirectory)
+    public static TiledTileset ReadEntry(JsonFields entry, string mapSource, string? mapDirectory, string? contentRoot = null)
     {
         int firstGid = entry.Int("firstgid");
         if (firstGid < 1)
@@ -17,7 +17,7 @@ internal static class TiledTilesetReader
         string? source = entry.OptionalString("source");
         if (source is null)
         {
-            return Read(entry, firstGid, mapSource, mapDirectory);
+            return Read(entry, firstGid, mapSource, mapDirectory, contentRoot);
         }
 
         if (source.EndsWith(".tsx", StringComparison.OrdinalIgnoreCase))
@@ -32,7 +32,7 @@ internal static class TiledTilesetReader
                 $"{mapSource}: tileset \"{source}\" is an external file but the map's folder is unknown");
         }
 
-        string path = ContentFiles.Resolve(mapDirectory, source);
+        string path = mapDirectory is null ? source : MapReferences.Resolve(source, mapDirectory, contentRoot, mapSource, "tileset");
         if (!File.Exists(path))
         {
             throw new ContentException($"{mapSource}: tileset file \"{source}\" not found (looked for {path})");
@@ -40,10 +40,10 @@ internal static class TiledTilesetReader
 
         string json = ContentFiles.ReadText(path, "tileset");
         using JsonDocument document = JsonContent.Parse(json, path);
-        return Read(JsonFields.Of(document.RootElement, path), firstGid, path, ContentFiles.DirectoryOf(path));
+        return Read(JsonFields.Of(document.RootElement, path), firstGid, path, ContentFiles.DirectoryOf(path), contentRoot);
     }
 
-    private static TiledTileset Read(JsonFields raw, int firstGid, string sourceName, string? directory)
+    private static TiledTileset Read(JsonFields raw, int firstGid, string sourceName, string? directory, string? contentRoot)
     {
         string name = raw.OptionalString("name") ?? "";
         JsonFields fields = raw.WithContext($"{sourceName}: tileset \"{name}\"");
@@ -73,7 +73,7 @@ internal static class TiledTilesetReader
             tileHeight,
             columns,
             tileCount,
-            image is null ? null : ContentFiles.Resolve(directory, image),
+            image is null ? null : Image(image, directory, contentRoot, fields.Context),
             imageWidth,
             imageHeight,
             NonNegative(fields, "margin", 0),
@@ -82,7 +82,7 @@ internal static class TiledTilesetReader
         var tiles = new Dictionary<int, TiledTile>();
         foreach (JsonElement element in fields.Array("tiles"))
         {
-            TiledTile tile = ReadTile(element, fields.Context, directory, image is not null, tileCount);
+            TiledTile tile = ReadTile(element, fields.Context, directory, contentRoot, image is not null, tileCount);
             if (!tiles.TryAdd(tile.Id, tile))
             {
                 throw fields.Error($"tile {tile.Id} is listed twice");
@@ -92,7 +92,7 @@ internal static class TiledTilesetReader
         return new TiledTileset(info, firstGid, TiledPropertyReader.Read(fields, directory), tiles, directory);
     }
 
-    private static TiledTile ReadTile(JsonElement element, string tilesetContext, string? directory, bool sheet, int tileCount)
+    private static TiledTile ReadTile(JsonElement element, string tilesetContext, string? directory, string? contentRoot, bool sheet, int tileCount)
     {
         JsonFields entry = JsonFields.Of(element, $"{tilesetContext}: tile entry");
         int id = entry.Int("id");
@@ -112,10 +112,14 @@ internal static class TiledTilesetReader
             id,
             TiledObjectReader.ClassOf(fields),
             TiledPropertyReader.Read(fields, directory),
-            image is null ? null : ContentFiles.Resolve(directory, image),
+            image is null ? null : Image(image, directory, contentRoot, fields.Context),
             image is null ? 0 : fields.PositiveInt("imagewidth"),
             image is null ? 0 : fields.PositiveInt("imageheight"));
     }
+
+    /// <summary>An image named in a tileset: beside the tileset or in the content folder.</summary>
+    private static string Image(string image, string? directory, string? contentRoot, string context) =>
+        directory is null ? ContentFiles.Resolve(directory, image) : MapReferences.Resolve(image, directory, contentRoot, context, "image");
 
     private static int NonNegative(JsonFields fields, string name, int? fallback = null)
     {

@@ -59,7 +59,7 @@ public sealed class WavInfo
     {
         try
         {
-            using FileStream stream = File.OpenRead(path);
+            using FileStream stream = RegularFile.OpenHeader(path);
             return Parse(stream, path);
         }
         catch (Exception e) when (ContentFiles.IsIoFailure(e))
@@ -79,7 +79,7 @@ public sealed class WavInfo
         var samples = new byte[DataLength];
         try
         {
-            using FileStream stream = File.OpenRead(Path);
+            using FileStream stream = RegularFile.OpenHeader(Path);
             stream.Position = DataOffset;
             if (stream.ReadAtLeast(samples, samples.Length, throwOnEndOfStream: false) < samples.Length)
             {

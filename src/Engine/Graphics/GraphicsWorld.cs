@@ -191,7 +191,7 @@ public sealed class GraphicsWorld
         var cam = ActiveCamera;
         var size = ViewSize;
         if (cam is null) return world;
-        var c = CameraCentre(cam, 1f);
+        var c = Snap(DrawnCentre(cam), 1f, cam.PixelsPerUnit);
         return new Vector2((world.X - c.X) * cam.PixelsPerUnit + size.X / 2, size.Y / 2 - (world.Y - c.Y) * cam.PixelsPerUnit);
     }
 
@@ -201,16 +201,69 @@ public sealed class GraphicsWorld
         var cam = ActiveCamera;
         var size = ViewSize;
         if (cam is null) return screen;
-        var c = CameraCentre(cam, 1f);
+        var c = Snap(DrawnCentre(cam), 1f, cam.PixelsPerUnit);
         return new Vector2((screen.X - size.X / 2) / cam.PixelsPerUnit + c.X, (size.Y / 2 - screen.Y) / cam.PixelsPerUnit + c.Y);
     }
 
-    /// <summary>The camera position for a layer, snapped to whole virtual pixels so the picture stays crisp.</summary>
-    private static Vector2 CameraCentre(Camera cam, float parallax)
+    /// <summary>
+    /// The point the active camera's picture is drawn around this frame, world units: the camera's drawn position
+    /// (blended between physics steps if it rides a body) plus its <see cref="Camera.DrawOffset"/>. The picture
+    /// itself rounds it to whole art pixels; this is the value before that. False without a camera.
+    /// </summary>
+    public bool TryDrawnCamera(out Vector2 centre)
     {
-        var p = cam.Transform.Position;
-        float ppu = cam.PixelsPerUnit;
-        return new Vector2(MathF.Round(p.X * parallax * ppu) / ppu, MathF.Round(p.Y * parallax * ppu) / ppu);
+        var cam = ActiveCamera;
+        centre = cam is null ? Vector2.Zero : DrawnCentre(cam);
+        return cam is not null;
+    }
+
+    /// <summary>Where an object is drawn this frame, world units: its world position moved along with its body between steps.</summary>
+    public static Vector2 DrawnPosition(Transform t)
+    {
+        Drawn(t, t.Object.GetComponentInParent<Body>(), out var p, out _);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static Vector2 DrawnCentre(Camera cam)
+    {
+        if (!cam.MotionBodyKnown)
+        {
+            cam.MotionBody = cam.Object.GetComponentInParent<Body>();
+            cam.MotionBodyKnown = true;
+        }
+        Drawn(cam.Transform, cam.MotionBody, out var p, out _);
+        return new Vector2(p.X, p.Y) + cam.DrawOffset;
+    }
+
+    /// <summary>A camera centre for a layer of the given parallax, snapped to whole virtual pixels so the picture stays crisp.</summary>
+    private static Vector2 Snap(Vector2 centre, float parallax, float ppu) =>
+        new(MathF.Round(centre.X * parallax * ppu) / ppu, MathF.Round(centre.Y * parallax * ppu) / ppu);
+
+    /// <summary>
+    /// The drawn placement of a transform that moves with <paramref name="body"/> (its own, or an ancestor's): the
+    /// body's step is blended by the frame's share of it (see <see cref="Body.RenderPosition"/>), and the transform
+    /// goes along as if fixed to the body, turning with it. Without a body: the transform as it is.
+    /// </summary>
+    private static void Drawn(Transform t, Body? body, out Vector3 position, out float rotation)
+    {
+        position = t.Position;
+        rotation = t.Rotation;
+        if (body is null) return;
+        var now = body.Position;
+        var drawn = body.RenderPosition;
+        float turn = body.RenderRotation - body.Rotation;
+        if (turn == 0)
+        {
+            position.X += drawn.X - now.X;
+            position.Y += drawn.Y - now.Y;
+            return;
+        }
+        float rad = turn * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        float dx = position.X - now.X, dy = position.Y - now.Y;
+        position.X = drawn.X + dx * c - dy * s;
+        position.Y = drawn.Y + dx * s + dy * c;
+        rotation += turn;
     }
 
     /// <summary>Draws one frame: the world through the active camera, then every canvas, then any screen cover.</summary>
@@ -227,6 +280,7 @@ public sealed class GraphicsWorld
     {
         var size = ViewSize;
         float ppu = cam.PixelsPerUnit;
+        var viewCentre = DrawnCentre(cam);
         frameStamp++;
         sorted.Clear();
         int examined = 0;
@@ -253,12 +307,12 @@ public sealed class GraphicsWorld
             Place(r);
             var b = BoundsOf(r);
             var layer = r.LayerInfo.Value;
-            if (r.Color.A != 0 && b.Overlaps(View(cam, layer.Parallax, size, ppu))) sorted.Add(r);
+            if (r.Color.A != 0 && b.Overlaps(View(viewCentre, layer.Parallax, size, ppu))) sorted.Add(r);
             if (layer.Parallax == 1f && ++r.StillFrames >= FramesBeforeFiling && TryFile(r, b)) RemoveLoose(r);
         }
 
         // Filed renderers: only those in the cells in view.
-        var view = View(cam, 1f, size, ppu);
+        var view = View(viewCentre, 1f, size, ppu);
         int cx0 = CellOf(view.MinX), cx1 = CellOf(view.MaxX), cy0 = CellOf(view.MinY), cy1 = CellOf(view.MaxY);
         if (!Culling) cy1 = cy0 - 1; // everything is in already
         for (int y = cy0; y <= cy1; y++)
@@ -296,12 +350,12 @@ public sealed class GraphicsWorld
             {
                 var map = NextTilemap(ref nextMap, i < sorted.Count ? sorted[i] : null);
                 if (map is null) break;
-                map.Draw(renderer, CameraCentre(cam, map.LayerInfo!.Value.Parallax), size, ppu);
+                map.Draw(renderer, Snap(viewCentre, map.LayerInfo!.Value.Parallax, ppu), size, ppu);
             }
             if (i == sorted.Count) break;
             var r = sorted[i];
             var sprite = r.CurrentSprite!;
-            var centre = CameraCentre(cam, r.LayerInfo!.Value.Parallax);
+            var centre = Snap(viewCentre, r.LayerInfo!.Value.Parallax, ppu);
             var p = r.DrawPosition;
             var s = r.DrawScale;
             float k = ppu / sprite.PixelsPerUnit;
@@ -318,26 +372,17 @@ public sealed class GraphicsWorld
         ? a.LayerInfo!.Value.Order.CompareTo(b.LayerInfo!.Value.Order)
         : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.CreationIndex.CompareTo(b.CreationIndex);
 
-    /// <summary>Where a renderer is drawn this frame: its object's world placement, moved along with its body between steps.</summary>
+    /// <summary>Where a renderer is drawn this frame: its object's world placement, moved and turned along with its body between steps.</summary>
     private static void Place(SpriteRenderer r)
     {
         var t = r.Transform;
-        var p = t.Position;
         if (!r.MotionBodyKnown)
         {
             r.MotionBody = r.Object.GetComponentInParent<Body>();
             r.MotionBodyKnown = true;
         }
-        if (r.MotionBody is { } body)
-        {
-            // Drawn where the body is between steps, not where the latest step left it.
-            var drift = body.RenderPosition - body.Position;
-            p.X += drift.X;
-            p.Y += drift.Y;
-        }
-        r.DrawPosition = p;
+        Drawn(t, r.MotionBody, out r.DrawPosition, out r.DrawRotation);
         r.DrawScale = t.LossyScale;
-        r.DrawRotation = t.Rotation;
     }
 
     /// <summary>The world box the sprite covers as drawn (pivot, mirroring, scale and rotation), from <see cref="Place"/>.</summary>
@@ -367,9 +412,9 @@ public sealed class GraphicsWorld
     }
 
     /// <summary>The world box a layer of the given parallax shows, with a pixel to spare for rounding to whole pixels.</summary>
-    private static Bounds View(Camera cam, float parallax, Vector2 size, float ppu)
+    private static Bounds View(Vector2 centre, float parallax, Vector2 size, float ppu)
     {
-        var c = CameraCentre(cam, parallax);
+        var c = Snap(centre, parallax, ppu);
         float hx = (size.X / 2 + 1) / ppu, hy = (size.Y / 2 + 1) / ppu;
         return new Bounds(c.X - hx, c.Y - hy, c.X + hx, c.Y + hy);
     }

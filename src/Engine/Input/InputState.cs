@@ -10,6 +10,13 @@ public struct Pointer
     public bool Down;
 }
 
+/// <summary>Where the player's last press came from: prompts name that device's controls.</summary>
+public enum InputDevice
+{
+    Keyboard,
+    Pad,
+}
+
 /// <summary>
 /// What the input source reported at the start of a frame. Everything later in the frame reads this
 /// one snapshot, so a key pressed during a frame is seen the same way by every component.
@@ -35,6 +42,28 @@ public sealed class InputState
     /// <summary>The window has the keyboard focus (false on the frame focus is lost and after).</summary>
     public bool HasFocus = true;
 
+    /// <summary>
+    /// The pad in use is connected. Sources set it each poll; it goes false on the frame that pad is
+    /// unplugged (and its buttons and stick then read as let go).
+    /// </summary>
+    public bool PadConnected;
+    private bool padConnectedBefore;
+
+    /// <summary>The pad in use went away this frame.</summary>
+    public bool PadUnplugged => padConnectedBefore && !PadConnected;
+
+    /// <summary>
+    /// What the connected pad calls itself (empty when unknown or none): the first guess of its button
+    /// style is made from it.
+    /// </summary>
+    public string PadName = "";
+
+    /// <summary>The device of the last press: a key, or a pad button or the stick pushed.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>Raised on the frame <see cref="LastDevice"/> changes.</summary>
+    public bool DeviceChanged { get; private set; }
+
     /// <summary>Stick values inside this are read as 0.</summary>
     public const float StickDeadZone = 0.3f;
 
@@ -47,15 +76,25 @@ public sealed class InputState
     public bool WasReleased(PadButton b) => !pad[(int)b] && padBefore[(int)b];
 
     private Key[] runLeftKeys = DefaultRunLeftKeys, runRightKeys = DefaultRunRightKeys;
+    private PadButton[] runLeftPads = DefaultRunLeftPads, runRightPads = DefaultRunRightPads;
 
     public static readonly Key[] DefaultRunLeftKeys = { Key.Left, Key.A };
     public static readonly Key[] DefaultRunRightKeys = { Key.Right, Key.D };
+    public static readonly PadButton[] DefaultRunLeftPads = { PadButton.DPadLeft };
+    public static readonly PadButton[] DefaultRunRightPads = { PadButton.DPadRight };
 
     /// <summary>The keys that drive the horizontal axis (the player may choose their own).</summary>
     public void SetRunKeys(Key[] left, Key[] right)
     {
         runLeftKeys = left;
         runRightKeys = right;
+    }
+
+    /// <summary>The pad buttons that drive the horizontal axis besides the stick.</summary>
+    public void SetRunPads(PadButton[] left, PadButton[] right)
+    {
+        runLeftPads = left;
+        runRightPads = right;
     }
 
     /// <summary>
@@ -68,8 +107,8 @@ public sealed class InputState
         get
         {
             int k = 0;
-            if (AnyDown(runRightKeys) || IsDown(PadButton.DPadRight)) k++;
-            if (AnyDown(runLeftKeys) || IsDown(PadButton.DPadLeft)) k--;
+            if (AnyDown(runRightKeys) || AnyDown(runRightPads)) k++;
+            if (AnyDown(runLeftKeys) || AnyDown(runLeftPads)) k--;
             if (k != 0) return k;
             return MathF.Abs(PadStickX) >= StickDeadZone ? Math.Clamp(PadStickX, -1f, 1f) : 0f;
         }
@@ -94,6 +133,19 @@ public sealed class InputState
         return false;
     }
 
+    private bool AnyDown(PadButton[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++) if (IsDown(buttons[i])) return true;
+        return false;
+    }
+
+    /// <summary>The first pad button (in the order of <see cref="PadButton"/>) pressed this frame, or <see cref="PadButton.None"/>.</summary>
+    public PadButton FirstPadPressed()
+    {
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++) if (WasPressed(b)) return b;
+        return PadButton.None;
+    }
+
     /// <summary>The first key (in the order of <see cref="Key"/>) pressed this frame, or <see cref="Key.None"/>.</summary>
     public Key FirstKeyPressed()
     {
@@ -114,6 +166,25 @@ public sealed class InputState
     {
         Array.Copy(keys, keysBefore, keys.Length);
         Array.Copy(pad, padBefore, pad.Length);
+        padConnectedBefore = PadConnected;
+        stickBeyondBefore = StickBeyond;
+    }
+
+    private bool stickBeyondBefore;
+    private bool StickBeyond => MathF.Abs(PadStickX) >= StickDeadZone || MathF.Abs(PadStickY) >= StickDeadZone;
+
+    /// <summary>
+    /// Called once the source has filled the frame: a new key press makes the keyboard the last device,
+    /// a new pad press or the stick pushed out of the dead zone the pad; otherwise the last device stays.
+    /// </summary>
+    public void EndPoll()
+    {
+        var before = LastDevice;
+        bool keyPressed = FirstKeyPressed() != Key.None;
+        bool padPressed = FirstPadPressed() != PadButton.None || (StickBeyond && !stickBeyondBefore);
+        if (padPressed && !keyPressed) LastDevice = InputDevice.Pad;
+        else if (keyPressed && !padPressed) LastDevice = InputDevice.Keyboard;
+        DeviceChanged = LastDevice != before;
     }
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
@@ -125,5 +196,6 @@ public sealed class InputState
         Array.Clear(pad);
         PadStickX = PadStickY = 0;
         PointerCount = 0;
+        PadConnected = padConnectedBefore = false;
     }
 }

@@ -130,6 +130,7 @@ public sealed class Runtime
         }
         Clock.Advance(realDelta);
         inputSource.Poll(Input, Clock.FrameCount);
+        Input.EndPoll();
         ServiceCallbacks.RunPending();
         RunStarts();
         Ui.HandleInput();
@@ -149,6 +150,7 @@ public sealed class Runtime
     {
         Clock.AdvanceCovered();
         inputSource.Poll(Input, Clock.FrameCount);
+        Input.EndPoll();
         var size = Graphics.ViewSize;
         float dt = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, Clock.MaxFrameDelta) : 0f;
         for (int i = 0; i < covers.Count; i++)

@@ -164,13 +164,32 @@ public sealed class Body : Behaviour
         get
         {
             var now = Position;
-            if (Native is null || type == BodyType.Static || !Native.Enabled || !Object.ActiveInHierarchy) return now;
+            if (!DrawnBetweenSteps) return now;
             float f = Runtime.Clock.StepFraction;
             return stepFrom + (now - stepFrom) * f;
         }
     }
 
+    /// <summary>
+    /// The angle the body is drawn at this frame, degrees counter-clockwise: blended like <see cref="RenderPosition"/>
+    /// between the angle the latest step began with and the one it ended with (a teleport starts afresh).
+    /// </summary>
+    public float RenderRotation
+    {
+        get
+        {
+            float now = Rotation;
+            if (!DrawnBetweenSteps || fixedRotation) return now;
+            float f = Runtime.Clock.StepFraction;
+            return stepFromAngle + (now - stepFromAngle) * f;
+        }
+    }
+
+    private bool DrawnBetweenSteps => Native is not null && type != BodyType.Static && Native.Enabled && Object.ActiveInHierarchy;
+
+    // Where and at which angle (degrees) the latest step began, or where the latest teleport put the body.
     private Vector2 stepFrom;
+    private float stepFromAngle;
 
     /// <summary>The body's world angle in degrees, counter-clockwise.</summary>
     public float Rotation => Native is null ? Transform.Rotation : Native.Rotation * AetherMath.DegreesPerRadian;
@@ -328,6 +347,7 @@ public sealed class Body : Behaviour
         if (!native.Enabled) return;
         awakeBeforeStep = native.Awake;
         stepFrom = AetherMath.ToEngine(native.Position);
+        stepFromAngle = native.Rotation * AetherMath.DegreesPerRadian;
         if (type == BodyType.Dynamic && awakeBeforeStep)
         {
             var v = native.LinearVelocity;
@@ -404,6 +424,7 @@ public sealed class Body : Behaviour
             native.SetTransform(ref to, toAngle);
             world!.CountPackageBytes(before);
             stepFrom = AetherMath.ToEngine(to);
+            stepFromAngle = toAngle * AetherMath.DegreesPerRadian;
             if (type == BodyType.Static) world!.WakeOverlapping(native);
             hasMoveTarget = hasTurnTarget = false;
             return;
@@ -457,6 +478,7 @@ public sealed class Body : Behaviour
         native.SetTransform(ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
         world!.CountPackageBytes(before);
         stepFrom = new Vector2(p.X, p.Y);
+        stepFromAngle = native.Rotation * AetherMath.DegreesPerRadian;
         if (type == BodyType.Static) world!.WakeOverlapping(native);
     }
 

@@ -34,6 +34,8 @@ public sealed class PhysicsWorld
     private bool bodiesRemoved;
     private int nextColliderId = 1;
     private long stepsDone;
+    private AetherBody? pairProbeBody;
+    private Fixture? pairProbe;
 
     // State of the query running now (queries do not nest).
     private AVector2 queryPoint;
@@ -50,15 +52,38 @@ public sealed class PhysicsWorld
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         // The package's own pair finder, which it keeps to itself (without it a filter change pairs a step late).
-        var findPairs = typeof(nkast.Aether.Physics2D.Dynamics.ContactManager).GetMethod("FindNewContacts",
-            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-        if (findPairs is not null) findNewContacts = (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, findPairs);
+        if (PairFinder is { } findPairs) findNewContacts = (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, findPairs);
         pointQuery = PointQueryCallback;
         rayQuery = RayQueryCallback;
         wakeQuery = WakeQueryCallback;
     }
 
     internal Runtime Owner { get; }
+
+    /// <summary>The name of the package's own pair finder, reached by reflection.</summary>
+    public const string PairFinderName = "FindNewContacts";
+
+    /// <summary>The package's pair finder, or null when its version no longer has it (see <see cref="CheckPairFinder"/>).</summary>
+    internal static System.Reflection.MethodInfo? PairFinder { get; } = typeof(nkast.Aether.Physics2D.Dynamics.ContactManager).GetMethod(PairFinderName,
+        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+
+    /// <summary>For tests: this world plays as if the package had no pair finder, on the fallback.</summary>
+    internal void UseFallbackPairing() => findNewContacts = null;
+
+    /// <summary>
+    /// Whether the physics package still has the pair finder the game reaches into; when it does not, one line
+    /// says so (the game then pairs changed filters through the package's handling of a new shape, which has the
+    /// same timing at a small cost). Called once at start.
+    /// </summary>
+    public static bool CheckPairFinder(Log log)
+    {
+        if (PairFinder is not null) return true;
+        log.Warn($"the physics package has no {nameof(nkast.Aether.Physics2D.Dynamics.ContactManager)}.{PairFinderName}; changed collision filters are paired by the fallback");
+        return false;
+    }
+
+    /// <summary>Whether this world pairs through the package's own finder (false: the fallback).</summary>
+    internal bool UsesPairFinder => findNewContacts is not null;
 
     /// <summary>The package's world itself (benchmarks step it bare, for comparison).</summary>
     internal AetherWorld Native => world;
@@ -189,7 +214,7 @@ public sealed class PhysicsWorld
     }
 
     private AetherBody? fixedHost;
-    private readonly Action? findNewContacts;
+    private Action? findNewContacts;
 
     /// <summary>
     /// The one fixed body that carries the shapes of every collider without a <see cref="Body"/> above it (terrain,
@@ -207,7 +232,25 @@ public sealed class PhysicsWorld
     internal void FindNewPairs()
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        findNewContacts?.Invoke();
+        if (findNewContacts is not null) findNewContacts();
+        else
+        {
+            // The package looks for new pairs at the start of a step after a shape joined the world: one shape
+            // that meets nothing, taken off and put back, asks for that.
+            pairProbeBody ??= world.CreateBody(new AVector2(-1e6f, -1e6f), 0, AetherBodyType.Static);
+            if (pairProbe is null)
+            {
+                pairProbe = pairProbeBody.CreateCircle(0.01f, 0);
+                pairProbe.CollisionCategories = nkast.Aether.Physics2D.Dynamics.Category.None;
+                pairProbe.CollidesWith = nkast.Aether.Physics2D.Dynamics.Category.None;
+                pairProbe.IsSensor = true;
+            }
+            else
+            {
+                pairProbeBody.Remove(pairProbe);
+                pairProbeBody.Add(pairProbe);
+            }
+        }
         CountPackageBytes(before);
     }
 

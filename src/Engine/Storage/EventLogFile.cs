@@ -15,6 +15,10 @@ namespace Fruitfall.Engine;
 public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposable
 {
     public const string FileName = "events.jsonl";
+    public const string LockFileName = FileName + ".lock";
+
+    /// <summary>How long a write waits for another copy appending to the same log; its lines wait for the next write otherwise.</summary>
+    private static readonly TimeSpan LockTimeout = TimeSpan.FromMilliseconds(200);
     public const int DefaultMaxLines = 5000;
 
     /// <summary>How often the writer appends what piled up.</summary>
@@ -34,6 +38,7 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     private readonly Log log;
     private readonly BackgroundWriter writer;
     private int lineCount = -1;
+    private long knownLength = -1;   // the file's length after this copy's last write: another length means another copy wrote
     private bool endLineFirst;
     private bool warned;
     private bool disposed;
@@ -104,20 +109,32 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
         try
         {
             Directory.CreateDirectory(Folder);
-            if (lineCount < 0)
+            // Copies of the game on one folder append in turn, so the bound holds for all of them together.
+            var taken = FileLock.TryTake(Path.Combine(Folder, LockFileName), LockTimeout);
+            if (taken.Held)
             {
-                RegularFile.RemoveStaleTemporaries(FilePath);
-                lineCount = ReadLineCount();
+                lock (gate) handed.InsertRange(0, taking);
+                writer.Request(this, promptly: false);
+                return;
             }
-            for (int i = 0; i < taking.Count; i++)
+            using (taken.Stream)
             {
-                if (lineCount >= MaxLines) RollOff();
-                // A line cut short (the machine stopped mid-write) is ended first, so this one stands on its own.
-                var bytes = Encoding.UTF8.GetBytes(endLineFirst ? "\n" + taking[i] : taking[i]);
-                using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
-                    fs.Write(bytes, 0, bytes.Length);
-                endLineFirst = false;
-                lineCount++;
+                if (RegularFile.IsLink(FilePath)) SetLinkAside();
+                if (lineCount < 0 || Length() != knownLength)
+                {
+                    if (lineCount < 0) RegularFile.RemoveStaleTemporaries(FilePath);
+                    lineCount = ReadLineCount();
+                }
+                for (int i = 0; i < taking.Count; i++)
+                {
+                    if (lineCount >= MaxLines) RollOff();
+                    // A line cut short (the machine stopped mid-write) is ended first, so this one stands on its own.
+                    var bytes = Encoding.UTF8.GetBytes(endLineFirst ? "\n" + taking[i] : taking[i]);
+                    RegularFile.Append(FilePath, bytes);
+                    endLineFirst = false;
+                    lineCount++;
+                }
+                knownLength = Length();
             }
             warned = false;
         }
@@ -133,9 +150,24 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
         }
     }
 
+    /// <summary>The log's length now; -1 when it is not there.</summary>
+    private long Length()
+    {
+        try { return new FileInfo(FilePath).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return -1; }
+    }
+
+    /// <summary>A link planted at the log's name is moved aside (never followed) and the log starts afresh.</summary>
+    private void SetLinkAside()
+    {
+        var aside = RegularFile.MoveAside(FilePath, ".link-") ?? throw new LinkRefusedException(FilePath);
+        log.Warn($"the event log {FilePath} was a link; it is never followed, kept as {Path.GetFileName(aside)}, and the log starts afresh");
+        lineCount = -1;
+    }
+
     private int ReadLineCount()
     {
-        switch (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var reason))
+        switch (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var reason, noFollow: true))
         {
             case RegularFile.Outcome.Missing:
                 return 0;
@@ -156,7 +188,10 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     /// <summary>Keeps the newest half of the lines, the file replaced whole.</summary>
     private void RollOff()
     {
-        var lines = File.ReadAllLines(FilePath);
+        if (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var reason, noFollow: true) != RegularFile.Outcome.Read)
+            throw new IOException(reason.Length > 0 ? reason : "it cannot be read");
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n');
+        if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
         int keep = MaxLines / 2;
         var text = new StringBuilder();
         for (int i = Math.Max(0, lines.Length - keep); i < lines.Length; i++) text.Append(lines[i]).Append('\n');

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
+using Fruitfall.Engine.Content;
 
 namespace Fruitfall.Engine;
 
@@ -30,8 +31,21 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     /// <summary>Writes of a store that changes every frame come no closer together than this.</summary>
     public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(250);
 
-    /// <summary>How long a write waits for another copy of the game to release the folder's lock.</summary>
-    private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(3);
+    /// <summary>How long one write waits for another copy of the game to release the folder's lock before it tries again later.</summary>
+    private static readonly TimeSpan LockTimeout = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>How long quitting waits for a lock another copy holds before the changes go to a file of their own.</summary>
+    public static readonly TimeSpan QuitLockWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>Changes a copy could not write at quit (the lock was held) wait under this name, with a part unique to that copy.</summary>
+    public const string PendingPrefix = FileName + ".pending-";
+
+    private long quitDeadline;   // Environment.TickCount64 by which a quitting write gives up on the lock; 0 while playing
+    private bool warnedHeld;
+    private bool warnedLockMoved;
+    private string? pendingPath;                        // this copy's file of changes left at quit
+    private readonly SaveChanges leftOver = new();      // what that file holds
+    private bool toldLeftOver;
 
     private readonly Log log;
     private readonly BackgroundWriter writer;
@@ -97,7 +111,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
 
     // ---- reading ----
 
-    private enum FileState { Missing, Good, Unreadable, Damaged }
+    private enum FileState { Missing, Good, Unreadable, Damaged, Link }
 
     private void Load()
     {
@@ -111,10 +125,10 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 foreach (var kv in values) mirror[kv.Key] = kv.Value;
                 foreach (var d in dropped) log.Warn($"saved setting {d} in {FilePath} is left out; it reads 0");
                 break;
-            case FileState.Unreadable or FileState.Damaged:
+            case FileState.Unreadable or FileState.Damaged or FileState.Link:
                 bool unreadable = state == FileState.Unreadable;
-                string what = unreadable ? "could not be read" : "are damaged";
-                string told = "Saved progress " + (unreadable ? "could not be read" : "was damaged");
+                string what = state switch { FileState.Link => "are a link, which is never followed", FileState.Unreadable => "could not be read", _ => "are damaged" };
+                string told = "Saved progress " + state switch { FileState.Link => "was a link", FileState.Unreadable => "could not be read", _ => "was damaged" };
                 if (ReadOnly)
                 {
                     log.Warn($"saved settings {FilePath} {what} ({reason})");
@@ -135,22 +149,70 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 }
                 break;
         }
-        if (!ReadOnly) RegularFile.RemoveStaleTemporaries(FilePath);
+        if (!ReadOnly)
+        {
+            RegularFile.RemoveStaleTemporaries(FilePath);
+            if (!WritesHeld) MergePending();
+        }
+    }
+
+    /// <summary>
+    /// Changes that a copy of the game could not write when it quit (another copy held the lock) are merged
+    /// into the file now, each under the same rule as a write: only the keys that copy changed, and keys that
+    /// only rise never go down. A merged file is deleted; one that cannot be used is left for a later start.
+    /// </summary>
+    private void MergePending()
+    {
+        string[] found;
+        try { found = Directory.GetFiles(Folder, PendingPrefix + "*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        if (found.Length == 0) return;
+        Array.Sort(found, StringComparer.Ordinal);
+        try
+        {
+            var taken = FileLock.TryTake(Path.Combine(Folder, LockFileName), LockTimeout);
+            if (taken.Held) return;   // another copy is writing: a later start merges them
+            using var held = taken.Stream;
+            var onDisk = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            if (ReadFile(onDisk, null, out _) is not (FileState.Good or FileState.Missing)) return;
+            var merged = new List<string>();
+            foreach (var path in found)
+            {
+                if (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out _, noFollow: true) != RegularFile.Outcome.Read) continue;
+                if (!PendingChanges.TryParse(bytes, out var changes, out var highest)) continue;
+                changes.ApplyTo(onDisk, highest);
+                merged.Add(path);
+            }
+            if (merged.Count == 0) return;
+            RegularFile.Replace(FilePath, Serialize(onDisk));
+            foreach (var path in merged) File.Delete(path);
+            Replace(onDisk);
+            mirror.Clear();
+            foreach (var kv in onDisk) mirror[kv.Key] = kv.Value;
+            log.Info($"saved settings: merged {merged.Count} change file(s) left by a copy that could not write at quit");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"could not merge the saved changes left in {Folder}: {e.Message.TrimEnd('.')}");
+        }
     }
 
     /// <summary>Reads the file into <paramref name="values"/>, leaving out values that are not whole 32-bit numbers.</summary>
     private FileState ReadFile(IDictionary<string, int> values, List<string>? dropped, out string reason)
     {
-        switch (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out reason))
+        switch (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out reason, noFollow: true))
         {
             case RegularFile.Outcome.Missing: return FileState.Missing;
+            case RegularFile.Outcome.Link: return FileState.Link;
             case RegularFile.Outcome.Unreadable or RegularFile.Outcome.NotRegular: return FileState.Unreadable;
             case RegularFile.Outcome.TooLarge: return FileState.Damaged;
         }
         string text;
         try
         {
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            // A byte-order mark (some editors write one) is no part of the settings.
+            int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
         }
         catch (DecoderFallbackException)
         {
@@ -173,6 +235,11 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     private static bool TryParse(string text, IDictionary<string, int> values, List<string>? dropped, out string reason)
     {
         reason = "";
+        if (JsonText.LoneSurrogateAt(text) is int at and >= 0)
+        {
+            reason = $"it holds a broken character (a lone surrogate at character {at + 1})";
+            return false;
+        }
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -183,60 +250,41 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
+                if (p.Value.ValueKind == JsonValueKind.Number && WholeNumber(p.Value) is int v)
                 {
                     values[p.Name] = v;
                     continue;
                 }
                 values.Remove(p.Name);
-                dropped?.Add($"\"{p.Name}\" ({Describe(p.Value)} is not a whole number the game keeps)");
+                dropped?.Add($"\"{JsonText.Excerpt(p.Name)}\" ({Describe(p.Value)} is not a whole number the game keeps)");
             }
             return true;
         }
         catch (JsonException e)
         {
-            reason = "it is not JSON: " + e.Message.Split('.')[0];
+            reason = "it is not JSON: " + JsonText.Excerpt(e.Message.Split('.')[0], 80);
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            reason = "it holds text that cannot be read";
             return false;
         }
     }
 
-    private static string Describe(JsonElement e)
+    /// <summary>A whole number in the range kept, written as 3, 3.0 or 3e0; null for 1.5 or one out of range.</summary>
+    private static int? WholeNumber(JsonElement e)
     {
-        string raw = e.GetRawText();
-        return raw.Length <= 24 ? raw : raw[..21] + "...";
-    }
-
-    /// <summary>Moves an unusable file to a name of its own; null if it could not be moved.</summary>
-    private string? SetAside(FileState state)
-    {
-        string suffix = state == FileState.Unreadable ? ".unreadable-" : ".broken-";
-        for (int n = 1; n < 1000; n++)
-        {
-            var candidate = FilePath + suffix + n;
-            if (File.Exists(candidate) || Directory.Exists(candidate) || IsLink(candidate)) continue;
-            try
-            {
-                // Never over another file: a name taken meanwhile fails here and the next one is tried.
-                if (Directory.Exists(FilePath)) Directory.Move(FilePath, candidate);
-                else File.Move(FilePath, candidate, overwrite: false);
-                return candidate;
-            }
-            catch (IOException) when (File.Exists(candidate))
-            {
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
+        if (e.TryGetInt32(out int v)) return v;
+        if (e.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         return null;
     }
 
-    private static bool IsLink(string path)
-    {
-        try { return new FileInfo(path).LinkTarget is not null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
+    private static string Describe(JsonElement e) => JsonText.Excerpt(e.GetRawText(), 24);
+
+    /// <summary>Moves an unusable file (or a link, never followed) to a name of its own; null if it could not be moved.</summary>
+    private string? SetAside(FileState state) =>
+        RegularFile.MoveAside(FilePath, state switch { FileState.Unreadable => ".unreadable-", FileState.Link => ".link-", _ => ".broken-" });
 
     // ---- writing ----
 
@@ -262,7 +310,10 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     protected override void WaitUntilWritten()
     {
         if (ReadOnly || !unwritten) return;
+        // The last write: it waits a little for a lock another copy holds, then leaves the changes in a file of their own.
+        Interlocked.Exchange(ref quitDeadline, Environment.TickCount64 + (long)QuitLockWait.TotalMilliseconds);
         writer.RunAndWait(this);
+        Poll();
     }
 
     protected override bool HasUnwrittenChanges => unwritten;
@@ -289,12 +340,25 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
         try
         {
             Directory.CreateDirectory(Folder);
-            using (TakeLock())
+            var taken = TakeLock();
+            // A quit that began while this try waited still waits out its own time.
+            while (taken.Held && Interlocked.Read(ref quitDeadline) is long end and > 0 && Environment.TickCount64 < end) taken = TakeLock();
+            if (taken.Moved && !warnedLockMoved)
+            {
+                warnedLockMoved = true;
+                warnings.Enqueue($"{Path.Combine(Folder, LockFileName)} is a folder; the saved settings use the lock {LockFileName + FileLock.BesideSuffix} beside it");
+            }
+            if (taken.Held)
+            {
+                LockHeld();
+                return;
+            }
+            using (taken.Stream)
             {
                 var onDisk = new SortedDictionary<string, int>(StringComparer.Ordinal);
                 var state = ReadFile(onDisk, null, out string reason);
                 IReadOnlyDictionary<string, int> next;
-                if (state is FileState.Unreadable or FileState.Damaged)
+                if (state is FileState.Unreadable or FileState.Damaged or FileState.Link)
                 {
                     // Someone put a file here that cannot be used: keep it, and write this copy's whole state.
                     var aside = SetAside(state) ?? throw new IOException($"{FileName} cannot be used ({reason}) and cannot be moved aside");
@@ -311,6 +375,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
             working.Clear();
             Interlocked.Increment(ref writes);
             warnedUnwritable = false;
+            warnedHeld = false;
             lock (pendingGate)
             {
                 if (!pending.Any) unwritten = false;
@@ -327,23 +392,39 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
     }
 
     /// <summary>The folder's lock, held by one copy of the game at a time while it reads and replaces the file.</summary>
-    private FileStream TakeLock()
+    private FileLock.Taken TakeLock()
     {
-        string path = Path.Combine(Folder, LockFileName);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
+        long deadline = Interlocked.Read(ref quitDeadline);
+        var wait = deadline == 0 ? LockTimeout : TimeSpan.FromMilliseconds(Math.Max(0, deadline - Environment.TickCount64));
+        return FileLock.TryTake(Path.Combine(Folder, LockFileName), wait);
+    }
+
+    /// <summary>
+    /// Another copy holds the lock. In play the changes wait and the write is tried again shortly, so they are
+    /// written as soon as the lock frees; at quit they go to a file named for this copy, merged at the next start.
+    /// </summary>
+    private void LockHeld()
+    {
+        if (Interlocked.Read(ref quitDeadline) == 0)
         {
-            try
-            {
-                if (IsLink(path)) File.Delete(path);   // only ever a plain file of ours
-                // Exclusive sharing takes an advisory lock that every copy of the game honours.
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
-            }
-            catch (IOException) when (waited.Elapsed < LockTimeout)
-            {
-                Thread.Sleep(5);
-            }
+            if (!warnedHeld) warnings.Enqueue($"the saved settings in {Folder} are locked by another copy of the game; they are written once it lets go");
+            warnedHeld = true;
+            requested = true;
+            writer.Request(this, promptly: false);
+            return;
         }
+        // One file for this copy, holding everything it could not write (a later flush adds to it).
+        pendingPath ??= Path.Combine(Folder, $"{PendingPrefix}{Environment.ProcessId}-{Random.Shared.Next():x8}");
+        leftOver.AddLater(working);
+        RegularFile.Replace(pendingPath, PendingChanges.Serialize(leftOver, KeysKeptHighest));
+        working.Clear();
+        lock (pendingGate)
+        {
+            if (!pending.Any) unwritten = false;
+        }
+        if (!toldLeftOver)
+            warnings.Enqueue($"the saved settings stayed locked by another copy for {QuitLockWait.TotalSeconds:0} s; this run's changes are kept in {Path.GetFileName(pendingPath)} and merged at the next start");
+        toldLeftOver = true;
     }
 
     public static byte[] Serialize(IReadOnlyDictionary<string, int> values)

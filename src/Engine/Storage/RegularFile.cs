@@ -10,16 +10,24 @@ namespace Fruitfall.Engine;
 /// </summary>
 public static partial class RegularFile
 {
-    public enum Outcome { Read, Missing, NotRegular, Unreadable, TooLarge }
+    public enum Outcome { Read, Missing, NotRegular, Unreadable, TooLarge, Link }
 
     /// <summary>Temporary files of <see cref="Replace"/> older than this were left by a copy that was killed mid-write.</summary>
     public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
 
-    /// <summary>Reads up to <paramref name="maxBytes"/>; <paramref name="reason"/> says why not, for a log line.</summary>
-    public static Outcome TryRead(string path, int maxBytes, out byte[] bytes, out string reason)
+    /// <summary>
+    /// Reads up to <paramref name="maxBytes"/>; <paramref name="reason"/> says why not, for a log line. With
+    /// <paramref name="noFollow"/> a link at <paramref name="path"/> itself is not followed: it is <see cref="Outcome.Link"/>.
+    /// </summary>
+    public static Outcome TryRead(string path, int maxBytes, out byte[] bytes, out string reason, bool noFollow = false)
     {
         bytes = Array.Empty<byte>();
         reason = "";
+        if (noFollow && IsLink(path))
+        {
+            reason = "it is a link";
+            return Outcome.Link;
+        }
         if (Directory.Exists(path))
         {
             reason = "it is a folder";
@@ -27,12 +35,17 @@ public static partial class RegularFile
         }
         try
         {
-            using var stream = Open(path);
+            using var stream = Open(path, noFollow);
             if (stream is null) return Outcome.Missing;
             if (!stream.CanSeek)
             {
                 reason = "it is not a plain file";
                 return Outcome.NotRegular;
+            }
+            if (stream.Length > maxBytes)
+            {
+                reason = $"it is larger than {maxBytes} bytes";
+                return Outcome.TooLarge;
             }
             using var read = new MemoryStream();
             var chunk = new byte[16 * 1024];
@@ -49,11 +62,105 @@ public static partial class RegularFile
             bytes = read.ToArray();
             return Outcome.Read;
         }
+        catch (LinkRefusedException)
+        {
+            reason = "it is a link";
+            return Outcome.Link;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reason = e.Message.TrimEnd('.');
             return Outcome.Unreadable;
         }
+    }
+
+    /// <summary>
+    /// Opens a plain file of at most <paramref name="maxBytes"/> for reading a few bytes (a header) without waiting on it: a pipe, a device that does
+    /// not seek or a folder throws <see cref="IOException"/> saying so; a missing file throws <see cref="FileNotFoundException"/>.
+    /// </summary>
+    public static FileStream OpenHeader(string path, long maxBytes = ContentBytes)
+    {
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+        var stream = Open(path, noFollow: false) ?? throw new FileNotFoundException("no such file", path);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException("it is not a plain file");
+        }
+        if (stream.Length > maxBytes)
+        {
+            stream.Dispose();
+            throw new IOException($"it is larger than {maxBytes} bytes");
+        }
+        return stream;
+    }
+
+    /// <summary>No content file (a picture, a sound, a map) is larger than this.</summary>
+    public const long ContentBytes = 32 * 1024 * 1024;
+
+    /// <summary>True when <paramref name="path"/> itself is a symbolic link (whatever it points at, or nothing).</summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// Appends <paramref name="bytes"/> in one write to the end of the plain file at <paramref name="path"/>,
+    /// created when missing. The end is found by the system at the moment of the write, so copies of the program
+    /// appending together never write over each other's lines; a link in the file's place is never followed
+    /// (<see cref="LinkRefusedException"/>).
+    /// </summary>
+    public static void Append(string path, byte[] bytes)
+    {
+        if (!IsUnix)
+        {
+            using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+            fs.Write(bytes, 0, bytes.Length);
+            return;
+        }
+        if (IsLink(path)) throw new LinkRefusedException(path);
+        int flags = WriteOnly | AppendFlag | NoFollow | NonBlock | CloseOnExec;
+        int fd = open(path, flags);
+        if (fd < 0 && Marshal.GetLastPInvokeError() == NoSuchFile)
+        {
+            // Created new (a name taken meanwhile, even by a link, fails here rather than being followed).
+            try { new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1).Dispose(); }
+            catch (IOException) when (File.Exists(path) || IsLink(path)) { }
+            fd = open(path, flags);
+        }
+        if (fd < 0) throw OpenError(Marshal.GetLastPInvokeError(), path);
+        using var stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, 1);
+        if (!IsPlain(stream)) throw new IOException("it is not a plain file");
+        stream.Write(bytes, 0, bytes.Length);
+    }
+
+    /// <summary>
+    /// Moves the entry at <paramref name="path"/> (a file, a folder or a link: a link is moved, never followed) to
+    /// the first free name <c>path + suffix + N</c>; the new name, or null when it could not be moved.
+    /// </summary>
+    public static string? MoveAside(string path, string suffix)
+    {
+        for (int n = 1; n < 1000; n++)
+        {
+            var candidate = path + suffix + n;
+            if (File.Exists(candidate) || Directory.Exists(candidate) || IsLink(candidate)) continue;
+            try
+            {
+                // Never over another file: a name taken meanwhile fails here and the next one is tried.
+                if (Directory.Exists(path) && !IsLink(path)) Directory.Move(path, candidate);
+                else File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate) || IsLink(candidate))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
     }
 
     /// <summary>
@@ -99,30 +206,50 @@ public static partial class RegularFile
         }
     }
 
-    private static FileStream? Open(string path)
+    private static bool IsUnix => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+    private static int WriteOnly => 0x1;
+    private const int NoSuchFile = 2;
+    private static int AppendFlag => OperatingSystem.IsLinux() ? 0x400 : 0x8;
+    private static int NoFollow => OperatingSystem.IsLinux() ? 0x20000 : 0x100;
+    private static int NonBlock => OperatingSystem.IsLinux() ? 0x800 : 0x4;
+    private static int CloseOnExec => OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000;
+    private static int LinkLoop => OperatingSystem.IsLinux() ? 40 : 62;
+
+    /// <summary>A plain file seeks; a pipe, a socket or a terminal does not.</summary>
+    private static bool IsPlain(FileStream stream) => stream.CanSeek;
+
+    private static FileStream? Open(string path, bool noFollow)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+        if (!IsUnix)
         {
             if (!File.Exists(path)) return null;
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
         }
         // Not blocking, so a pipe opens at once (and then shows as not seekable).
-        int nonBlock = OperatingSystem.IsLinux() ? 0x800 : 0x4;
-        int closeOnExec = OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000;
-        int fd = open(path, nonBlock | closeOnExec);
+        int fd = open(path, NonBlock | CloseOnExec | (noFollow ? NoFollow : 0));
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            const int ENOENT = 2, EACCES = 13, EPERM = 1;
-            const int ENOTDIR = 20;
+            const int ENOENT = 2, ENOTDIR = 20;
             if (errno == ENOENT || errno == ENOTDIR) return null;   // no such file, or no such folder
-            throw errno is EACCES or EPERM
-                ? new UnauthorizedAccessException($"permission denied (error {errno})")
-                : new IOException($"cannot open it (error {errno})");
+            throw OpenError(errno, path);
         }
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
     }
 
+    private static Exception OpenError(int errno, string path)
+    {
+        const int EACCES = 13, EPERM = 1, EISDIR = 21;
+        if (errno == LinkLoop) return new LinkRefusedException(path);
+        return errno switch
+        {
+            EACCES or EPERM => new UnauthorizedAccessException($"permission denied (error {errno})"),
+            EISDIR => new IOException("it is a folder, not a file"),
+            _ => new IOException($"cannot open it (error {errno})"),
+        };
+    }
+
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags);
+
 }

@@ -12,6 +12,18 @@ public sealed class SaveChanges
 
     public bool Any => deleted.Count > 0 || set.Count > 0;
 
+    /// <summary>The keys deleted (applied before the values set).</summary>
+    public IReadOnlyCollection<string> Deleted => deleted;
+
+    /// <summary>The keys set, with their newest values.</summary>
+    public IReadOnlyDictionary<string, int> Values => set;
+
+    public void RecordDelete(string key)
+    {
+        deleted.Add(key);
+        set.Remove(key);
+    }
+
     public void RecordSet(string key, int value) => set[key] = value;
 
     /// <summary>A delete-all: every key held now is deleted, and what was set before it is gone with it.</summary>

@@ -13,7 +13,23 @@ public sealed class Clock
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>
-    /// This frame's game-time delta: the clamped real delta times <see cref="TimeScale"/> as it stood when the frame
+    /// A second factor on game time, kept apart from <see cref="TimeScale"/> so that pausing (0) and
+    /// resuming (1) leave it as it is: a slower game runs its game-time waits and physics steps at this
+    /// share of real time, while real-time waits and the real deltas are untouched. Read within 0.05–1.
+    /// </summary>
+    public float SpeedFactor
+    {
+        get => speedFactor;
+        set => speedFactor = value >= MinSpeedFactor ? MathF.Min(value, 1f) : value > 0 ? MinSpeedFactor : 1f;
+    }
+
+    /// <summary>The slowest <see cref="SpeedFactor"/>; 0, negative or NaN factors mean full speed.</summary>
+    public const float MinSpeedFactor = 0.05f;
+
+    private float speedFactor = 1f;
+
+    /// <summary>
+    /// This frame's game-time delta: the clamped real delta times <see cref="TimeScale"/> and <see cref="SpeedFactor"/> as they stood when the frame
     /// began, and 0 from the moment the time scale is set to 0 (a scene that freezes itself in its start, or a pause
     /// pressed during the frame, lets no more game time pass in that frame).
     /// </summary>
@@ -55,7 +71,7 @@ public sealed class Clock
     {
         if (!(realDelta >= 0)) realDelta = 0; // also catches NaN
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
-        DeltaTime = UnscaledDeltaTime * TimeScale;
+        DeltaTime = UnscaledDeltaTime * TimeScale * speedFactor;
         GameTime += DeltaTime;
         RealTime += UnscaledDeltaTime;
         FrameCount++;

@@ -13,7 +13,7 @@ public sealed class ControlBinding
     public UiButton Button { get; }
     /// <summary>The keys; the options screen changes them when the player picks new ones.</summary>
     public Key[] Keys { get; set; }
-    public PadButton[] Pads { get; }
+    public PadButton[] Pads { get; set; }
 
     internal bool Holding;
 }

@@ -17,6 +17,8 @@ public sealed record AdSettings(string VideoGameId, string VideoInterstitialPlac
     /// <summary>Reads the settings; a broken file throws a one-line <see cref="ContentException"/> naming the file and field.</summary>
     public static AdSettings Parse(string json, string sourceName)
     {
+        if (JsonText.LoneSurrogateAt(json) is int at and >= 0)
+            throw new ContentException($"{sourceName}: holds a broken character (a lone surrogate at character {at + 1})");
         JsonDocument doc;
         try
         {

@@ -4,17 +4,41 @@ using Fruitfall.Engine.Content;
 namespace Fruitfall;
 
 /// <summary>
-/// The start-up look at every content file's header, so broken content stops the game before play and
-/// not when a later scene first needs it, while the files themselves load only when they are used.
-/// A picture or a data file that is not what its name says stops the game with one line naming it; a
-/// sound that is not a sound is only warned about, since it plays as silence.
+/// The start-up look at the content, so broken or missing content stops the game before play and not when a
+/// later scene first needs it. Every file a scene will need must be there: the ten level maps (or the map a
+/// designer is trying), the intro's stage and the endless tiles with the tilesets and pictures they name, every
+/// sprite sheet with its picture, the backgrounds and the texts. Then every content file's header is looked at:
+/// a picture or a data file that is not what its name says stops the game with one line naming it; a sound
+/// that is not a sound is only warned about, since it plays as silence.
 /// </summary>
 public static class ContentCheck
 {
     private static readonly string[] DataExtensions = { ".json", ".tmj", ".tsj", ".tiled-project" };
 
-    /// <summary>Checks every file under the content folder; throws the first broken picture or data file.</summary>
-    public static void Headers(GameContent content, Log log)
+    /// <summary>The sprite sheets the game's scenes draw from (each names its own picture).</summary>
+    public static readonly string[] Sheets =
+    {
+        PlayerArt.Sheet, EnemyArt.Sheet, BossArt.Sheet, IntroArt.Sheet, TrapArt.Sheet, LevelObjectArt.Sheet,
+        EndlessArt.Sheet, EffectBuilder.Sheet, FrontEndLook.UiSheet, FrontEndLook.TitleSheet, BitmapFontSheet,
+    };
+
+    /// <summary>The sheet the game's letters are cut from.</summary>
+    public const string BitmapFontSheet = "ui/font.json";
+
+    /// <summary>Maps besides the levels that scenes build from.</summary>
+    public static IEnumerable<string> OtherMaps => EndlessTileBuilder.EnemyTiles.Prepend(EndlessTileBuilder.PlainTile).Prepend(IntroBuilder.StageMap);
+
+    /// <summary>Pictures the scenes show whole.</summary>
+    public static IEnumerable<string> Pictures =>
+        Enumerable.Range(0, GameContent.LevelCount).Select(i => $"backgrounds/level{i + 1:00}.png")
+            .Concat(Enumerable.Range(0, EndlessArt.BackgroundCount).Select(EndlessArt.BackgroundPath));
+
+    /// <summary>
+    /// Checks that every file a scene needs is there and reads, then every file's header under the content
+    /// folder; throws the first problem as a one-line <see cref="ContentException"/> naming the file.
+    /// <paramref name="alsoNeeded"/> are sheets the program itself adds (its advert posters).
+    /// </summary>
+    public static void Headers(GameContent content, Log log, params string[] alsoNeeded)
     {
         var files = Directory.EnumerateFiles(content.Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal);
         foreach (var path in files)
@@ -34,6 +58,44 @@ public static class ContentCheck
             }
             else if (Array.IndexOf(DataExtensions, ext) >= 0) JsonStart(path);
         }
+        Needed(content, alsoNeeded);
+    }
+
+    /// <summary>Every file a scene will need: present and reading as what it is.</summary>
+    private static void Needed(GameContent content, string[] alsoNeeded)
+    {
+        for (int i = 0; i < GameContent.LevelCount; i++)
+        {
+            var path = content.LevelPath(i);
+            if (!File.Exists(path)) throw new ContentException($"{path}: level {i + 1}'s map is missing");
+            var map = content.Map(path);
+            MapProperties.Check(map, MapProperties.Level);
+            MapFiles(map);
+        }
+        foreach (var relative in OtherMaps)
+        {
+            var path = content.PathOf(relative);
+            if (!File.Exists(path)) throw new ContentException($"{path}: map file is missing");
+            MapFiles(content.Map(path));
+        }
+        foreach (var relative in Sheets.Concat(alsoNeeded))
+        {
+            var path = content.PathOf(relative);
+            if (!File.Exists(path)) throw new ContentException($"{path}: sprite sheet index is missing");
+            content.Sheet(relative);   // reads the index and the header of the picture it names
+        }
+        foreach (var relative in Pictures) GameContent.PngSize(content.PathOf(relative));
+    }
+
+    /// <summary>The pictures a map's tilesets cut from must be there and be pictures.</summary>
+    private static void MapFiles(TiledMap map)
+    {
+        foreach (var tileset in map.Tilesets)
+        {
+            if (tileset.Image is { } image) GameContent.PngSize(image);
+            foreach (var tile in tileset.Tiles.Values)
+                if (tile.Image is { } own) GameContent.PngSize(own);
+        }
     }
 
     /// <summary>A data file must begin (after blanks) with an object or a list.</summary>
@@ -42,7 +104,7 @@ public static class ContentCheck
         int first;
         try
         {
-            using var s = File.OpenRead(path);
+            using var s = RegularFile.OpenHeader(path);
             do first = s.ReadByte(); while (first is ' ' or '\t' or '\r' or '\n' or 0xEF or 0xBB or 0xBF);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -74,7 +74,7 @@ public sealed class GameContent
             var path = PathOf(AdSettings.File);
             try
             {
-                adSettings = Fruitfall.AdSettings.Parse(File.ReadAllText(path), path);
+                adSettings = Fruitfall.AdSettings.Parse(ContentFiles.ReadText(path, "advert settings"), path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
             {
@@ -139,6 +139,42 @@ public sealed class GameContent
         levelMaps[levelIndex] = Path.GetFullPath(path);
     }
 
+    /// <summary>The folder of the player's own maps (the save folder's "levels"); null when there is no save folder.</summary>
+    public string? OwnLevelsFolder { get; set; }
+
+    /// <summary>What plays the proof runs of the player's maps; none in the tests and headless runs.</summary>
+    public IProofChecker? ProofChecker { get; set; }
+
+    /// <summary>The player's own map being played in its level's slot, if one is.</summary>
+    public OwnLevel? OwnMap { get; private set; }
+
+    private string? replacedByOwnMap;
+
+    /// <summary>
+    /// Plays <paramref name="level"/> in the slot of the level it plays as, read afresh from its file (the player may
+    /// have changed it since), until <see cref="StopOwnMap"/>.
+    /// </summary>
+    public void PlayOwnMap(OwnLevel level)
+    {
+        StopOwnMap();
+        int slot = level.Level - 1;
+        replacedByOwnMap = levelMaps.GetValueOrDefault(slot);
+        maps.Remove(level.Path);
+        UseMapForLevel(slot, level.Path);
+        OwnMap = level;
+    }
+
+    /// <summary>The slot of the own map played goes back to its level's map (or the map a designer gave it).</summary>
+    public void StopOwnMap()
+    {
+        if (OwnMap is null) return;
+        int slot = OwnMap.Level - 1;
+        if (replacedByOwnMap is null) levelMaps.Remove(slot);
+        else levelMaps[slot] = replacedByOwnMap;
+        replacedByOwnMap = null;
+        OwnMap = null;
+    }
+
     /// <summary>Checks that a map file reads, without building it (a level not played yet); a map already read passes.</summary>
     public void CheckMap(string path)
     {
@@ -149,7 +185,7 @@ public sealed class GameContent
     {
         if (!maps.TryGetValue(path, out var map))
         {
-            map = TiledMap.Load(path);
+            map = TiledMap.Load(path, Root);
             maps[path] = map;
         }
         return map;
@@ -161,8 +197,12 @@ public sealed class GameContent
         byte[] head = new byte[24];
         try
         {
-            using var fs = File.OpenRead(path);
-            if (fs.Read(head, 0, 24) < 24) throw new ContentException($"{path}: not a PNG image (too short)");
+            using var fs = RegularFile.OpenHeader(path);
+            if (fs.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24) throw new ContentException($"{path}: not a PNG image (too short)");
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ContentException($"{path}: image is missing");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -173,6 +213,19 @@ public sealed class GameContent
         int w = (head[16] << 24) | (head[17] << 16) | (head[18] << 8) | head[19];
         int h = (head[20] << 24) | (head[21] << 16) | (head[22] << 8) | head[23];
         return (w, h);
+    }
+
+    /// <summary>The environment variable naming another content folder.</summary>
+    public const string ContentVariable = "FRUITFALL_CONTENT";
+
+    /// <summary>A one-line problem when <see cref="ContentVariable"/> is set but names no folder; null otherwise.</summary>
+    public static string? CheckContentVariable()
+    {
+        var env = Environment.GetEnvironmentVariable(ContentVariable);
+        if (string.IsNullOrEmpty(env) || Directory.Exists(env)) return null;
+        return File.Exists(env)
+            ? $"{ContentVariable}={JsonText.Excerpt(env, 80)} is a file, not the content folder"
+            : $"{ContentVariable}={JsonText.Excerpt(env, 80)}: no such folder";
     }
 
     /// <summary>Finds the content folder: FRUITFALL_CONTENT, or the nearest "content" folder above <paramref name="start"/>.</summary>

@@ -56,6 +56,7 @@ public static class EndlessTileBuilder
         // The map's top-centre is the tile's origin.
         var shift = new Vector3(-WorldScale.Units(map.Width * map.TileWidth) / 2, 0, 0);
         for (int i = 0; i < root.Transform.ChildCount; i++) root.Transform.GetChild(i).LocalPosition += shift;
+        MapProperties.Check(map, MapProperties.EndlessTile);
         bool fruit = map.Properties.GetBool(FruitFlag, false), enemy = map.Properties.GetBool(EnemyFlag, false);
         if (fruit && places is null) throw new ContentException($"{map.SourceName}: {FruitFlag} is set but the map has no {FruitPlacesBuilder.Class}");
         if (enemy && enemies.Count == 0) throw new ContentException($"{map.SourceName}: {EnemyFlag} is set but the map has no enemy ({string.Join(", ", EnemyClasses)})");

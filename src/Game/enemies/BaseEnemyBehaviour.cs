@@ -11,7 +11,7 @@ namespace Fruitfall;
 /// </summary>
 public abstract class BaseEnemyBehaviour : Behaviour
 {
-    public const float WaypointReach = 0.01f;        // units: a waypoint this close counts as reached
+    public const float WaypointReach = WaypointStep.ReachedDistance;   // units: a waypoint this close counts as reached
     public const float DisableDelay = 5f;            // s of game time, death to switch-off
     public const string WalkParameter = "Walk";
     public const string DeadParameter = "Dead";
@@ -77,17 +77,18 @@ public abstract class BaseEnemyBehaviour : Behaviour
         var position = rb2D.Position;
         distance = new Vector2(target.X, target.Y) - position;
         float length = distance.Length();
-        direction = length > 0 ? distance / length : Vector2.Zero;
+        direction = WaypointStep.Direction(distance);
         SetPlayerSpriteRenderer_FlipX_Value(direction.X);
         if (length > WaypointReach)
         {
-            // Never shortened near the waypoint: the reach test is simply made again next tick.
-            rb2D.MovePosition(position + direction * moveSpeed * Clock.FixedDeltaTime);
+            // The platforms' rule: a plain step is never shortened near the waypoint (the reach test is made again
+            // next tick), and a step longer than that lands on the waypoint instead of passing it for ever.
+            rb2D.MovePosition(WaypointStep.Next(position, new Vector2(target.X, target.Y), direction, moveSpeed * Clock.FixedDeltaTime));
             animator?.SetBool(WalkParameter, true);
         }
         else
         {
-            currentMoveIndex = currentMoveIndex + 1 < moveTransformArray.Length ? currentMoveIndex + 1 : 0;
+            currentMoveIndex = WaypointStep.NextIndex(currentMoveIndex, moveTransformArray.Length);
             currentMoveTransform = moveTransformArray[currentMoveIndex];
         }
     }

@@ -17,15 +17,20 @@ public static class BossArt
     /// Stands or walks by "Move"; flinches on "Hit" and spits on "Shoot", then goes back to what it was
     /// doing; from "Dead" on it lies knocked out.
     /// </summary>
+    /// <summary>The calm screen's switch: the boss's flinch plays its soft, slow flash.</summary>
+    public const string CalmParameter = "Calm";
+
     public static AnimationGraph Graph(SpriteSheet sheet)
     {
         var g = new AnimationGraph("idle", sheet.Clip("boss_idle"))
             .State("walk", sheet.Clip("boss_walk"))
             .State("shoot", sheet.Clip("boss_shoot"))
             .State("hit", sheet.Clip("boss_hit"))
+            .State("hit_calm", sheet.Clip("boss_hit_calm"))
             .State("dead", sheet.Clip("boss_dead").With().WithEvent(0, DeathCryEvent))
             .Bool(BossFightController.MoveParameter)
             .Bool(BossFightController.DeadParameter)
+            .Bool(CalmParameter)
             .Trigger(BossFightController.HitParameter)
             .Trigger(ShootTrigger);
         // A hit or a shot that the current state does not take is dropped, not kept for later.
@@ -33,11 +38,15 @@ public static class BossArt
 
         g.FromAny("dead").WhenBool(BossFightController.DeadParameter, true);
         // A hit during the flinch is not shown again (the trigger is dropped): the flash stays a flicker.
+        // On a calm screen the flinch is slower and only a shade lighter: fewer than three flashes a second.
         foreach (var from in new[] { "idle", "walk", "shoot" })
-            g.From(from, "hit").WhenTrigger(BossFightController.HitParameter);
+        {
+            g.From(from, "hit").WhenTrigger(BossFightController.HitParameter).WhenBool(CalmParameter, false);
+            g.From(from, "hit_calm").WhenTrigger(BossFightController.HitParameter).WhenBool(CalmParameter, true);
+        }
         foreach (var from in new[] { "idle", "walk" })
             g.From(from, "shoot").WhenTrigger(ShootTrigger);
-        foreach (var from in new[] { "shoot", "hit" })
+        foreach (var from in new[] { "shoot", "hit", "hit_calm" })
         {
             g.From(from, "walk").WhenFinished().WhenBool(BossFightController.MoveParameter, true);
             g.From(from, "idle").WhenFinished();

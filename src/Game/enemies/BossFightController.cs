@@ -88,9 +88,13 @@ public sealed class BossFightController : Behaviour
         }
         currentHealth = maxHealth;
         timeToMove = moveAfterSomeTime;
+        if (SceneInstances.Live(GameManager.instance, this) is { } gm) ShowCalm(gm.assists.CalmScreen);
         if (move) StartMove();
         StartSingleFireShots();
     }
+
+    /// <summary>The calm screen's soft, slow flinch (or the plain one).</summary>
+    public void ShowCalm(bool calm) => enemyAnimator?.SetBool(BossArt.CalmParameter, calm);
 
     private bool FacingLeft => playerSprite is not null && playerSprite.FlipX;
 

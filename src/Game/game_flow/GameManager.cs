@@ -22,8 +22,6 @@ public sealed class GameManager : Behaviour
     public const float FirstStepFrom = 30f, FirstStepUntil = 60f, FirstStepSpeed = 2.0f, FirstStepFactor = 1.05f;
     public const float SecondStepFrom = 60f, SecondStepUntil = 70f, SecondStepSpeed = 3.5f, SecondStepFactor = 1.08f;
     public const float GameOverDrift = 0.5f;   // units/s the endless camera keeps sliding after the run ends
-    public const string ScorePrefix = "Score ";
-    public const string HighScorePrefix = "HighScore ";
     public const string EndlessStartedEvent = "EndlessMode_Started";
 
     public static GameManager? instance;
@@ -83,6 +81,12 @@ public sealed class GameManager : Behaviour
     public int tempLevelIndex;
     public PlayerMovement? playerMovement;
 
+    /// <summary>This play is of a map of the player's own: no intro, and nothing of it goes into the progress.</summary>
+    public bool playingOwnMap;
+
+    /// <summary>The assists this play runs with (none for an endless run but the calm screen).</summary>
+    public Assists assists = Assists.None;
+
     /// <summary>True once the level has been chosen (after the intro on a first play); until then the saved choice stands.</summary>
     internal bool LevelChosen { get; private set; }
 
@@ -108,6 +112,8 @@ public sealed class GameManager : Behaviour
 
         var save = Runtime.Save;
         chapterSelected = isTempLevel ? 1 : SavedProgress.Chapter(save);
+        assists = Assists.From(save, endless: chapterSelected == 1);
+        Clock.SpeedFactor = assists.GameSpeed;
         if (chapterSelected == 1)
         {
             EndlessStartUp();
@@ -118,7 +124,7 @@ public sealed class GameManager : Behaviour
         Runtime.App.Orientation = Orientation.Landscape;
         SwitchToLevelControls();
         var ui = UIManager.instance;
-        switch (SavedProgress.CutScene(save))
+        switch (playingOwnMap ? 1 : SavedProgress.CutScene(save))
         {
             case 0:
                 ui?.playerControls?.SetActive(false);
@@ -130,6 +136,32 @@ public sealed class GameManager : Behaviour
                 PlayerSpawn();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Reads the assists from the options again and puts them to work at once: a player who changes one on the
+    /// pause panel's options plays on with it (the endless run still takes none of the three that change its score).
+    /// </summary>
+    public void ApplyAssists()
+    {
+        assists = Assists.From(Runtime.Save, endless: chapterSelected == 1);
+        Clock.SpeedFactor = assists.GameSpeed;
+        if (playerMovement is not null)
+        {
+            playerMovement.invincible = assists.Invincible;
+            playerMovement.jumpBuffering = assists.JumpBuffer;
+            playerMovement.ledgeGrace = assists.LedgeGrace;
+        }
+        if (chapterSelected != 0) return;
+        UIManager.instance?.ShowInfiniteLives(assists.InfiniteLives);
+        var level = currentLevel >= 0 && currentLevel < levels.Length ? levels[currentLevel] : null;
+        level?.GetComponentInChildren<BossFightController>(includeInactive: true)?.ShowCalm(assists.CalmScreen);
+    }
+
+    /// <summary>Out of play the game runs at full speed again (the menus are never slowed).</summary>
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this) || instance is null) Clock.SpeedFactor = 1f;
     }
 
     /// <summary>A second controller destroys its own object at the end of the frame (its start still runs).</summary>
@@ -169,8 +201,8 @@ public sealed class GameManager : Behaviour
             playerScore?.Object.SetActive(true);
             int score = SavedProgress.Score(save);
             if (SavedProgress.HighScore(save) < score) save.SetInt(SaveKeys.HighScore, score);
-            ShowNumber(playerScore, ScorePrefix, score, ref shownScore);
-            ShowNumber(playerHighScore, HighScorePrefix, SavedProgress.HighScore(save), ref shownHighScore);
+            ShowNumber(playerScore, "panel.score", score, ref shownScore);
+            ShowNumber(playerHighScore, "panel.high_score", SavedProgress.HighScore(save), ref shownHighScore);
             return;
         }
         float dt = Clock.DeltaTime;
@@ -200,12 +232,12 @@ public sealed class GameManager : Behaviour
 
     private int shownScore = -1, shownHighScore = -1;
 
-    /// <summary>Writes "prefix number" when the number changed since the last write, so a steady screen makes no new text.</summary>
-    private static void ShowNumber(TextLabel? label, string prefix, int value, ref int shown)
+    /// <summary>Writes the text of <paramref name="textKey"/> with the number when the number changed since the last write, so a steady screen makes no new text.</summary>
+    private static void ShowNumber(TextLabel? label, string textKey, int value, ref int shown)
     {
         if (label is null || (shown == value && label.Text.Length > 0)) return;
         shown = value;
-        label.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
+        label.Text = Texts.Format(textKey, value);
     }
 
     private void SwitchToLevelControls()
@@ -257,6 +289,7 @@ public sealed class GameManager : Behaviour
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
         MakeFinishLinesAhead();
         playerMovement = player?.GetComponent<PlayerMovement>();
+        ApplyAssists();
         // The camera frames the level being played from here on (after an intro it framed the cut scene).
         levelMode_Camera?.GetComponent<CamerController>()?.SetCameraMinMaxValues();
     }
@@ -308,22 +341,31 @@ public sealed class GameManager : Behaviour
     private void RespawnAfterDelay()
     {
         var ui = UIManager.instance;
-        if (totalPlayerLives == 0)
+        if (totalPlayerLives == 0 && !assists.InfiniteLives)
         {
             if (chapterSelected == 1) ui?.LevelFail_EndlessMode();
             else ui?.LevelFail();
             return;
         }
-        totalPlayerLives--;
-        if (ui is not null && totalPlayerLives < ui.playerLivesImages.Length)
-            ui.playerLivesImages[totalPlayerLives]?.Object.SetActive(false);
-        var point = SingleInstance.IsAliveTransform(activeCheckPoint) ? activeCheckPoint! : playerSpawnPoints[currentLevel];
-        var at = point.Position;
+        if (!assists.InfiniteLives)
+        {
+            totalPlayerLives--;
+            if (ui is not null && totalPlayerLives < ui.playerLivesImages.Length)
+                ui.playerLivesImages[totalPlayerLives]?.Object.SetActive(false);
+        }
+        var at = RespawnPoint().Position;
         if (player is not null) player.Transform.Position = at;
         ShowAppearing(at);
         respawnShow ??= ShowRespawnedPlayer;
         StartDelayed(appearWait!, respawnShow);
     }
+
+    /// <summary>Where the hero comes back: the last checkpoint touched, or the level's spawn point before any.</summary>
+    public Transform RespawnPoint() =>
+        SingleInstance.IsAliveTransform(activeCheckPoint) ? activeCheckPoint! : playerSpawnPoints[currentLevel];
+
+    /// <summary>The appearing puff at <paramref name="at"/> (a respawn, an invincible hero back from a pit).</summary>
+    public void ShowAppearingAt(Vector3 at) => ShowAppearing(at);
 
     private void ShowRespawnedPlayer()
     {
@@ -353,7 +395,7 @@ public sealed class GameManager : Behaviour
         if (slot >= 0 && slot < 8) bonusTexts.Show(Runtime, slot, position);
         currentBonusPoints += bonus;
         var save = Runtime.Save;
-        save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
+        if (!playingOwnMap) save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
         UIManager.instance?.bonusText?.SetNumber(currentBonusPoints);
     }
 

@@ -30,21 +30,14 @@ public sealed class TextTable
     /// <summary>Reads lang/CODE.json; a missing or broken file throws a <see cref="ContentException"/> that names it.</summary>
     public static TextTable Load(string path, string code)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{path}: cannot read the texts: {e.Message}");
-        }
-        return Parse(json, code, path);
+        return Parse(ContentFiles.ReadText(path, "texts"), code, path);
     }
 
     /// <summary>Parses a text file's content; <paramref name="source"/> names it in errors.</summary>
     public static TextTable Parse(string json, string code, string source)
     {
+        if (JsonText.LoneSurrogateAt(json) is int at and >= 0)
+            throw new ContentException($"{source}: holds a broken character (a lone surrogate at character {at + 1})");
         JsonDocument doc;
         try
         {
@@ -52,7 +45,7 @@ public sealed class TextTable
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{source}: not valid JSON: {e.Message}");
+            throw new ContentException($"{source}: not valid JSON: {JsonText.Excerpt(e.Message, 100)}");
         }
         using (doc)
         {
@@ -62,9 +55,9 @@ public sealed class TextTable
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.String)
-                    throw new ContentException($"{source}: \"{p.Name}\" is not a text");
+                    throw new ContentException($"{source}: \"{JsonText.Excerpt(p.Name)}\" is not a text");
                 if (!texts.TryAdd(p.Name, p.Value.GetString()!))
-                    throw new ContentException($"{source}: \"{p.Name}\" is given twice");
+                    throw new ContentException($"{source}: \"{JsonText.Excerpt(p.Name)}\" is given twice");
             }
             return new TextTable(code, texts);
         }

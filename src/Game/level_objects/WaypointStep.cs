@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Fruitfall;
 
 /// <summary>
-/// The waypoint rule that moving platforms and box traps share: a waypoint counts as reached within
+/// The waypoint rule that moving platforms, box traps and patrolling enemies share: a waypoint counts as reached within
 /// <see cref="ReachedDistance"/>; every tick the body moves by speed × the fixed step along the unit
 /// direction, never shortened near the waypoint. Speeds are meant to keep that step at or below
 /// <see cref="LongestPlainStep"/>, so every approach ends inside the band. A faster step that would pass

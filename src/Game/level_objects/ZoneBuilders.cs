@@ -18,6 +18,7 @@ public sealed class DeathZoneBuilder : MapObjectBuilder
         var zone = new SceneObject(b.Name("Death"), Tags.Death);
         zone.Transform.LocalPosition = b.Centre;
         zone.AddComponent(new BoxCollider { IsTrigger = true, Size = b.Size });
+        zone.AddComponent(new PitFloor());
         b.Add(zone);
     }
 }

@@ -46,6 +46,9 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>Trampoline strength: the bounce impulse is this × the fixed step.</summary>
     public float trampolineAddForceValue;
 
+    /// <summary>What the hero has done so far in this level.</summary>
+    public readonly MovesMade moves = new();
+
     // ---- assists (options, off unless the player turns them on) ----
 
     /// <summary>How long an assist keeps a jump: a press this early before landing, or this late after a ledge.</summary>
@@ -56,6 +59,16 @@ public sealed class PlayerMovement : Behaviour
 
     /// <summary>For <see cref="AssistSeconds"/> after walking off a ledge the first jump rises as from the ground.</summary>
     public bool ledgeGrace;
+
+    /// <summary>Invincibility: nothing deadly kills; a pit's floor puts the hero back on the last still ground.</summary>
+    public bool invincible;
+
+    /// <summary>Under this vertical speed on still ground the hero counts as standing there.</summary>
+    public const float StandingSpeed = 0.05f;
+
+    private Vector3 lastStillGround, pendingGround;
+    private bool hasStillGround, hasPendingGround;
+    private int stillContacts;
 
     private int physicsTicks, bufferedAt = int.MinValue / 2, leftGroundAt = int.MinValue / 2, groundContacts;
 
@@ -85,7 +98,12 @@ public sealed class PlayerMovement : Behaviour
     private ObjectPool? arrows;
 
     /// <summary>A (re)spawned player starts touching nothing; the contacts that follow count afresh.</summary>
-    protected override void OnActivate() => groundContacts = 0;
+    protected override void OnActivate()
+    {
+        groundContacts = 0;
+        stillContacts = 0;
+        hasPendingGround = false;
+    }
 
     protected override void OnFrameTick()
     {
@@ -98,7 +116,36 @@ public sealed class PlayerMovement : Behaviour
         physicsTicks++;
         Move();
         Jump();
+        NoteStillGround();
     }
+
+    /// <summary>Whether the hero touches ground (any, moving or still).</summary>
+    public bool OnGround => groundContacts > 0;
+
+    /// <summary>Where an invincible hero falling into a pit stands again: the last still ground it stood on.</summary>
+    public Vector3? LastStillGround => hasStillGround ? lastStillGround : null;
+
+    // A place counts once a physics step later the hero still stands there: a contact ends only after the step
+    // that ends it, so a place noted just before the hero is moved away (a teleport, a shove) is never kept.
+    private void NoteStillGround()
+    {
+        if (stillContacts <= 0 || rb2D is null || MathF.Abs(rb2D.Velocity.Y) > StandingSpeed)
+        {
+            hasPendingGround = false;
+            return;
+        }
+        if (hasPendingGround)
+        {
+            lastStillGround = pendingGround;
+            hasStillGround = true;
+        }
+        pendingGround = Transform.Position;
+        hasPendingGround = true;
+    }
+
+    /// <summary>Ground that never moves on its own: terrain and other static ground, not carriers or slabs that fall.</summary>
+    private static bool IsStill(Collider ground) =>
+        ground.AttachedBody is not { Type: not BodyType.Static } && ground.Object.GetComponentInParent<FallingPlatform>() is null;
 
     private int AssistTicks => (int)MathF.Round(AssistSeconds / Clock.FixedDeltaTime);
 
@@ -124,6 +171,7 @@ public sealed class PlayerMovement : Behaviour
     public void Fire()
     {
         if (arrow is null) return;
+        moves.Shot = true;
         arrows ??= new ObjectPool(arrow, ArrowsMadeAhead);
         var shot = arrows.Take(Runtime, Transform.Position, arrow.Rotation);
         SceneInstances.Live(GameManager.instance, this)?.arrow_AudioSource?.Play();
@@ -145,7 +193,11 @@ public sealed class PlayerMovement : Behaviour
     protected override void OnTriggerBegin(Collider other)
     {
         var tag = other.Tag;
-        if (tag == Tags.Death || tag == Tags.Boss) Die();
+        if (tag == Tags.Death || tag == Tags.Boss)
+        {
+            if (!invincible) Die();
+            else if (other.Object.GetComponent<PitFloor>() is not null) BackToStillGround();
+        }
         else if (tag == Tags.Trampoline) Bounce(other);
     }
 
@@ -159,10 +211,39 @@ public sealed class PlayerMovement : Behaviour
         gm?.playerDead_AudioSource?.Play();
     }
 
+    /// <summary>Out of the level at the bottom (the clean-up zone): a death, or for an invincible hero the way back up.</summary>
+    internal void FellOut()
+    {
+        if (invincible) BackToStillGround();
+        else Die();
+    }
+
+    /// <summary>
+    /// The invincible hero's way out of a pit, losing no life: to the last still ground it stood on, or the
+    /// last checkpoint (the level's start before any), standing still.
+    /// </summary>
+    internal void BackToStillGround()
+    {
+        var gm = SceneInstances.Live(GameManager.instance, this);
+        Vector3 at;
+        if (hasStillGround) at = lastStillGround;
+        else if (gm is not null) at = gm.RespawnPoint().Position;
+        else return;
+        Transform.Position = at;
+        hasPendingGround = false;
+        if (rb2D is not null) rb2D.Velocity = Vector2.Zero;
+        StopWallSliding();
+        gm?.ShowAppearingAt(at);
+        Runtime.Log.Info(PitReturnLogLine);
+    }
+
+    public const string PitReturnLogLine = "Player Back From A Pit";
+
     /// <summary>Adds to the current velocity: a fast fall gives a smaller rise. The jump counter stays as it was.</summary>
     private void Bounce(Collider trampoline)
     {
         trampoline.Object.GetComponent<AnimationController>()?.SetTrigger(LevelObjectArt.JumpTrigger);
+        moves.Bounced = true;
         rb2D?.AddImpulse(new Vector2(0, trampolineAddForceValue * Clock.FixedDeltaTime));
     }
 
@@ -183,6 +264,7 @@ public sealed class PlayerMovement : Behaviour
             return;
         }
         anim?.SetBool(PlayerArt.Move, true);
+        if (!moves.Ran && (moves.RunTime += Clock.DeltaTime) >= MovesMade.RunSeconds) moves.Ran = true;
         if (playerSprite is not null) playerSprite.FlipX = horizontal < 0;
     }
 
@@ -206,6 +288,7 @@ public sealed class PlayerMovement : Behaviour
             {
                 anim?.SetBool(PlayerArt.Jump, true);
                 anim?.SetBool(PlayerArt.Fall, false);
+                if (isWallSliding) moves.WallJumped = true;
                 StopWallSliding();
                 float step = Clock.FixedDeltaTime;
                 if (doubleJumpCounter == 0)
@@ -215,12 +298,14 @@ public sealed class PlayerMovement : Behaviour
                         rb2D.Velocity = new Vector2(rb2D.Velocity.X, 0);
                     rb2D?.AddImpulse(new Vector2(0, jumpSpeed * step));
                     myAudioSource?.PlayOneShot(singleJump_AudioClip);
+                    moves.Jumped = true;
                 }
                 else if (doubleJumpCounter == 1)
                 {
                     if (rb2D is not null) rb2D.Velocity = Vector2.Zero;
                     rb2D?.AddImpulse(new Vector2(0, (jumpSpeed + SecondJumpBoost * jumpSpeed) * step));
                     myAudioSource?.PlayOneShot(doubleJump_AudioClip);
+                    moves.DoubleJumped = true;
                 }
                 doubleJumpCounter++;
             }
@@ -261,6 +346,7 @@ public sealed class PlayerMovement : Behaviour
         if (other.Tag == Tags.Ground)
         {
             groundContacts++;
+            if (IsStill(other)) stillContacts++;
             SetGroundValuesForPlayer();
             // Jump buffering: a press just before this landing jumps now.
             if (jumpBuffering && physicsTicks - bufferedAt <= AssistTicks)
@@ -275,7 +361,11 @@ public sealed class PlayerMovement : Behaviour
     protected override void OnCollisionEnd(Collider other)
     {
         if (other.Tag == Tags.Wall) SetGroundValuesForPlayer();
-        else if (other.Tag == Tags.Ground && groundContacts > 0 && --groundContacts == 0) leftGroundAt = physicsTicks;
+        else if (other.Tag == Tags.Ground)
+        {
+            if (stillContacts > 0 && IsStill(other) && --stillContacts == 0) hasPendingGround = false;
+            if (groundContacts > 0 && --groundContacts == 0) leftGroundAt = physicsTicks;
+        }
     }
 
     private void SetGroundValuesForPlayer()
@@ -292,6 +382,7 @@ public sealed class PlayerMovement : Behaviour
         doubleJumpCounter = 0;
         isPlayerSpriteFlipped = playerSprite?.FlipX ?? false;
         isWallSliding = true;
+        moves.WallSlid = true;
         SetWallSlidingValues(true, WallSlideDrag, WallSlideInputScale);
     }
 }

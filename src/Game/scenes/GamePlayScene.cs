@@ -19,7 +19,8 @@ public static class GamePlayScene
         var ui = InGameUi.Build(runtime, content);
         // The intro is built only for the play that shows it: a first play of the level mode.
         SceneObject? intro = null;
-        if (SavedProgress.CutScene(runtime.Save) == 0)
+        bool ownMap = content.OwnMap is not null && SavedProgress.Chapter(runtime.Save) == 0;
+        if (SavedProgress.CutScene(runtime.Save) == 0 && !ownMap)
             (intro, ui.Manager.playerTalkText) = IntroBuilder.Build(content);
 
         // Levels: only the one being played is built; the others' slots stay empty, and their maps are only checked,
@@ -118,6 +119,7 @@ public static class GamePlayScene
             bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
             levelControlls = ui.LevelControls,
             introCutScene = intro,
+            playingOwnMap = ownMap,
             playerDead_AudioSource = Source("Player Dead Sound", "death"),
             startPoint_AudioSource = Source("Start Point Sound", "start"),
             checkPoint_AudioSource = Source("Check Point Sound", "checkpoint"),

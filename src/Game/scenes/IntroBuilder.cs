@@ -22,7 +22,6 @@ public static class IntroBuilder
     /// <summary>Seconds between the angry emote and the second line: both lines are typed by about 7.3 s.</summary>
     public const float AngryTalkTime = 0.5f;
 
-    public const string SkipHint = "ENTER OR CLICK TO SKIP";
 
     // Places on the stage, world units from its centre; the grass top is GroundY below it.
     private const float GroundY = -0.95f;
@@ -127,7 +126,8 @@ public static class IntroBuilder
             .Place(Vector2.Zero, new Vector2(56, 50), new Vector2(28, 20), Vector2.Zero);
         var label = bubble.AddChild(new SceneObject("Talk Text")).AddComponent(new TextLabel(content.Font, "", 2) { Color = PanelInk, Align = TextAlign.Left });
         label.Place(Vector2.Zero, new Vector2(14, 10), new Vector2(392, 34), Vector2.Zero);
-        canvasObj.AddChild(new SceneObject("Skip Hint")).AddComponent(new TextLabel(content.Font, SkipHint, 1) { Shadow = Ink, Align = TextAlign.Right })
+        canvasObj.AddChild(new SceneObject("Skip Hint")).AddComponent(new TextLabel(content.Font, "", 1) { Shadow = Ink, Align = TextAlign.Right })
+            .Prompt(c => c.OnPad ? Texts.Format("prompt.skip_pad", c.Confirm()) : Texts.Format("prompt.skip_keys", c.Confirm()))
             .Place(new Vector2(1, 1), new Vector2(-12, -(BarHeight - 8) / 2), new Vector2(200, 8), new Vector2(1, 1));
 
         root.AddComponent(new IntroController

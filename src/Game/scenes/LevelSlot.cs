@@ -18,6 +18,7 @@ public sealed class LevelSlot
     public static LevelSlot Build(GameContent content, int levelIndex, Vector2 viewUnits)
     {
         var map = content.Map(content.LevelPath(levelIndex));
+        MapProperties.Check(map, MapProperties.Level);
         var root = new SceneObject($"Level {levelIndex + 1}");
         TerrainBuilder.Build(map, root, SortingOrder.Terrain);
         var spawn = new SceneObject("Spawn Point");
@@ -30,9 +31,9 @@ public sealed class LevelSlot
         {
             Root = root,
             SpawnPoint = spawn.Transform,
-            FruitCount = map.Properties.GetInt("fruitCount", objects.FruitCount),
+            FruitCount = map.Properties.GetInt(MapProperties.FruitCount.Name, objects.FruitCount),
             Clamp = ClampOf(map, levelIndex, viewUnits),
-            Title = map.Properties.GetString("title", "").Trim(),
+            Title = map.Properties.GetString(MapProperties.Title.Name, "").Trim(),
         };
     }
 
@@ -42,7 +43,7 @@ public sealed class LevelSlot
         float w = WorldScale.Units(map.Width * map.TileWidth), h = WorldScale.Units(map.Height * map.TileHeight);
         var p = map.Properties;
         return new CameraClampValues($"Level {levelIndex + 1}",
-            p.GetFloat("cameraMinX", view.X / 2), p.GetFloat("cameraMaxX", w - view.X / 2),
-            p.GetFloat("cameraMinY", -h + view.Y / 2), p.GetFloat("cameraMaxY", -view.Y / 2));
+            p.GetFloat(MapProperties.CameraMinX.Name, view.X / 2), p.GetFloat(MapProperties.CameraMaxX.Name, w - view.X / 2),
+            p.GetFloat(MapProperties.CameraMinY.Name, -h + view.Y / 2), p.GetFloat(MapProperties.CameraMaxY.Name, -view.Y / 2));
     }
 }

@@ -19,6 +19,8 @@ public static class MainMenuScene
 
     public static void Build(Runtime runtime, GameContent content)
     {
+        // Back in the front end, a map of the player's own that was played gives its level's slot back.
+        content.StopOwnMap();
         var sheet = content.Sheet(FrontEndLook.UiSheet);
         var font = content.Font;
 
@@ -45,6 +47,7 @@ public static class MainMenuScene
         var quitQuestion = QuitQuestion(runtime, canvasObj, sheet, font);
         runtime.Ui.Bind(modes.GetRequiredComponent<ModeSelectionBack>().button!, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
         modes.GetRequiredComponent<ModeSelectionBack>().question = quitQuestion;
+        mainMenu.GetRequiredComponent<MainMenuManeger>().quitQuestion = quitQuestion;
 
         handler.mainMenu_Panel = mainMenu;
         handler.modeSelection_Panel = modes;
@@ -94,11 +97,12 @@ public static class MainMenuScene
         var play = FrontEndLook.TextButton(panel, sheet, font, "Play Button", "PLAY", centre, new Vector2(0, 96), size, new Vector2(0.5f, 0));
         options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", "OPTIONS", centre, new Vector2(0, 140), size, new Vector2(0.5f, 0));
         var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US", centre, new Vector2(0, 184), size, new Vector2(0.5f, 0));
-        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT", centre, new Vector2(0, 228), size, new Vector2(0.5f, 0));
-        FrontEndLook.Label(panel, font, "Hint", "PLAY OR ESC GOES BACK TO THE LEVELS", 1)
+        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT", centre, new Vector2(0, runtime.App.IsTouchMode ? 228 : 184), size, new Vector2(0.5f, 0));
+        FrontEndLook.Label(panel, font, "Hint", "", 1).Prompt(c => Texts.Format("prompt.menu_back", c.Back()))
             .Place(new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(400, 8), new Vector2(0.5f, 0));
         play.Clicked += menu.Play;
         rate.Clicked += menu.RateUs;
+        if (!runtime.App.IsTouchMode) rate.Object.SetActive(false);
         quit.Clicked += menu.Exit;
         // Back from the main menu returns to the levels it was opened from.
         runtime.Ui.Bind(play, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
@@ -123,11 +127,6 @@ public static class MainMenuScene
         // The first screen a player sees has its own way out.
         var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT",
             new Vector2(1, 1), new Vector2(-16, -16), new Vector2(100, 28), new Vector2(1, 1));
-        quit.Clicked += () =>
-        {
-            SharedContentHandler.Live?.PlayButtonSound();
-            panel.Runtime?.App.Quit(); // the host writes the saved settings before it closes
-        };
         options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", "OPTIONS",
             new Vector2(0, 1), new Vector2(16, -16), new Vector2(120, 28), new Vector2(0, 1));
         // Esc or pad B here asks whether to quit: an invisible control carries the binding.
@@ -135,6 +134,8 @@ public static class MainMenuScene
         back.Place(Vector2.Zero, Vector2.Zero, Vector2.One);
         var asker = panel.AddComponent(new ModeSelectionBack { button = back });
         back.Clicked += asker.Ask;
+        // QUIT asks as Esc does.
+        quit.Clicked += asker.Ask;
         return panel;
     }
 
@@ -182,11 +183,28 @@ public static class MainMenuScene
         var menu = FrontEndLook.TextButton(panel, sheet, font, "Menu Button", "MENU",
             new Vector2(1, 1), new Vector2(-16, -12), new Vector2(104, 36));
 
+        var mine = FrontEndLook.TextButton(panel, sheet, font, "My Levels Button", Texts.Get("my_levels.button"),
+            new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(150, 36), new Vector2(0.5f, 1));
+
         back.Clicked += selection.Back;
         menu.Clicked += () => SharedContentHandler.Live?.Go_To_MainMenu_From_LevelSelection();
         coinButton.Clicked += () => SharedContentHandler.Live?.Rewarded_Video_Show();
+        // The coins come from videos watched on a phone and the rate page is a phone store's: on the
+        // desktop neither means anything, so neither is shown there.
+        if (!runtime.App.IsTouchMode)
+        {
+            panel.Transform.Find("Coin Icon")!.Object.SetActive(false);
+            cashLabel.Object.SetActive(false);
+            coinButton.Object.SetActive(false);
+            rate.Object.SetActive(false);
+        }
         rate.Clicked += () => SharedContentHandler.Live?.RateUs();
         runtime.Ui.Bind(back, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.East });
+
+        // The player's own maps, on a page of their own drawn over this one.
+        var ownLevels = OwnLevelsPanel.Build(runtime, panel, sheet, font);
+        mine.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); ownLevels.Open(); };
+        selection.ownLevels = ownLevels;
         return panel;
     }
 

@@ -13,7 +13,6 @@ public sealed class EndlessUi
 {
     public static readonly Key[] StartKeys = { Key.Enter, Key.Space };
     public static readonly PadButton[] StartPads = { PadButton.South };
-    public const string StartHint = "ENTER / SPACE / PAD A";
     public const string FallHint = "FALL TO SCORE";
 
     private static readonly Color Ink = new(24, 20, 37);
@@ -91,7 +90,8 @@ public sealed class EndlessUi
             .Place(new Vector2(0, 0.5f), new Vector2(14, -2), new Vector2(24, 24), new Vector2(0, 0.5f));
         Child(start.Object, "Label").AddComponent(new TextLabel(font, "START", 2) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(14, -2), new Vector2(140, 16));
-        Child(startPanel, "Start Hint").AddComponent(new TextLabel(font, StartHint, 1) { Shadow = Ink })
+        Child(startPanel, "Start Hint").AddComponent(new TextLabel(font, "", 1) { Shadow = Ink })
+            .Prompt(c => c.OnPad ? Texts.Format("prompt.start_pad", c.Pad.Name(StartPads[0])) : Texts.Format("prompt.start_keys", KeyBindings.Name(StartKeys[0]), KeyBindings.Name(StartKeys[1])))
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 192), new Vector2(300, 8));
         int bestSoFar = SavedProgress.HighScore(runtime.Save);
         if (bestSoFar > 0)

@@ -15,8 +15,6 @@ public sealed class InGameUi
     public const string Sheet = FrontEndLook.UiSheet;
 
     public static readonly PadButton[] PausePads = { PadButton.Start };
-    private static readonly PadButton[] ResumePads = [.. PausePads, PadButton.East];
-    public static readonly PadButton[] ShootPads = { PadButton.West };
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
@@ -73,6 +71,11 @@ public sealed class InGameUi
             lives[i] = on.AddComponent(new UiImage { Sprite = sheet.Sprite("life_on") });
             lives[i].Fill();
         }
+        // With infinite lives the row of berries gives way to one ∞ sign (shown by the level controller).
+        var infinite = Child(header, "Infinite Lives");
+        infinite.AddComponent(new UiImage { Sprite = sheet.Sprite("life_infinite") })
+            .Place(new Vector2(0, 0), new Vector2(8, 8), new Vector2(36, 24), Vector2.Zero);
+        infinite.SetActive(false);
         // The bonus sits on a dark plate (the endless header's), so its white digits stay readable over
         // the clouds and bright skies at the top of the levels.
         Child(header, "Bonus Plate").AddComponent(new UiImage { Sprite = content.Sheet(EndlessArt.Sheet).Sprite("header_plate"), SliceScale = 2 })
@@ -81,7 +84,10 @@ public sealed class InGameUi
         fruitIcon.AddComponent(new UiImage { Sprite = content.Sheet(LevelObjectArt.Sheet).Sprite("apple_0") })
             .Place(new Vector2(0.5f, 0), new Vector2(-34, 2), new Vector2(32, 32), Vector2.Zero);
         var bonusLabel = Child(header, "Bonus Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
-        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(120, 16), Vector2.Zero);
+        bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 7), new Vector2(120, 16), Vector2.Zero);
+        // What the number counts, small under it on the plate.
+        Child(header, "Bonus Caption").AddComponent(new TextLabel(font, Texts.Get("hud.bonus"), 1) { Shadow = Ink, Align = TextAlign.Left, Color = new Color(255, 214, 92) })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(120, 8), Vector2.Zero);
 
         // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
         var bossBar = Child(header, "Boss Health Bar");
@@ -91,6 +97,13 @@ public sealed class InGameUi
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
         Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
             .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
+
+        // The level's name as it starts, and the teaching prompts of the first levels.
+        var card = Child(header, "Level Name Card").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
+        card.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(600, 16), new Vector2(0.5f, 0));
+        var teach = Child(header, "Teaching Prompt").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
+        teach.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 16), new Vector2(0.5f, 1));
+        canvasObj.AddComponent(new TeachingPrompts { label = teach });
 
         // Pause buttons (level and endless mode share the place).
         var pauseLevels = Child(canvasObj, "Pause Button Levels");
@@ -196,6 +209,7 @@ public sealed class InGameUi
         manager.pauseBtn_EndlessMode = pauseEndless;
         manager.bonusText = bonusLabel;
         manager.playerLivesImages = lives;
+        manager.infiniteLives = infinite;
         manager.enemyHealthImage = bossFill;
         manager.shootButton = shoot;
         manager.pausePanel = pause;
@@ -211,6 +225,7 @@ public sealed class InGameUi
         manager.failPanel_EndlessMode = failEndless;
         manager.loadingPanel = loading;
         manager.loadingPanel_EndlessMode = loadingEndless;
+        canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
         canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn } });
         runtime.Add(canvasObj);
 
@@ -218,26 +233,37 @@ public sealed class InGameUi
         // The player's keys (their own choices, or the defaults in a scripted run); Esc always pauses.
         var keys = KeyBindings.For(runtime);
         runtime.Input.SetRunKeys(keys.KeysOf(GameAction.Left), keys.KeysOf(GameAction.Right));
+        runtime.Input.SetRunPads(keys.PadsOf(GameAction.Left), keys.PadsOf(GameAction.Right));
         Key[] pauseKeys = [Key.Escape, .. keys.KeysOf(GameAction.Pause)];
         Key[] resumeKeys = [.. pauseKeys, Key.Backspace];
-        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
-        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), new[] { PadButton.South });
-        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), ShootPads);
-        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePads), ui.Bind(pauseEndlessBtn, pauseKeys, PausePads) };
+        var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), keys.PadsOf(GameAction.Shoot));
+        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePadsOf(keys)), ui.Bind(pauseEndlessBtn, pauseKeys, PausePadsOf(keys)) };
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
-        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, ResumePads), ui.Bind(resumeEndless, resumeKeys, ResumePads) };
+        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, [.. PausePadsOf(keys), PadButton.East]), ui.Bind(resumeEndless, resumeKeys, [.. PausePadsOf(keys), PadButton.East]) };
         // Keys picked on the options screen during a pause play at once.
         options.keysChanged = optionsEndless.keysChanged = k =>
         {
             runtime.Input.SetRunKeys(k.KeysOf(GameAction.Left), k.KeysOf(GameAction.Right));
-            jumpBinding.Keys = k.KeysOf(GameAction.Jump);
-            endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            runtime.Input.SetRunPads(k.PadsOf(GameAction.Left), k.PadsOf(GameAction.Right));
+            jumpBinding.Keys = endlessJumpBinding.Keys = k.KeysOf(GameAction.Jump);
+            jumpBinding.Pads = endlessJumpBinding.Pads = k.PadsOf(GameAction.Jump);
             shootBinding.Keys = k.KeysOf(GameAction.Shoot);
+            shootBinding.Pads = k.PadsOf(GameAction.Shoot);
             Key[] p = [Key.Escape, .. k.KeysOf(GameAction.Pause)];
-            foreach (var b in pauseBindings) b.Keys = p;
-            foreach (var b in resumeBindings) b.Keys = [.. p, Key.Backspace];
+            var pp = PausePadsOf(k);
+            foreach (var b in pauseBindings) (b.Keys, b.Pads) = (p, pp);
+            foreach (var b in resumeBindings) (b.Keys, b.Pads) = ([.. p, Key.Backspace], [.. pp, PadButton.East]);
         };
         return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless, LevelName = levelName };
+    }
+
+    /// <summary>Start always pauses; the player's own pause button besides.</summary>
+    private static PadButton[] PausePadsOf(KeyBindings keys)
+    {
+        var own = keys.PadOf(GameAction.Pause);
+        return own is PadButton.None or PadButton.Start ? PausePads : [.. PausePads, own];
     }
 
     /// <summary>Names the level played on the pause panel: "LEVEL 4: CRYSTAL HOLLOW" (the number alone for a map without a title).</summary>

@@ -5,7 +5,8 @@ namespace Fruitfall;
 /// <summary>
 /// The desktop habit: when the window loses focus during play, the game pauses as if the pause button
 /// were pressed. "During play" means a pause button of the mode is usable and nothing covers it (no panel
-/// is open), so losing focus on a panel changes nothing.
+/// is open), so losing focus on a panel changes nothing. Unplugging the pad in use pauses the same way
+/// (its buttons and stick read as let go, so the hero stands still under the panel).
 /// </summary>
 public sealed class PauseOnFocusLoss : Behaviour
 {
@@ -16,7 +17,7 @@ public sealed class PauseOnFocusLoss : Behaviour
     protected override void OnFrameTick()
     {
         bool focus = Runtime.Input.HasFocus;
-        if (hadFocus && !focus) PressPause();
+        if ((hadFocus && !focus) || Runtime.Input.PadUnplugged) PressPause();
         hadFocus = focus;
     }
 

@@ -34,6 +34,16 @@ public sealed class UIManager : Behaviour
     public TextLabel? bonusText;
     public TextLabel? gameFinishText;
     public UiImage[] playerLivesImages = Array.Empty<UiImage>();
+
+    /// <summary>The ∞ sign in the header, in place of the life icons while the infinite-lives assist is on.</summary>
+    public SceneObject? infiniteLives;
+
+    /// <summary>Shows ∞ in place of the life icons (or the icons again).</summary>
+    public void ShowInfiniteLives(bool on)
+    {
+        infiniteLives?.SetActive(on);
+        foreach (var life in playerLivesImages) life?.Object.Transform.Parent?.Object.SetActive(!on);
+    }
     public UiImage? enemyHealthImage;
     public UiImage[] starFillImages = Array.Empty<UiImage>();
 
@@ -106,8 +116,9 @@ public sealed class UIManager : Behaviour
                 AnalyticsHelper.FireEvent(EndlessEvent("_Pause_Clicked"));
                 break;
         }
-        // A pause because the window lost focus asks for no advert: nobody is looking.
-        if (Runtime.Input.HasFocus) AdManager.For(this)?.ShowInterstitial();
+        // A pause because the window lost focus or the pad went away asks for no advert: nobody is looking,
+        // or the player is busy with a cable.
+        if (Runtime.Input.HasFocus && !Runtime.Input.PadUnplugged) AdManager.For(this)?.ShowInterstitial();
     }
 
     public void Resume()
@@ -158,6 +169,9 @@ public sealed class UIManager : Behaviour
         while (!load.IsDone) yield return NextFrame.Instance;
     }
 
+    /// <summary>Whether this play is of a map of the player's own (it writes nothing to the progress).</summary>
+    private bool PlayingOwnMap => Game is { playingOwnMap: true };
+
     // ---- called by the level controller ----
 
     /// <summary>A finished level: stars, unlocking, the win panel.</summary>
@@ -169,7 +183,12 @@ public sealed class UIManager : Behaviour
         var save = Runtime.Save;
         int s = SavedProgress.SelectedLevelNumber(save);
         int t = SavedProgress.TotalUnlockedLevels(save);
-        if (s > LastLevelIndex - 1)
+        if (PlayingOwnMap)
+        {
+            // A map of the player's own unlocks nothing and leads nowhere: its win panel has no NEXT.
+            HideNext();
+        }
+        else if (s > LastLevelIndex - 1)
         {
             if (s == LastLevelIndex)
             {
@@ -233,7 +252,8 @@ public sealed class UIManager : Behaviour
         if (stars == 0) return;
         StarsEarned = stars;
         EnableStars(stars);
-        Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
+        // The stars of a map of the player's own are shown, never saved as the stars of the level it plays as.
+        if (!PlayingOwnMap) Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
     }
 
     /// <summary>

@@ -53,7 +53,7 @@ public sealed class TiledMapTests : IDisposable
     {
         TiledTileset terrain = _map.Tilesets[0];
         Assert.Equal(("terrain", 1, 8, 4), (terrain.Name, terrain.FirstGid, terrain.TileCount, terrain.Columns));
-        Assert.Equal(Path.Combine(_folder.Root, "maps", "..", "tiles", "terrain.png"), terrain.Image);
+        Assert.Equal(Path.GetFullPath(Path.Combine(_folder.Root, "maps", "..", "tiles", "terrain.png")), terrain.Image);
 
         TiledTileRef wall = _map.ResolveTile(0x80000006);
         Assert.Same(terrain, wall.Tileset);

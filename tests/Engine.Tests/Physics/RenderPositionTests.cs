@@ -73,6 +73,64 @@ public class RenderPositionTests
         Assert.NotEqual(MathF.Round(body.Position.X * 64 + rt.Graphics.ViewSize.X / 2), r.LastX);
     }
 
+    [Fact]
+    public void A_turning_body_is_drawn_at_a_blended_angle_and_its_child_turns_with_it()
+    {
+        var (rt, o, body) = Glider();
+        body.Velocity = Vector2.Zero;
+        body.AngularVelocity = 90; // degrees/s: 1.8 degrees a step
+        var arm = new SceneObject("arm");
+        arm.Transform.SetParent(o.Transform, keepWorld: false);
+        arm.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var texture = new Texture("none.png");
+        arm.AddComponent(new SpriteRenderer { Sprite = new Sprite("dot", texture, new RectF(0, 0, 2, 2), new Vector2(1, 1), 64) });
+        rt.Add(arm);
+        for (int i = 0; i < 30; i++) rt.Frame(1f / 144);
+        float last = body.RenderRotation;
+        for (int i = 0; i < 30; i++)
+        {
+            rt.Frame(1f / 144);
+            Assert.Equal(90f / 144, body.RenderRotation - last, 3);
+            last = body.RenderRotation;
+            // The arm one unit out along the drawn angle, not the stepped one.
+            var drawn = GraphicsWorld.DrawnPosition(arm.Transform);
+            float rad = body.RenderRotation * MathF.PI / 180;
+            Assert.Equal(MathF.Cos(rad), drawn.X - body.RenderPosition.X, 4);
+            Assert.Equal(MathF.Sin(rad), drawn.Y - body.RenderPosition.Y, 4);
+        }
+    }
+
+    [Fact]
+    public void A_body_switched_off_moved_and_switched_on_again_is_not_blended_from_where_it_was()
+    {
+        var (rt, o, body) = Glider();
+        rt.Frame(0.03f);
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(-20, 5, 0);
+        rt.Frame(0.011f);
+        o.SetActive(true); // taken from a pool, say
+        rt.Frame(0.011f);
+        Assert.InRange(body.RenderPosition.X, -20f, -19.95f);
+        Assert.Equal(5f, body.RenderPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_camera_offset_moves_only_the_picture()
+    {
+        var rt = new Runtime();
+        var cam = new SceneObject("cam");
+        var camera = cam.AddComponent(new Camera());
+        cam.Transform.Position = new Vector3(3, 2, 0);
+        rt.Add(cam);
+        rt.Frame(1f / 60);
+        camera.DrawOffset = new Vector2(0, -1.5f);
+        Assert.True(rt.Graphics.TryDrawnCamera(out var centre));
+        Assert.Equal(new Vector2(3, 0.5f), centre);
+        Assert.Equal(new Vector3(3, 2, 0), cam.Transform.Position);
+        // The world point at the drawn centre is the middle of the picture.
+        Assert.Equal(rt.Graphics.ViewSize / 2, rt.Graphics.WorldToScreen(new Vector2(3, 0.5f)));
+    }
+
     private sealed class PositionRenderer : IRenderer
     {
         public float LastX;

@@ -127,10 +127,11 @@ public sealed class FileSaveStoreTests : IDisposable
         store.SetInt("Stars0", 2);
         store.FlushNow();
         var before = File.ReadAllBytes(SettingsPath);
-        // The folder's lock cannot be taken while a folder stands in its place.
+        // The folder's lock cannot be taken while folders with something in them stand in its place and beside it.
         string lockPath = Path.Combine(temp.Root, FileSaveStore.LockFileName);
         File.Delete(lockPath);
-        Directory.CreateDirectory(lockPath);
+        Directory.CreateDirectory(Path.Combine(lockPath, "inside"));
+        Directory.CreateDirectory(Path.Combine(lockPath + FileLock.BesideSuffix, "inside"));
 
         store.SetInt("Stars0", 3);
         store.FlushNow();
@@ -138,9 +139,9 @@ public sealed class FileSaveStoreTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(SettingsPath));
         Assert.True(store.IsDirty);
         Assert.Equal(3, store.GetInt("Stars0"));
-        Assert.Single(log.Lines);
+        Assert.Single(log.Lines, l => l.Contains("could not write"));
 
-        Directory.Delete(lockPath);
+        Directory.Delete(lockPath, recursive: true);
         store.FlushNow();
         Assert.Equal(3, OnDisk()["Stars0"]);
         Assert.False(store.IsDirty);
@@ -211,8 +212,21 @@ public sealed class FileSaveStoreTests : IDisposable
         { "null", "null" },
         { "{\"a\": 1}", "{\"a\": 1}" },
         { "[1]", "[1]" },
-        { "1e3", "1e3" },
+        { "1e10", "1e10" },
+        { "2.5e0", "2.5e0" },
     };
+
+    [Theory]
+    [InlineData("1.0", 1)]
+    [InlineData("1e2", 100)]
+    [InlineData("-3.0E1", -30)]
+    [InlineData("2147483647.0", int.MaxValue)]
+    public void A_whole_number_written_with_a_point_or_an_exponent_is_read(string json, int expected)
+    {
+        File.WriteAllText(SettingsPath, $"{{\"Score\": {json}}}");
+        Assert.Equal(expected, Open().GetInt("Score"));
+        Assert.Empty(log.Lines);
+    }
 
     [Theory]
     [MemberData(nameof(BadValues))]

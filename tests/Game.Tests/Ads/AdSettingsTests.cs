@@ -16,6 +16,7 @@ public class AdSettingsTests
         Assert.Equal(s.VideoInterstitialPlacement, ads.video_Android_Init_ID);
         Assert.Equal(s.InterstitialPlacement, ads.initID_Network);
         Assert.Equal(s.TestMode, ads.is_Video_TestAd);
+        Assert.False(s.TestMode, "the shipped adverts are not test adverts");
     }
 
     [Theory]

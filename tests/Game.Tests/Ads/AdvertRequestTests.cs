@@ -23,6 +23,8 @@ public class AdvertRequestTests
         // mode, action, what happens in order
         { 0, "pause", new[] { "Level_Mode_Level_Number_1_Pause_Clicked", "advert" } },
         { 0, "focus lost", new[] { "Level_Mode_Level_Number_1_Pause_Clicked" } },   // nobody is looking: no advert
+        { 0, "pad unplugged", new[] { "Level_Mode_Level_Number_1_Pause_Clicked" } }, // the player is busy with a cable: no advert
+        { 1, "pad unplugged", new[] { "EndlessMode_1_Pause_Clicked" } },
         { 0, "complete", new[] { "Level_Mode_Level_Number_1_Completed", "advert" } },
         { 0, "fail", new[] { "Level_Mode_Level_Number_1_Failed", "advert" } },
         { 1, "pause", new[] { "EndlessMode_1_Pause_Clicked", "advert" } },
@@ -54,6 +56,10 @@ public class AdvertRequestTests
                 case "restart": p.Ui.Restart(); break;
                 case "focus lost":
                     p.Keys.HasFocus = false;
+                    p.Steps(2);
+                    break;
+                case "pad unplugged":
+                    p.Keys.PadConnected = false;
                     p.Steps(2);
                     break;
             }

@@ -180,8 +180,8 @@ public class EndlessControllerTests
         Assert.Equal(expected, f.Runtime.Save.GetInt(SaveKeys.HighScore));
         Assert.Equal(score, f.Runtime.Save.GetInt(SaveKeys.Score));
         Assert.True(f.Score.Object.ActiveSelf);
-        Assert.Equal($"Score {score}", f.Score.Text);
-        Assert.Equal($"HighScore {expected}", f.High.Text);
+        Assert.Equal($"SCORE {score}", f.Score.Text);
+        Assert.Equal($"HIGH SCORE {expected}", f.High.Text);
         Assert.Equal("", f.Bonus.Text);
         Assert.Equal(GameManager.GameOverDrift, f.Camera.speed);
     }

@@ -70,6 +70,26 @@ public class PatrolTests
         Assert.Equal(0.02f, f.Body.Position.X, 4);
     }
 
+    [Fact]
+    public void A_step_longer_than_the_reach_lands_on_the_waypoint_so_a_fast_walker_turns_back()
+    {
+        // 1.5 units/s takes 0.03 a tick: 33 steps along a 1-unit leg end 0.01 past it, then the same back, for ever,
+        // unless the step that would pass the waypoint lands on it.
+        var f = new Fixture(Vector3.Zero, 1.5f, new Vector3(1, 0, 0), Vector3.Zero);
+        var aimed = new List<int> { f.Enemy.currentMoveIndex };
+        for (int i = 0; i < 400; i++)
+        {
+            f.Steps(1);
+            if (aimed[^1] != f.Enemy.currentMoveIndex)
+            {
+                aimed.Add(f.Enemy.currentMoveIndex);
+                float at = f.Enemy.currentMoveIndex == 1 ? 1f : 0f;   // where it turned
+                Assert.Equal(at, f.Body.Position.X, 4);
+            }
+        }
+        Assert.True(aimed.Count >= 6, $"only {aimed.Count - 1} turns in 400 ticks");
+    }
+
     public static TheoryData<Vector3, bool> FacingCases => new()
     {
         { new Vector3(1, 0, 0), true },      // straight to the right: faces right

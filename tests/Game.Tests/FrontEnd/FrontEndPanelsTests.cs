@@ -121,16 +121,25 @@ public class FrontEndPanelsTests
         Assert.Contains(drawn, d => d.fill is > 0f and < 1f);
     }
 
-    [Theory]
-    [InlineData(false, 50, "50")]
-    [InlineData(true, 0, "0")]
-    public void The_coin_button_pays_off_the_phone_and_does_nothing_on_it(bool phone, int cash, string label)
+    [Fact]
+    public void The_coin_button_on_a_phone_waits_for_the_video_and_pays_nothing_by_itself()
     {
-        var f = new FrontEnd(touch: phone).Open().ToLevels();
+        var f = new FrontEnd(touch: true).Open().ToLevels();
         FrontEnd.Button(f.LevelPanel, "Coin Button").Click();
 
-        Assert.Equal(cash, f.Save.GetInt(SaveKeys.PlayerCash));
-        Assert.Equal(label, f.Handler.playerCash!.Text);
+        Assert.Equal(0, f.Save.GetInt(SaveKeys.PlayerCash));
+        Assert.Equal("0", f.Handler.playerCash!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_coins_and_rate_us_show_on_a_phone_only(bool phone)
+    {
+        var f = new FrontEnd(touch: phone).Open().ToLevels();
+        foreach (var name in new[] { "Coin Button", "Rate Us Button", "Cash Label", "Coin Icon" })
+            Assert.Equal(phone, f.LevelPanel.Transform.Find(name)!.Object.ActiveInHierarchy);
+        Assert.Equal(phone, f.MainMenuPanel.Transform.Find("Rate Us Button")!.Object.ActiveSelf);
     }
 
     [Theory]
@@ -151,7 +160,7 @@ public class FrontEndPanelsTests
     [Fact]
     public void Both_rate_us_buttons_open_the_same_store_page_with_a_click()
     {
-        var f = new FrontEnd().Open().ToLevels();
+        var f = new FrontEnd(touch: true).Open().ToLevels();
         FrontEnd.Button(f.LevelPanel, "Rate Us Button").Click();
         f.Handler.Go_To_MainMenu_From_LevelSelection();
         f.Game.Frames(1);
@@ -164,17 +173,21 @@ public class FrontEndPanelsTests
     }
 
     [Fact]
-    public void Quit_clicks_and_asks_the_host_to_end()
+    public void Quit_clicks_and_asks_first_and_yes_asks_the_host_to_end()
     {
         var f = new FrontEnd().Open();
         f.Handler.Go_To_MainMenu_From_LevelSelection();
         f.Game.Frames(1);
         int sounds = f.ClickSounds;
-        Assert.False(f.Runtime.App.QuitRequested);
         FrontEnd.Button(f.MainMenuPanel, "Quit Button").Click();
+        f.Game.Frames(1);
 
-        Assert.True(f.Runtime.App.QuitRequested);
+        Assert.False(f.Runtime.App.QuitRequested);
         Assert.Equal(sounds + 1, f.ClickSounds);
+        var question = f.Runtime.Find("Quit Question") ?? throw new InvalidOperationException("no quit question");
+        Assert.True(question.ActiveInHierarchy);
+        FrontEnd.Button(question, "Yes Button").Click();
+        Assert.True(f.Runtime.App.QuitRequested);
     }
 
     [Fact]

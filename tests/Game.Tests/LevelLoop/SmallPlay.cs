@@ -202,21 +202,38 @@ internal sealed class SmallPlay
     public int Played(string clip) => Audio.Played.Count(c => c == clip);
 }
 
-/// <summary>Keys and focus a test holds down; polled like a real keyboard.</summary>
+/// <summary>Keys, pad buttons, the pad's connection and focus a test holds; polled like a real keyboard and pad.</summary>
 public sealed class TestKeys : IInputSource
 {
     private readonly HashSet<Key> down = new();
+    private readonly HashSet<PadButton> padDown = new();
     public bool HasFocus = true;
+    public bool PadConnected = true;
+    public float StickX;
 
     public void Poll(InputState state, long frame)
     {
         state.BeginPoll();
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, down.Contains(k));
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++) state.SetPad(b, PadConnected && padDown.Contains(b));
+        state.PadStickX = PadConnected ? StickX : 0;
+        state.PadConnected = PadConnected;
         state.HasFocus = HasFocus;
     }
 
     public void Hold(Key k) => down.Add(k);
     public void Release(Key k) => down.Remove(k);
+    public void Hold(PadButton b) => padDown.Add(b);
+    public void Release(PadButton b) => padDown.Remove(b);
+
+    /// <summary>Presses and lets go of a pad button over two frames of a harnessed game.</summary>
+    public void Tap(PadButton b, GameHarness g)
+    {
+        Hold(b);
+        g.Frames(1);
+        Release(b);
+        g.Frames(1);
+    }
 
     /// <summary>Presses and lets go of a key over two frames of a harnessed game.</summary>
     public void Tap(Key k, GameHarness g)

@@ -80,7 +80,7 @@ public class DesktopPanelsTests
         g.Frames(12);
         Assert.True(player.Transform.Position.Y > y + 0.3f, "the player's own jump key jumps");
         var jump = g.Runtime.Ui.Bindings.Single(b => b.Button.Object.Name == "Endless Jump Button");
-        Assert.Equal(new[] { Key.K }, jump.Keys);          // and the default keys no longer do
+        Assert.Equal(new[] { Key.K, Key.W, Key.Up }, jump.Keys);   // in the first slot, in place of Space
     }
 
     [Theory]

@@ -252,6 +252,27 @@ public class InGamePanelsTests
         Assert.Equal(1f, won.Rt.Clock.TimeScale);
     }
 
+    [Fact]
+    public void Unplugging_the_pad_in_use_while_running_pauses_at_once_and_the_hero_stands_when_play_goes_on()
+    {
+        var p = new SmallPlay().Started();
+        p.Keys.Hold(PadButton.DPadRight);
+        p.Seconds(0.5f);
+        Assert.True(p.Body.Velocity.X > 1f, "the d-pad runs");
+
+        p.Keys.PadConnected = false;       // unplugged while held right
+        p.Steps(1);
+        Assert.True(p.Ui.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, p.Rt.Clock.TimeScale);
+
+        p.Keys.PadConnected = true;        // plugged back in; the button reads as let go until pressed again
+        p.Keys.Release(PadButton.DPadRight);
+        p.Tap(Key.Escape);
+        Assert.False(p.Ui.pausePanel.ActiveSelf);
+        p.Seconds(0.5f);
+        Assert.True(MathF.Abs(p.Body.Velocity.X) < 0.05f, "the hero stands");
+    }
+
     [Theory]
     [InlineData(0, 9, true)]
     [InlineData(0, 8, false)]

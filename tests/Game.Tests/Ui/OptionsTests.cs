@@ -53,7 +53,7 @@ public class OptionsTests
     }
 
     [Fact]
-    public void A_key_of_the_players_own_jumps_and_the_default_no_longer_does()
+    public void A_key_of_the_players_own_takes_the_first_slot_and_the_other_keys_still_jump()
     {
         var save = FirstPlayDone();
         save.SetInt(OptionKeys.KeyOf(GameAction.Jump), (int)Key.K);
@@ -70,13 +70,42 @@ public class OptionsTests
         g.Keys.Tap(Key.K, g);
         g.Frames(15);
         Assert.True(player.Position.Y > y + 0.3f, "K jumps");
+
+        g.Frames(90);                                  // down again
+        y = player.Position.Y;
+        g.Keys.Tap(Key.W, g);
+        g.Frames(15);
+        Assert.True(player.Position.Y > y + 0.3f, "W, the second default, still jumps");
+    }
+
+    [Fact]
+    public void A_rebound_pad_button_jumps_and_the_old_one_no_longer_does()
+    {
+        var save = FirstPlayDone();
+        var keys = KeyBindings.FromSave(save);
+        Assert.True(keys.ChoosePad(save, GameAction.Jump, PadButton.North, PadNames.For(ButtonStyle.Letters)));
+        Assert.Equal((int)PadButton.North, save.GetInt(OptionKeys.PadOf(GameAction.Jump)));
+        var g = new GameHarness(null, save, keys: new TestKeys());
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(120);
+        var player = GameManager.instance!.player!.Transform;
+
+        float y = player.Position.Y;
+        g.Keys!.Tap(PadButton.South, g);
+        g.Frames(15);
+        Assert.True(player.Position.Y < y + 0.05f, "the bottom button is not jump any more");
+
+        g.Keys.Tap(PadButton.North, g);
+        g.Frames(15);
+        Assert.True(player.Position.Y > y + 0.3f, "the top button jumps");
     }
 
     [Theory]
     [InlineData(GameAction.Jump, Key.M, "M IS KEPT FOR THE GAME")]
     [InlineData(GameAction.Jump, Key.Escape, "ESC IS KEPT FOR THE GAME")]
-    [InlineData(GameAction.Jump, Key.X, "X ALREADY SHOOTS")]
-    [InlineData(GameAction.Left, Key.D, "D ALREADY RIGHTS")]
+    [InlineData(GameAction.Jump, Key.X, "X IS ALREADY SHOOT")]
+    [InlineData(GameAction.Left, Key.D, "D IS ALREADY RIGHT")]
+    [InlineData(GameAction.Jump, Key.W, "W IS ALREADY JUMP")]
     public void A_key_kept_by_the_game_or_used_by_another_action_is_refused(GameAction action, Key key, string why)
     {
         var save = new MemorySaveStore();
@@ -109,7 +138,27 @@ public class OptionsTests
         var scripted = new Runtime(new RuntimeOptions { Save = save, ScriptedInput = true });
         var played = new Runtime(new RuntimeOptions { Save = save });
         Assert.Equal(new[] { Key.Space, Key.W, Key.Up }, KeyBindings.For(scripted).KeysOf(GameAction.Jump));
-        Assert.Equal(new[] { Key.K }, KeyBindings.For(played).KeysOf(GameAction.Jump));
+        Assert.Equal(new[] { Key.K, Key.W, Key.Up }, KeyBindings.For(played).KeysOf(GameAction.Jump));
+    }
+
+    [Fact]
+    public void A_key_in_the_third_slot_replaces_only_that_one_and_a_default_taken_elsewhere_is_left_out()
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(OptionKeys.KeyOf(GameAction.Shoot), (int)Key.K);        // a save made before: one key
+        var keys = KeyBindings.FromSave(save);
+        Assert.True(keys.Choose(save, GameAction.Jump, Key.C, 2));
+        Assert.Equal(new[] { Key.Space, Key.W, Key.C }, keys.KeysOf(GameAction.Jump));
+        Assert.Equal((int)Key.C, save.GetInt("Options.Key3.Jump"));
+        Assert.False(save.HasKey("Options.Key.Jump"));
+        Assert.Equal(new[] { Key.K, Key.J }, keys.KeysOf(GameAction.Shoot));
+
+        // Choosing W for shoot's empty third slot is refused while jump holds it; saved by hand it wins over jump's default.
+        Assert.False(keys.Choose(save, GameAction.Shoot, Key.W, 2));
+        save.SetInt("Options.Key3.Shoot", (int)Key.W);
+        var read = KeyBindings.FromSave(save);
+        Assert.Equal(new[] { Key.K, Key.J, Key.W }, read.KeysOf(GameAction.Shoot));
+        Assert.Equal(new[] { Key.Space, Key.C }, read.KeysOf(GameAction.Jump));
     }
 
     [Fact]
@@ -131,10 +180,24 @@ public class OptionsTests
         Assert.Null(menu.WaitingFor);
         Assert.False(g.Runtime.Ui.KeysTaken);
         Assert.Equal((int)Key.K, save.GetInt(OptionKeys.KeyOf(GameAction.Jump)));
-        Assert.Equal("K", menu.keyValues[GameAction.Jump].Text);
+        Assert.Equal("K", menu.keyValues[(GameAction.Jump, 0)].Text);
+        Assert.Equal("W", menu.keyValues[(GameAction.Jump, 1)].Text);
+        Assert.Equal("JUMP IS NOW K", menu.status!.Text);
+
+        // The pad slot waits for a pad button; a kept one is refused in plain words, a free one is taken.
+        menu.ChooseKey(GameAction.Jump, OptionsMenu.PadSlot);
+        g.Frames(1);
+        keys.Tap(PadButton.West, g);
+        Assert.Equal(GameAction.Jump, menu.WaitingFor);
+        Assert.EndsWith(" IS ALREADY SHOOT: PICK ANOTHER", menu.status!.Text);
+        keys.Tap(PadButton.RightShoulder, g);
+        Assert.Null(menu.WaitingFor);
+        Assert.Equal((int)PadButton.RightShoulder, save.GetInt(OptionKeys.PadOf(GameAction.Jump)));
+        Assert.Equal(PadNames.For(ButtonStyle.Letters).Name(PadButton.RightShoulder), menu.keyValues[(GameAction.Jump, OptionsMenu.PadSlot)].Text);
 
         menu.DefaultKeys();
-        Assert.Equal("SPACE / W / UP", menu.keyValues[GameAction.Jump].Text);
+        Assert.Equal("SPACE", menu.keyValues[(GameAction.Jump, 0)].Text);
+        Assert.Equal(PadNames.For(ButtonStyle.Letters).Name(PadButton.South), menu.keyValues[(GameAction.Jump, OptionsMenu.PadSlot)].Text);
     }
 
     [Fact]
@@ -173,6 +236,48 @@ public class OptionsTests
         Assert.Equal(freshKeys.Where(kv => !OptionKeys.SurvivesReset(kv.Key)).ToDictionary(), progress);
         Assert.Equal(2, after[OptionKeys.MusicVolume]);
         Assert.Equal((int)Key.K, after[OptionKeys.KeyOf(GameAction.Jump)]);
+    }
+
+    /// <summary>A window that answers WINDOW SIZE as told.</summary>
+    private sealed class SizedWindow : IPlatform
+    {
+        public float Scale = 1;
+        public WindowStep Outcome = WindowStep.Done;
+        public readonly List<int> Asked = new();
+        public void OpenAddress(Uri address) { }
+        public float DrawnScale => Scale;
+        public WindowStep StepWindowSize(int direction)
+        {
+            Asked.Add(direction);
+            return Outcome;
+        }
+    }
+
+    [Fact]
+    public void Window_size_shows_the_scale_drawn_and_says_why_the_window_cannot_grow()
+    {
+        var window = new SizedWindow { Scale = 1.7778f, Outcome = WindowStep.NoRoom };
+        var g = new GameHarness(save: FirstPlayDone(), platform: window);
+        g.Load(FruitfallGame.MainMenu);
+        g.Frames(2);
+        var menu = FindOptions(g);
+        menu.Open();
+        Assert.Equal("1.78X", menu.scaleValue!.Text);
+        menu.ScaleBy(+1);
+        Assert.Equal([1], window.Asked);
+        Assert.Equal(Texts.Get("options.window_size.no_room"), menu.status!.Text);
+
+        window.Outcome = WindowStep.FullscreenFills;
+        window.Scale = 2;
+        menu.ScaleBy(+1);
+        Assert.Equal(Texts.Get("options.window_size.fullscreen_fills"), menu.status.Text);
+        Assert.Equal("2X", menu.scaleValue.Text);
+
+        window.Outcome = WindowStep.Done;
+        window.Scale = 1;
+        menu.ScaleBy(-1);
+        Assert.Equal("", menu.status.Text);
+        Assert.Equal("1X", menu.scaleValue.Text);
     }
 
     private static OptionsMenu FindOptions(GameHarness g)

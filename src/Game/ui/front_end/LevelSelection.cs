@@ -27,6 +27,9 @@ public sealed class LevelSelection : Behaviour
     /// </summary>
     public bool[] levelHasMap = Array.Empty<bool>();
 
+    /// <summary>The MY LEVELS page over this one (hidden until its button is pressed).</summary>
+    public OwnLevelsPage? ownLevels;
+
     private static readonly string[] selectedEvents = BuildSelectedEvents();
 
     protected override void OnStart()
@@ -81,6 +84,8 @@ public sealed class LevelSelection : Behaviour
     protected override void OnFrameTick()
     {
         // Keys 1 … 9 pick levels 0 … 8 and key 0 picks level 9; each key pressed this frame counts.
+        // Not while the MY LEVELS page lies over the levels.
+        if (ownLevels is { Object.ActiveSelf: true }) return;
         var input = Runtime.Input;
         for (int n = 1; n <= 10; n++)
         {

@@ -19,10 +19,14 @@ public sealed class MainMenuManeger : Behaviour
         SharedContentHandler.OpenStorePage(Runtime);
     }
 
-    /// <summary>Ends the program; the host writes the saved settings before it closes.</summary>
+    /// <summary>"Quit Fruitfall?", asked before the program ends (as Esc asks on the first screen).</summary>
+    public SceneObject? quitQuestion;
+
+    /// <summary>Asks whether to quit; with no question to ask, ends the program (the host writes the saved settings first).</summary>
     public void Exit()
     {
         SharedContentHandler.Live?.PlayButtonSound();
-        Runtime.App.Quit();
+        if (quitQuestion is not null) quitQuestion.SetActive(true);
+        else Runtime.App.Quit();
     }
 }

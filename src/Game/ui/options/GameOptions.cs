@@ -15,6 +15,27 @@ public static class GameOptions
 
     public static bool LedgeGrace(SaveStore save) => Flag(save, OptionKeys.LedgeGrace);
 
+    /// <summary>The game speed in tenths: 10 (full speed) or 5 to 9.</summary>
+    public static int GameSpeedTenths(SaveStore save)
+    {
+        int v = save.GetInt(OptionKeys.GameSpeed);
+        if (v <= 0 || v > OptionKeys.MaxGameSpeed) return 10;
+        return Math.Max(v, OptionKeys.MinGameSpeed);
+    }
+
+    /// <summary>The next game speed step from <paramref name="tenths"/>: 5 to 9 and full speed (saved as 0), never past either end.</summary>
+    public static void SetGameSpeedTenths(SaveStore save, int tenths) =>
+        save.SetInt(OptionKeys.GameSpeed, tenths >= 10 ? 0 : Math.Clamp(tenths, OptionKeys.MinGameSpeed, OptionKeys.MaxGameSpeed));
+
+    public static bool Invincible(SaveStore save) => Flag(save, OptionKeys.Invincible);
+
+    public static bool InfiniteLives(SaveStore save) => Flag(save, OptionKeys.InfiniteLives);
+
+    public static bool CalmScreen(SaveStore save) => Flag(save, OptionKeys.CalmScreen);
+
+    public static ButtonStyle ButtonStyle(SaveStore save) =>
+        save.HasKey(OptionKeys.ButtonStyle) ? (ButtonStyle)Math.Clamp(save.GetInt(OptionKeys.ButtonStyle), 0, (int)Fruitfall.ButtonStyle.LettersSwapped) : Fruitfall.ButtonStyle.Letters;
+
     public static bool EventLogOn(SaveStore save) => !Flag(save, OptionKeys.EventLogOff);
 
     public static void SetVolume(SaveStore save, string key, int value) => save.SetInt(key, Math.Clamp(value, 0, OptionKeys.MaxVolume));

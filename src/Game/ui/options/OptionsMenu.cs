@@ -8,8 +8,14 @@ namespace Fruitfall;
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
-    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue;
-    public readonly Dictionary<GameAction, TextLabel> keyValues = new();
+    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue;
+    public TextLabel? gameSpeedValue, invincibleValue, infiniteLivesValue, calmScreenValue;
+
+    /// <summary>The labels of each action's key slots (0 to 2) and its pad button (<see cref="PadSlot"/>).</summary>
+    public readonly Dictionary<(GameAction action, int slot), TextLabel> keyValues = new();
+
+    /// <summary>The slot number of an action's pad button on the screen.</summary>
+    public const int PadSlot = KeyBindings.Slots;
     public TextLabel? status;
     public SceneObject? confirmPanel;
 
@@ -21,10 +27,16 @@ public sealed class OptionsMenu : Behaviour
 
     private KeyBindings keys = KeyBindings.Defaults();
     private GameAction? waitingFor;
+    private int waitingSlot;
     private long waitFrom;
 
     /// <summary>The action whose key the screen waits for, if any.</summary>
     public GameAction? WaitingFor => waitingFor;
+
+    /// <summary>The slot the screen waits for (<see cref="PadSlot"/> for the pad button).</summary>
+    public int WaitingSlot => waitingSlot;
+
+    private PadNames Pad => PadNames.For(GameOptions.ButtonStyle(Runtime.Save));
 
     protected override void OnActivate()
     {
@@ -61,6 +73,20 @@ public sealed class OptionsMenu : Behaviour
 
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
 
+    /// <summary>One step slower (−1) or faster (+1): 50 % to 90 % in tens, then full speed.</summary>
+    public void GameSpeedBy(int step)
+    {
+        GameOptions.SetGameSpeedTenths(Runtime.Save, GameOptions.GameSpeedTenths(Runtime.Save) + step);
+        AssistsChanged();
+        Refresh();
+    }
+
+    public void ToggleInvincible() => Toggle(OptionKeys.Invincible, GameOptions.Invincible(Runtime.Save));
+
+    public void ToggleInfiniteLives() => Toggle(OptionKeys.InfiniteLives, GameOptions.InfiniteLives(Runtime.Save));
+
+    public void ToggleCalmScreen() => Toggle(OptionKeys.CalmScreen, GameOptions.CalmScreen(Runtime.Save));
+
     public void ToggleEventLog()
     {
         GameOptions.SetFlag(Runtime.Save, OptionKeys.EventLogOff, GameOptions.EventLogOn(Runtime.Save));
@@ -74,29 +100,69 @@ public sealed class OptionsMenu : Behaviour
         Refresh();
     }
 
+    /// <summary>WINDOW SIZE: the next size up or down; says why when the window cannot take it.</summary>
     public void ScaleBy(int step)
     {
-        var platform = Runtime.App.Platform;
-        platform.SetWindowScale(Math.Clamp(platform.WindowScale + step, 1, platform.MaxWindowScale));
+        var outcome = Runtime.App.Platform.StepWindowSize(step);
+        Say(outcome switch
+        {
+            WindowStep.NoRoom => Texts.Get("options.window_size.no_room"),
+            WindowStep.FullscreenFills => Texts.Get("options.window_size.fullscreen_fills"),
+            WindowStep.Smallest => Texts.Get("options.window_size.smallest"),
+            WindowStep.NoWindow => Texts.Get("options.window_size.no_window"),
+            _ => "",
+        });
         Refresh();
     }
 
-    /// <summary>Waits for the next key, which becomes <paramref name="action"/>'s (Esc or pad B gives up).</summary>
-    public void ChooseKey(GameAction action)
+    /// <summary>
+    /// Waits for the next key, which takes one slot of <paramref name="action"/>'s keys (the others stay),
+    /// or with <see cref="PadSlot"/> for the next pad button. Esc or the pad's back button gives up.
+    /// </summary>
+    public void ChooseKey(GameAction action, int slot = 0)
     {
         waitingFor = action;
+        waitingSlot = Math.Clamp(slot, 0, PadSlot);
         waitFrom = Runtime.Clock.FrameCount;
         Runtime.Ui.KeysTaken = true;
-        Say($"PRESS A KEY FOR {action.ToString().ToUpperInvariant()} (ESC: KEEP {keys.Describe(action)})");
+        var name = KeyBindings.ActionName(action);
+        // How to give up, in the controls of the device that pressed the slot.
+        var keep = " " + Texts.Format("options.keys.keep", Controls.For(Runtime).Back());
+        if (waitingSlot == PadSlot)
+            Say(Texts.Format("options.keys.press_pad", name) + keep);
+        else
+        {
+            var now = keys.KeyAt(action, waitingSlot);
+            Say((now == Key.None ? Texts.Format("options.keys.press_key_new", name) : Texts.Format("options.keys.press_key", name, KeyBindings.Name(now))) + keep);
+        }
     }
 
     public void DefaultKeys()
     {
         keys.ResetToDefaults(Runtime.Save);
         keysChanged?.Invoke(keys);
-        Say("THE KEYS ARE BACK AS THEY CAME");
+        Controls.Changed();
+        Say(Texts.Get("options.keys.defaults"));
         Refresh();
     }
+
+    /// <summary>The next button style (GENERIC, LETTERS, SYMBOLS, LETTERS SWAPPED, round again).</summary>
+    public void NextButtonStyle()
+    {
+        var next = ((int)GameOptions.ButtonStyle(Runtime.Save) + 1) % ((int)ButtonStyle.LettersSwapped + 1);
+        Runtime.Save.SetInt(OptionKeys.ButtonStyle, next);
+        Controls.Changed();
+        Refresh();
+    }
+
+    /// <summary>The name of a button style on the screen.</summary>
+    public static string StyleName(ButtonStyle style) => Texts.Get(style switch
+    {
+        ButtonStyle.Generic => "options.button_style.generic",
+        ButtonStyle.Letters => "options.button_style.letters",
+        ButtonStyle.Symbols => "options.button_style.symbols",
+        _ => "options.button_style.letters_swapped",
+    });
 
     /// <summary>Asks before the progress goes.</summary>
     public void AskReset() => confirmPanel?.SetActive(true);
@@ -122,18 +188,34 @@ public sealed class OptionsMenu : Behaviour
             Say("");
             return;
         }
-        var key = input.FirstKeyPressed();
-        if (key == Key.None) return;
-        var refusal = keys.Refusal(action, key);
+        string? refusal;
+        string chosen;
+        if (waitingSlot == PadSlot)
+        {
+            var button = input.FirstPadPressed();
+            if (button == PadButton.None) return;
+            var pad = Pad;
+            refusal = keys.PadRefusal(action, button, pad);
+            if (refusal is null) keys.ChoosePad(Runtime.Save, action, button, pad);
+            chosen = pad.Name(button);
+        }
+        else
+        {
+            var key = input.FirstKeyPressed();
+            if (key == Key.None) return;
+            refusal = keys.Refusal(action, key, waitingSlot);
+            if (refusal is null) keys.Choose(Runtime.Save, action, key, waitingSlot);
+            chosen = KeyBindings.Name(key);
+        }
         if (refusal is not null)
         {
-            Say(refusal + ": PICK ANOTHER");
+            Say(Texts.Format("options.keys.pick_another", refusal));
             return;
         }
-        keys.Choose(Runtime.Save, action, key);
         StopWaiting();
         keysChanged?.Invoke(keys);
-        Say($"{action.ToString().ToUpperInvariant()} IS NOW {KeyBindings.Name(key)}");
+        Controls.Changed();
+        Say(Texts.Format("options.keys.now", KeyBindings.ActionName(action), chosen));
         Refresh();
     }
 
@@ -154,8 +236,12 @@ public sealed class OptionsMenu : Behaviour
     {
         GameOptions.SetFlag(Runtime.Save, key, !now);
         GameOptions.ApplyVolumes(Runtime);
+        AssistsChanged();
         Refresh();
     }
+
+    /// <summary>Opened over play (the pause panel), the level goes on with the assists as they now stand.</summary>
+    private void AssistsChanged() => SceneInstances.Live(GameManager.instance, this)?.ApplyAssists();
 
     private void Say(string text)
     {
@@ -170,11 +256,18 @@ public sealed class OptionsMenu : Behaviour
         Set(effectsValue, Number(GameOptions.EffectsVolume(save)));
         Set(muteValue, OnOff(GameOptions.Muted(save)));
         Set(fullscreenValue, OnOff(Runtime.App.Platform.IsFullscreen));
-        Set(scaleValue, Number(Runtime.App.Platform.WindowScale) + "X");
+        Set(scaleValue, ScaleText(Runtime.App.Platform.DrawnScale));
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
-        foreach (var (action, label) in keyValues) label.Text = keys.Describe(action);
+        Set(gameSpeedValue, Texts.Format("options.percent", GameOptions.GameSpeedTenths(save) * 10));
+        Set(invincibleValue, OnOff(GameOptions.Invincible(save)));
+        Set(infiniteLivesValue, OnOff(GameOptions.InfiniteLives(save)));
+        Set(calmScreenValue, OnOff(GameOptions.CalmScreen(save)));
+        Set(buttonStyleValue, StyleName(GameOptions.ButtonStyle(save)));
+        var pad = Pad;
+        foreach (var ((action, slot), label) in keyValues)
+            label.Text = slot == PadSlot ? pad.Name(keys.PadOf(action)) : KeyBindings.ShortName(keys.KeyAt(action, slot));
     }
 
     private static void Set(TextLabel? label, string text)
@@ -183,6 +276,15 @@ public sealed class OptionsMenu : Behaviour
     }
 
     private static string Number(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A drawn scale as WINDOW SIZE shows it: "2X", "1.78X" (the language's decimal mark).</summary>
+    public static string ScaleText(float scale)
+    {
+        float hundredths = MathF.Round(scale * 100);
+        string number = hundredths % 100 == 0 ? Texts.Number((int)(hundredths / 100))
+            : Texts.Decimal(hundredths / 100, hundredths % 10 == 0 ? 1 : 2);
+        return Texts.Format("options.window_size.scale", number);
+    }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
 }

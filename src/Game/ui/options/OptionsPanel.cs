@@ -11,14 +11,15 @@ namespace Fruitfall;
 /// </summary>
 public static class OptionsPanel
 {
+    private const float NoteHeight = 12;
     private const float RowHeight = 20, ButtonHeight = 18, LabelWidth = 112, ControlWidth = 128, ColumnGap = 24;
     private static readonly Color Dim = new(16, 12, 28, 200);
     private static readonly Key[] BackKeys = { Key.Escape, Key.Backspace };
     private static readonly PadButton[] BackPads = { PadButton.East };
 
-    private enum RowKind { Stepper, Button }
+    private enum RowKind { Stepper, Button, Keys }
 
-    private sealed record Row(string Label, RowKind Kind, Action<OptionsMenu, TextLabel> Bind, Action<OptionsMenu>? Less = null, Action<OptionsMenu>? More = null, Action<OptionsMenu>? Press = null);
+    private sealed record Row(string Label, RowKind Kind, Action<OptionsMenu, TextLabel> Bind, Action<OptionsMenu>? Less = null, Action<OptionsMenu>? More = null, Action<OptionsMenu>? Press = null, GameAction Action = default);
 
     public static OptionsMenu Build(Runtime runtime, SceneObject canvas, GameContent content, Vector2 canvasSize)
     {
@@ -39,15 +40,17 @@ public static class OptionsPanel
             new("LEDGE GRACE", RowKind.Button, (m, l) => m.ledgeGraceValue = l, Press: m => m.ToggleLedgeGrace()),
             new("EVENT LOG", RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
         };
+        rows.AddRange(AssistRows());
+        rows.Add(new(Texts.Get("options.button_style"), RowKind.Button, (m, l) => m.buttonStyleValue = l, Press: m => m.NextButtonStyle()));
         foreach (var action in Enum.GetValues<GameAction>())
-            rows.Add(new($"KEY: {action.ToString().ToUpperInvariant()}", RowKind.Button, (m, l) => m.keyValues[action] = l, Press: m => m.ChooseKey(action)));
+            rows.Add(new(KeyBindings.ActionName(action), RowKind.Keys, (_, _) => { }, Action: action));
         rows.Add(new("", RowKind.Button, (_, l) => l.Text = "DEFAULT KEYS", Press: m => m.DefaultKeys()));
         rows.Add(new("", RowKind.Button, (_, l) => l.Text = "RESET PROGRESS", Press: m => m.AskReset()));
 
         bool twoColumns = canvasSize.X >= 2 * (LabelWidth + ControlWidth) + ColumnGap + 40;
         int perColumn = twoColumns ? (rows.Count + 1) / 2 : rows.Count;
         float columnWidth = LabelWidth + ControlWidth;
-        var frameSize = new Vector2(twoColumns ? 2 * columnWidth + ColumnGap + 32 : columnWidth + 32, 40 + perColumn * RowHeight + 56);
+        var frameSize = new Vector2(twoColumns ? 2 * columnWidth + ColumnGap + 32 : columnWidth + 32, 40 + perColumn * RowHeight + 56 + NoteHeight);
         var frame = panel.AddChild(new SceneObject("Frame"));
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
@@ -59,6 +62,9 @@ public static class OptionsPanel
             var at = new Vector2(16 + col * (columnWidth + ColumnGap), 36 + line * RowHeight);
             AddRow(runtime, frame, sheet, font, menu, rows[i], at);
         }
+
+        var note = FrontEndLook.PanelLabel(frame, font, "Assists Note", Texts.Get("options.assists_note"), 1);
+        note.Place(new Vector2(0.5f, 0), new Vector2(0, 40 + perColumn * RowHeight), new Vector2(frameSize.X - 24, 8), new Vector2(0.5f, 0));
 
         menu.status = FrontEndLook.PanelLabel(frame, font, "Status", "", 1);
         menu.status.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(frameSize.X - 24, 8), new Vector2(0.5f, 1));
@@ -72,6 +78,15 @@ public static class OptionsPanel
         return menu;
     }
 
+    /// <summary>The assists that make a level easier (game speed, invincibility, infinite lives) and the calm screen.</summary>
+    private static Row[] AssistRows() =>
+    [
+        new(Texts.Get("options.game_speed"), RowKind.Stepper, (m, l) => m.gameSpeedValue = l, m => m.GameSpeedBy(-1), m => m.GameSpeedBy(1)),
+        new(Texts.Get("options.invincible"), RowKind.Button, (m, l) => m.invincibleValue = l, Press: m => m.ToggleInvincible()),
+        new(Texts.Get("options.infinite_lives"), RowKind.Button, (m, l) => m.infiniteLivesValue = l, Press: m => m.ToggleInfiniteLives()),
+        new(Texts.Get("options.calm_screen"), RowKind.Button, (m, l) => m.calmScreenValue = l, Press: m => m.ToggleCalmScreen()),
+    ];
+
     private static void AddRow(Runtime runtime, SceneObject frame, SpriteSheet sheet, BitmapFont font, OptionsMenu menu, Row row, Vector2 at)
     {
         if (row.Label.Length > 0)
@@ -82,6 +97,12 @@ public static class OptionsPanel
         }
         float x = row.Label.Length > 0 ? at.X + LabelWidth : at.X;
         float width = row.Label.Length > 0 ? ControlWidth : LabelWidth + ControlWidth;
+        if (row.Kind == RowKind.Keys)
+        {
+            OptionsKeyRow.Add(frame, font, menu, row.Action, at, RowHeight, LabelWidth + ControlWidth,
+                (name, text, offset, size) => SmallButton(frame, sheet, font, name, text, Vector2.Zero, offset, size));
+            return;
+        }
         if (row.Kind == RowKind.Stepper)
         {
             var less = SmallButton(frame, sheet, font, row.Label + " Less", "-", Vector2.Zero, new Vector2(x, at.Y), new Vector2(ButtonHeight + 4, ButtonHeight));

@@ -1,0 +1,81 @@
+namespace Fruitfall.Engine.Content;
+
+/// <summary>Checks on JSON text before it is parsed: what the parser accepts but cannot hand over as text.</summary>
+public static class JsonText
+{
+    /// <summary>
+    /// The position of the first escaped surrogate (<c>\uD800</c>–<c>\uDFFF</c>) that is not one half of a
+    /// pair, or -1. Such a name or string parses but cannot be read as text, so it is refused up front.
+    /// </summary>
+    public static int LoneSurrogateAt(string json)
+    {
+        int i = json.IndexOf('\\');
+        while (i >= 0 && i < json.Length - 1)
+        {
+            char next = json[i + 1];
+            if (next != 'u')
+            {
+                i = json.IndexOf('\\', i + 2);   // an escaped backslash or quote: its partner is not a new escape
+                continue;
+            }
+            int unit = Hex4(json, i + 2);
+            if (unit is >= 0xDC00 and <= 0xDFFF) return i;   // a low half with no high half before it
+            if (unit is >= 0xD800 and <= 0xDBFF)
+            {
+                int low = json.Length >= i + 12 && json[i + 6] == '\\' && json[i + 7] == 'u' ? Hex4(json, i + 8) : -1;
+                if (low is < 0xDC00 or > 0xDFFF) return i;
+                i = json.IndexOf('\\', i + 12);
+                continue;
+            }
+            i = json.IndexOf('\\', i + 2);
+        }
+        // A raw surrogate in the text itself (the file was read leniently) is as broken.
+        for (int k = 0; k < json.Length; k++)
+        {
+            char c = json[k];
+            if (char.IsHighSurrogate(c))
+            {
+                if (k + 1 < json.Length && char.IsLowSurrogate(json[k + 1])) { k++; continue; }
+                return k;
+            }
+            if (char.IsLowSurrogate(c)) return k;
+        }
+        return -1;
+    }
+
+    /// <summary>At most <paramref name="max"/> characters of <paramref name="text"/> for an error line, control characters left out.</summary>
+    public static string Excerpt(string text, int max = 40)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, max) + 3);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E')) continue;
+            if (sb.Length >= max)
+            {
+                sb.Append("...");
+                break;
+            }
+            sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    private static int Hex4(string s, int at)
+    {
+        if (at + 4 > s.Length) return -1;
+        int v = 0;
+        for (int k = at; k < at + 4; k++)
+        {
+            int d = s[k] switch
+            {
+                >= '0' and <= '9' => s[k] - '0',
+                >= 'a' and <= 'f' => s[k] - 'a' + 10,
+                >= 'A' and <= 'F' => s[k] - 'A' + 10,
+                _ => -1,
+            };
+            if (d < 0) return -1;
+            v = v * 16 + d;
+        }
+        return v;
+    }
+}

@@ -1,0 +1,42 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The level's name as it starts: "LEVEL 4: CRYSTAL HOLLOW" across the top of the screen for a few
+/// seconds after the hero first appears, then fading out. Level mode only; the pause panel keeps the name.
+/// </summary>
+public sealed class LevelNameCard : Behaviour
+{
+    public TextLabel? label;
+
+    /// <summary>Where the name comes from (the pause panel's line, set when the level is built).</summary>
+    public TextLabel? source;
+
+    public const float ShowSeconds = 2.5f, FadeSeconds = 0.5f;
+
+    private static readonly Color Ink = new(24, 20, 37);
+    private static readonly Color Gold = new(255, 214, 92);
+    private float shown = -1;
+
+    /// <summary>Seconds the card has been up, or −1 before it shows.</summary>
+    public float Shown => shown;
+
+    protected override void OnFrameTick()
+    {
+        if (label is null) return;
+        var gm = GameManager.instance;
+        if (shown < 0)
+        {
+            if (gm is null || !gm.LevelChosen || gm.chapterSelected != 0 || gm.player is null || !gm.player.ActiveInHierarchy) return;
+            shown = 0;
+            label.Text = source?.Text ?? "";
+        }
+        if (shown > ShowSeconds + FadeSeconds) return;
+        shown += Clock.DeltaTime;
+        float a = shown <= ShowSeconds ? 1 : MathF.Max(0, 1 - (shown - ShowSeconds) / FadeSeconds);
+        label.Color = Gold.WithAlpha(a);
+        label.Shadow = Ink.WithAlpha(a);
+        if (a <= 0) label.Text = "";
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Fruitfall.Engine;
+
+namespace Fruitfall;
+
+/// <summary>
+/// The levels that teach: levels 1 to 3 and the boss level show each new move in a short prompt in the
+/// player's own controls, where it is first needed, and fade it once the move has been made. Level 1
+/// teaches running, the jump and the double jump in turn; level 2 the trampoline, as one comes near;
+/// level 3 clinging to a wall, then (while sliding) jumping off it; level 10 the shoot control. Level
+/// mode only; a prompt waits while the hero is away (dead, or not yet there) and never shows again once learnt.
+/// </summary>
+public sealed class TeachingPrompts : Behaviour
+{
+    public TextLabel? label;
+
+    /// <summary>Horizontal distance, world units, at which a trampoline ahead brings up its prompt.</summary>
+    public const float TrampolineNear = 3.5f;
+
+    public const float FadeSeconds = 0.4f, GapSeconds = 0.6f;
+
+    private static readonly TeachStep[][] steps =
+    {
+        new[] { TeachStep.Run, TeachStep.Jump, TeachStep.DoubleJump },
+        new[] { TeachStep.Trampoline },
+        new[] { TeachStep.WallSlide, TeachStep.WallJump },
+        Array.Empty<TeachStep>(), Array.Empty<TeachStep>(), Array.Empty<TeachStep>(),
+        Array.Empty<TeachStep>(), Array.Empty<TeachStep>(), Array.Empty<TeachStep>(),
+        new[] { TeachStep.Shoot },
+    };
+
+    private TeachStep[] plan = Array.Empty<TeachStep>();
+    private int next;
+    private float alpha, gap;
+    private bool showing, planned;
+    private PlayerMovement? hero;
+    private readonly List<Vector3> trampolines = new(8);
+
+    /// <summary>The steps a level teaches, in order (none for most levels).</summary>
+    public static IReadOnlyList<TeachStep> StepsOf(int levelIndex) =>
+        levelIndex >= 0 && levelIndex < steps.Length ? steps[levelIndex] : Array.Empty<TeachStep>();
+
+    /// <summary>The step on screen (or fading), if any.</summary>
+    public TeachStep? Showing => showing ? plan[next] : null;
+
+    protected override void OnFrameTick()
+    {
+        if (label is null) return;
+        var gm = GameManager.instance;
+        if (!planned)
+        {
+            if (gm is null || !gm.LevelChosen) return;
+            planned = true;
+            plan = gm.chapterSelected == 0 ? steps.ElementAtOrDefault(gm.currentLevel) ?? Array.Empty<TeachStep>() : Array.Empty<TeachStep>();
+            hero = gm.playerMovement;
+            FindTrampolines(gm);
+        }
+        if (hero is null || next >= plan.Length) { Fade(); return; }
+        var step = plan[next];
+        if (Done(step, hero.moves))
+        {
+            if (showing && alpha > 0) { Fade(); return; }
+            showing = false;
+            next++;
+            gap = GapSeconds;
+            return;
+        }
+        if (gap > 0) { gap -= Clock.DeltaTime; return; }
+        bool wanted = hero.Object.ActiveInHierarchy && Wanted(step);
+        if (!wanted) { Fade(); return; }
+        showing = true;
+        MakeText();
+        alpha = MathF.Min(1, alpha + Clock.UnscaledDeltaTime / FadeSeconds);
+        Tint();
+    }
+
+    private int madeFor = -1;
+    private InputDevice madeOn;
+    private TeachStep madeStep;
+
+    /// <summary>Makes the text again only when the step, the device or a binding changed.</summary>
+    private void MakeText()
+    {
+        var step = plan[next];
+        if (madeFor == Controls.Version && madeOn == Runtime.Input.LastDevice && madeStep == step && label!.Text.Length > 0) return;
+        var c = Controls.For(Runtime);
+        madeFor = Controls.Version;
+        madeOn = c.Device;
+        madeStep = step;
+        label!.Text = Text(step, c);
+    }
+
+    private void Fade()
+    {
+        if (alpha <= 0) return;
+        alpha = MathF.Max(0, alpha - Clock.UnscaledDeltaTime / FadeSeconds);
+        Tint();
+        if (alpha <= 0) label!.Text = "";
+    }
+
+    private void Tint()
+    {
+        label!.Color = Color.White.WithAlpha(alpha);
+        label.Shadow = Ink.WithAlpha(alpha);
+    }
+
+    private static readonly Color Ink = new(24, 20, 37);
+
+    private static bool Done(TeachStep step, MovesMade m) => step switch
+    {
+        TeachStep.Run => m.Ran,
+        TeachStep.Jump => m.Jumped,
+        TeachStep.DoubleJump => m.DoubleJumped,
+        TeachStep.Trampoline => m.Bounced,
+        TeachStep.WallSlide => m.WallSlid,
+        TeachStep.WallJump => m.WallJumped,
+        _ => m.Shot,
+    };
+
+    private bool Wanted(TeachStep step)
+    {
+        switch (step)
+        {
+            case TeachStep.Trampoline:
+                var at = hero!.Transform.Position;
+                for (int i = 0; i < trampolines.Count; i++)
+                    if (MathF.Abs(trampolines[i].X - at.X) <= TrampolineNear && MathF.Abs(trampolines[i].Y - at.Y) <= TrampolineNear) return true;
+                return false;
+            case TeachStep.WallJump:
+                return hero!.isWallSliding;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>The prompt of a step in the given controls.</summary>
+    public static string Text(TeachStep step, Controls c) => step switch
+    {
+        TeachStep.Run => Texts.Format("teach.run", c.Run()),
+        TeachStep.Jump => Texts.Format("teach.jump", c.Action(GameAction.Jump)),
+        TeachStep.DoubleJump => Texts.Format("teach.double_jump", c.Action(GameAction.Jump)),
+        TeachStep.Trampoline => Texts.Get("teach.trampoline"),
+        TeachStep.WallSlide => Texts.Get("teach.wall_slide"),
+        TeachStep.WallJump => Texts.Format("teach.wall_jump", c.Action(GameAction.Jump)),
+        _ => Texts.Format("teach.shoot", c.Action(GameAction.Shoot)),
+    };
+
+    private void FindTrampolines(GameManager gm)
+    {
+        trampolines.Clear();
+        if (gm.currentLevel < 0 || gm.currentLevel >= gm.levels.Length || gm.levels[gm.currentLevel] is not SceneObject level) return;
+        Collect(level);
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (o.Tag == Tags.Trampoline) trampolines.Add(o.Transform.Position);
+        for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Object);
+    }
+}

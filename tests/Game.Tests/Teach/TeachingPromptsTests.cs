@@ -1,0 +1,119 @@
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests;
+
+/// <summary>The first levels teach their moves in the player's own controls, and the prompts follow the device.</summary>
+public class TeachingPromptsTests
+{
+    private static (GameHarness g, TestKeys keys, TeachingPrompts teach, TextLabel label) Level(int level)
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.CutScene, 1);
+        save.SetInt(SaveKeys.TotalUnlockedLevels, 10);
+        save.SetInt(SaveKeys.SelectedLevelNumber, level);
+        var keys = new TestKeys();
+        var g = new GameHarness(null, save, keys: keys);
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(120);                                 // the hero has appeared
+        var teach = UIManager.instance!.Object.GetRequiredComponent<TeachingPrompts>();
+        return (g, keys, teach, teach.label!);
+    }
+
+    [Fact]
+    public void Level_one_teaches_running_then_the_jump_then_the_double_jump_each_fading_once_made()
+    {
+        var (g, keys, teach, label) = Level(0);
+        Assert.Equal(TeachStep.Run, teach.Showing);
+        Assert.Equal("LEFT / RIGHT TO RUN", label.Text);
+
+        keys.Hold(Key.Right);
+        g.Frames(60);                                  // a run of a second
+        keys.Release(Key.Right);
+        g.Frames(90);
+        Assert.Equal(TeachStep.Jump, teach.Showing);
+        Assert.Equal("SPACE, W OR UP TO JUMP", label.Text);
+
+        keys.Tap(Key.Space, g);
+        g.Frames(90);                                  // faded, a short gap, and landed
+        Assert.Equal(TeachStep.DoubleJump, teach.Showing);
+        Assert.Equal("SPACE, W OR UP AGAIN IN THE AIR: DOUBLE JUMP", label.Text);
+        keys.Tap(Key.Space, g);
+        g.Frames(10);
+        keys.Tap(Key.Space, g);
+        g.Frames(90);
+        Assert.Null(teach.Showing);
+        Assert.Equal("", label.Text);
+    }
+
+    [Fact]
+    public void Pressing_a_pad_button_turns_the_prompt_on_screen_to_pad_glyphs_on_that_frame_and_a_key_turns_it_back()
+    {
+        var (g, keys, teach, label) = Level(0);
+        var before = label.Text;
+        keys.Hold(PadButton.North);                    // a button that does nothing in play
+        g.Frames(1);
+        var pad = PadNames.For(ButtonStyle.Letters);
+        Assert.Equal(pad.Name(PadButton.DPadLeft) + pad.Name(PadButton.DPadRight) + " TO RUN", label.Text);
+        keys.Release(PadButton.North);
+        keys.Hold(Key.Tab);
+        g.Frames(1);
+        Assert.Equal(before, label.Text);
+    }
+
+    [Theory]
+    [InlineData(9, TeachStep.Shoot, "X OR J SHOOTS ARROWS: HIT THE BOSS")]
+    [InlineData(2, TeachStep.WallSlide, "JUMP AT A WALL TO CLING AND SLIDE DOWN")]
+    public void A_level_that_brings_in_a_move_shows_its_prompt_as_it_starts(int level, TeachStep step, string text)
+    {
+        var (_, _, teach, label) = Level(level);
+        Assert.Equal(step, teach.Showing);
+        Assert.Equal(text, label.Text);
+    }
+
+    [Fact]
+    public void A_level_that_teaches_nothing_new_shows_no_prompt_and_each_level_shows_its_name_as_it_starts()
+    {
+        var (g, _, teach, label) = Level(4);
+        Assert.Null(teach.Showing);
+        Assert.Equal("", label.Text);
+        var card = UIManager.instance!.Object.GetRequiredComponent<LevelNameCard>();
+        Assert.Equal("LEVEL 5: PEPPER DUNES", card.label!.Text);
+        g.Frames(240);
+        Assert.Equal("", card.label.Text);
+    }
+}
+
+/// <summary>Every prompt on a screen follows the device of the last press, on that press's frame.</summary>
+public class PromptDeviceTests
+{
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("GamePlay")]
+    public void A_script_of_key_lines_then_pad_lines_turns_every_prompt_on_screen_on_the_frame_of_the_pad_press(string scene)
+    {
+        // The intro plays on a fresh save (its skip hint is a prompt); the front end opens on the first screen.
+        const string script = "20 key Tab\n40 pad north\n60 key Tab\n";
+        var g = new GameHarness(script, new MemorySaveStore());
+        if (scene == "GamePlay") FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
+        g.Load(scene);
+        Assert.True(g.RunUntil(() => g.Runtime.Clock.FrameCount >= 39, 60));
+        var prompts = new List<PromptLabel>();
+        foreach (var o in g.Runtime.Objects) { var p = o.GetComponent<PromptLabel>(); if (p is not null && !prompts.Contains(p)) prompts.Add(p); }
+        Assert.NotEmpty(prompts);
+        var onKeys = prompts.Select(p => p.label!.Text).ToList();
+        Assert.All(onKeys, t => Assert.DoesNotContain(t, c => c < ' '));       // key names, no pad glyphs
+
+        Assert.Equal(InputDevice.Keyboard, g.Runtime.Input.LastDevice);
+        g.Frames(1);                                                            // frame 40: the pad button
+        Assert.Equal(InputDevice.Pad, g.Runtime.Input.LastDevice);
+        var onPad = prompts.Select(p => p.label!.Text).ToList();
+        for (int i = 0; i < prompts.Count; i++)
+        {
+            if (!prompts[i].Object.ActiveInHierarchy) continue;
+            Assert.NotEqual(onKeys[i], onPad[i]);
+            Assert.Contains(onPad[i], c => c < ' ');                           // a pad glyph in line
+        }
+        g.Frames(20);                                                           // frame 60: a key again
+        Assert.Equal(onKeys.Where((_, i) => prompts[i].Object.ActiveInHierarchy), prompts.Where(p => p.Object.ActiveInHierarchy).Select(p => p.label!.Text));
+    }
+}
