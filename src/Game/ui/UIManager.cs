@@ -55,6 +55,19 @@ public sealed class UIManager : Behaviour
     public UiButton? nextButton;
     public UiButton? shootButton;
 
+    /// <summary>The win panel's time of this play, and its "NEW BEST" shown when the time is one.</summary>
+    public TextLabel? wonTimeText;
+    public SceneObject? newBestText;
+
+    /// <summary>The header's timer (an option).</summary>
+    public TimerHud? timerHud;
+
+    /// <summary>Whether this play's win set the level's best time.</summary>
+    public bool NewBest { get; private set; }
+
+    /// <summary>Raised as a win is kept in the records: the level, its time in milliseconds, whether it is a new best.</summary>
+    public event Action<int, int, bool>? WinRecorded;
+
     /// <summary>The win panel's Home button: where Enter goes when there is no next level to go on to.</summary>
     public UiButton? homeButton_Won;
 
@@ -205,10 +218,30 @@ public sealed class UIManager : Behaviour
         if (s < LastLevelIndex && playable is not null && (s + 1 >= playable.Length || !playable[s + 1]))
             HideNext();
 
+        KeepRecords();
         outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
         Runtime.Save.FlushPromptly();   // the stars and the unlock reach the disk at once
         AdManager.For(this)?.ShowInterstitial();
+    }
+
+    /// <summary>The win's time and stars go into the level's records; the panel shows the time and "NEW BEST".</summary>
+    private void KeepRecords()
+    {
+        var gm = Game;
+        newBestText?.SetActive(false);
+        if (gm is null) return;
+        int ms = gm.levelClock is { Finished: true } clock ? clock.Milliseconds : 0;
+        if (wonTimeText is not null)
+        {
+            Span<char> text = stackalloc char[32];
+            wonTimeText.SetText(text[..Records.FormatTime(ms, text)]);
+        }
+        if (!gm.KeepsRecords) return;
+        var save = Runtime.Save;
+        NewBest = Records.NoteWin(save, gm.currentLevel, ms, gm.assists.AnyOn);
+        newBestText?.SetActive(NewBest);
+        WinRecorded?.Invoke(gm.currentLevel, ms, NewBest);
     }
 
     public void LevelFail()
@@ -252,6 +285,7 @@ public sealed class UIManager : Behaviour
         if (stars == 0) return;
         StarsEarned = stars;
         EnableStars(stars);
+        if (gm.KeepsRecords) Records.NoteStars(Runtime.Save, level, stars);
         // The stars of a map of the player's own are shown, never saved as the stars of the level it plays as.
         if (!PlayingOwnMap) Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
     }
