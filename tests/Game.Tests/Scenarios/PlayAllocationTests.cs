@@ -19,17 +19,19 @@ public class PlayAllocationTests
     [MemberData(nameof(Levels))]
     public void A_completion_input_allocates_nothing_of_the_games_own_in_a_play_frame(int level)
     {
-        Play(level, out _);
-        Play(level, out var second);
-        // Each play builds its level anew: the second one makes everything its own objects make.
+        // Both plays on one save, as a player plays a level again: the second play builds its level anew, so it
+        // makes everything its own objects make, and its win is no new best time (keeping a best run writes it out).
+        var save = new MemorySaveStore();
+        Play(level, save, out _);
+        Play(level, save, out var second);
         Assert.True(second.Length == 0, second);
     }
 
-    private static void Play(int level, out string report)
+    private static void Play(int level, SaveStore save, out string report)
     {
         var path = Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
         // Without a list of the sounds played, as the game plays without a sound device.
-        var g = new GameHarness(File.ReadAllText(path), rememberSounds: false);
+        var g = new GameHarness(File.ReadAllText(path), save: save, rememberSounds: false);
         FruitfallGame.ApplyStartOptions(g.Runtime, "level", level);
         FruitfallGame.AssumeIntroSeen(g.Runtime);
         g.Load(FruitfallGame.GamePlay);
@@ -41,6 +43,9 @@ public class PlayAllocationTests
         long ours = 0;
         int played = 0, limit = (int)g.Input!.LastFrame + 600;
         var physics = g.Runtime.Physics;
+        // A clean heap before the measured frames, so the few the package makes bring no collection in them.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         for (int f = 0; f < limit; f++)
         {
             long package = physics.PackageAllocatedBytes;
