@@ -13,7 +13,7 @@ public sealed class UIManager : Behaviour
 {
     public const string StarsLogPrefix = "Stars: ";
     public const string CountLogPrefix = "Count: ";
-    public const float StarInterval = 0.35f;   // s of game time between the win panel's stars
+    public const float StarInterval = 0.35f;   // s of real time between the win panel's stars (a slower game speed does not slow the panel)
     public const int BossLevelIndex = 9;
     public const int LastLevelIndex = 9;
 
@@ -32,6 +32,9 @@ public sealed class UIManager : Behaviour
     public SceneObject? pauseBtn_Levels;
     public SceneObject? pauseBtn_EndlessMode;
     public TextLabel? bonusText;
+
+    /// <summary>Set while a pause nobody asked for is made (the window lost focus, the pad went away): no advert then.</summary>
+    public bool quietPause;
     public TextLabel? gameFinishText;
     public UiImage[] playerLivesImages = Array.Empty<UiImage>();
 
@@ -71,7 +74,7 @@ public sealed class UIManager : Behaviour
     /// <summary>The win panel's Home button: where Enter goes when there is no next level to go on to.</summary>
     public UiButton? homeButton_Won;
 
-    private GameWait? starWait;
+    private RealWait? starWait;
     private Action? lightNextStar, starsDone;
     private int starsToLight, starsLit;
 
@@ -100,7 +103,7 @@ public sealed class UIManager : Behaviour
     {
         Singleton();
         Clock.TimeScale = 1f;
-        starWait = new GameWait(StarInterval);
+        starWait = new RealWait(StarInterval);
         lightNextStar = LightNextStar;
         starsDone = StarsDone;
         // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
@@ -131,7 +134,7 @@ public sealed class UIManager : Behaviour
         }
         // A pause because the window lost focus or the pad went away asks for no advert: nobody is looking,
         // or the player is busy with a cable.
-        if (Runtime.Input.HasFocus && !Runtime.Input.PadUnplugged) AdManager.For(this)?.ShowInterstitial();
+        if (Runtime.Input.HasFocus && !quietPause) AdManager.For(this)?.ShowInterstitial();
     }
 
     public void Resume()
@@ -332,7 +335,7 @@ public sealed class UIManager : Behaviour
         Runtime.Log.Info(CountLine(starsToLight));
         if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
         starSound?.Play();
-        StartDelayed(starWait ??= new GameWait(StarInterval), starsLit != starsToLight ? (lightNextStar ??= LightNextStar) : (starsDone ??= StarsDone));
+        StartDelayed(starWait ??= new RealWait(StarInterval), starsLit != starsToLight ? (lightNextStar ??= LightNextStar) : (starsDone ??= StarsDone));
     }
 
     private static void StarsDone() { }
