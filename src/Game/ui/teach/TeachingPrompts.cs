@@ -93,7 +93,11 @@ public sealed class TeachingPrompts : Behaviour
         madeFor = Controls.Version;
         madeOn = c.Device;
         if (texts.Length != plan.Length) texts = new string[plan.Length];
-        for (int i = 0; i < plan.Length; i++) texts[i] = Text(plan[i], c);
+        for (int i = 0; i < plan.Length; i++)
+        {
+            texts[i] = Text(plan[i], c);
+            label!.MakeRoomFor(texts[i].Length);
+        }
     }
 
     private void Fade()
