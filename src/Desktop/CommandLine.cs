@@ -6,6 +6,9 @@ namespace Fruitfall.Desktop;
 public sealed class CommandLine
 {
     public string Scene { get; private set; } = FruitfallGame.Splash;
+
+    /// <summary>Whether --scene was given (a kept run starts in play unless told otherwise).</summary>
+    public bool SceneGiven { get; private set; }
     public string? Mode { get; private set; }
     public int? Level { get; private set; }
     public string? SaveDir { get; private set; }
@@ -57,7 +60,8 @@ public sealed class CommandLine
           --headless                         no window, no audio, fixed 1/60 s frames
           --frames N                         quit after N frames
           --stop-on-result                   quit as soon as the level is won or failed
-          --input FILE                       play scripted input
+          --input FILE                       play scripted input (a kept best run plays its level from
+                                             GamePlay on a copy of the save; one for another level or map is refused)
           --record FILE                      write what is played as scripted input
           --screenshot FILE                  write the last frame as PNG
           --touch                            phone controls: on-screen buttons drive movement
@@ -135,6 +139,7 @@ public sealed class CommandLine
                 default: throw new ArgumentException($"unknown option \"{a}\" (see --help)");
             }
         }
+        c.SceneGiven = sceneGiven;
         if (c.Headless && c.Screenshot is not null) throw new ArgumentException("--screenshot needs the window: leave out --headless (use xvfb-run on a machine without a display)");
         if (c.MapFile is not null)
         {

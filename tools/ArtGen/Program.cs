@@ -12,7 +12,6 @@ public static class Program
     private const int EffectsSheetWidth = 7 * (Effects.FrameSize + SheetWriter.Gap);
     private const int ObjectsSheetWidth = 8 * (32 + SheetWriter.Gap);
     private const int EnemiesSheetWidth = 8 * (Enemies.FrameSize + SheetWriter.Gap);
-    private const int FontSheetWidth = 128;
     private const int UiSheetWidth = 256;
     private const int TrapsSheetWidth = 256;
     private const int BossSheetWidth = 8 * (Boss.FrameSize + SheetWriter.Gap);
@@ -39,7 +38,6 @@ public static class Program
             ("sprites/enemies", SheetWriter.Write(Enemies.Build(), sprites, EnemiesSheetWidth)),
             ("sprites/boss", SheetWriter.Write(Boss.Build(), sprites, BossSheetWidth)),
             ("tiles/terrain", Terrain.Write(Path.Combine(content, "tiles"))),
-            ("ui/font", SheetWriter.Write(Font.Build(), ui, FontSheetWidth)),
             ("ui/ui", SheetWriter.Write(UiArt.Build(), ui, UiSheetWidth)),
             ("ui/title", SheetWriter.Write(Title.Build(), ui, Title.Width)),
             ("ui/ads", SheetWriter.Write(HouseAds.Build(), ui, 2 * (HouseAds.PosterWidth + SheetWriter.Gap))),
@@ -47,6 +45,7 @@ public static class Program
             ("sprites/intro", SheetWriter.Write(Intro.Build(), sprites, Intro.SheetWidth)),
             ("ui/icon", AppIcon.Write(ui)),
         };
+        images.AddRange(Font.Sizes.Select(size => ($"ui/{size.Sheet}", SheetWriter.Write(Font.Build(size), ui, size.SheetWidth))));
         images.AddRange(Backgrounds.Write(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));
         images.AddRange(Endless.WriteBackgrounds(Path.Combine(content, "backgrounds")).Select(b => ($"backgrounds/{b.Name}", b.Image)));
 

@@ -171,6 +171,18 @@ public sealed class InputState
     }
 
     private bool stickBeyondBefore;
+    private int stickDirX, stickDirY, stickDirXBefore, stickDirYBefore;
+
+    /// <summary>Stick pushes past this count as a press of that direction, for moving through menus.</summary>
+    public const float StickMenuThreshold = 0.6f;
+
+    /// <summary>The stick was pushed into a direction this frame (−1 or +1 on x: left, right; on y: down, up), 0 otherwise.</summary>
+    public int StickPressedX => stickDirX != stickDirXBefore ? stickDirX : 0;
+
+    /// <inheritdoc cref="StickPressedX"/>
+    public int StickPressedY => stickDirY != stickDirYBefore ? stickDirY : 0;
+
+    private static int Direction(float v) => v >= StickMenuThreshold ? 1 : v <= -StickMenuThreshold ? -1 : 0;
     private bool StickBeyond => MathF.Abs(PadStickX) >= StickDeadZone || MathF.Abs(PadStickY) >= StickDeadZone;
 
     /// <summary>
@@ -179,6 +191,10 @@ public sealed class InputState
     /// </summary>
     public void EndPoll()
     {
+        stickDirXBefore = stickDirX;
+        stickDirYBefore = stickDirY;
+        stickDirX = Direction(PadStickX);
+        stickDirY = Direction(PadStickY);
         var before = LastDevice;
         bool keyPressed = FirstKeyPressed() != Key.None;
         bool padPressed = FirstPadPressed() != PadButton.None || (StickBeyond && !stickBeyondBefore);
@@ -188,6 +204,16 @@ public sealed class InputState
     }
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
+
+    /// <summary>Whether the key was down at the poll before this one.</summary>
+    public bool WasDown(Key key) => keysBefore[(int)key];
+
+    public bool WasDown(PadButton b) => padBefore[(int)b];
+
+    /// <summary>Marks a key as down since before this poll (held already, so no new press this frame).</summary>
+    public void SetHeldBefore(Key key) => keysBefore[(int)key] = keys[(int)key] = true;
+
+    public void SetHeldBefore(PadButton b) => padBefore[(int)b] = pad[(int)b] = true;
     public void SetPad(PadButton b, bool down) => pad[(int)b] = down;
 
     public void ClearAll()

@@ -193,6 +193,9 @@ public sealed class UiSystem
         if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DPadRight)) dx = 1;
         if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DPadUp)) dy = -1;
         if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DPadDown)) dy = 1;
+        // The stick moves through menus too, one step per push (its y grows upwards, the screen's down).
+        if (dx == 0) dx = input.StickPressedX;
+        if (dy == 0) dy = -input.StickPressedY;
         bool confirm = input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South);
 
         // A menu shows where the keyboard is from its first frame: the default button is selected as

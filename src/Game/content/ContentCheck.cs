@@ -20,10 +20,14 @@ public static class ContentCheck
     {
         PlayerArt.Sheet, EnemyArt.Sheet, BossArt.Sheet, IntroArt.Sheet, TrapArt.Sheet, LevelObjectArt.Sheet,
         EndlessArt.Sheet, EffectBuilder.Sheet, FrontEndLook.UiSheet, FrontEndLook.TitleSheet, BitmapFontSheet,
+        LargeFontSheet,
     };
 
     /// <summary>The sheet the game's letters are cut from.</summary>
     public const string BitmapFontSheet = "ui/font.json";
+
+    /// <summary>The same letters twice as large (capitals 14 px), for text that must read at a smaller scale.</summary>
+    public const string LargeFontSheet = "ui/font_large.json";
 
     /// <summary>Maps besides the levels that scenes build from.</summary>
     public static IEnumerable<string> OtherMaps => EndlessTileBuilder.EnemyTiles.Prepend(EndlessTileBuilder.PlainTile).Prepend(IntroBuilder.StageMap);

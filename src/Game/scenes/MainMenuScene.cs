@@ -33,7 +33,7 @@ public static class MainMenuScene
             .AddComponent(new SoundSource { Clip = content.Sound("click") });
 
         var mainMenu = BuildMainMenu(runtime, canvasObj, content, sheet, font, out var menuOptions);
-        var modes = BuildModeSelection(runtime, canvasObj, content, sheet, font, out var modeOptions);
+        var modes = BuildModeSelection(runtime, canvasObj, content, sheet, font, out var modeOptions, out var modeRecords);
         var levels = BuildLevelSelection(runtime, canvasObj, content, sheet, font, out var cashLabel);
         var loading = BuildLoading(canvasObj, sheet, font, out var bar);
 
@@ -42,6 +42,8 @@ public static class MainMenuScene
         options.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
         menuOptions.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); options.Open(); };
         modeOptions.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); options.Open(); };
+        var records = RecordsPanel.Build(runtime, canvasObj, content);
+        modeRecords.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); records.Open(); };
 
         // Back on the first screen asks before the game closes.
         var quitQuestion = QuitQuestion(runtime, canvasObj, sheet, font);
@@ -110,7 +112,7 @@ public static class MainMenuScene
     }
 
     private static SceneObject BuildModeSelection(Runtime runtime, SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font,
-        out UiButton options)
+        out UiButton options, out UiButton records)
     {
         var panel = Panel(canvas, "Mode Selection Panel");
         var modes = panel.AddComponent(new ModeSelection());
@@ -129,6 +131,8 @@ public static class MainMenuScene
             new Vector2(1, 1), new Vector2(-16, -16), new Vector2(100, 28), new Vector2(1, 1));
         options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", "OPTIONS",
             new Vector2(0, 1), new Vector2(16, -16), new Vector2(120, 28), new Vector2(0, 1));
+        records = FrontEndLook.TextButton(panel, sheet, font, "Records Button", Texts.Get("menu.records"),
+            new Vector2(0, 1), new Vector2(144, -16), new Vector2(120, 28), new Vector2(0, 1));
         // Esc or pad B here asks whether to quit: an invisible control carries the binding.
         var back = panel.AddChild(new SceneObject("Back Key")).AddComponent(new UiButton { Navigable = false, Shown = false });
         back.Place(Vector2.Zero, Vector2.Zero, Vector2.One);
@@ -149,6 +153,7 @@ public static class MainMenuScene
         // arrow or Enter on this screen lands on level 1 rather than on the coin button.
         var buttons = new UiButton[GameContent.LevelCount];
         var stars = new SceneObject[GameContent.LevelCount];
+        var times = new TextLabel?[GameContent.LevelCount];
         var hasMap = new bool[GameContent.LevelCount];
         float gridLeft = 320 - (GridColumns * TileSize + (GridColumns - 1) * TileGap) / 2;
         for (int i = 0; i < GameContent.LevelCount; i++)
@@ -157,11 +162,15 @@ public static class MainMenuScene
             var at = new Vector2(gridLeft + col * (TileSize + TileGap), RowTop + row * RowPitch);
             hasMap[i] = content.HasLevel(i);
             buttons[i] = LevelTile(panel, sheet, font, i, hasMap[i], at, out stars[i]);
+            // The best time under the stars (empty until there is one).
+            times[i] = FrontEndLook.Label(panel, font, $"Level {i + 1} Best Time", "", 1);
+            times[i]!.Place(Vector2.Zero, new Vector2(at.X - 12, at.Y + TileSize + StarSize + 4), new Vector2(TileSize + 24, 8));
             int level = i;
             buttons[i].Clicked += () => selection.Level_Selected(level);
         }
         selection.levels_BTN = buttons;
         selection.fillStar_Parent = stars;
+        selection.bestTime_Labels = times;
         selection.levelHasMap = hasMap;
 
         // Top row: coins and the coin button on the left, the heading, rate us on the right.

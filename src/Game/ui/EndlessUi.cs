@@ -38,6 +38,8 @@ public sealed class EndlessUi
         var ui = content.Sheet(InGameUi.Sheet);
         var art = content.Sheet(EndlessArt.Sheet);
         var font = content.Font;
+        // The portrait view is drawn below its own size in a small window: its small texts use the large letters.
+        var large = content.LargeFont;
 
         // Header: a plate across the top with the time on the left and the fall score on the right.
         var header = Child(controls, "Endless Header");
@@ -52,8 +54,8 @@ public sealed class EndlessUi
         var score = Child(header, "Score Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
         score.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(130, 16), new Vector2(0, 0.5f));
         score.Object.AddComponent(new EndlessScoreLabel { label = score });
-        var hint = Child(controls, "Velocity Bonus").AddComponent(new TextLabel(font, FallHint, 1) { Shadow = Ink });
-        hint.Place(new Vector2(0.5f, 0), new Vector2(-20, 52), new Vector2(300, 8), new Vector2(0.5f, 0));
+        var hint = Child(controls, "Velocity Bonus").AddComponent(new TextLabel(large, FallHint, 1) { Shadow = Ink });
+        hint.Place(new Vector2(0.5f, 0), new Vector2(-20, 52), new Vector2(300, 16), new Vector2(0.5f, 0));
 
         // Player controls: jump bottom right; left and right bottom left in touch mode.
         var jump = Child(controls, "Endless Jump Button").AddComponent(roundButton(ui, "btn_jump"));
@@ -90,15 +92,15 @@ public sealed class EndlessUi
             .Place(new Vector2(0, 0.5f), new Vector2(14, -2), new Vector2(24, 24), new Vector2(0, 0.5f));
         Child(start.Object, "Label").AddComponent(new TextLabel(font, "START", 2) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(14, -2), new Vector2(140, 16));
-        Child(startPanel, "Start Hint").AddComponent(new TextLabel(font, "", 1) { Shadow = Ink })
+        Child(startPanel, "Start Hint").AddComponent(new TextLabel(large, "", 1) { Shadow = Ink })
             .Prompt(c => c.OnPad ? Texts.Format("prompt.start_pad", c.Pad.Name(StartPads[0])) : Texts.Format("prompt.start_keys", KeyBindings.Name(StartKeys[0]), KeyBindings.Name(StartKeys[1])))
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 192), new Vector2(300, 8));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 196), new Vector2(400, 16));
         int bestSoFar = SavedProgress.HighScore(runtime.Save);
         if (bestSoFar > 0)
             Child(startPanel, "Best Score").AddComponent(new TextLabel(font, "BEST " + bestSoFar.ToString(System.Globalization.CultureInfo.InvariantCulture), 2) { Shadow = Ink, Color = new Color(255, 214, 92) })
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -128), new Vector2(300, 16));
-        Child(startPanel, "Play Hint").AddComponent(new TextLabel(font, "RUN OFF THE EDGES AND KEEP UP:\nTHE CAMERA WILL NOT WAIT", 1) { Shadow = Ink })
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 224), new Vector2(300, 24));
+        Child(startPanel, "Play Hint").AddComponent(new TextLabel(large, "RUN OFF THE EDGES AND KEEP UP:\nTHE CAMERA WILL NOT WAIT", 1) { Shadow = Ink })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 240), new Vector2(400, 40));
         var startSound = controls.AddComponent(new SoundSource { Clip = content.Sound("endless_start") });
         start.Clicked += () =>
         {
@@ -111,8 +113,8 @@ public sealed class EndlessUi
         var final = Child(failFrame, "Player Score").AddComponent(new TextLabel(font, "", 2) { Color = PanelInk });
         final.Place(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(280, 16), new Vector2(0.5f, 0));
         final.Object.SetActive(false);
-        var best = Child(failFrame, "Player High Score").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
-        best.Place(new Vector2(0.5f, 0), new Vector2(0, 82), new Vector2(280, 8), new Vector2(0.5f, 0));
+        var best = Child(failFrame, "Player High Score").AddComponent(new TextLabel(large, "", 1) { Color = PanelInk });
+        best.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(280, 16), new Vector2(0.5f, 0));
 
         var bindings = runtime.Ui;
         bindings.Bind(start, StartKeys, StartPads);

@@ -18,11 +18,17 @@ public sealed class InGameUi
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
+    private static readonly Color NewBestInk = new(190, 38, 51);
     private static readonly Color Dim = new(16, 12, 28, 170);
     private static readonly Color LoadingBackdrop = new(24, 20, 37);
     private static readonly Vector2 PanelSize = new(300, 190);
     private static readonly Vector2 ButtonSize = new(64, 40);
     private const float ButtonGap = 12;
+
+    // The endless run's panels, in the portrait view that a small window draws below its own size: wider, with
+    // the small lines in the large letters and room between the buttons for their captions in them.
+    private static readonly Vector2 PortraitPanelSize = new(400, 206);
+    private const float PortraitButtonGap = 24;
     private const int StarCount = 3;
     private const float StarSize = 48;
 
@@ -89,6 +95,14 @@ public sealed class InGameUi
         Child(header, "Bonus Caption").AddComponent(new TextLabel(font, Texts.Get("hud.bonus"), 1) { Shadow = Ink, Align = TextAlign.Left, Color = new Color(255, 214, 92) })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(120, 8), Vector2.Zero);
 
+        // The timer (an option), top right beside the pause button, with the total of the best times under it.
+        var timer = Child(header, "Timer");
+        var timerHud = timer.AddComponent(new TimerHud());
+        timerHud.timeLabel = Child(timer, "Timer Text").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.timeLabel.Place(new Vector2(1, 0), new Vector2(-48, 12), new Vector2(120, 16), new Vector2(1, 0));
+        timerHud.totalLabel = Child(timer, "Timer Total").AddComponent(new TextLabel(font, "", 1) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.totalLabel.Place(new Vector2(1, 0), new Vector2(-48, 32), new Vector2(200, 8), new Vector2(1, 0));
+
         // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
         var bossBar = Child(header, "Boss Health Bar");
         bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_back"), SliceScale = 2 })
@@ -151,16 +165,17 @@ public sealed class InGameUi
         Tally(pause, font, 70, 2);
         var levelName = Child(Frame(pause), "Level Name").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
         levelName.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
-        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"));
+        var large = content.LargeFont;
+        var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"), portrait: true);
         OptionsMenu? optionsEndless = null;
-        var resumeEndless = Buttons(pauseEndlessPanel, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+        var resumeEndless = Buttons(pauseEndlessPanel, sheet, large, portrait: true, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Options", "icon_options", () => optionsEndless?.Open()))[0];
         resumeEndless.IsDefault = true;
         var endlessScore = Child(Frame(pauseEndlessPanel), "Endless Pause Score");
         var runScore = endlessScore.AddComponent(new TextLabel(font, "", 2) { Color = PanelInk });
-        runScore.Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(PanelSize.X - 20, 16), new Vector2(0.5f, 0));
-        var runBest = Child(Frame(pauseEndlessPanel), "Endless Pause Best").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
-        runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 88), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
+        runScore.Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(PortraitPanelSize.X - 20, 16), new Vector2(0.5f, 0));
+        var runBest = Child(Frame(pauseEndlessPanel), "Endless Pause Best").AddComponent(new TextLabel(large, "", 1) { Color = PanelInk });
+        runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(PortraitPanelSize.X - 20, 16), new Vector2(0.5f, 0));
         endlessScore.AddComponent(new EndlessPauseScore { score = runScore, best = runBest });
 
         var won = Panel(canvasObj, sheet, font, "Won Panel", Texts.Get("panel.level_complete"));
@@ -183,14 +198,20 @@ public sealed class InGameUi
         wonButtons[2].IsDefault = true;
         wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
+        // The time of this play between the title and the stars, and NEW BEST beside it when it is one.
+        var wonTime = Child(Frame(won), "Time Text").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk, Align = TextAlign.Right });
+        wonTime.Place(new Vector2(0.5f, 0), new Vector2(-4, 33), new Vector2(120, 8), new Vector2(1, 0));
+        var newBest = Child(Frame(won), "New Best Text").AddComponent(new TextLabel(font, Texts.Get("panel.new_best"), 1) { Color = NewBestInk, Align = TextAlign.Left });
+        newBest.Place(new Vector2(0.5f, 0), new Vector2(4, 33), new Vector2(120, 8), new Vector2(0, 0));
+        newBest.Object.SetActive(false);
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
         Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
-        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"));
-        Buttons(failEndless, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
+        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"), portrait: true);
+        Buttons(failEndless, sheet, large, portrait: true, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
         // The options open over the pause panel: laid out for the landscape levels, and in one column for the
@@ -221,6 +242,9 @@ public sealed class InGameUi
         manager.nextButton = wonButtons[2];
         manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
+        manager.wonTimeText = wonTime;
+        manager.timerHud = timerHud;
+        manager.newBestText = newBest.Object;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;
         manager.loadingPanel = loading;
@@ -293,15 +317,16 @@ public sealed class InGameUi
     };
 
     /// <summary>A panel: a dimmed backdrop over the whole canvas with a framed box and its title; inactive.</summary>
-    private static SceneObject Panel(SceneObject canvas, SpriteSheet sheet, BitmapFont font, string name, string title)
+    private static SceneObject Panel(SceneObject canvas, SpriteSheet sheet, BitmapFont font, string name, string title, bool portrait = false)
     {
+        var size = portrait ? PortraitPanelSize : PanelSize;
         var panel = Child(canvas, name);
         panel.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
         var frame = Child(panel, "Frame");
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Child(frame, "Title").AddComponent(new TextLabel(font, title, 2) { Color = PanelInk })
-            .Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(PanelSize.X - 20, 16), new Vector2(0.5f, 0));
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(size.X - 20, 16), new Vector2(0.5f, 0));
         panel.SetActive(false);
         return panel;
     }
@@ -328,13 +353,19 @@ public sealed class InGameUi
     /// A row of icon buttons along the bottom of a panel's frame, left to right, each with its caption
     /// under it. A button switched off takes its caption along and the others close up, centred.
     /// </summary>
-    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted)
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted) =>
+        Buttons(panel, sheet, font, false, wanted);
+
+    /// <summary>The same, for a portrait panel (<see cref="Panel"/> with portrait): <paramref name="font"/> is the large one.</summary>
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, bool portrait, params (string name, string icon, Action onClick)[] wanted)
     {
+        var size = portrait ? PortraitPanelSize : PanelSize;
+        float wantedGap = portrait ? PortraitButtonGap : ButtonGap;
         var row = Child(Frame(panel), "Button Row");
         // Closer together when four share the frame, so none touches its border.
-        float gap = wanted.Length > 1 ? Math.Min(ButtonGap, (PanelSize.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : ButtonGap;
+        float gap = wanted.Length > 1 ? Math.Min(wantedGap, (size.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : wantedGap;
         row.AddComponent(new UiRow { Gap = gap })
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PanelSize.X, ButtonSize.Y), new Vector2(0.5f, 1));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, portrait ? -38 : -30), new Vector2(size.X, ButtonSize.Y), new Vector2(0.5f, 1));
         var buttons = new UiButton[wanted.Length];
         for (int i = 0; i < wanted.Length; i++)
         {
@@ -351,7 +382,7 @@ public sealed class InGameUi
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
             // What the button does, in words, under it: the icons alone leave a new player guessing.
             Child(b.Object, "Caption").AddComponent(new TextLabel(font, Texts.Get("panel.button." + name.ToLowerInvariant()), 1) { Color = PanelInk })
-                .Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(ButtonSize.X + ButtonGap, 8), new Vector2(0.5f, 1));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, 6 + font.LineHeight), new Vector2(ButtonSize.X + (portrait ? gap : ButtonGap), font.LineHeight), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
         }

@@ -13,6 +13,9 @@ internal sealed class TestInput : IInputSource
     /// <summary>Called on every poll (to put the poll into a shared log).</summary>
     public Action? Polled { get; set; }
 
+    /// <summary>The pad's left stick (y up).</summary>
+    public Vector2 Stick;
+
     public void Hold(Key key) => keys.Add(key);
     public void Release(Key key) => keys.Remove(key);
 
@@ -34,6 +37,8 @@ internal sealed class TestInput : IInputSource
     {
         state.BeginPoll();
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, keys.Contains(k));
+        state.PadStickX = Stick.X;
+        state.PadStickY = Stick.Y;
         state.PointerCount = 0;
         if (hasPointer)
         {

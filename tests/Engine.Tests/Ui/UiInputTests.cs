@@ -151,4 +151,31 @@ public class UiInputTests
         ui.Press(Key.Left);
         Assert.Same(middle, ui.Runtime.Ui.Selected);
     }
+
+    [Fact]
+    public void A_push_of_the_pad_stick_moves_the_selection_one_step_and_holding_it_moves_no_further()
+    {
+        var ui = new UiScene();
+        var left = ui.Button("left", 40, 160);
+        var middle = ui.Button("middle", 270, 160);
+        var right = ui.Button("right", 500, 160);
+        var below = ui.Button("below", 270, 280);
+        ui.Frame();
+        Assert.Same(left, ui.Runtime.Ui.Selected);
+
+        ui.Input.Stick = new System.Numerics.Vector2(0.9f, 0);
+        ui.Frame();
+        ui.Frame();
+        Assert.Same(middle, ui.Runtime.Ui.Selected);      // held: one step only
+        ui.Input.Stick = new System.Numerics.Vector2(0.3f, 0);  // back inside
+        ui.Frame();
+        ui.Input.Stick = new System.Numerics.Vector2(1f, 0);
+        ui.Frame();
+        Assert.Same(right, ui.Runtime.Ui.Selected);
+        ui.Input.Stick = System.Numerics.Vector2.Zero;
+        ui.Frame();
+        ui.Input.Stick = new System.Numerics.Vector2(0, -1f); // down on the stick is down the screen
+        ui.Frame();
+        Assert.Same(below, ui.Runtime.Ui.Selected);
+    }
 }

@@ -36,7 +36,7 @@ public class TeachingPromptsTests
         keys.Tap(Key.Space, g);
         g.Frames(90);                                  // faded, a short gap, and landed
         Assert.Equal(TeachStep.DoubleJump, teach.Showing);
-        Assert.Equal("SPACE, W OR UP AGAIN IN THE AIR: DOUBLE JUMP", label.Text);
+        Assert.Equal("SPACE, W OR UP AGAIN IN THE AIR TO JUMP TWICE", label.Text);
         keys.Tap(Key.Space, g);
         g.Frames(10);
         keys.Tap(Key.Space, g);

@@ -8,7 +8,7 @@ namespace Fruitfall;
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
-    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue;
+    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue, timerValue, ghostValue;
     public TextLabel? gameSpeedValue, invincibleValue, infiniteLivesValue, calmScreenValue;
 
     /// <summary>The labels of each action's key slots (0 to 2) and its pad button (<see cref="PadSlot"/>).</summary>
@@ -70,6 +70,16 @@ public sealed class OptionsMenu : Behaviour
     public void ToggleMute() => Toggle(OptionKeys.Muted, GameOptions.Muted(Runtime.Save));
 
     public void ToggleJumpBuffer() => Toggle(OptionKeys.JumpBuffer, GameOptions.JumpBuffer(Runtime.Save));
+
+    /// <summary>The header timer: off, the level's time, the level's time and the total of the best times.</summary>
+    public void CycleTimer()
+    {
+        var save = Runtime.Save;
+        save.SetInt(OptionKeys.Timer, (GameOptions.Timer(save) + 1) % (OptionKeys.TimerLevelAndTotal + 1));
+        Refresh();
+    }
+
+    public void ToggleGhost() => Toggle(OptionKeys.Ghost, GameOptions.Ghost(Runtime.Save));
 
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
 
@@ -172,6 +182,7 @@ public sealed class OptionsMenu : Behaviour
     public void ConfirmReset()
     {
         GameOptions.ResetProgress(Runtime.Save);
+        FruitfallGame.TryRunsOf(Runtime)?.DropAll();
         Runtime.Save.FlushPromptly();
         confirmPanel?.SetActive(false);
         Say("PROGRESS RESET: EVERY LEVEL STARTS AFRESH");
@@ -260,6 +271,13 @@ public sealed class OptionsMenu : Behaviour
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
+        Set(timerValue, Texts.Get(GameOptions.Timer(save) switch
+        {
+            OptionKeys.TimerLevel => "options.timer.level",
+            OptionKeys.TimerLevelAndTotal => "options.timer.total",
+            _ => "options.timer.off",
+        }));
+        Set(ghostValue, OnOff(GameOptions.Ghost(save)));
         Set(gameSpeedValue, Texts.Format("options.percent", GameOptions.GameSpeedTenths(save) * 10));
         Set(invincibleValue, OnOff(GameOptions.Invincible(save)));
         Set(infiniteLivesValue, OnOff(GameOptions.InfiniteLives(save)));

@@ -38,6 +38,8 @@ public static class OptionsPanel
             new("WINDOW SIZE", RowKind.Stepper, (m, l) => m.scaleValue = l, m => m.ScaleBy(-1), m => m.ScaleBy(1)),
             new("JUMP BUFFER", RowKind.Button, (m, l) => m.jumpBufferValue = l, Press: m => m.ToggleJumpBuffer()),
             new("LEDGE GRACE", RowKind.Button, (m, l) => m.ledgeGraceValue = l, Press: m => m.ToggleLedgeGrace()),
+            new(Texts.Get("options.timer"), RowKind.Button, (m, l) => m.timerValue = l, Press: m => m.CycleTimer()),
+            new(Texts.Get("options.ghost"), RowKind.Button, (m, l) => m.ghostValue = l, Press: m => m.ToggleGhost()),
             new("EVENT LOG", RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
         };
         rows.AddRange(AssistRows());
