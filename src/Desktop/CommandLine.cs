@@ -47,6 +47,9 @@ public sealed class CommandLine
     /// <summary>Where to write how long each window frame took (for measuring smoothness).</summary>
     public string? FrameTimesFile { get; private set; }
 
+    /// <summary>The language of this run's texts (en, de, fr, es, pt-BR), over the saved option.</summary>
+    public string? Language { get; private set; }
+
     /// <summary>Where to write what each frame draws: the hero's drawn position and the drawn camera centre.</summary>
     public string? DrawTraceFile { get; private set; }
 
@@ -69,6 +72,8 @@ public sealed class CommandLine
           --list-levels                      print one JSON line per map in the save folder's levels folder and exit
           --fullscreen | --windowed
           --seed N                           the same random draws every run (the endless column)
+          --lang en|de|fr|es|pt-BR           the language of this run's texts (the LANGUAGE option otherwise;
+                                             qps-ploc: the longer, marked test language)
           --intro-seen                       the intro counts as seen for this run (nothing of it is saved)
           --ads house|off|unready|failing    the advert services: our house adverts (default when playing),
                                              none (default with --headless, --input or --record), never
@@ -123,6 +128,11 @@ public sealed class CommandLine
                 case "--draw-trace": c.DrawTraceFile = Value(); break;
                 case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
                 case "--intro-seen": c.IntroSeen = true; break;
+                case "--lang":
+                    var lang = Value();
+                    c.Language = Languages.Parse(lang)
+                        ?? throw new ArgumentException($"--lang must be one of {string.Join(", ", Languages.Codes)}, not \"{lang}\"");
+                    break;
                 case "--ads":
                     var ads = Value();
                     c.Ads = ads switch

@@ -271,6 +271,7 @@ public static class Launcher
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
+            if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
             // Every content file's header, now: broken content stops the game before play.

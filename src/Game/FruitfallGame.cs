@@ -36,6 +36,7 @@ public static class FruitfallGame
         contentOf.AddOrUpdate(runtime, content);
         Texts.Log = runtime.Log;
         Texts.Use(contentRoot);
+        ApplyLanguage(runtime);
         AnalyticsHelper.Connect(runtime.Services.Analytics);
         foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
         Records.Install(runtime.Save);
@@ -54,9 +55,35 @@ public static class FruitfallGame
     /// <summary>Whichever scene comes first shows the saved-progress notice, if there is one.</summary>
     private static Action<Runtime> WithSaveNotice(GameContent content, Action<Runtime, GameContent> build) => rt =>
     {
+        // A language picked in the options while playing shows from the next screen on.
+        ApplyLanguage(rt);
         build(rt, content);
         SaveNotice.ShowIfAny(rt, content);
     };
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, string> runLanguage = new();
+
+    /// <summary>Plays this run in <paramref name="code"/> (the command line's --lang), whatever the option says, until the option is changed.</summary>
+    public static void UseLanguageForRun(Runtime runtime, string code)
+    {
+        runLanguage.AddOrUpdate(runtime, Languages.Parse(code) ?? throw new ArgumentException(
+            $"unknown language \"{code}\" (known: {string.Join(", ", Languages.Codes)})"));
+        ApplyLanguage(runtime);
+    }
+
+    /// <summary>The option was changed: it decides from now on, over a run's --lang.</summary>
+    public static void LanguageOptionChanged(Runtime runtime) => runLanguage.Remove(runtime);
+
+    /// <summary>The language this run plays in: --lang, else the option, else the system's.</summary>
+    public static string LanguageOf(Runtime runtime) =>
+        runLanguage.TryGetValue(runtime, out var code) ? code : Languages.Chosen(runtime.Save, Languages.System);
+
+    /// <summary>Loads the texts of <see cref="LanguageOf"/> when they are not the ones in use.</summary>
+    public static void ApplyLanguage(Runtime runtime)
+    {
+        var code = LanguageOf(runtime);
+        if (Texts.Requested != code || Texts.Root != ContentOf(runtime).Root) Texts.Use(ContentOf(runtime).Root, code);
+    }
 
     public static GameContent ContentOf(Runtime runtime)
     {

@@ -86,10 +86,27 @@ public abstract class SaveStore
     {
         var n = notice;
         notice = null;
+        problem = null;
         return n;
     }
 
-    protected void SetNotice(string text) => notice ??= text;
+    /// <summary>The same notice as what happened, for a game that words it itself (in its player's language); once.</summary>
+    public SaveProblem? TakeProblem()
+    {
+        var p = problem;
+        notice = null;
+        problem = null;
+        return p;
+    }
+
+    private SaveProblem? problem;
+
+    protected void SetNotice(string text, SaveProblem what)
+    {
+        if (notice is not null) return;
+        notice = text;
+        problem = what;
+    }
 
     /// <summary>End of a frame: hands this frame's changes to the writer. Never waits for the disk.</summary>
     public void Flush()

@@ -229,7 +229,7 @@ public sealed class GameManager : Behaviour
                 if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
             }
         }
-        timeText?.SetNumber(time, "F2");
+        timeText?.SetNumber(time, "F2", Texts.DecimalMark);
         // Only while time runs and the player is in play: a paused fall, or the fall of a player that has just
         // died (its body keeps the velocity it had), keeps its velocity but is not falling.
         if (player is not null && playerMovement is not null && dt > 0 && player.ActiveInHierarchy && playerMovement.Return_RigidbodyVelocity().Y < 0)

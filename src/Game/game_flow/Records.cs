@@ -95,6 +95,7 @@ public static class Records
         if (milliseconds <= 0)
         {
             "--:--.--".AsSpan().CopyTo(into);
+            into[5] = Texts.DecimalMark;
             return 8;
         }
         long hundredths = milliseconds / 10;
@@ -104,7 +105,7 @@ public static class Records
         into[n++] = ':';
         into[n++] = (char)('0' + seconds / 10);
         into[n++] = (char)('0' + seconds % 10);
-        into[n++] = '.';
+        into[n++] = Texts.DecimalMark;   // on screen only: the language's mark
         into[n++] = (char)('0' + cents / 10);
         into[n++] = (char)('0' + cents % 10);
         return n;

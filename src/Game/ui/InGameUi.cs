@@ -110,7 +110,7 @@ public sealed class InGameUi
         var bossFill = bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), SliceScale = 2 });
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
         Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
-            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
+            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(120, 8), new Vector2(1, 0.5f));
 
         // The level's name as it starts, and the teaching prompts of the first levels.
         var card = Child(header, "Level Name Card").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
@@ -168,7 +168,7 @@ public sealed class InGameUi
         var large = content.LargeFont;
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"), portrait: true);
         OptionsMenu? optionsEndless = null;
-        var resumeEndless = Buttons(pauseEndlessPanel, sheet, large, portrait: true, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+        var resumeEndless = Buttons(pauseEndlessPanel, sheet, large, portrait: true, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Options", "icon_options", () => optionsEndless?.Open()))[0];
         resumeEndless.IsDefault = true;
         var endlessScore = Child(Frame(pauseEndlessPanel), "Endless Pause Score");
@@ -211,7 +211,7 @@ public sealed class InGameUi
         Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
         var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"), portrait: true);
-        Buttons(failEndless, sheet, large, portrait: true, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
+        Buttons(failEndless, sheet, large, portrait: true, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
         // The options open over the pause panel: laid out for the landscape levels, and in one column for the
@@ -250,7 +250,7 @@ public sealed class InGameUi
         manager.loadingPanel = loading;
         manager.loadingPanel_EndlessMode = loadingEndless;
         canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
-        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn } });
+        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn }, manager = manager });
         runtime.Add(canvasObj);
 
         var ui = runtime.Ui;
@@ -294,7 +294,7 @@ public sealed class InGameUi
     public void ShowLevelName(int levelIndex, string title)
     {
         LevelName.Text = title.Length == 0 ? Texts.Format("panel.level_number", levelIndex + 1)
-            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), title.ToUpperInvariant());
+            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), LevelNames.Shown(title).ToUpperInvariant());
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
@@ -354,10 +354,13 @@ public sealed class InGameUi
     /// under it. A button switched off takes its caption along and the others close up, centred.
     /// </summary>
     private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted) =>
-        Buttons(panel, sheet, font, false, wanted);
+        Buttons(panel, sheet, font, false, font, wanted);
 
-    /// <summary>The same, for a portrait panel (<see cref="Panel"/> with portrait): <paramref name="font"/> is the large one.</summary>
-    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, bool portrait, params (string name, string icon, Action onClick)[] wanted)
+    /// <summary>
+    /// The same, for a portrait panel (<see cref="Panel"/> with portrait): <paramref name="font"/> is the large one,
+    /// and the captions of the row are set in <paramref name="narrower"/> when one of them is too wide for it.
+    /// </summary>
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, bool portrait, BitmapFont narrower, params (string name, string icon, Action onClick)[] wanted)
     {
         var size = portrait ? PortraitPanelSize : PanelSize;
         float wantedGap = portrait ? PortraitButtonGap : ButtonGap;
@@ -366,6 +369,9 @@ public sealed class InGameUi
         float gap = wanted.Length > 1 ? Math.Min(wantedGap, (size.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : wantedGap;
         row.AddComponent(new UiRow { Gap = gap })
             .Place(new Vector2(0.5f, 1), new Vector2(0, portrait ? -38 : -30), new Vector2(size.X, ButtonSize.Y), new Vector2(0.5f, 1));
+        float captionWidth = ButtonSize.X + (portrait ? gap : ButtonGap);
+        for (int i = 0; i < wanted.Length; i++)
+            if (font.Measure(Texts.Get("panel.button." + wanted[i].name.ToLowerInvariant())) > captionWidth) font = narrower;
         var buttons = new UiButton[wanted.Length];
         for (int i = 0; i < wanted.Length; i++)
         {
@@ -382,7 +388,7 @@ public sealed class InGameUi
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
             // What the button does, in words, under it: the icons alone leave a new player guessing.
             Child(b.Object, "Caption").AddComponent(new TextLabel(font, Texts.Get("panel.button." + name.ToLowerInvariant()), 1) { Color = PanelInk })
-                .Place(new Vector2(0.5f, 1), new Vector2(0, 6 + font.LineHeight), new Vector2(ButtonSize.X + (portrait ? gap : ButtonGap), font.LineHeight), new Vector2(0.5f, 1));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, 6 + font.LineHeight), new Vector2(captionWidth, font.LineHeight), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
         }

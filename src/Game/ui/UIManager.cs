@@ -32,6 +32,9 @@ public sealed class UIManager : Behaviour
     public SceneObject? pauseBtn_Levels;
     public SceneObject? pauseBtn_EndlessMode;
     public TextLabel? bonusText;
+
+    /// <summary>Set while a pause nobody asked for is made (the window lost focus, the pad went away): no advert then.</summary>
+    public bool quietPause;
     public TextLabel? gameFinishText;
     public UiImage[] playerLivesImages = Array.Empty<UiImage>();
 
@@ -131,7 +134,7 @@ public sealed class UIManager : Behaviour
         }
         // A pause because the window lost focus or the pad went away asks for no advert: nobody is looking,
         // or the player is busy with a cable.
-        if (Runtime.Input.HasFocus && !Runtime.Input.PadUnplugged) AdManager.For(this)?.ShowInterstitial();
+        if (Runtime.Input.HasFocus && !quietPause) AdManager.For(this)?.ShowInterstitial();
     }
 
     public void Resume()

@@ -24,6 +24,9 @@ public static class OptionKeys
     /// <summary>0 or 1: just after walking off a ledge the first jump still rises as from the ground.</summary>
     public const string LedgeGrace = "Options.LedgeGrace";
 
+    /// <summary>0 (follow the system's language) or 1 to 5: en, de, fr, es, pt-BR (<see cref="Languages.Codes"/>).</summary>
+    public const string Language = "Options.Language";
+
     /// <summary>The timer in play: 0 none, 1 the level's time, 2 the level's time and the total of the best times.</summary>
     public const string Timer = "Options.Timer";
 
