@@ -31,6 +31,7 @@ public sealed class PseudoLanguageTests : IDisposable
 
     public static TheoryData<string, int> Screens => new()
     {
+        { FruitfallGame.Splash, 0 },
         { FruitfallGame.MainMenu, 0 },
         { FruitfallGame.GamePlay, 0 },
         { FruitfallGame.GamePlay, 1 },
@@ -61,7 +62,7 @@ public sealed class PseudoLanguageTests : IDisposable
         foreach (var label in labels) ShowWithParents(label.Object);
         g.Frames(1);
         Check(labels, problems);
-        Assert.True(labels.Count > 10, $"only {labels.Count} labels found on {scene}");
+        if (scene != FruitfallGame.Splash) Assert.True(labels.Count > 10, $"only {labels.Count} labels found on {scene}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
