@@ -36,7 +36,7 @@ public sealed class GameManager : Behaviour
     private BonusTextPool? bonusTexts;
 
     /// <summary>Bonus texts of each value made at the start: enough for a quick run along a row of fruit.</summary>
-    public const int BonusTextsMadeAhead = 3;
+    public const int BonusTextsMadeAhead = 6;
     public AnimationController? playerFireButton_Anim;
     public SceneObject? introCutScene;
     public float cutSceneTime = 10.0f;
