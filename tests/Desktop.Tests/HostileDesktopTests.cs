@@ -120,6 +120,7 @@ public sealed class HostileDesktopTests : IDisposable
         "8 a missing level02.tmj",
         "8 a missing first level",
         "8 a deleted boss sheet",
+        "8 a deleted tileset picture",
         "8 FRUITFALL_CONTENT naming a missing folder",
         "8 FRUITFALL_CONTENT naming a file",
         "8 a missing --save-dir folder",
@@ -286,6 +287,13 @@ public sealed class HostileDesktopTests : IDisposable
                 var (root, env) = ContentCopy();
                 File.Delete(Path.Combine(root, "sprites", "boss.json"));
                 OneLine(Run(["--headless", "--frames", "5", "--save-dir", save], env), 1, "boss.json");
+                break;
+            }
+            case "8 a deleted tileset picture":
+            {
+                var (root, env) = ContentCopy();
+                File.Delete(Path.Combine(root, "tiles", "terrain.png"));
+                OneLine(Run(["--headless", "--frames", "5", "--save-dir", save], env), 1, "terrain.png");
                 break;
             }
             case "8 FRUITFALL_CONTENT naming a missing folder":
