@@ -1,3 +1,3 @@
-// Each test's game keeps its managers and event log to itself, so the test classes run side by side; the
-// tests that switch the language in use gather in their own collection (Lang/LanguageInUse).
+// Each test's game keeps its managers and event log to itself, so the test classes run side by side; the tests
+// that switch the language in use (Lang/LanguageInUse) and those that count bytes (AllocationMeasures) run alone.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
