@@ -6,6 +6,9 @@ namespace Fruitfall.Desktop;
 public sealed class CommandLine
 {
     public string Scene { get; private set; } = FruitfallGame.Splash;
+
+    /// <summary>Whether --scene was given (a kept run starts in play unless told otherwise).</summary>
+    public bool SceneGiven { get; private set; }
     public string? Mode { get; private set; }
     public int? Level { get; private set; }
     public string? SaveDir { get; private set; }
@@ -44,6 +47,9 @@ public sealed class CommandLine
     /// <summary>Where to write how long each window frame took (for measuring smoothness).</summary>
     public string? FrameTimesFile { get; private set; }
 
+    /// <summary>The language of this run's texts (en, de, fr, es, pt-BR), over the saved option.</summary>
+    public string? Language { get; private set; }
+
     /// <summary>Where to write what each frame draws: the hero's drawn position and the drawn camera centre.</summary>
     public string? DrawTraceFile { get; private set; }
 
@@ -57,7 +63,8 @@ public sealed class CommandLine
           --headless                         no window, no audio, fixed 1/60 s frames
           --frames N                         quit after N frames
           --stop-on-result                   quit as soon as the level is won or failed
-          --input FILE                       play scripted input
+          --input FILE                       play scripted input (a kept best run plays its level from
+                                             GamePlay on a copy of the save; one for another level or map is refused)
           --record FILE                      write what is played as scripted input
           --screenshot FILE                  write the last frame as PNG
           --touch                            phone controls: on-screen buttons drive movement
@@ -65,6 +72,8 @@ public sealed class CommandLine
           --list-levels                      print one JSON line per map in the save folder's levels folder and exit
           --fullscreen | --windowed
           --seed N                           the same random draws every run (the endless column)
+          --lang en|de|fr|es|pt-BR           the language of this run's texts (the LANGUAGE option otherwise;
+                                             qps-ploc: the longer, marked test language)
           --intro-seen                       the intro counts as seen for this run (nothing of it is saved)
           --ads house|off|unready|failing    the advert services: our house adverts (default when playing),
                                              none (default with --headless, --input or --record), never
@@ -119,6 +128,11 @@ public sealed class CommandLine
                 case "--draw-trace": c.DrawTraceFile = Value(); break;
                 case "--seed": c.Seed = ParseCount(a, Value(), 0, int.MaxValue); break;
                 case "--intro-seen": c.IntroSeen = true; break;
+                case "--lang":
+                    var lang = Value();
+                    c.Language = Languages.Parse(lang)
+                        ?? throw new ArgumentException($"--lang must be one of {string.Join(", ", Languages.Codes)}, not \"{lang}\"");
+                    break;
                 case "--ads":
                     var ads = Value();
                     c.Ads = ads switch
@@ -135,6 +149,7 @@ public sealed class CommandLine
                 default: throw new ArgumentException($"unknown option \"{a}\" (see --help)");
             }
         }
+        c.SceneGiven = sceneGiven;
         if (c.Headless && c.Screenshot is not null) throw new ArgumentException("--screenshot needs the window: leave out --headless (use xvfb-run on a machine without a display)");
         if (c.MapFile is not null)
         {

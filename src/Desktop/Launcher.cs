@@ -64,13 +64,22 @@ public static class Launcher
         SaveStore save = mapOnPlayersSave ? new MemorySaveStore(file.Snapshot()) : file;
 
         ScriptedInput? script = null;
+        RunHeader? run = null;
         if (cl.InputFile is not null)
         {
-            try { script = ScriptedInput.Load(cl.InputFile); }
+            try
+            {
+                string text = ScriptedInput.ReadText(cl.InputFile);
+                string name = Path.GetFileName(cl.InputFile);
+                run = RunHeader.Read(text, name);
+                script = ScriptedInput.Parse(text, name);
+            }
             catch (FormatException e) { return Fail(ExitUsage, e.Message); }
         }
+        // A kept run plays on a copy of the save, from what it started with: replaying it keeps nothing.
+        if (run is not null) save = new MemorySaveStore(save.Snapshot());
 
-        return cl.Headless ? RunHeadless(cl, log, save, script, contentRoot, ownLevels) : RunWindowed(cl, log, save, script, contentRoot, ownLevels);
+        return cl.Headless ? RunHeadless(cl, log, save, script, run, contentRoot, ownLevels) : RunWindowed(cl, log, save, script, run, contentRoot, ownLevels);
     }
 
     /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
@@ -100,7 +109,7 @@ public static class Launcher
         public void Dispose() => Events?.Dispose();
     }
 
-    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot, string ownLevels)
+    private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, RunHeader? run, string contentRoot, string ownLevels)
     {
         using var services = new Services(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
@@ -112,28 +121,29 @@ public static class Launcher
             Platform = new RecordingPlatform(),
             Log = log,
             TouchMode = cl.Touch,
-            ScriptedInput = script is not null,
+            // A kept run plays with the keys its player had chosen (its header says which).
+            ScriptedInput = script is not null && run is null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
         services.Attach(runtime);
-        int started = Start(runtime, cl, contentRoot, ownLevels);
+        int started = Start(runtime, cl, contentRoot, ownLevels, run);
         if (started != ExitOk) return started;
         if (!TryOpenTrace(cl, out var trace)) return ExitError;
         using var traceOwner = trace;
         // Nothing is drawn headless; the trace works out what would be, at the same moment of the frame.
         if (trace is not null) runtime.Draw = trace.Record;
 
-        long limit = cl.Frames ?? (script is not null ? script.LastFrame + FramesAfterScript : HeadlessDefaultFrames);
+        long limit = cl.Frames ?? (script is not null ? script.LastFrame + (script.HasFrameLengths ? 1 : FramesAfterScript) : HeadlessDefaultFrames);
         try
         {
             for (long f = 0; f < limit && !runtime.App.QuitRequested; f++)
             {
-                runtime.Frame(1f / 60f);
+                runtime.Frame(FrameLength(script, f));
                 if (cl.StopOnResult && HasResult(runtime))
                 {
                     // One frame more: what the game does as the result lands (the endless high score) is kept.
-                    runtime.Frame(1f / 60f);
+                    if (f + 1 < limit) runtime.Frame(FrameLength(script, f + 1));
                     break;
                 }
             }
@@ -148,7 +158,10 @@ public static class Launcher
         return ExitOk;
     }
 
-    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, string contentRoot, string ownLevels)
+    /// <summary>A frame's length: a script's own where it keeps them (a run kept as played), 1/60 s otherwise.</summary>
+    private static float FrameLength(ScriptedInput? script, long frame) => script?.FrameLength(frame, 1f / 60f) ?? 1f / 60f;
+
+    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, RunHeader? run, string contentRoot, string ownLevels)
     {
         using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
             WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
@@ -169,7 +182,7 @@ public static class Launcher
             Platform = new DesktopPlatform(window),
             Log = log,
             TouchMode = cl.Touch,
-            ScriptedInput = script is not null || recorder is not null,
+            ScriptedInput = (script is not null && run is null) || recorder is not null,
             PackageIdentifier = FruitfallGame.PackageIdentifier,
             Seed = cl.Seed,
         });
@@ -185,7 +198,7 @@ public static class Launcher
         };
         services.Attach(runtime);
         bool counted = script is not null || recorder is not null;
-        int started = Start(runtime, cl, contentRoot, ownLevels);
+        int started = Start(runtime, cl, contentRoot, ownLevels, run);
         if (started != ExitOk) return started;
         // The proof runs of the player's maps play in the background while the player plays (not under a script,
         // which plays the same every time).
@@ -212,7 +225,9 @@ public static class Launcher
         try
         {
             long frames = 0;
-            while (!window.CloseRequested && !runtime.App.QuitRequested)
+            long runEnd = script is { HasFrameLengths: true } ? script.LastFrame + 1 : long.MaxValue;
+            bool resultFrame = false;
+            while (!window.CloseRequested && !runtime.App.QuitRequested && frames < runEnd)
             {
                 int want = pacing.Cap(runtime.App.TargetFrameRate);
                 if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
@@ -220,14 +235,16 @@ public static class Launcher
                 float real = Raylib_cs.Raylib.GetFrameTime();
                 frameTimes?.Add(real * 1000f);
                 proofs?.KeepResults(save);
-                runtime.Frame(counted ? 1f / 60f : real);
+                runtime.Frame(counted ? FrameLength(script, frames) : real);
                 audio?.Update(real);
                 window.Present();
                 if (frames == 0 && frameTimes is not null) firstFrameMs = SinceProcessStart();
                 pacing.FrameDone(frames, real);
                 frames++;
                 if (cl.Frames is long n && frames >= n) break;
-                if (cl.StopOnResult && HasResult(runtime)) break;
+                // As headless: one frame more once the result is in, so both stop on the same frame.
+                if (resultFrame) break;
+                if (cl.StopOnResult && HasResult(runtime)) resultFrame = true;
             }
             if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
             if (frameTimes is not null && !TryWriteFrameTimes(cl.FrameTimesFile!, firstFrameMs, frameTimes)) code = ExitError;
@@ -249,21 +266,28 @@ public static class Launcher
     }
 
     /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
-    private static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels)
+    private static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels, RunHeader? run)
     {
         try
         {
             FruitfallGame.Install(runtime, contentRoot);
+            if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
             // Every content file's header, now: broken content stops the game before play.
             ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
-            if (!runtime.Scenes.Has(cl.Scene))
-                return Fail(ExitUsage, $"scene \"{cl.Scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
-            if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
+            string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
+            if (!runtime.Scenes.Has(scene))
+                return Fail(ExitUsage, $"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
+            if (run is not null)
+            {
+                if (cl.MapFile is not null) throw new ArgumentException("a kept run plays the game's own level: leave out --map");
+                FruitfallGame.PlayRun(runtime, run, cl.Level);
+            }
+            else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
             else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
             if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
-            runtime.Scenes.LoadNow(cl.Scene);
+            runtime.Scenes.LoadNow(scene);
         }
         catch (ArgumentException e)
         {
@@ -309,7 +333,7 @@ public static class Launcher
         if (cl.DrawTraceFile is null) return true;
         try
         {
-            trace = new DrawTrace(new StreamWriter(cl.DrawTraceFile, append: false), Tags.Player);
+            trace = new DrawTrace(new StreamWriter(cl.DrawTraceFile, append: false), Tags.Player, Tags.Ghost);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -27,6 +27,7 @@ public static class FruitfallGame
 
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, GameContent> contentOf = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, KeptRuns> runsOf = new();
 
     /// <summary>Registers the scenes that exist and the drawing layers they use.</summary>
     public static void Install(Runtime runtime, string contentRoot)
@@ -35,8 +36,15 @@ public static class FruitfallGame
         contentOf.AddOrUpdate(runtime, content);
         Texts.Log = runtime.Log;
         Texts.Use(contentRoot);
+        ApplyLanguage(runtime);
         AnalyticsHelper.Connect(runtime.Services.Analytics);
         foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
+        Records.Install(runtime.Save);
+        // The best runs live beside the saved settings; a store that only looks, or keeps to memory, keeps them in memory.
+        var folder = runtime.Save is FileSaveStore { ReadOnly: false } file ? file.Folder : null;
+        var runs = new KeptRuns(folder, runtime.Log);
+        runsOf.AddOrUpdate(runtime, runs);
+        runtime.ShuttingDown += runs.WaitUntilWritten;
         SortingOrder.Define(runtime.Graphics.Layers);
         runtime.Scenes.Register(WindowTest, WithSaveNotice(content, WindowTestScene.Build));
         runtime.Scenes.Register(Splash, WithSaveNotice(content, SplashScene.Build));
@@ -47,13 +55,61 @@ public static class FruitfallGame
     /// <summary>Whichever scene comes first shows the saved-progress notice, if there is one.</summary>
     private static Action<Runtime> WithSaveNotice(GameContent content, Action<Runtime, GameContent> build) => rt =>
     {
+        // A language picked in the options while playing shows from the next screen on.
+        ApplyLanguage(rt);
         build(rt, content);
         SaveNotice.ShowIfAny(rt, content);
     };
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, string> runLanguage = new();
+
+    /// <summary>Plays this run in <paramref name="code"/> (the command line's --lang), whatever the option says, until the option is changed.</summary>
+    public static void UseLanguageForRun(Runtime runtime, string code)
+    {
+        runLanguage.AddOrUpdate(runtime, Languages.Parse(code) ?? throw new ArgumentException(
+            $"unknown language \"{code}\" (known: {string.Join(", ", Languages.Codes)})"));
+        ApplyLanguage(runtime);
+    }
+
+    /// <summary>The option was changed: it decides from now on, over a run's --lang.</summary>
+    public static void LanguageOptionChanged(Runtime runtime) => runLanguage.Remove(runtime);
+
+    /// <summary>The language this run plays in: --lang, else the option, else the system's.</summary>
+    public static string LanguageOf(Runtime runtime) =>
+        runLanguage.TryGetValue(runtime, out var code) ? code : Languages.Chosen(runtime.Save, Languages.System);
+
+    /// <summary>Loads the texts of <see cref="LanguageOf"/> when they are not the ones in use.</summary>
+    public static void ApplyLanguage(Runtime runtime)
+    {
+        var code = LanguageOf(runtime);
+        if (Texts.Requested != code || Texts.Root != ContentOf(runtime).Root) Texts.Use(ContentOf(runtime).Root, code);
+    }
+
     public static GameContent ContentOf(Runtime runtime)
     {
         return contentOf.TryGetValue(runtime, out var c) ? c : throw new InvalidOperationException("the game is not installed on this runtime");
+    }
+
+    /// <summary>The best runs kept for this runtime's save, or null when the game is not installed on it.</summary>
+    public static KeptRuns? TryRunsOf(Runtime runtime) => runsOf.TryGetValue(runtime, out var r) ? r : null;
+
+    /// <summary>The best runs kept for this runtime's save.</summary>
+    public static KeptRuns RunsOf(Runtime runtime) =>
+        runsOf.TryGetValue(runtime, out var r) ? r : throw new InvalidOperationException("the game is not installed on this runtime");
+
+    /// <summary>
+    /// Sets up a play of a kept run: refuses (with <see cref="ArgumentException"/>) a run for another level than
+    /// <paramref name="level"/> (when given) or for a map that has changed since, then writes what the run started
+    /// from into the runtime's save (which the host makes a copy, so the replay keeps nothing).
+    /// </summary>
+    public static void PlayRun(Runtime runtime, RunHeader run, int? level)
+    {
+        if (level is not null && level != run.Level)
+            throw new ArgumentException($"the run is of level {run.Level}, not level {level}");
+        var hash = ContentOf(runtime).MapHash(run.Level - 1);
+        if (hash != run.MapHash)
+            throw new ArgumentException($"the run was played on another map of level {run.Level} (the map has changed since)");
+        run.ApplyTo(runtime.Save);
     }
 
     /// <summary>Writes the saved mode and level (1 to 10) that GamePlay starts with.</summary>

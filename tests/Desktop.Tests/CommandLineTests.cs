@@ -19,6 +19,26 @@ public class CommandLineTests
         Assert.Equal("t.txt", c.FrameTimesFile);
     }
 
+    [Theory]
+    [InlineData("de", "de")]
+    [InlineData("pt-BR", "pt-BR")]
+    [InlineData("pt-br", "pt-BR")]
+    [InlineData("pt_BR", "pt-BR")]
+    [InlineData("FR", "fr")]
+    [InlineData("qps-ploc", "qps-ploc")]
+    public void Lang_names_a_language_in_any_case(string given, string code)
+    {
+        Assert.Equal(code, CommandLine.Parse(["--lang", given]).Language);
+        Assert.Null(CommandLine.Parse([]).Language);
+    }
+
+    [Theory]
+    [InlineData("--lang de_DE")]
+    [InlineData("--lang pt")]
+    [InlineData("--lang --headless")]
+    public void Lang_refuses_a_code_that_is_not_one_of_ours(string args) =>
+        Assert.Throws<ArgumentException>(() => CommandLine.Parse(args.Split(' ')));
+
     [Fact]
     public void No_options_start_on_the_splash_in_a_window()
     {

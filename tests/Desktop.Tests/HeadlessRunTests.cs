@@ -89,6 +89,7 @@ public class HeadlessRunTests : IDisposable
     [InlineData(2, "the folder /no/such/folder does not exist", "--headless", "--record", "/no/such/folder/run.input")]
     [InlineData(2, "the folder /no/such/folder does not exist", "--screenshot", "/no/such/folder/shot.png")]
     [InlineData(2, "is a folder, not a file", "--headless", "--record", "/tmp")]
+    [InlineData(2, "--lang must be one of en, de, fr, es, pt-BR, not \"klingon\"", "--headless", "--lang", "klingon")]
     public void A_bad_start_says_why_in_one_line_and_exits_non_zero(int expected, string message, params string[] args)
     {
         var (code, _, stderr) = Run(args);

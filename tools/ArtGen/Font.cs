@@ -1,8 +1,9 @@
 namespace Fruitfall.ArtGen;
 
 /// <summary>
-/// The UI font sheets: frames ch_32 .. ch_126 (decimal character code) and the pad glyphs below 32
-/// (<see cref="PadGlyphs"/>), white so the game can tint them. The pivot is the glyph's top-left;
+/// The UI font sheets: frames ch_NN (NN the decimal character code) for ASCII 32..126, the letters of
+/// <see cref="FontAccents"/> (a capital with a mark stands one pixel above the line) and the pad glyphs below
+/// 32 (<see cref="PadGlyphs"/>), white so the game can tint them. The pivot is the glyph's top-left;
 /// <c>advance</c> is the pen step in pixels (glyph width + spacing) and <c>lineHeight</c> the line step.
 /// Every size in <see cref="Sizes"/> is made from the same glyph bitmaps (<see cref="Glyphs"/>), so a glyph
 /// added to the set comes in every size, and a size added here comes with every glyph.
@@ -27,16 +28,13 @@ public static class Font
     public static readonly Size Large = new("font_large", 2, 256);
     public static IReadOnlyList<Size> Sizes { get; } = [Small, Large];
 
-    /// <summary>Every glyph the font has, by character code, as drawn rows ('#' ink).</summary>
-    public static IEnumerable<(int Code, string[] Rows)> Glyphs()
+    /// <summary>Every glyph the font has, by character code, as drawn rows ('#' ink), and how many rows stand above the line.</summary>
+    public static IEnumerable<(int Code, string[] Rows, int Rise)> Glyphs()
     {
         for (int code = 32; code <= 126; code++)
-        {
-            char ch = (char)code;
-            if (!FontGlyphs.All.TryGetValue(ch, out string[]? rows)) throw new InvalidOperationException($"Missing glyph '{ch}'.");
-            yield return (code, rows);
-        }
-        foreach (var (ch, rows) in PadGlyphs.All.OrderBy(g => g.Key)) yield return (ch, rows);
+            if (!FontGlyphs.All.ContainsKey((char)code)) throw new InvalidOperationException($"Missing glyph '{(char)code}'.");
+        foreach (var (ch, g) in FontAccents.All()) yield return (ch, g.Rows, g.Rise);
+        foreach (var (ch, rows) in PadGlyphs.All.OrderBy(g => g.Key)) yield return (ch, rows, 0);
     }
 
     public static Sheet Build() => Build(Small);
@@ -44,12 +42,12 @@ public static class Font
     public static Sheet Build(Size size)
     {
         var sheet = new Sheet(size.Sheet) { LineHeight = LineHeight * size.Enlarge };
-        foreach (var (code, rows) in Glyphs())
+        foreach (var (code, rows, rise) in Glyphs())
         {
             int width = rows[0].Length;
-            if (rows.Length > LineHeight || rows.Any(r => r.Length != width))
-                throw new InvalidOperationException($"Glyph {code} rows must all be {width} wide and at most {LineHeight} tall.");
-            var glyph = new Canvas(width, LineHeight);
+            if (rows.Length > LineHeight + rise || rows.Any(r => r.Length != width))
+                throw new InvalidOperationException($"Glyph {code} rows must all be {width} wide and at most {LineHeight + rise} tall.");
+            var glyph = new Canvas(width, LineHeight + rise);
             for (int y = 0; y < rows.Length; y++)
                 for (int x = 0; x < width; x++)
                     if (rows[y][x] == '#') glyph[x, y] = Palette.White;
@@ -86,16 +84,18 @@ public static class Font
     /// <summary>Renders text with the sheet's glyphs (for previews and for baked-in labels).</summary>
     public static Canvas Render(string text, byte colour)
     {
-        int width = text.Sum(ch => FontGlyphs.All[ch][0].Length + Spacing);
-        var canvas = new Canvas(Math.Max(1, width), LineHeight);
+        var glyphs = FontAccents.All().ToDictionary(g => g.Ch, g => g.Glyph);
+        int width = text.Sum(ch => glyphs[ch].Rows[0].Length + Spacing);
+        int rise = text.Max(ch => glyphs[ch].Rise);
+        var canvas = new Canvas(Math.Max(1, width), LineHeight + rise);
         int pen = 0;
         foreach (char ch in text)
         {
-            string[] rows = FontGlyphs.All[ch];
-            for (int y = 0; y < rows.Length; y++)
-                for (int x = 0; x < rows[y].Length; x++)
-                    if (rows[y][x] == '#') canvas[pen + x, y] = colour;
-            pen += rows[0].Length + Spacing;
+            var g = glyphs[ch];
+            for (int y = 0; y < g.Rows.Length; y++)
+                for (int x = 0; x < g.Rows[y].Length; x++)
+                    if (g.Rows[y][x] == '#') canvas[pen + x, rise - g.Rise + y] = colour;
+            pen += g.Rows[0].Length + Spacing;
         }
         return canvas;
     }

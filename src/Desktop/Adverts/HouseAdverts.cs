@@ -32,7 +32,9 @@ internal sealed class HouseAdverts : IScreenCover
     private static readonly Color Light = new(255, 244, 214);
     // Built once: drawing a frame makes no new strings.
     private static readonly string[] Seconds = Enumerable.Range(0, 10).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
-    private static readonly string[] LifeIn = Seconds.Select(s => "ONE MORE LIFE IN " + s).ToArray();
+    // "ONE MORE LIFE IN 5" for each second, made again when the language changes.
+    private readonly string[] lifeIn = new string[Seconds.Length];
+    private int lifeInVersion = -1;
     private static readonly Key[] CloseKeys = { Key.Escape, Key.Backspace, Key.Enter };
     private static readonly PadButton[] ClosePads = { PadButton.East, PadButton.South };
     private static readonly Key[] SkipKeys = { Key.Escape, Key.Backspace };
@@ -221,7 +223,7 @@ internal sealed class HouseAdverts : IScreenCover
     private void DrawInterstitial(IRenderer r, HouseLook.Rects l)
     {
         var lk = look!;
-        lk.Tag(r, VideoAds.TestMode ? "TEST ADVERT" : "ADVERT", new Vector2(8, 8));
+        lk.Tag(r, Texts.Get(VideoAds.TestMode ? "advert.tag_test" : "advert.tag"), new Vector2(8, 8));
         lk.Card(r, l.Card);
         lk.Poster(r, poster, l.Picture);
         lk.CentredText(r, lk.Headline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 10), 2, Ink);
@@ -242,13 +244,23 @@ internal sealed class HouseAdverts : IScreenCover
     private void DrawVideo(IRenderer r, HouseLook.Rects l)
     {
         var lk = look!;
-        lk.Tag(r, VideoAds.TestMode ? "TEST REWARDED VIDEO" : "REWARDED VIDEO", new Vector2(8, 8));
+        lk.Tag(r, Texts.Get(VideoAds.TestMode ? "advert.video_tag_test" : "advert.video_tag"), new Vector2(8, 8));
         lk.Video(r, poster, l.Picture, elapsed);
         float progress = Math.Clamp(elapsed / VideoLength, 0f, 1f);
         lk.Bar(r, l.Bar, progress);
         int left = (int)MathF.Ceiling(VideoLength - elapsed);
-        lk.Text(r, left > 0 ? LifeIn[Math.Min(left, LifeIn.Length - 1)] : "ONE MORE LIFE!", new Vector2(l.Bar.X, l.Bar.Y - 14), 1, Light);
+        lk.Text(r, left > 0 ? LifeIn(Math.Min(left, Seconds.Length - 1)) : Texts.Get("advert.video_done"), new Vector2(l.Bar.X, l.Bar.Y - 14), 1, Light);
         lk.Button(r, l.Button, l.Button.Contains(pointer), pressed == Target.Skip);
-        lk.CentredText(r, "SKIP", new Vector2(l.Button.X + l.Button.W / 2, l.Button.Y + l.Button.H / 2 - 4), 1, Ink);
+        lk.CentredText(r, Texts.Get("advert.skip"), new Vector2(l.Button.X + l.Button.W / 2, l.Button.Y + l.Button.H / 2 - 4), 1, Ink);
+    }
+
+    private string LifeIn(int seconds)
+    {
+        if (lifeInVersion != Texts.Version)
+        {
+            for (int i = 0; i < lifeIn.Length; i++) lifeIn[i] = Texts.Format("advert.video_left", i);
+            lifeInVersion = Texts.Version;
+        }
+        return lifeIn[seconds];
     }
 }

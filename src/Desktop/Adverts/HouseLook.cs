@@ -35,12 +35,12 @@ internal sealed class HouseLook
 
     private static readonly (string sprite, string headline, string subline)[] Posters =
     {
-        ("poster_levels", "TEN LEVELS TO CONQUER", "RUN, JUMP AND EAT THE FRUIT IN LEVEL MODE"),
-        ("poster_endless", "HOW FAR CAN YOU FALL?", "ENDLESS MODE: SET A NEW HIGH SCORE"),
-        ("poster_stars", "THREE STARS IN EVERY LEVEL", "EAT EVERY FRUIT, BEAT EVERY LEVEL"),
+        ("poster_levels", "advert.levels.headline", "advert.levels.subline"),
+        ("poster_endless", "advert.endless.headline", "advert.endless.subline"),
+        ("poster_stars", "advert.stars.headline", "advert.stars.subline"),
     };
 
-    private static readonly string[] VideoLines = { "EVERY FRUIT COUNTS!", "ONE MORE TRY!", "KEEP RUNNING!" };
+    private static readonly string[] VideoLines = { "advert.video.line_1", "advert.video.line_2", "advert.video.line_3" };
 
     public HouseLook(GameContent content)
     {
@@ -70,8 +70,8 @@ internal sealed class HouseLook
         return new Rects(card, new RectF(card.X + 8, card.Y + 8, pw, ph), new RectF(view.X - 8 - 32, 8, 32, 32), default);
     }
 
-    public string Headline(int poster) => Posters[poster % PosterCount].headline;
-    public string Subline(int poster) => Posters[poster % PosterCount].subline;
+    public string Headline(int poster) => Texts.Get(Posters[poster % PosterCount].headline);
+    public string Subline(int poster) => Texts.Get(Posters[poster % PosterCount].subline);
 
     // ---- pieces ----
 
@@ -148,7 +148,7 @@ internal sealed class HouseLook
         Draw(r, hero, new Vector2(heroX, feet - 16 * VideoScale), VideoScale);
 
         // The line of the video on a dark band, readable over any scenery.
-        string text = VideoLines[line % VideoLines.Length];
+        string text = Texts.Get(VideoLines[line % VideoLines.Length]);
         float tw = font.Measure(text) * 2;
         r.FillRect(new RectF(MathF.Round(rect.X + (rect.W - tw) / 2 - 8), y + 8, tw + 16, font.LineHeight * 2 + 8), Band);
         CentredText(r, text, new Vector2(rect.X + rect.W / 2, y + 12), 2, Light);

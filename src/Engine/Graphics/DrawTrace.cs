@@ -8,7 +8,8 @@ namespace Fruitfall.Engine;
 /// CAMERA_X CAMERA_Y the drawn camera centre (<see cref="GraphicsWorld.TryDrawnCamera"/>), both in art pixels of
 /// the world (world units × 64, y up), two decimals, invariant culture. It reads the very values drawing uses,
 /// before the picture rounds them to whole pixels; call <see cref="Record"/> right after the frame is drawn (or,
-/// without a window, at the moment it would be). Writing allocates nothing per frame.
+/// without a window, at the moment it would be). A second tag may be traced too: while an object of that tag is
+/// live, its drawn position follows on the line (<c>… SECOND_X SECOND_Y</c>). Writing allocates nothing per frame.
 /// </summary>
 public sealed class DrawTrace : IDisposable
 {
@@ -17,14 +18,19 @@ public sealed class DrawTrace : IDisposable
 
     private readonly TextWriter writer;
     private readonly string tag;
+    private readonly string? secondTag;
     private readonly char[] line = new char[160];
-    private SceneObject? traced;
+    private SceneObject? traced, second;
 
-    /// <summary>Traces the first live object tagged <paramref name="tag"/> into <paramref name="writer"/> (which this owns).</summary>
-    public DrawTrace(TextWriter writer, string tag)
+    /// <summary>
+    /// Traces the first live object tagged <paramref name="tag"/> into <paramref name="writer"/> (which this owns),
+    /// and the first live one tagged <paramref name="secondTag"/> while there is one.
+    /// </summary>
+    public DrawTrace(TextWriter writer, string tag, string? secondTag = null)
     {
         this.writer = writer;
         this.tag = tag;
+        this.secondTag = secondTag;
     }
 
     /// <summary>Lines written so far.</summary>
@@ -44,6 +50,17 @@ public sealed class DrawTrace : IDisposable
         Append(at.Y, ref n);
         Append(camera.X, ref n);
         Append(camera.Y, ref n);
+        if (secondTag is not null)
+        {
+            if (second is null || second.IsDestroyed || second.Runtime != runtime || !second.ActiveInHierarchy)
+                second = runtime.FindWithTag(secondTag);
+            if (second is not null)
+            {
+                var also = GraphicsWorld.DrawnPosition(second.Transform);
+                Append(also.X, ref n);
+                Append(also.Y, ref n);
+            }
+        }
         writer.WriteLine(line.AsSpan(0, n - 1)); // the last separator goes
         Lines++;
     }

@@ -57,7 +57,7 @@ public sealed class SpriteSheet
         var glyphs = new List<(char, Sprite)>();
         foreach (var s in sprites.Values)
         {
-            if (s.Name.StartsWith("ch_", StringComparison.Ordinal) && int.TryParse(s.Name.AsSpan(3), out var code) && code is >= 0 and < 128)
+            if (s.Name.StartsWith("ch_", StringComparison.Ordinal) && int.TryParse(s.Name.AsSpan(3), out var code) && code is >= 0 and < BitmapFont.CharCount)
                 glyphs.Add(((char)code, new Sprite(s.Name, s.Texture, s.Rect, Vector2.Zero, s.PixelsPerUnit, 0, s.Advance)));
         }
         if (glyphs.Count == 0) throw new ContentException($"sprite sheet \"{Name}\" has no glyphs (frames named ch_NN)");

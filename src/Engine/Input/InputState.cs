@@ -204,6 +204,16 @@ public sealed class InputState
     }
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
+
+    /// <summary>Whether the key was down at the poll before this one.</summary>
+    public bool WasDown(Key key) => keysBefore[(int)key];
+
+    public bool WasDown(PadButton b) => padBefore[(int)b];
+
+    /// <summary>Marks a key as down since before this poll (held already, so no new press this frame).</summary>
+    public void SetHeldBefore(Key key) => keysBefore[(int)key] = keys[(int)key] = true;
+
+    public void SetHeldBefore(PadButton b) => padBefore[(int)b] = pad[(int)b] = true;
     public void SetPad(PadButton b, bool down) => pad[(int)b] = down;
 
     public void ClearAll()

@@ -11,10 +11,14 @@ namespace Fruitfall.Engine;
 /// "pad stick X Y" sets the left stick (−1…1, kept until the next stick line), "pad unplug" and
 /// "pad plug" take the pad away and give it back (a script's pad is plugged in from its start).
 /// Lines starting with # and blank lines are ignored. The same format is written by the recorder.
+/// <para>A run kept exactly (<see cref="InputTape"/>) also has: "pointer X Y" for the pointer held down at (X, Y)
+/// and "pointer-" for its release, "focus-"/"focus+" for the window losing and getting back the keyboard,
+/// "NAME=" (or "pad NAME=") for a control already held when the script begins, and "dt S" for the length of
+/// that frame and the ones after it, in seconds. A script with lengths plays each frame for its length.</para>
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    public readonly record struct Step(long Frame, string Action, bool? Hold, Key Key, Vector2 Point, PadButton Pad = PadButton.None);
+    public readonly record struct Step(long Frame, string Action, bool? Hold, Key Key, Vector2 Point, PadButton Pad = PadButton.None, bool HeldBefore = false);
 
     /// <summary>The pad buttons' names in scripts, by position.</summary>
     public static readonly (string name, PadButton button)[] PadNames =
@@ -40,6 +44,11 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<(PadButton button, long until)> padTaps;
     private Vector2 stick;
     private bool plugged = true;
+    private readonly List<(long frame, float seconds)> lengths = new();
+    private readonly List<(Key key, PadButton pad)> heldBefore = new();
+    private int nextLength;
+    private float length;
+    private bool pointerHeld, pointerReleased, focused = true;
     private int next;
     private long clickUntil = -1;
     private Vector2 clickAt;
@@ -63,7 +72,22 @@ public sealed class ScriptedInput : IInputSource
     public IReadOnlyList<Step> Steps => steps;
 
     /// <summary>The last frame named in the script.</summary>
-    public long LastFrame => steps.Count == 0 ? 0 : steps[^1].Frame;
+    public long LastFrame => Math.Max(steps.Count == 0 ? 0 : steps[^1].Frame, lengths.Count == 0 ? 0 : lengths[^1].frame);
+
+    /// <summary>Whether the script says how long its frames last (a run kept as it was played).</summary>
+    public bool HasFrameLengths => lengths.Count > 0;
+
+    /// <summary>
+    /// The length in seconds of frame <paramref name="frame"/>: the last "dt" at or before it; before the first,
+    /// the first; <paramref name="otherwise"/> for a script without lengths. Call in frame order.
+    /// </summary>
+    public float FrameLength(long frame, float otherwise)
+    {
+        if (lengths.Count == 0) return otherwise;
+        if (nextLength == 0) length = lengths[0].seconds;
+        while (nextLength < lengths.Count && lengths[nextLength].frame <= frame) length = lengths[nextLength++].seconds;
+        return length;
+    }
 
     /// <summary>No script is larger than this.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -71,7 +95,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>No line of a script names a frame past this (over 190 days of play at 60 frames a second).</summary>
     public const long MaxFrame = 1_000_000_000;
 
-    public static ScriptedInput Load(string path)
+    public static ScriptedInput Load(string path) => Parse(ReadText(path), Path.GetFileName(path));
+
+    /// <summary>A script file's text: only a plain file of UTF-8 text is read (a pipe or a device is refused at once).</summary>
+    public static string ReadText(string path)
     {
         string text;
         switch (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var reason))
@@ -86,12 +113,13 @@ public sealed class ScriptedInput : IInputSource
                 throw new FormatException($"{path}: cannot read the input script ({reason})");
         }
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        return Parse(text, Path.GetFileName(path));
+        return text;
     }
 
     public static ScriptedInput Parse(string text, string sourceName = "input")
     {
         var steps = new List<Step>();
+        var lengths = new List<(long, float)>();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -102,11 +130,20 @@ public sealed class ScriptedInput : IInputSource
                 throw new FormatException($"{sourceName}:{n + 1}: expected \"FRAME ACTION\", got \"{Content.JsonText.Excerpt(line)}\"");
             if (frame > MaxFrame)
                 throw new FormatException($"{sourceName}:{n + 1}: frame {Content.JsonText.Excerpt(parts[0], 24)} is past the last frame a script may name ({MaxFrame})");
-            if (steps.Count > 0 && frame < steps[^1].Frame)
+            if ((steps.Count > 0 && frame < steps[^1].Frame) || (lengths.Count > 0 && frame < lengths[^1].Item1))
                 throw new FormatException($"{sourceName}:{n + 1}: frame {frame} comes before the previous line's frame");
+            if (parts[1] == "dt")
+            {
+                if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt >= 0) || dt > 1)
+                    throw new FormatException($"{sourceName}:{n + 1}: expected \"FRAME dt SECONDS\" with 0 to 1 seconds");
+                lengths.Add((frame, dt));
+                continue;
+            }
             steps.Add(ParseAction(parts, frame, sourceName, n + 1));
         }
-        return new ScriptedInput(steps);
+        var script = new ScriptedInput(steps);
+        script.lengths.AddRange(lengths);
+        return script;
     }
 
     private static Step ParseAction(string[] parts, long frame, string source, int lineNo)
@@ -120,18 +157,34 @@ public sealed class ScriptedInput : IInputSource
             return new Step(frame, "click", null, Key.None, new Vector2(x, y));
         }
         if (word == "pad") return ParsePad(parts, frame, source, lineNo);
+        if (word == "pointer" && parts.Length == 4)
+        {
+            if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var px)
+                || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var py))
+                throw new FormatException($"{source}:{lineNo}: expected \"FRAME pointer X Y\"");
+            return new Step(frame, "pointer", true, Key.None, new Vector2(px, py));
+        }
+        if (word is "pointer-" or "focus-" or "focus+" && parts.Length == 2)
+            return new Step(frame, word[..^1], word[^1] == '+', Key.None, default);
         string name = word;
         if (word == "key")
         {
             if (parts.Length != 3) throw new FormatException($"{source}:{lineNo}: expected \"FRAME key NAME\"");
             name = parts[2];
         }
-        bool? hold = null;
-        if (name.EndsWith('+')) { hold = true; name = name[..^1]; }
-        else if (name.EndsWith('-')) { hold = false; name = name[..^1]; }
-        var key = word == "key" ? ParseKey(name) : ActionKey(name);
+        var (bare, hold, before) = Suffixed(name);
+        var key = word == "key" ? ParseKey(bare) : ActionKey(bare);
         if (key == Key.None) throw new FormatException($"{source}:{lineNo}: unknown action \"{Content.JsonText.Excerpt(parts[1] + (word == "key" ? " " + parts[2] : ""))}\"");
-        return new Step(frame, name, hold, key, default);
+        return new Step(frame, bare, hold, key, default, PadButton.None, before);
+    }
+
+    /// <summary>"NAME+" holds, "NAME-" lets go, "NAME=" is held since before the script, "NAME" taps.</summary>
+    private static (string name, bool? hold, bool before) Suffixed(string name)
+    {
+        if (name.Length > 1 && name.EndsWith('+')) return (name[..^1], true, false);
+        if (name.Length > 1 && name.EndsWith('-')) return (name[..^1], false, false);
+        if (name.Length > 1 && name.EndsWith('=')) return (name[..^1], true, true);
+        return (name, null, false);
     }
 
     /// <summary>The key that stands for a named action of the script.</summary>
@@ -164,11 +217,9 @@ public sealed class ScriptedInput : IInputSource
         if (parts.Length != 3) throw new FormatException($"{source}:{lineNo}: expected \"FRAME pad BUTTON\"");
         if (name == "unplug") return new Step(frame, PadUnplug, null, Key.None, default);
         if (name == "plug") return new Step(frame, PadPlug, null, Key.None, default);
-        bool? hold = null;
-        if (name.EndsWith('+')) { hold = true; name = name[..^1]; }
-        else if (name.EndsWith('-')) { hold = false; name = name[..^1]; }
+        var (bare, hold, before) = Suffixed(name);
         foreach (var (n, b) in PadNames)
-            if (n == name) return new Step(frame, PadTap, hold, Key.None, default, b);
+            if (n == bare) return new Step(frame, PadTap, hold, Key.None, default, b, before);
         throw new FormatException($"{source}:{lineNo}: unknown pad button \"{parts[2]}\" (south east west north start back lb rb up down left right)");
     }
 
@@ -195,11 +246,21 @@ public sealed class ScriptedInput : IInputSource
             {
                 if (s.Hold is bool h) padHeld[(int)s.Pad] = h;
                 else padTaps.Add((s.Pad, frame + 1));
+                if (s.HeldBefore) heldBefore.Add((Key.None, s.Pad));
                 continue;
             }
+            if (s.Action == "pointer")
+            {
+                pointerReleased = s.Hold == false;
+                pointerHeld = s.Hold == true;
+                if (pointerHeld) clickAt = s.Point;
+                continue;
+            }
+            if (s.Action == "focus") { focused = s.Hold == true; continue; }
             if (s.Hold == true) held[(int)s.Key] = true;
             else if (s.Hold == false) held[(int)s.Key] = false;
             else taps.Add((s.Key, frame + 1));
+            if (s.HeldBefore) heldBefore.Add((s.Key, PadButton.None));
         }
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, held[(int)k]);
         for (int i = taps.Count - 1; i >= 0; i--)
@@ -223,8 +284,21 @@ public sealed class ScriptedInput : IInputSource
         state.PadStickX = stick.X;
         state.PadStickY = stick.Y;
         state.PadConnected = plugged;
+        for (int i = 0; i < heldBefore.Count; i++)
+        {
+            if (heldBefore[i].key != Key.None) state.SetHeldBefore(heldBefore[i].key);
+            else state.SetHeldBefore(heldBefore[i].pad);
+        }
+        heldBefore.Clear();
+        state.HasFocus = focused;
         state.PointerCount = 0;
-        if (clickUntil >= frame)
+        if (pointerHeld || pointerReleased)
+        {
+            // A pointer held down, or let go (it stays where it was let go, up, as a mouse does).
+            state.Pointers[0] = new Pointer { Id = 0, Position = clickAt, Down = pointerHeld };
+            state.PointerCount = 1;
+        }
+        else if (clickUntil >= frame)
         {
             state.Pointers[0] = new Pointer { Id = 0, Position = clickAt, Down = frame < clickUntil };
             state.PointerCount = 1;

@@ -499,6 +499,10 @@ public sealed class Runtime
     /// <summary>Writes changed settings now and waits until they are on disk (the host calls this on quit).</summary>
     public void Shutdown()
     {
+        ShuttingDown?.Invoke();
         Save.FlushNow();
     }
+
+    /// <summary>Raised by <see cref="Shutdown"/> first: files of the game's own that are still being written finish here.</summary>
+    public event Action? ShuttingDown;
 }

@@ -15,7 +15,8 @@ namespace Fruitfall.Engine;
 /// written at most once per <see cref="WriteInterval"/> (at once when asked promptly). Each write takes the
 /// folder's lock file, reads the file again and applies only the keys this copy of the game changed, so two
 /// copies on one folder keep each other's progress; keys marked <see cref="SaveStore.KeepHighest"/> never go
-/// down. The new file is written to a temporary file of its own, created exclusively (a link planted in its
+/// down, keys marked <see cref="SaveStore.KeepLowest"/> keep the better of the two, and counted keys
+/// (<see cref="SaveStore.AddInt"/>) keep both copies' counts. The new file is written to a temporary file of its own, created exclusively (a link planted in its
 /// place is refused), flushed to disk and renamed over the old one: a kill at any moment leaves the old or the
 /// new file. A folder that cannot be written gives one warning; the game plays on and the store tries again
 /// at the next change.</para>
@@ -139,13 +140,13 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 {
                     string name = Path.GetFileName(aside);
                     log.Warn($"saved settings {FilePath} {what} ({reason}); kept as {name}, starting from defaults");
-                    SetNotice($"{told}.\nThe old file is kept as {name}");
+                    SetNotice($"{told}.\nThe old file is kept as {name}", new SaveProblem(unreadable, name));
                 }
                 else
                 {
                     WritesHeld = true;
                     log.Warn($"saved settings {FilePath} {what} ({reason}) and cannot be moved aside; this run's progress will not be saved");
-                    SetNotice($"{told}.\nThis run's progress will not be saved.");
+                    SetNotice($"{told}.\nThis run's progress will not be saved.", new SaveProblem(unreadable, null));
                 }
                 break;
         }
@@ -179,8 +180,8 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
             foreach (var path in found)
             {
                 if (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out _, noFollow: true) != RegularFile.Outcome.Read) continue;
-                if (!PendingChanges.TryParse(bytes, out var changes, out var highest)) continue;
-                changes.ApplyTo(onDisk, highest);
+                if (!PendingChanges.TryParse(bytes, out var changes, out var rules)) continue;
+                changes.ApplyTo(onDisk, rules);
                 merged.Add(path);
             }
             if (merged.Count == 0) return;
@@ -367,7 +368,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 }
                 else
                 {
-                    working.ApplyTo(onDisk, KeysKeptHighest);
+                    working.ApplyTo(onDisk, MergeRules);
                     next = onDisk;
                 }
                 RegularFile.Replace(FilePath, Serialize(next));
@@ -416,7 +417,7 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
         // One file for this copy, holding everything it could not write (a later flush adds to it).
         pendingPath ??= Path.Combine(Folder, $"{PendingPrefix}{Environment.ProcessId}-{Random.Shared.Next():x8}");
         leftOver.AddLater(working);
-        RegularFile.Replace(pendingPath, PendingChanges.Serialize(leftOver, KeysKeptHighest));
+        RegularFile.Replace(pendingPath, PendingChanges.Serialize(leftOver, MergeRules));
         working.Clear();
         lock (pendingGate)
         {

@@ -15,7 +15,7 @@ public abstract class SaveStore
     public const int RoomForKeys = 64;
     private readonly Dictionary<string, int> values = new(RoomForKeys, StringComparer.Ordinal);
     private readonly SaveChanges changes = new();
-    private volatile HashSet<string> keepHighest = new(StringComparer.Ordinal);
+    private volatile SaveMergeRules rules = SaveMergeRules.None;
     private string? notice;
 
     /// <summary>True while a change has not yet been made durable.</summary>
@@ -29,6 +29,18 @@ public abstract class SaveStore
         if (existed && slot == value) return;
         slot = value;
         changes.RecordSet(key, value);
+    }
+
+    /// <summary>
+    /// Counts <paramref name="amount"/> more under a key (held at the largest value the store keeps). Written
+    /// as a count: another copy of the game that counted meanwhile keeps its count too.
+    /// </summary>
+    public void AddInt(string key, int amount)
+    {
+        if (amount == 0) return;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out _);
+        slot = (int)Math.Clamp((long)slot + amount, int.MinValue, int.MaxValue);
+        changes.RecordAdd(key, amount);
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -55,14 +67,16 @@ public abstract class SaveStore
     /// Marks a key whose value only ever rises: when another copy of the game has stored a higher value,
     /// the higher one stays.
     /// </summary>
-    public void KeepHighest(string key)
-    {
-        if (keepHighest.Contains(key)) return;
-        keepHighest = new HashSet<string>(keepHighest, StringComparer.Ordinal) { key };
-    }
+    public void KeepHighest(string key) => rules = rules.WithHighest(key);
 
-    /// <summary>The keys that only ever rise (safe to read from any thread: the set is replaced, never changed).</summary>
-    protected IReadOnlySet<string> KeysKeptHighest => keepHighest;
+    /// <summary>
+    /// Marks a key that keeps the smallest value above 0 of the two copies (a best time), with a flag key that
+    /// marks a lesser kind of value and goes with it (see <see cref="SaveMergeRules"/>).
+    /// </summary>
+    public void KeepLowest(string key, string? flagKey = null) => rules = rules.WithLowest(key, flagKey);
+
+    /// <summary>How this store's keys meet another copy's values (safe to read from any thread: replaced, never changed).</summary>
+    protected SaveMergeRules MergeRules => rules;
 
     /// <summary>
     /// What the player should be told about the stored settings (a file that could not be used and where it
@@ -72,10 +86,27 @@ public abstract class SaveStore
     {
         var n = notice;
         notice = null;
+        problem = null;
         return n;
     }
 
-    protected void SetNotice(string text) => notice ??= text;
+    /// <summary>The same notice as what happened, for a game that words it itself (in its player's language); once.</summary>
+    public SaveProblem? TakeProblem()
+    {
+        var p = problem;
+        notice = null;
+        problem = null;
+        return p;
+    }
+
+    private SaveProblem? problem;
+
+    protected void SetNotice(string text, SaveProblem what)
+    {
+        if (notice is not null) return;
+        notice = text;
+        problem = what;
+    }
 
     /// <summary>End of a frame: hands this frame's changes to the writer. Never waits for the disk.</summary>
     public void Flush()

@@ -147,6 +147,23 @@ public sealed class GameContent
         levelMaps[levelIndex] = Path.GetFullPath(path);
     }
 
+    private readonly Dictionary<string, string> mapHashes = new();
+
+    /// <summary>The SHA-256 of the level's map file, in lower-case hex: a kept run names the map it was played on.</summary>
+    public string MapHash(int levelIndex)
+    {
+        var path = LevelPath(levelIndex);
+        if (mapHashes.TryGetValue(path, out var hash)) return hash;
+        if (RegularFile.TryRead(path, 64 << 20, out var bytes, out var reason) != RegularFile.Outcome.Read)
+            throw new ContentException($"{path}: cannot read the map ({reason})");
+        hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+        mapHashes[path] = hash;
+        return hash;
+    }
+
+    /// <summary>Whether a level slot plays a map file given for it rather than the level's own.</summary>
+    public bool PlaysOwnMap(int levelIndex) => levelMaps.ContainsKey(levelIndex);
+
     /// <summary>The folder of the player's own maps (the save folder's "levels"); null when there is no save folder.</summary>
     public string? OwnLevelsFolder { get; set; }
 

@@ -24,11 +24,16 @@ public sealed class IntroController : Behaviour
     /// <summary>Seconds of game time between the angry emote and the second line's first letter.</summary>
     public float angryTalkTime;
 
+    /// <summary>
+    /// How many letters each line may take at <see cref="LetterTime"/>: a longer line (a longer language) is
+    /// typed faster, in the same time, so the scene's end never cuts it short. 0: no limit.
+    /// </summary>
+    public int happyLetters, angryLetters;
+
     private GameWait? letterWait, brokenWait, angryWait;
 
     protected override void OnStart()
     {
-        letterWait = new GameWait(LetterTime);
         brokenWait = new GameWait(BrokenAfter);
         angryWait = new GameWait(AngryAfter);
         hooman?.SetActive(false);
@@ -49,6 +54,8 @@ public sealed class IntroController : Behaviour
         }
         SetText("");
         yield return new GameWait(time);
+        int letters = counter == 2 ? happyLetters : angryLetters;
+        letterWait = new GameWait(letters > 0 && talk.Length > letters ? LetterTime * letters / talk.Length : LetterTime);
         for (int count = 0; count < talk.Length; count++)
         {
             SetText((playerTalkText?.Text ?? "") + talk[count]);

@@ -87,6 +87,15 @@ public sealed class GameManager : Behaviour
     /// <summary>The assists this play runs with (none for an endless run but the calm screen).</summary>
     public Assists assists = Assists.None;
 
+    /// <summary>Times the level from the hero's first controllable step to the finish.</summary>
+    public LevelClock? levelClock;
+
+    /// <summary>False when the level is played from a map file of the player's own: its records are not the level's.</summary>
+    public bool keepsLevelRecords = true;
+
+    /// <summary>Whether this play counts towards the level's records (level mode, one of the game's own levels, chosen).</summary>
+    public bool KeepsRecords => chapterSelected == 0 && !isTempLevel && keepsLevelRecords && !playingOwnMap && LevelChosen;
+
     /// <summary>True once the level has been chosen (after the intro on a first play); until then the saved choice stands.</summary>
     internal bool LevelChosen { get; private set; }
 
@@ -220,7 +229,7 @@ public sealed class GameManager : Behaviour
                 if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
             }
         }
-        timeText?.SetNumber(time, "F2");
+        timeText?.SetNumber(time, "F2", Texts.DecimalMark);
         // Only while time runs and the player is in play: a paused fall, or the fall of a player that has just
         // died (its body keeps the velocity it had), keeps its velocity but is not falling.
         if (player is not null && playerMovement is not null && dt > 0 && player.ActiveInHierarchy && playerMovement.Return_RigidbodyVelocity().Y < 0)
@@ -324,10 +333,15 @@ public sealed class GameManager : Behaviour
         ShowAppearing(at);
         yield return appearWait!;
         player.SetActive(true);
+        levelClock?.Begin();
     }
 
     /// <summary>Called by the player after a deadly contact, once it has deactivated itself.</summary>
-    public void SpawnPlayer() => SpawnPlayerAgain();
+    public void SpawnPlayer()
+    {
+        if (KeepsRecords) Records.NoteDeath(Runtime.Save, currentLevel);
+        SpawnPlayerAgain();
+    }
 
     // A respawn is two delayed steps on reused waits and actions: a death leaves no garbage behind.
     private Action? respawnStep, respawnShow, completeStep;
@@ -382,7 +396,11 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Called by the player at the finish; the win panel follows after a short delay.</summary>
-    public void LevelComplete() => StartDelayed(completeWait!, completeStep ??= CompleteAfterDelay);
+    public void LevelComplete()
+    {
+        levelClock?.Stop();
+        StartDelayed(completeWait!, completeStep ??= CompleteAfterDelay);
+    }
 
     private static void CompleteAfterDelay() => UIManager.instance?.LevelComplete();
 

@@ -10,6 +10,9 @@ public static class Tags
     public const string Death = "Death";
     public const string Boss = "Boss";
     public const string Arrow = "Arrow";
+
+    /// <summary>The best run's ghost while it shows (the draw trace follows it); nothing touches it.</summary>
+    public const string Ghost = "Ghost";
     public const string Left = "Left";
     public const string Right = "Right";
     public const string Regenerate = "Regenerate";

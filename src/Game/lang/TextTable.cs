@@ -27,6 +27,60 @@ public sealed class TextTable
 
     public bool TryGet(string key, out string text) => texts.TryGetValue(key, out text!);
 
+    /// <summary>The pseudo-language's mark at the start of every text (and <see cref="PseudoEnd"/> at its end).</summary>
+    public const char PseudoStart = '«', PseudoEnd = '»';
+
+    private const string PseudoUpper = "ÀÉÎÕÜ", PseudoLower = "àéîõü";
+
+    /// <summary>
+    /// A made-up language for testing from <paramref name="english"/>: every text between « and », its letters
+    /// accented, each word 40 % longer, "{0}" and line breaks kept, so a screen shows at a glance a text the
+    /// code wrote itself (no marks) and a box too small for a longer language.
+    /// </summary>
+    public static TextTable Pseudo(TextTable english, string code)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in english.texts.Keys)
+            texts[key] = key == Texts.DecimalMarkKey ? "," : PseudoText(english.texts[key]);
+        return new TextTable(code, texts);
+    }
+
+    public static string PseudoText(string text)
+    {
+        var b = new System.Text.StringBuilder(text.Length * 2);
+        b.Append(PseudoStart);
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '{' && i + 2 < text.Length && text[i + 2] == '}')
+            {
+                b.Append(text, i, 3);
+                i += 3;
+                continue;
+            }
+            if (!char.IsLetter(text[i]))
+            {
+                b.Append(text[i++]);
+                continue;
+            }
+            int start = i;
+            while (i < text.Length && char.IsLetter(text[i])) b.Append(Accented(text[i++]));
+            int length = i - start;
+            bool upper = char.IsUpper(text[start]);
+            for (int extra = 0; extra < (length * 2 + 4) / 5; extra++)
+                b.Append((upper ? PseudoUpper : PseudoLower)[(start + extra) % PseudoUpper.Length]);
+        }
+        b.Append(PseudoEnd);
+        return b.ToString();
+    }
+
+    private static char Accented(char c) => c switch
+    {
+        'A' => 'Â', 'E' => 'È', 'I' => 'Ï', 'O' => 'Ô', 'U' => 'Ú', 'C' => 'Ç', 'N' => 'Ñ',
+        'a' => 'ä', 'e' => 'ê', 'i' => 'í', 'o' => 'ó', 'u' => 'ù', 'c' => 'ç', 'n' => 'ñ', 's' => 'ß',
+        _ => c,
+    };
+
     /// <summary>Reads lang/CODE.json; a missing or broken file throws a <see cref="ContentException"/> that names it.</summary>
     public static TextTable Load(string path, string code)
     {

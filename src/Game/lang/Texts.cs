@@ -18,13 +18,16 @@ public static class Texts
     public const string Folder = "lang";
     public const string English = "en";
 
+    /// <summary>The pseudo-language made from English for testing (<see cref="TextTable.Pseudo"/>); also for --lang.</summary>
+    public const string PseudoCode = "qps-ploc";
+
     /// <summary>The key whose text is the language's decimal mark ("." or ",").</summary>
     public const string DecimalMarkKey = "number.decimal_mark";
 
     private static readonly object gate = new();
     private static TextTable? english;
     private static TextTable? current;
-    private static string decimalMark = ".";
+    private static char decimalMark = '.';
     private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     [ThreadStatic] private static StringBuilder? builder;
@@ -34,6 +37,15 @@ public static class Texts
 
     /// <summary>Where a missing key or a broken language file is reported during play.</summary>
     public static Log? Log { get; set; }
+
+    /// <summary>The content folder the tables came from (null until <see cref="Use"/>).</summary>
+    public static string? Root { get; private set; }
+
+    /// <summary>The language last asked for by <see cref="Use"/> (the one shown, unless its file could not be read).</summary>
+    public static string? Requested { get; private set; }
+
+    /// <summary>Goes up each time the tables change: texts made ahead are made again when it moves.</summary>
+    public static int Version { get; private set; }
 
     /// <summary>The code of the language being played ("en" until another is chosen).</summary>
     public static string Language => Current.Code;
@@ -45,9 +57,12 @@ public static class Texts
     /// </summary>
     public static void Use(string contentRoot, string code = English)
     {
+        Root = contentRoot;
+        Requested = code;
         var en = TextTable.Load(PathOf(contentRoot, English), English);
         var chosen = en;
-        if (code != English)
+        if (code == PseudoCode) chosen = TextTable.Pseudo(en, PseudoCode);
+        else if (code != English)
         {
             try
             {
@@ -68,8 +83,9 @@ public static class Texts
         {
             english = englishTable;
             current = table;
-            decimalMark = Lookup(DecimalMarkKey) ?? ".";
+            decimalMark = Mark();
             warned.Clear();
+            Version++;
         }
     }
 
@@ -77,6 +93,13 @@ public static class Texts
 
     /// <summary>The text under <paramref name="key"/> in the language being played.</summary>
     public static string Get(string key) => Lookup(key) ?? Missing(key);
+
+    /// <summary>The English text under <paramref name="key"/>, whatever the language played (to measure a longer one by).</summary>
+    public static string InEnglish(string key)
+    {
+        _ = Current;
+        return english!.TryGet(key, out var text) ? text : Missing(key);
+    }
 
     /// <summary>Whether English has <paramref name="key"/> (for texts made from a name, such as a key's).</summary>
     public static bool Has(string key)
@@ -100,12 +123,56 @@ public static class Texts
     /// <summary>A whole number as the screen shows it (plain digits, a minus sign when below zero).</summary>
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The language's decimal mark, '.' or ','; for numbers on the screen only.</summary>
+    public static char DecimalMark
+    {
+        get
+        {
+            _ = Current;
+            return decimalMark;
+        }
+    }
+
     /// <summary>A number with <paramref name="decimals"/> places and the language's decimal mark: for the screen only.</summary>
     public static string Decimal(double value, int decimals)
     {
-        _ = Current;
+        char mark = DecimalMark;
         var s = value.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
-        return decimalMark == "." ? s : s.Replace(".", decimalMark, StringComparison.Ordinal);
+        return mark == '.' ? s : s.Replace('.', mark);
+    }
+
+    /// <summary>
+    /// Writes the text under <paramref name="key"/> into <paramref name="destination"/> with "{0}" and "{1}" replaced by
+    /// whole numbers, making no string (for a label's own buffer, <see cref="TextLabel.SetText"/>). False when it does not fit.
+    /// </summary>
+    public static bool TryFormat(Span<char> destination, string key, int arg0, int arg1, out int written)
+    {
+        var template = Get(key);
+        written = 0;
+        for (int i = 0; i < template.Length; i++)
+        {
+            char ch = template[i];
+            if (ch == '{' && i + 2 < template.Length && template[i + 2] == '}' && template[i + 1] is '0' or '1')
+            {
+                int value = template[i + 1] == '0' ? arg0 : arg1;
+                if (!value.TryFormat(destination[written..], out int n, default, CultureInfo.InvariantCulture)) return false;
+                written += n;
+                i += 2;
+                continue;
+            }
+            if (written >= destination.Length) return false;
+            destination[written++] = ch;
+        }
+        return true;
+    }
+
+    /// <summary>The same with one number.</summary>
+    public static bool TryFormat(Span<char> destination, string key, int arg0, out int written) => TryFormat(destination, key, arg0, 0, out written);
+
+    private static char Mark()
+    {
+        var text = Lookup(DecimalMarkKey);
+        return text is { Length: 1 } ? text[0] : '.';
     }
 
     private static TextTable Current
@@ -123,7 +190,7 @@ public static class Texts
                     var en = TextTable.Load(PathOf(root, English), English);
                     english = en;
                     current = en;
-                    decimalMark = Lookup(DecimalMarkKey) ?? ".";
+                    decimalMark = Mark();
                 }
                 return current;
             }

@@ -47,10 +47,11 @@ public static class OwnLevels
         string hash = "";
         try
         {
-            hash = HashOf(path);
             var content = new GameContent(contentRoot);
             // The files it names resolve as the game's own maps' do, its own folder first (see MapReferences).
+            // Read first: only a plain file of a sane size gets this far, and then it is hashed.
             var map = TiledMap.Load(path, contentRoot);
+            hash = HashOf(path);
             int level = LevelOf(map);
             content.UseMap(Path.GetFullPath(path), map);
             content.UseMapForLevel(level - 1, path);
@@ -59,8 +60,8 @@ public static class OwnLevels
             string title = slot.Title.Length > 0 ? slot.Title : Path.GetFileNameWithoutExtension(path);
             return new OwnLevel(file, Path.GetFullPath(path), title, level, hash, null);
         }
-        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or FormatException
-            or InvalidOperationException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException)
+        // Whatever goes wrong with a player's map is that map's problem: it is listed with the reason, never the game's end.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return new OwnLevel(file, Path.GetFullPath(path), Path.GetFileNameWithoutExtension(path), 1, hash, OneLine(e.Message, path));
         }

@@ -136,13 +136,54 @@ public static class GamePlayScene
             playerHighScore = ui.Endless.PlayerHighScore,
             timeText = ui.Endless.TimeText,
             cameraMovement_EndlessMode = endless?.Camera,
+            keepsLevelRecords = !content.PlaysOwnMap(selected),
         };
+        gm.levelClock = managers.AddComponent(new LevelClock());
+        if (SavedProgress.Chapter(runtime.Save) == 0 && content.HasLevel(selected))
+        {
+            var runs = FruitfallGame.RunsOf(runtime);
+            string hash = content.MapHash(selected);
+            managers.AddComponent(new RunRecorder
+            {
+                game = gm,
+                clock = gm.levelClock,
+                heroSprite = player.GetComponent<SpriteRenderer>(),
+                runs = gm.keepsLevelRecords ? runs : null,
+                mapHash = hash,
+            });
+            if (gm.keepsLevelRecords) AddGhost(runtime, content, runs, selected, hash, gm.levelClock);
+        }
         if (intro is not null) runtime.Add(intro);
         managers.AddComponent(gm);
         runtime.Add(managers);
 
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
+        ui.Manager.timerHud?.Bind(gm.levelClock);
         runtime.Add(AdManagerBuilder.Build(content));
         runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
+    }
+
+    /// <summary>
+    /// The best run's ghost, when the option is on and the level has a kept run of this map. A kept run of a
+    /// map that has changed since is dropped (its best time stays).
+    /// </summary>
+    private static void AddGhost(Runtime runtime, GameContent content, KeptRuns runs, int level, string hash, LevelClock clock)
+    {
+        var text = runs.ReadGhost(level);
+        if (text is null) return;
+        var track = GhostTrack.Parse(text, content.Sheet(PlayerArt.Sheet));
+        if (track is null || track.MapHash != hash)
+        {
+            runtime.Log.Info($"the kept run of level {level + 1} was played on another map; it is dropped");
+            runs.Drop(level);
+            return;
+        }
+        if (!GameOptions.Ghost(runtime.Save)) return;
+        var ghost = new SceneObject("Ghost");
+        var look = ghost.AddChild(new SceneObject("Ghost Sprite", Tags.Ghost));
+        var sprite = look.AddComponent(new SpriteRenderer { Layer = SortingOrder.Characters, Order = -1, Color = GhostRunner.Tint });
+        look.SetActive(false);
+        ghost.AddComponent(new GhostRunner { track = track, clock = clock, sprite = sprite });
+        runtime.Add(ghost);
     }
 }

@@ -16,8 +16,8 @@ public static class IntroBuilder
 
     public const string StageMap = "scenes/intro.tmj";
 
-    public const string HappyLine = "WHAT A LOVELY DAY IN THE ORCHARD!";
-    public const string AngryLine = "HEY! THAT MASKED THIEF\nTOOK OUR FRUIT!";
+    public static string HappyLine => Texts.Get("intro.happy");
+    public static string AngryLine => Texts.Get("intro.angry");
 
     /// <summary>Seconds between the angry emote and the second line: both lines are typed by about 7.3 s.</summary>
     public const float AngryTalkTime = 0.5f;
@@ -140,6 +140,8 @@ public static class IntroBuilder
             emoteBroken = broken,
             emoteAngry = angry,
             angryTalkTime = AngryTalkTime,
+            happyLetters = Texts.InEnglish("intro.happy").Length,
+            angryLetters = Texts.InEnglish("intro.angry").Length,
         });
         root.AddComponent(new CutSceneSkip());
         root.SetActive(false);

@@ -17,6 +17,9 @@ public static class MainMenuScene
     private const int GridColumns = 5;
     private const float TileSize = 80, TileGap = 24, RowTop = 48, RowPitch = 118, StarSize = 24;
 
+    // The runtime whose front end is being built again after a change of language, to open its options.
+    private static Runtime? reopenOptions;
+
     public static void Build(Runtime runtime, GameContent content)
     {
         // Back in the front end, a map of the player's own that was played gives its level's slot back.
@@ -33,15 +36,28 @@ public static class MainMenuScene
             .AddComponent(new SoundSource { Clip = content.Sound("click") });
 
         var mainMenu = BuildMainMenu(runtime, canvasObj, content, sheet, font, out var menuOptions);
-        var modes = BuildModeSelection(runtime, canvasObj, content, sheet, font, out var modeOptions);
+        var modes = BuildModeSelection(runtime, canvasObj, content, sheet, font, out var modeOptions, out var modeRecords);
         var levels = BuildLevelSelection(runtime, canvasObj, content, sheet, font, out var cashLabel);
         var loading = BuildLoading(canvasObj, sheet, font, out var bar);
 
         // Options, over every screen of the front end; after a reset of the progress the front end starts afresh.
         var options = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.LandscapeSize);
         options.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
+        // A new language: the front end is built again in it, with the options open where the player left them.
+        options.languageChanged = () =>
+        {
+            reopenOptions = runtime;
+            runtime.Scenes.Load(FruitfallGame.MainMenu);
+        };
+        if (reopenOptions == runtime)
+        {
+            reopenOptions = null;
+            options.Open();
+        }
         menuOptions.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); options.Open(); };
         modeOptions.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); options.Open(); };
+        var records = RecordsPanel.Build(runtime, canvasObj, content);
+        modeRecords.Clicked += () => { SharedContentHandler.Live?.PlayButtonSound(); records.Open(); };
 
         // Back on the first screen asks before the game closes.
         var quitQuestion = QuitQuestion(runtime, canvasObj, sheet, font);
@@ -65,7 +81,7 @@ public static class MainMenuScene
 
     /// <summary>"Quit Fruitfall?" with NO where the keys start; Esc or pad B says no.</summary>
     private static SceneObject QuitQuestion(Runtime runtime, SceneObject canvas, SpriteSheet sheet, BitmapFont font) =>
-        QuestionPanel.Build(runtime, canvas, sheet, font, "Quit Question", "QUIT FRUITFALL?", ["YOUR PROGRESS IS SAVED."], "QUIT",
+        QuestionPanel.Build(runtime, canvas, sheet, font, "Quit Question", Texts.Get("menu.quit_question"), [Texts.Get("menu.quit_detail")], Texts.Get("menu.quit"),
             onYes: () => { SharedContentHandler.Live?.PlayButtonSound(); runtime.App.Quit(); },
             onNo: () => SharedContentHandler.Live?.PlayButtonSound());
 
@@ -90,14 +106,14 @@ public static class MainMenuScene
         var menu = panel.AddComponent(new MainMenuManeger());
         // Opened from level selection: a titled menu that says what it holds and how to leave it.
         panel.AddChild(new SceneObject("Menu Shade")).AddComponent(new UiImage { Color = FrontEndLook.Shade }).Fill();
-        FrontEndLook.Label(panel, font, "Heading", "MENU", 3)
+        FrontEndLook.Label(panel, font, "Heading", Texts.Get("menu.heading"), 3)
             .Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 24), new Vector2(0.5f, 0));
         var centre = new Vector2(0.5f, 0);
         var size = new Vector2(200, 34);
-        var play = FrontEndLook.TextButton(panel, sheet, font, "Play Button", "PLAY", centre, new Vector2(0, 96), size, new Vector2(0.5f, 0));
-        options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", "OPTIONS", centre, new Vector2(0, 140), size, new Vector2(0.5f, 0));
-        var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US", centre, new Vector2(0, 184), size, new Vector2(0.5f, 0));
-        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT", centre, new Vector2(0, runtime.App.IsTouchMode ? 228 : 184), size, new Vector2(0.5f, 0));
+        var play = FrontEndLook.TextButton(panel, sheet, font, "Play Button", Texts.Get("menu.play"), centre, new Vector2(0, 96), size, new Vector2(0.5f, 0));
+        options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", Texts.Get("menu.options"), centre, new Vector2(0, 140), size, new Vector2(0.5f, 0));
+        var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", Texts.Get("menu.rate_us"), centre, new Vector2(0, 184), size, new Vector2(0.5f, 0));
+        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", Texts.Get("menu.quit"), centre, new Vector2(0, runtime.App.IsTouchMode ? 228 : 184), size, new Vector2(0.5f, 0));
         FrontEndLook.Label(panel, font, "Hint", "", 1).Prompt(c => Texts.Format("prompt.menu_back", c.Back()))
             .Place(new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(400, 8), new Vector2(0.5f, 0));
         play.Clicked += menu.Play;
@@ -110,25 +126,27 @@ public static class MainMenuScene
     }
 
     private static SceneObject BuildModeSelection(Runtime runtime, SceneObject canvas, GameContent content, SpriteSheet sheet, BitmapFont font,
-        out UiButton options)
+        out UiButton options, out UiButton records)
     {
         var panel = Panel(canvas, "Mode Selection Panel");
         var modes = panel.AddComponent(new ModeSelection());
         Title(panel, content, 32);
-        FrontEndLook.Label(panel, font, "Prompt", "CHOOSE A MODE", 2)
+        FrontEndLook.Label(panel, font, "Prompt", Texts.Get("modes.prompt"), 2)
             .Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(300, 20), new Vector2(0.5f, 0));
         var size = new Vector2(170, 44);
-        var levelMode = FrontEndLook.TextButton(panel, sheet, font, "Level Mode Button", "LEVELS",
+        var levelMode = FrontEndLook.TextButton(panel, sheet, font, "Level Mode Button", Texts.Get("modes.levels"),
             new Vector2(0.5f, 0), new Vector2(-100, 210), size, new Vector2(0.5f, 0));
-        var endless = FrontEndLook.TextButton(panel, sheet, font, "Endless Mode Button", "ENDLESS",
+        var endless = FrontEndLook.TextButton(panel, sheet, font, "Endless Mode Button", Texts.Get("modes.endless"),
             new Vector2(0.5f, 0), new Vector2(100, 210), size, new Vector2(0.5f, 0));
         levelMode.Clicked += () => modes.ModeButtonClicked(ModeSelection.LevelMode);
         endless.Clicked += () => modes.ModeButtonClicked(ModeSelection.EndlessMode);
         // The first screen a player sees has its own way out.
-        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", "QUIT",
+        var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", Texts.Get("menu.quit"),
             new Vector2(1, 1), new Vector2(-16, -16), new Vector2(100, 28), new Vector2(1, 1));
-        options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", "OPTIONS",
+        options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", Texts.Get("menu.options"),
             new Vector2(0, 1), new Vector2(16, -16), new Vector2(120, 28), new Vector2(0, 1));
+        records = FrontEndLook.TextButton(panel, sheet, font, "Records Button", Texts.Get("menu.records"),
+            new Vector2(0, 1), new Vector2(144, -16), new Vector2(120, 28), new Vector2(0, 1));
         // Esc or pad B here asks whether to quit: an invisible control carries the binding.
         var back = panel.AddChild(new SceneObject("Back Key")).AddComponent(new UiButton { Navigable = false, Shown = false });
         back.Place(Vector2.Zero, Vector2.Zero, Vector2.One);
@@ -149,6 +167,7 @@ public static class MainMenuScene
         // arrow or Enter on this screen lands on level 1 rather than on the coin button.
         var buttons = new UiButton[GameContent.LevelCount];
         var stars = new SceneObject[GameContent.LevelCount];
+        var times = new TextLabel?[GameContent.LevelCount];
         var hasMap = new bool[GameContent.LevelCount];
         float gridLeft = 320 - (GridColumns * TileSize + (GridColumns - 1) * TileGap) / 2;
         for (int i = 0; i < GameContent.LevelCount; i++)
@@ -157,11 +176,15 @@ public static class MainMenuScene
             var at = new Vector2(gridLeft + col * (TileSize + TileGap), RowTop + row * RowPitch);
             hasMap[i] = content.HasLevel(i);
             buttons[i] = LevelTile(panel, sheet, font, i, hasMap[i], at, out stars[i]);
+            // The best time under the stars (empty until there is one).
+            times[i] = FrontEndLook.Label(panel, font, $"Level {i + 1} Best Time", "", 1);
+            times[i]!.Place(Vector2.Zero, new Vector2(at.X - 12, at.Y + TileSize + StarSize + 4), new Vector2(TileSize + 24, 8));
             int level = i;
             buttons[i].Clicked += () => selection.Level_Selected(level);
         }
         selection.levels_BTN = buttons;
         selection.fillStar_Parent = stars;
+        selection.bestTime_Labels = times;
         selection.levelHasMap = hasMap;
 
         // Top row: coins and the coin button on the left, the heading, rate us on the right.
@@ -172,15 +195,15 @@ public static class MainMenuScene
         cashLabel.Place(Vector2.Zero, new Vector2(42, 10), new Vector2(80, 24));
         var coinButton = FrontEndLook.TextButton(panel, sheet, font, "Coin Button", "+" + RewardedVideoCash,
             Vector2.Zero, new Vector2(124, 8), new Vector2(64, 28));
-        FrontEndLook.Label(panel, font, "Heading", "SELECT LEVEL", 2)
+        FrontEndLook.Label(panel, font, "Heading", Texts.Get("levels.heading"), 2)
             .Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(220, 20), new Vector2(0.5f, 0));
-        var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", "RATE US",
+        var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", Texts.Get("menu.rate_us"),
             new Vector2(1, 0), new Vector2(-12, 8), new Vector2(112, 28));
 
         // Bottom row: back to the modes, and the main menu.
-        var back = FrontEndLook.TextButton(panel, sheet, font, "Back Button", "BACK",
+        var back = FrontEndLook.TextButton(panel, sheet, font, "Back Button", Texts.Get("button.back"),
             new Vector2(0, 1), new Vector2(16, -12), new Vector2(104, 36));
-        var menu = FrontEndLook.TextButton(panel, sheet, font, "Menu Button", "MENU",
+        var menu = FrontEndLook.TextButton(panel, sheet, font, "Menu Button", Texts.Get("levels.menu"),
             new Vector2(1, 1), new Vector2(-16, -12), new Vector2(104, 36));
 
         var mine = FrontEndLook.TextButton(panel, sheet, font, "My Levels Button", Texts.Get("my_levels.button"),
@@ -223,7 +246,7 @@ public static class MainMenuScene
             Interactable = false,
         });
         button.Place(Vector2.Zero, topLeft, new Vector2(TileSize, TileSize));
-        var number = FrontEndLook.Label(tile, font, "Number", (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 3);
+        var number = FrontEndLook.Label(tile, font, "Number", Texts.Number(level + 1), 3);
         number.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(TileSize, 24));
         tile.AddComponent(new LevelButtonLook
         {
@@ -256,7 +279,7 @@ public static class MainMenuScene
         if (!made)
         {
             places.SetActive(false);
-            FrontEndLook.Label(starsObj, font, "Soon", "SOON", 2).Fill();
+            FrontEndLook.Label(starsObj, font, "Soon", Texts.Get("levels.soon"), 2).Fill();
         }
         return button;
     }

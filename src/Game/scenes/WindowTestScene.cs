@@ -35,7 +35,7 @@ public static class WindowTestScene
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent(new Canvas());
         var label = new SceneObject("Label");
-        label.AddComponent(new TextLabel(content.Font, "FRUITFALL WINDOW TEST", 2)
+        label.AddComponent(new TextLabel(content.Font, Texts.Get("window_test.title"), 2)
         {
             Shadow = new Color(30, 30, 50),
         }).Place(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(400, 24), new Vector2(0.5f, 0f));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fruitfall.Engine;
 
 namespace Fruitfall;
@@ -17,11 +16,11 @@ public sealed class EndlessPauseScore : Behaviour
         var gm = SceneInstances.Live(GameManager.instance, this);
         bool endless = gm is not null && gm.chapterSelected == 1;
         if (score is not null)
-            score.Text = endless ? string.Create(CultureInfo.InvariantCulture, $"SCORE {gm!.fallBonus}") : "";
+            score.Text = endless ? Texts.Format("endless.pause_score", gm!.fallBonus) : "";
         if (best is not null)
         {
             int saved = SavedProgress.HighScore(Runtime.Save);
-            best.Text = endless && saved > 0 ? string.Create(CultureInfo.InvariantCulture, $"BEST {saved}") : "";
+            best.Text = endless && saved > 0 ? Texts.Format("endless.best", saved) : "";
         }
     }
 }

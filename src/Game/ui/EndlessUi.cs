@@ -13,7 +13,6 @@ public sealed class EndlessUi
 {
     public static readonly Key[] StartKeys = { Key.Enter, Key.Space };
     public static readonly PadButton[] StartPads = { PadButton.South };
-    public const string FallHint = "FALL TO SCORE";
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
@@ -54,7 +53,7 @@ public sealed class EndlessUi
         var score = Child(header, "Score Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
         score.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(130, 16), new Vector2(0, 0.5f));
         score.Object.AddComponent(new EndlessScoreLabel { label = score });
-        var hint = Child(controls, "Velocity Bonus").AddComponent(new TextLabel(large, FallHint, 1) { Shadow = Ink });
+        var hint = Child(controls, "Velocity Bonus").AddComponent(new TextLabel(large, Texts.Get("endless.fall_hint"), 1) { Shadow = Ink });
         hint.Place(new Vector2(0.5f, 0), new Vector2(-20, 52), new Vector2(300, 16), new Vector2(0.5f, 0));
 
         // Player controls: jump bottom right; left and right bottom left in touch mode.
@@ -90,17 +89,17 @@ public sealed class EndlessUi
         start.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(200, 56));
         Child(start.Object, "Icon").AddComponent(new UiImage { Sprite = ui.Sprite("icon_play") })
             .Place(new Vector2(0, 0.5f), new Vector2(14, -2), new Vector2(24, 24), new Vector2(0, 0.5f));
-        Child(start.Object, "Label").AddComponent(new TextLabel(font, "START", 2) { Color = PanelInk })
+        Child(start.Object, "Label").AddComponent(new TextLabel(font, Texts.Get("endless.start"), 2) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(14, -2), new Vector2(140, 16));
         Child(startPanel, "Start Hint").AddComponent(new TextLabel(large, "", 1) { Shadow = Ink })
             .Prompt(c => c.OnPad ? Texts.Format("prompt.start_pad", c.Pad.Name(StartPads[0])) : Texts.Format("prompt.start_keys", KeyBindings.Name(StartKeys[0]), KeyBindings.Name(StartKeys[1])))
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 196), new Vector2(400, 16));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 196), new Vector2(400, 32));
         int bestSoFar = SavedProgress.HighScore(runtime.Save);
         if (bestSoFar > 0)
-            Child(startPanel, "Best Score").AddComponent(new TextLabel(font, "BEST " + bestSoFar.ToString(System.Globalization.CultureInfo.InvariantCulture), 2) { Shadow = Ink, Color = new Color(255, 214, 92) })
+            Child(startPanel, "Best Score").AddComponent(new TextLabel(font, Texts.Format("endless.best", bestSoFar), 2) { Shadow = Ink, Color = new Color(255, 214, 92) })
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -128), new Vector2(300, 16));
-        Child(startPanel, "Play Hint").AddComponent(new TextLabel(large, "RUN OFF THE EDGES AND KEEP UP:\nTHE CAMERA WILL NOT WAIT", 1) { Shadow = Ink })
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 240), new Vector2(400, 40));
+        Child(startPanel, "Play Hint").AddComponent(new TextLabel(large, Texts.Get("endless.play_hint"), 1) { Shadow = Ink })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 248), new Vector2(400, 56));
         var startSound = controls.AddComponent(new SoundSource { Clip = content.Sound("endless_start") });
         start.Clicked += () =>
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fruitfall.Engine;
 
 namespace Fruitfall;
@@ -15,8 +14,8 @@ public sealed class FruitTally : Behaviour
     public TextLabel? label;
     public TextLabel? enemyLabel;
 
-    // Room for the longest line: two counts of up to 11 characters each and the words around them.
-    private const int LineRoom = 64;
+    // Room for the longest line: two counts of up to 11 characters each and the words around them, in any language.
+    private const int LineRoom = 96;
 
     protected override void OnActivate()
     {
@@ -33,11 +32,10 @@ public sealed class FruitTally : Behaviour
         int fruit = Math.Max(0, gm.currentFruitCollected - kills);
         // Written into the labels' own buffers: opening a panel makes no string.
         Span<char> line = stackalloc char[LineRoom];
-        var invariant = CultureInfo.InvariantCulture;
-        line.TryWrite(invariant, $"FRUIT {fruit} / {totals[gm.currentLevel]}", out int fruitLength);
+        Texts.TryFormat(line, "panel.fruit_tally", fruit, totals[gm.currentLevel], out int fruitLength);
         Span<char> enemies = stackalloc char[LineRoom];
         int enemiesLength = 0;
-        if (kills != 0) enemies.TryWrite(invariant, $"+ {kills} {(kills == 1 ? "ENEMY" : "ENEMIES")}", out enemiesLength);
+        if (kills != 0) Texts.TryFormat(enemies, kills == 1 ? "panel.enemy_tally_one" : "panel.enemy_tally_many", kills, out enemiesLength);
         if (enemyLabel is not null)
         {
             label.SetText(line[..fruitLength]);

@@ -18,6 +18,7 @@ public sealed class InGameUi
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
+    private static readonly Color NewBestInk = new(190, 38, 51);
     private static readonly Color Dim = new(16, 12, 28, 170);
     private static readonly Color LoadingBackdrop = new(24, 20, 37);
     private static readonly Vector2 PanelSize = new(300, 190);
@@ -94,6 +95,14 @@ public sealed class InGameUi
         Child(header, "Bonus Caption").AddComponent(new TextLabel(font, Texts.Get("hud.bonus"), 1) { Shadow = Ink, Align = TextAlign.Left, Color = new Color(255, 214, 92) })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(120, 8), Vector2.Zero);
 
+        // The timer (an option), top right beside the pause button, with the total of the best times under it.
+        var timer = Child(header, "Timer");
+        var timerHud = timer.AddComponent(new TimerHud());
+        timerHud.timeLabel = Child(timer, "Timer Text").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.timeLabel.Place(new Vector2(1, 0), new Vector2(-48, 12), new Vector2(120, 16), new Vector2(1, 0));
+        timerHud.totalLabel = Child(timer, "Timer Total").AddComponent(new TextLabel(font, "", 1) { Shadow = Ink, Align = TextAlign.Right });
+        timerHud.totalLabel.Place(new Vector2(1, 0), new Vector2(-48, 32), new Vector2(200, 8), new Vector2(1, 0));
+
         // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
         var bossBar = Child(header, "Boss Health Bar");
         bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_back"), SliceScale = 2 })
@@ -101,7 +110,7 @@ public sealed class InGameUi
         var bossFill = bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), SliceScale = 2 });
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
         Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
-            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(40, 8), new Vector2(1, 0.5f));
+            .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(120, 8), new Vector2(1, 0.5f));
 
         // The level's name as it starts, and the teaching prompts of the first levels.
         var card = Child(header, "Level Name Card").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
@@ -159,7 +168,7 @@ public sealed class InGameUi
         var large = content.LargeFont;
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"), portrait: true);
         OptionsMenu? optionsEndless = null;
-        var resumeEndless = Buttons(pauseEndlessPanel, sheet, large, portrait: true, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+        var resumeEndless = Buttons(pauseEndlessPanel, sheet, large, portrait: true, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Options", "icon_options", () => optionsEndless?.Open()))[0];
         resumeEndless.IsDefault = true;
         var endlessScore = Child(Frame(pauseEndlessPanel), "Endless Pause Score");
@@ -189,6 +198,12 @@ public sealed class InGameUi
         wonButtons[2].IsDefault = true;
         wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
+        // The time of this play between the title and the stars, and NEW BEST beside it when it is one.
+        var wonTime = Child(Frame(won), "Time Text").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk, Align = TextAlign.Right });
+        wonTime.Place(new Vector2(0.5f, 0), new Vector2(-4, 33), new Vector2(120, 8), new Vector2(1, 0));
+        var newBest = Child(Frame(won), "New Best Text").AddComponent(new TextLabel(font, Texts.Get("panel.new_best"), 1) { Color = NewBestInk, Align = TextAlign.Left });
+        newBest.Place(new Vector2(0.5f, 0), new Vector2(4, 33), new Vector2(120, 8), new Vector2(0, 0));
+        newBest.Object.SetActive(false);
 
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
@@ -196,7 +211,7 @@ public sealed class InGameUi
         Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
             ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
         var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"), portrait: true);
-        Buttons(failEndless, sheet, large, portrait: true, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
+        Buttons(failEndless, sheet, large, portrait: true, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
 
         // The options open over the pause panel: laid out for the landscape levels, and in one column for the
@@ -227,12 +242,15 @@ public sealed class InGameUi
         manager.nextButton = wonButtons[2];
         manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
+        manager.wonTimeText = wonTime;
+        manager.timerHud = timerHud;
+        manager.newBestText = newBest.Object;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;
         manager.loadingPanel = loading;
         manager.loadingPanel_EndlessMode = loadingEndless;
         canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
-        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn } });
+        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn }, manager = manager });
         runtime.Add(canvasObj);
 
         var ui = runtime.Ui;
@@ -276,7 +294,7 @@ public sealed class InGameUi
     public void ShowLevelName(int levelIndex, string title)
     {
         LevelName.Text = title.Length == 0 ? Texts.Format("panel.level_number", levelIndex + 1)
-            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), title.ToUpperInvariant());
+            : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), LevelNames.Shown(title).ToUpperInvariant());
     }
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
@@ -336,10 +354,13 @@ public sealed class InGameUi
     /// under it. A button switched off takes its caption along and the others close up, centred.
     /// </summary>
     private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, params (string name, string icon, Action onClick)[] wanted) =>
-        Buttons(panel, sheet, font, false, wanted);
+        Buttons(panel, sheet, font, false, font, wanted);
 
-    /// <summary>The same, for a portrait panel (<see cref="Panel"/> with portrait): <paramref name="font"/> is the large one.</summary>
-    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, bool portrait, params (string name, string icon, Action onClick)[] wanted)
+    /// <summary>
+    /// The same, for a portrait panel (<see cref="Panel"/> with portrait): <paramref name="font"/> is the large one,
+    /// and the captions of the row are set in <paramref name="narrower"/> when one of them is too wide for it.
+    /// </summary>
+    private static UiButton[] Buttons(SceneObject panel, SpriteSheet sheet, BitmapFont font, bool portrait, BitmapFont narrower, params (string name, string icon, Action onClick)[] wanted)
     {
         var size = portrait ? PortraitPanelSize : PanelSize;
         float wantedGap = portrait ? PortraitButtonGap : ButtonGap;
@@ -348,6 +369,9 @@ public sealed class InGameUi
         float gap = wanted.Length > 1 ? Math.Min(wantedGap, (size.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : wantedGap;
         row.AddComponent(new UiRow { Gap = gap })
             .Place(new Vector2(0.5f, 1), new Vector2(0, portrait ? -38 : -30), new Vector2(size.X, ButtonSize.Y), new Vector2(0.5f, 1));
+        float captionWidth = ButtonSize.X + (portrait ? gap : ButtonGap);
+        for (int i = 0; i < wanted.Length; i++)
+            if (font.Measure(Texts.Get("panel.button." + wanted[i].name.ToLowerInvariant())) > captionWidth) font = narrower;
         var buttons = new UiButton[wanted.Length];
         for (int i = 0; i < wanted.Length; i++)
         {
@@ -364,7 +388,7 @@ public sealed class InGameUi
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
             // What the button does, in words, under it: the icons alone leave a new player guessing.
             Child(b.Object, "Caption").AddComponent(new TextLabel(font, Texts.Get("panel.button." + name.ToLowerInvariant()), 1) { Color = PanelInk })
-                .Place(new Vector2(0.5f, 1), new Vector2(0, 6 + font.LineHeight), new Vector2(ButtonSize.X + (portrait ? gap : ButtonGap), font.LineHeight), new Vector2(0.5f, 1));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, 6 + font.LineHeight), new Vector2(captionWidth, font.LineHeight), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
         }

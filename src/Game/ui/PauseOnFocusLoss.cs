@@ -12,13 +12,19 @@ public sealed class PauseOnFocusLoss : Behaviour
 {
     public UiButton[] pauseButtons = Array.Empty<UiButton>();
 
-    private bool hadFocus = true;
+    /// <summary>Told that these pauses ask for no advert.</summary>
+    public UIManager? manager;
+
+    private bool hadFocus = true, hadPad;
 
     protected override void OnFrameTick()
     {
         bool focus = Runtime.Input.HasFocus;
-        if ((hadFocus && !focus) || Runtime.Input.PadUnplugged) PressPause();
+        // The pad compared with the last frame this ran, so a pad that went away under an advert still pauses after it.
+        bool pad = Runtime.Input.PadConnected;
+        if ((hadFocus && !focus) || (hadPad && !pad)) PressPause();
         hadFocus = focus;
+        hadPad = pad;
     }
 
     private void PressPause()
@@ -27,7 +33,9 @@ public sealed class PauseOnFocusLoss : Behaviour
         {
             var b = pauseButtons[i];
             if (!b.CanUse || !Runtime.Ui.IsUncovered(b)) continue;
+            if (manager is not null) manager.quietPause = true;
             b.Click();
+            if (manager is not null) manager.quietPause = false;
             return;
         }
     }

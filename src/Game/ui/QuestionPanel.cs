@@ -11,6 +11,7 @@ namespace Fruitfall;
 public static class QuestionPanel
 {
     private static readonly Color Dim = new(16, 12, 28, 200);
+    private const float TextWidth = 300;
 
     public static SceneObject Build(Runtime runtime, SceneObject parent, SpriteSheet sheet, BitmapFont font, string name,
         string question, IReadOnlyList<string> detail, string yesText, Action onYes, Action? onNo = null)
@@ -18,12 +19,22 @@ public static class QuestionPanel
         var panel = parent.AddChild(new SceneObject(name));
         panel.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
         var frame = panel.AddChild(new SceneObject("Frame"));
-        frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 96 + 12 * detail.Count));
-        Ink(frame, font, "Question", question, 2).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 16), new Vector2(0.5f, 0));
+        var box = frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 });
+        // The texts stacked from the top, each as tall as it is laid out (a longer language takes more lines);
+        // the frame grows to hold them and the buttons.
+        var q = Ink(frame, font, "Question", question, 2);
+        float questionHeight = Math.Max(16, q.Measure(TextWidth).Y);
+        q.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(TextWidth, questionHeight), new Vector2(0.5f, 0));
+        float y = 14 + questionHeight + 10;
         for (int i = 0; i < detail.Count; i++)
-            Ink(frame, font, $"Detail {i + 1}", detail[i], 1).Place(new Vector2(0.5f, 0), new Vector2(0, 40 + 12 * i), new Vector2(300, 8), new Vector2(0.5f, 0));
-        var no = FrontEndLook.TextButton(frame, sheet, font, "No Button", "NO", new Vector2(0.5f, 1), new Vector2(-60, -14), new Vector2(96, 22),
+        {
+            var d = Ink(frame, font, $"Detail {i + 1}", detail[i], 1);
+            float h = Math.Max(8, d.Measure(TextWidth).Y);
+            d.Place(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(TextWidth, h), new Vector2(0.5f, 0));
+            y += h + 4;
+        }
+        box.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, Math.Max(96 + 12 * detail.Count, y + 44)));
+        var no = FrontEndLook.TextButton(frame, sheet, font, "No Button", Texts.Get("question.no"), new Vector2(0.5f, 1), new Vector2(-60, -14), new Vector2(96, 22),
             new Vector2(0.5f, 1), textScale: 1, sliceScale: 1);
         var yes = FrontEndLook.TextButton(frame, sheet, font, "Yes Button", yesText, new Vector2(0.5f, 1), new Vector2(60, -14), new Vector2(96, 22),
             new Vector2(0.5f, 1), textScale: 1, sliceScale: 1);

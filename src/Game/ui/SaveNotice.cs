@@ -24,8 +24,11 @@ public sealed class SaveNotice : Behaviour
     /// <summary>Adds the notice to the scene being built if the store has one to give.</summary>
     public static SaveNotice? ShowIfAny(Runtime runtime, GameContent content)
     {
-        var text = runtime.Save.TakeNotice();
-        return text is null ? null : Show(runtime, content, text, ShowSeconds);
+        var problem = runtime.Save.TakeProblem();
+        if (problem is null) return null;
+        var text = Texts.Get(problem.Unreadable ? "notice.save_unreadable" : "notice.save_damaged") + "\n"
+            + (problem.KeptAs is { } kept ? Texts.Format("notice.save_kept_as", kept) : Texts.Get("notice.save_not_saved"));
+        return Show(runtime, content, text, ShowSeconds);
     }
 
     /// <summary>Shows <paramref name="text"/> at the top of the screen for <paramref name="seconds"/> of real time.</summary>

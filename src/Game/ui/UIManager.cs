@@ -13,7 +13,7 @@ public sealed class UIManager : Behaviour
 {
     public const string StarsLogPrefix = "Stars: ";
     public const string CountLogPrefix = "Count: ";
-    public const float StarInterval = 0.35f;   // s of game time between the win panel's stars
+    public const float StarInterval = 0.35f;   // s of real time between the win panel's stars (a slower game speed does not slow the panel)
     public const int BossLevelIndex = 9;
     public const int LastLevelIndex = 9;
 
@@ -32,6 +32,9 @@ public sealed class UIManager : Behaviour
     public SceneObject? pauseBtn_Levels;
     public SceneObject? pauseBtn_EndlessMode;
     public TextLabel? bonusText;
+
+    /// <summary>Set while a pause nobody asked for is made (the window lost focus, the pad went away): no advert then.</summary>
+    public bool quietPause;
     public TextLabel? gameFinishText;
     public UiImage[] playerLivesImages = Array.Empty<UiImage>();
 
@@ -55,10 +58,23 @@ public sealed class UIManager : Behaviour
     public UiButton? nextButton;
     public UiButton? shootButton;
 
+    /// <summary>The win panel's time of this play, and its "NEW BEST" shown when the time is one.</summary>
+    public TextLabel? wonTimeText;
+    public SceneObject? newBestText;
+
+    /// <summary>The header's timer (an option).</summary>
+    public TimerHud? timerHud;
+
+    /// <summary>Whether this play's win set the level's best time.</summary>
+    public bool NewBest { get; private set; }
+
+    /// <summary>Raised as a win is kept in the records: the level, its time in milliseconds, whether it is a new best.</summary>
+    public event Action<int, int, bool>? WinRecorded;
+
     /// <summary>The win panel's Home button: where Enter goes when there is no next level to go on to.</summary>
     public UiButton? homeButton_Won;
 
-    private GameWait? starWait;
+    private RealWait? starWait;
     private Action? lightNextStar, starsDone;
     private int starsToLight, starsLit;
 
@@ -87,7 +103,7 @@ public sealed class UIManager : Behaviour
     {
         Singleton();
         Clock.TimeScale = 1f;
-        starWait = new GameWait(StarInterval);
+        starWait = new RealWait(StarInterval);
         lightNextStar = LightNextStar;
         starsDone = StarsDone;
         // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
@@ -118,7 +134,7 @@ public sealed class UIManager : Behaviour
         }
         // A pause because the window lost focus or the pad went away asks for no advert: nobody is looking,
         // or the player is busy with a cable.
-        if (Runtime.Input.HasFocus && !Runtime.Input.PadUnplugged) AdManager.For(this)?.ShowInterstitial();
+        if (Runtime.Input.HasFocus && !quietPause) AdManager.For(this)?.ShowInterstitial();
     }
 
     public void Resume()
@@ -205,10 +221,30 @@ public sealed class UIManager : Behaviour
         if (s < LastLevelIndex && playable is not null && (s + 1 >= playable.Length || !playable[s + 1]))
             HideNext();
 
+        KeepRecords();
         outcome = LevelOutcome.Won;
         wonPanel?.SetActive(true);
         Runtime.Save.FlushPromptly();   // the stars and the unlock reach the disk at once
         AdManager.For(this)?.ShowInterstitial();
+    }
+
+    /// <summary>The win's time and stars go into the level's records; the panel shows the time and "NEW BEST".</summary>
+    private void KeepRecords()
+    {
+        var gm = Game;
+        newBestText?.SetActive(false);
+        if (gm is null) return;
+        int ms = gm.levelClock is { Finished: true } clock ? clock.Milliseconds : 0;
+        if (wonTimeText is not null)
+        {
+            Span<char> text = stackalloc char[32];
+            wonTimeText.SetText(text[..Records.FormatTime(ms, text)]);
+        }
+        if (!gm.KeepsRecords) return;
+        var save = Runtime.Save;
+        NewBest = Records.NoteWin(save, gm.currentLevel, ms, gm.assists.AnyOn);
+        newBestText?.SetActive(NewBest);
+        WinRecorded?.Invoke(gm.currentLevel, ms, NewBest);
     }
 
     public void LevelFail()
@@ -252,6 +288,7 @@ public sealed class UIManager : Behaviour
         if (stars == 0) return;
         StarsEarned = stars;
         EnableStars(stars);
+        if (gm.KeepsRecords) Records.NoteStars(Runtime.Save, level, stars);
         // The stars of a map of the player's own are shown, never saved as the stars of the level it plays as.
         if (!PlayingOwnMap) Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
     }
@@ -298,7 +335,7 @@ public sealed class UIManager : Behaviour
         Runtime.Log.Info(CountLine(starsToLight));
         if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
         starSound?.Play();
-        StartDelayed(starWait ??= new GameWait(StarInterval), starsLit != starsToLight ? (lightNextStar ??= LightNextStar) : (starsDone ??= StarsDone));
+        StartDelayed(starWait ??= new RealWait(StarInterval), starsLit != starsToLight ? (lightNextStar ??= LightNextStar) : (starsDone ??= StarsDone));
     }
 
     private static void StarsDone() { }

@@ -14,6 +14,7 @@ public sealed class TwoCopiesTests : IDisposable
     {
         var s = new FileSaveStore(temp.Root, new Log());
         s.KeepHighest("TotalUnlockedLevels");
+        s.KeepLowest("Best", "BestFlagged");
         return s;
     }
 
@@ -53,6 +54,50 @@ public sealed class TwoCopiesTests : IDisposable
         var disk = OnDisk();
         Assert.Equal(5, disk["TotalUnlockedLevels"]);
         Assert.Equal(1, disk["Stars2"]);
+    }
+
+    [Fact]
+    public void Counted_keys_keep_both_copies_counts()
+    {
+        File.WriteAllText(Path.Combine(temp.Root, FileSaveStore.FileName), "{\"Deaths\": 4}");
+        var a = Copy();
+        var b = Copy();
+        a.AddInt("Deaths", 2);
+        a.FlushNow();
+        b.AddInt("Deaths", 3);   // b read 4 at its start and never saw a's two
+        b.FlushNow();
+        a.AddInt("Deaths", 1);
+        a.FlushNow();
+
+        Assert.Equal(10, OnDisk()["Deaths"]);
+        Assert.Equal(7, a.GetInt("Deaths"));   // each copy sees its own count on what it read
+    }
+
+    // (held time, held flag, this copy's time, its flag) -> what stays
+    [Theory]
+    [InlineData(0, 0, 900, 0, 900, 0)]      // nothing held: any time
+    [InlineData(800, 0, 900, 0, 800, 0)]    // slower: the held time stays
+    [InlineData(800, 0, 700, 0, 700, 0)]    // faster: it goes in
+    [InlineData(800, 0, 500, 1, 800, 0)]    // a flagged time never replaces an unflagged one, however fast
+    [InlineData(500, 1, 800, 0, 800, 0)]    // an unflagged time replaces a flagged one
+    [InlineData(800, 1, 700, 1, 700, 1)]    // two flagged: the faster
+    public void A_key_kept_lowest_takes_the_better_value_with_its_flag(int held, int heldFlag, int mine, int myFlag, int time, int flag)
+    {
+        var a = Copy();
+        var b = Copy();
+        if (held > 0)
+        {
+            b.SetInt("Best", held);
+            b.SetInt("BestFlagged", heldFlag);
+            b.FlushNow();
+        }
+        a.SetInt("Best", mine);
+        a.SetInt("BestFlagged", myFlag);
+        a.FlushNow();
+
+        var disk = OnDisk();
+        Assert.Equal(time, disk["Best"]);
+        Assert.Equal(flag, disk["BestFlagged"]);
     }
 
     [Fact]

@@ -163,4 +163,41 @@ public sealed class OwnLevelsTests : IDisposable
         g.Frames(120);
         Assert.Equal(FruitfallGame.MainMenu, g.Runtime.Scenes.Current);
     }
+
+    /// <summary>Keeps what it is asked for; the test plays the part of the background run and says how it went.</summary>
+    private sealed class HeldProofs : IProofChecker
+    {
+        public readonly List<(OwnLevel level, string key)> Asked = new();
+        public int Kept { get; set; }
+        public void Check(OwnLevel level, string key) => Asked.Add((level, key));
+    }
+
+    [Fact]
+    public void Opening_the_page_asks_for_each_new_proof_and_a_won_one_shows_beaten_by_its_maker()
+    {
+        var map = CopyOfLevel(1, "good.tmj");
+        File.Copy(Path.Combine(GameHarness.ContentRoot, "replays", "level01.input"), Path.ChangeExtension(map, ".input"));
+        CopyOfLevel(2, "plain.tmj");     // no proof: nothing to ask
+        var save = PlayedOnce();
+        var g = Menu("10 " + LevelsButton + "\n60 " + MyLevelsButton + "\n", save);
+        var proofs = new HeldProofs();
+        FruitfallGame.ContentOf(g.Runtime).ProofChecker = proofs;
+        g.Frames(80);
+
+        var page = LevelSelection.instance!.ownLevels!;
+        var (level, key) = Assert.Single(proofs.Asked);
+        Assert.Equal("good.tmj", level.File);
+        Assert.DoesNotContain(Texts.Get("my_levels.row_beaten").Split(' ')[^1], page.rowTexts[0].Text);
+
+        save.SetInt(key, OwnLevelProofs.Won);
+        proofs.Kept = 1;
+        g.Frames(1);
+        Assert.EndsWith("BEATEN BY ITS MAKER", page.rowTexts[0].Text);
+
+        // Opened again, a proof with a result is not asked for again.
+        page.Close();
+        page.Open();
+        g.Frames(1);
+        Assert.Single(proofs.Asked);
+    }
 }

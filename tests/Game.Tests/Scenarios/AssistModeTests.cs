@@ -54,6 +54,19 @@ public class AssistModeTests
         Assert.Equal("won", result.Result);
         Assert.Equal(PlayerTuning.SpareLives, result.Lives);
         Assert.Equal(0.5f, g.Runtime.Clock.SpeedFactor);
+
+        // The win panel is not slowed: its stars light a real 0.35 s apart.
+        string line = UIManager.CountLogPrefix + result.Stars;
+        var lit = new List<long>();
+        for (int n = 0; n < g.Runtime.Log.Count(line); n++) lit.Add(g.Runtime.Clock.FrameCount);   // the first lights as the panel opens
+        for (int i = 0; i < 300 && lit.Count < result.Stars; i++)
+        {
+            int before = g.Runtime.Log.Count(line);
+            g.Frames(1);
+            for (int n = before; n < g.Runtime.Log.Count(line); n++) lit.Add(g.Runtime.Clock.FrameCount);
+        }
+        Assert.Equal(result.Stars, lit.Count);
+        Assert.InRange(lit[1] - lit[0], 20, 23);
     }
 
     [Fact]

@@ -273,6 +273,29 @@ public class InGamePanelsTests
         Assert.True(MathF.Abs(p.Body.Velocity.X) < 0.05f, "the hero stands");
     }
 
+    private sealed class Cover : IScreenCover
+    {
+        public bool IsUp { get; set; } = true;
+        public void Update(InputState input, float realDelta, System.Numerics.Vector2 viewSize) { }
+        public void Draw(IRenderer renderer, System.Numerics.Vector2 viewSize) { }
+    }
+
+    [Fact]
+    public void A_pad_unplugged_while_something_covers_the_game_pauses_as_soon_as_play_shows_again()
+    {
+        var p = new SmallPlay().Started();
+        var cover = new Cover();
+        p.Rt.AddCover(cover);
+        p.Steps(2);
+        p.Keys.PadConnected = false;       // gone under the cover
+        p.Steps(3);
+        Assert.False(p.Ui.pausePanel!.ActiveSelf);
+        cover.IsUp = false;
+        p.Steps(1);
+        Assert.True(p.Ui.pausePanel.ActiveSelf);
+        Assert.Equal(0f, p.Rt.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(0, 9, true)]
     [InlineData(0, 8, false)]

@@ -187,6 +187,9 @@ public class OptionsTests
         // The pad slot waits for a pad button; a kept one is refused in plain words, a free one is taken.
         menu.ChooseKey(GameAction.Jump, OptionsMenu.PadSlot);
         g.Frames(1);
+        keys.Tap(Key.L, g);                     // a key for the pad's place: said so, still waiting
+        Assert.Equal(GameAction.Jump, menu.WaitingFor);
+        Assert.StartsWith("THIS PLACE TAKES A PAD BUTTON", menu.status!.Text);
         keys.Tap(PadButton.West, g);
         Assert.Equal(GameAction.Jump, menu.WaitingFor);
         Assert.EndsWith(" IS ALREADY SHOOT: PICK ANOTHER", menu.status!.Text);

@@ -20,6 +20,9 @@ public static class FrontEndLook
     private const int ButtonSliceScale = 2;
 
     /// <summary>An orange framed button with a centred label; gold while selected or under the pointer.</summary>
+    /// <summary>Room left and right of a caption that made its button wider, in pixels.</summary>
+    private const int CaptionPadding = 8;
+
     public static UiButton TextButton(SceneObject parent, SpriteSheet sheet, BitmapFont font, string name, string text,
         Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null, int textScale = 2, int sliceScale = ButtonSliceScale)
     {
@@ -31,8 +34,12 @@ public static class FrontEndLook
             PressedSprite = sheet.Sprite("button_pressed"),
             SliceScale = sliceScale,
         });
+        var label = Label(obj, font, "Label", text, textScale);
+        label.Fill();
+        // A caption too long for the button, even on two lines, makes the button wider (around its pivot).
+        var need = label.Measure(size.X);
+        if (need.X > size.X || need.Y > size.Y) size.X = font.Measure(text) * textScale + 2 * CaptionPadding;
         button.Place(anchor, offset, size, pivot);
-        Label(obj, font, "Label", text, textScale).Fill();
         return button;
     }
 

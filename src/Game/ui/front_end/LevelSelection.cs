@@ -18,6 +18,9 @@ public sealed class LevelSelection : Behaviour
     /// <summary>Per level, the parent of its three lit-star images (hidden in the scene).</summary>
     public SceneObject[] fillStar_Parent = Array.Empty<SceneObject>();
 
+    /// <summary>Per level, the label under its stars that shows its best time (empty without one).</summary>
+    public TextLabel?[] bestTime_Labels = Array.Empty<TextLabel?>();
+
     /// <summary>Development switch: wipe every saved setting each time level selection starts.</summary>
     public bool DeleteSavedSettings;
 
@@ -54,7 +57,13 @@ public sealed class LevelSelection : Behaviour
         for (int i = 0; i < unlocked && i < levels_BTN.Length; i++)
         {
             if (HasMap(i)) levels_BTN[i].Interactable = true;
-            if (i < fillStar_Parent.Length && HasMap(i)) LightStars(fillStar_Parent[i], SavedProgress.Stars(save, i));
+            // The most stars ever earned there (at least its last stars), and its best time.
+            if (i < fillStar_Parent.Length && HasMap(i)) LightStars(fillStar_Parent[i], Records.BestStars(save, i));
+            if (i < bestTime_Labels.Length && bestTime_Labels[i] is { } label && HasMap(i))
+            {
+                int best = Records.BestTime(save, i);
+                label.Text = best > 0 ? Records.TimeText(best) : "";
+            }
         }
     }
 

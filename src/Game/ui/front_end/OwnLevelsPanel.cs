@@ -47,7 +47,8 @@ public static class OwnLevelsPanel
         page.rowErrors = errors;
 
         page.emptyLabel = FrontEndLook.PanelLabel(frame, font, "Empty", Texts.Get("my_levels.empty"), 1);
-        page.emptyLabel.Place(new Vector2(0.5f, 0), new Vector2(0, Top + 20), new Vector2(RowWidth, 8), new Vector2(0.5f, 0));
+        // Room for three lines: the hint is long, and longer in some languages.
+        page.emptyLabel.Place(new Vector2(0.5f, 0), new Vector2(0, Top + 20), new Vector2(RowWidth, 24), new Vector2(0.5f, 0));
         page.pageLabel = FrontEndLook.PanelLabel(frame, font, "Page", "", 1);
         page.pageLabel.Place(new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(120, 8), new Vector2(0.5f, 1));
 

@@ -15,6 +15,12 @@ public static class GameOptions
 
     public static bool LedgeGrace(SaveStore save) => Flag(save, OptionKeys.LedgeGrace);
 
+    /// <summary>The timer shown in play (<see cref="OptionKeys.Timer"/>), 0 to 2.</summary>
+    public static int Timer(SaveStore save) => Math.Clamp(save.GetInt(OptionKeys.Timer), OptionKeys.TimerOff, OptionKeys.TimerLevelAndTotal);
+
+    /// <summary>The best run's ghost: on unless the player turned it off.</summary>
+    public static bool Ghost(SaveStore save) => !save.HasKey(OptionKeys.Ghost) || save.GetInt(OptionKeys.Ghost) > 0;
+
     /// <summary>The game speed in tenths: 10 (full speed) or 5 to 9.</summary>
     public static int GameSpeedTenths(SaveStore save)
     {

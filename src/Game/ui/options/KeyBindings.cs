@@ -222,7 +222,8 @@ public sealed class KeyBindings
         Key.LeftControl or Key.RightControl => Texts.Get("keys.control"),
         Key.LeftAlt or Key.RightAlt => Texts.Get("keys.alt"),
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => key.ToString().ToUpperInvariant(),
+        // A letter key (or F11) by its letter: "{0}" in every language, through the table like every name.
+        _ => Texts.Format("key.letter", key.ToString().ToUpperInvariant()),
     };
 
     /// <summary>A key in the options' narrow slots ("-" for an empty one).</summary>

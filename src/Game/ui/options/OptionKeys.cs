@@ -24,6 +24,17 @@ public static class OptionKeys
     /// <summary>0 or 1: just after walking off a ledge the first jump still rises as from the ground.</summary>
     public const string LedgeGrace = "Options.LedgeGrace";
 
+    /// <summary>0 (follow the system's language) or 1 to 5: en, de, fr, es, pt-BR (<see cref="Languages.Codes"/>).</summary>
+    public const string Language = "Options.Language";
+
+    /// <summary>The timer in play: 0 none, 1 the level's time, 2 the level's time and the total of the best times.</summary>
+    public const string Timer = "Options.Timer";
+
+    /// <summary>0 or 1: the best run's ghost runs beside the hero where a level has a kept run (1 when never set).</summary>
+    public const string Ghost = "Options.Ghost";
+
+    public const int TimerOff = 0, TimerLevel = 1, TimerLevelAndTotal = 2;
+
     /// <summary>0 or absent: full speed; 5 to 9: the levels play at 50 % to 90 % (1–4 read as 5, above 9 as full speed).</summary>
     public const string GameSpeed = "Options.GameSpeed";
 

@@ -10,17 +10,22 @@ namespace Fruitfall;
 /// </summary>
 public static class OptionsKeyRow
 {
-    private const float NameWidth = 44, Gap = 2, PadWidth = 28;
+    private const float NameWidth = 44, Gap = 2, PadWidth = 28, LeastSlotWidth = 36;
 
     public static void Add(SceneObject frame, BitmapFont font, OptionsMenu menu, GameAction action, Vector2 at, float rowHeight, float width,
         Func<string, string, Vector2, Vector2, UiButton> button)
     {
         float height = rowHeight - 2;
+        // The names' column as wide as the longest action name of the language (every row the same), the
+        // key buttons sharing what is left.
+        float nameWidth = NameWidth;
+        foreach (var a in Enum.GetValues<GameAction>()) nameWidth = Math.Max(nameWidth, font.Measure(KeyBindings.ActionName(a)) + 4);
+        nameWidth = Math.Min(nameWidth, width - PadWidth - KeyBindings.Slots * (LeastSlotWidth + Gap));
         var name = FrontEndLook.PanelLabel(frame, font, $"Keys {action} Label", KeyBindings.ActionName(action), 1);
         name.Align = TextAlign.Left;
-        name.Place(Vector2.Zero, at + new Vector2(0, (rowHeight - 8) / 2), new Vector2(NameWidth, 8));
-        float slotWidth = (width - NameWidth - PadWidth - KeyBindings.Slots * Gap) / KeyBindings.Slots;
-        float x = at.X + NameWidth;
+        name.Place(Vector2.Zero, at + new Vector2(0, (rowHeight - 8) / 2), new Vector2(nameWidth, 8));
+        float slotWidth = (width - nameWidth - PadWidth - KeyBindings.Slots * Gap) / KeyBindings.Slots;
+        float x = at.X + nameWidth;
         for (int slot = 0; slot <= KeyBindings.Slots; slot++)
         {
             int s = slot;

@@ -8,7 +8,7 @@ namespace Fruitfall;
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
-    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue;
+    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue, timerValue, ghostValue, languageValue;
     public TextLabel? gameSpeedValue, invincibleValue, infiniteLivesValue, calmScreenValue;
 
     /// <summary>The labels of each action's key slots (0 to 2) and its pad button (<see cref="PadSlot"/>).</summary>
@@ -21,6 +21,12 @@ public sealed class OptionsMenu : Behaviour
 
     /// <summary>Called after the player picks new keys, so the screen under the options plays with them at once.</summary>
     public Action<KeyBindings>? keysChanged;
+
+    /// <summary>
+    /// Called after the language option changed, to show the screen again in it (the front end builds itself
+    /// anew); without it the new language shows from the next screen on, and the status line says so.
+    /// </summary>
+    public Action? languageChanged;
 
     /// <summary>Called after the progress is reset (the front end shows its fresh locks and stars).</summary>
     public Action? progressReset;
@@ -71,7 +77,29 @@ public sealed class OptionsMenu : Behaviour
 
     public void ToggleJumpBuffer() => Toggle(OptionKeys.JumpBuffer, GameOptions.JumpBuffer(Runtime.Save));
 
+    /// <summary>The header timer: off, the level's time, the level's time and the total of the best times.</summary>
+    public void CycleTimer()
+    {
+        var save = Runtime.Save;
+        save.SetInt(OptionKeys.Timer, (GameOptions.Timer(save) + 1) % (OptionKeys.TimerLevelAndTotal + 1));
+        Refresh();
+    }
+
+    public void ToggleGhost() => Toggle(OptionKeys.Ghost, GameOptions.Ghost(Runtime.Save));
+
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
+
+    /// <summary>Steps through SYSTEM and the five languages (wrapping round), saves the choice and applies it.</summary>
+    public void LanguageBy(int step)
+    {
+        int count = Languages.Codes.Length + 1;
+        int next = ((Languages.Option(Runtime.Save) + step) % count + count) % count;
+        Runtime.Save.SetInt(OptionKeys.Language, next);
+        FruitfallGame.LanguageOptionChanged(Runtime);
+        Refresh();
+        if (languageChanged is not null) languageChanged();
+        else Say(Texts.Get("options.language_next_screen"));
+    }
 
     /// <summary>One step slower (−1) or faster (+1): 50 % to 90 % in tens, then full speed.</summary>
     public void GameSpeedBy(int step)
@@ -172,9 +200,10 @@ public sealed class OptionsMenu : Behaviour
     public void ConfirmReset()
     {
         GameOptions.ResetProgress(Runtime.Save);
+        FruitfallGame.TryRunsOf(Runtime)?.DropAll();
         Runtime.Save.FlushPromptly();
         confirmPanel?.SetActive(false);
-        Say("PROGRESS RESET: EVERY LEVEL STARTS AFRESH");
+        Say(Texts.Get("options.progress_reset"));
         progressReset?.Invoke();
     }
 
@@ -193,7 +222,11 @@ public sealed class OptionsMenu : Behaviour
         if (waitingSlot == PadSlot)
         {
             var button = input.FirstPadPressed();
-            if (button == PadButton.None) return;
+            if (button == PadButton.None)
+            {
+                if (input.FirstKeyPressed() != Key.None) Say(Texts.Get("options.keys.wants_pad"));
+                return;
+            }
             var pad = Pad;
             refusal = keys.PadRefusal(action, button, pad);
             if (refusal is null) keys.ChoosePad(Runtime.Save, action, button, pad);
@@ -202,7 +235,11 @@ public sealed class OptionsMenu : Behaviour
         else
         {
             var key = input.FirstKeyPressed();
-            if (key == Key.None) return;
+            if (key == Key.None)
+            {
+                if (input.FirstPadPressed() != PadButton.None) Say(Texts.Get("options.keys.wants_key"));
+                return;
+            }
             refusal = keys.Refusal(action, key, waitingSlot);
             if (refusal is null) keys.Choose(Runtime.Save, action, key, waitingSlot);
             chosen = KeyBindings.Name(key);
@@ -260,6 +297,14 @@ public sealed class OptionsMenu : Behaviour
         Set(jumpBufferValue, OnOff(GameOptions.JumpBuffer(save)));
         Set(ledgeGraceValue, OnOff(GameOptions.LedgeGrace(save)));
         Set(eventLogValue, OnOff(GameOptions.EventLogOn(save)));
+        Set(languageValue, LanguageName(Languages.Option(save)));
+        Set(timerValue, Texts.Get(GameOptions.Timer(save) switch
+        {
+            OptionKeys.TimerLevel => "options.timer.level",
+            OptionKeys.TimerLevelAndTotal => "options.timer.total",
+            _ => "options.timer.off",
+        }));
+        Set(ghostValue, OnOff(GameOptions.Ghost(save)));
         Set(gameSpeedValue, Texts.Format("options.percent", GameOptions.GameSpeedTenths(save) * 10));
         Set(invincibleValue, OnOff(GameOptions.Invincible(save)));
         Set(infiniteLivesValue, OnOff(GameOptions.InfiniteLives(save)));
@@ -286,5 +331,9 @@ public sealed class OptionsMenu : Behaviour
         return Texts.Format("options.window_size.scale", number);
     }
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    /// <summary>SYSTEM, or a language by its own name (the same in every language).</summary>
+    private static string LanguageName(int option) =>
+        option == Languages.FollowSystem ? Texts.Get("options.language_system") : Texts.Get("language.name." + Languages.Codes[option - 1]);
+
+    private static string OnOff(bool on) => on ? Texts.Get("options.on") : Texts.Get("options.off");
 }
