@@ -96,7 +96,7 @@ public sealed class KeptRuns : IBackgroundJob
         }
         var path = Path.Combine(folder, name);
         if (IsLink(folder)) return null;
-        return RegularFile.TryRead(path, MaxRunBytes, out var bytes, out _) == RegularFile.Outcome.Read ? Encoding.UTF8.GetString(bytes) : null;
+        return RegularFile.TryRead(path, MaxRunBytes, out var bytes, out _, noFollow: true) == RegularFile.Outcome.Read ? Encoding.UTF8.GetString(bytes) : null;
     }
 
     void IBackgroundJob.Run()
@@ -138,9 +138,5 @@ public sealed class KeptRuns : IBackgroundJob
         if (File.Exists(path) || IsLink(path)) File.Delete(path);
     }
 
-    private static bool IsLink(string path)
-    {
-        try { return new FileInfo(path).LinkTarget is not null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
+    private static bool IsLink(string path) => RegularFile.IsLink(path);
 }
