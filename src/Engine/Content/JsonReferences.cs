@@ -9,9 +9,11 @@ namespace Fruitfall.Engine.Content;
 public static class JsonReferences
 {
     /// <summary>The text values of the fields named <paramref name="keys"/> in <paramref name="path"/>; a file that does not read throws a one-line error.</summary>
-    public static List<string> In(string path, params string[] keys)
+    public static List<string> In(string path, params string[] keys) => In(Read(path), path, keys);
+
+    /// <summary>A content file's bytes for <see cref="In(byte[], string, string[])"/>; one that does not read throws a one-line error.</summary>
+    public static byte[] Read(string path)
     {
-        var found = new List<string>();
         switch (RegularFile.TryRead(path, ContentFiles.MaxBytes, out var bytes, out var reason))
         {
             case RegularFile.Outcome.Read:
@@ -21,8 +23,19 @@ public static class JsonReferences
             default:
                 throw new ContentException($"{path}: file cannot be read ({reason})");
         }
-        var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 };
-        var reader = new Utf8JsonReader(bytes.AsSpan(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0), options);
+        return bytes;
+    }
+
+    private static readonly JsonReaderOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 };
+
+    private static Utf8JsonReader Reader(byte[] bytes) =>
+        new(bytes.AsSpan(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0), Options);
+
+    /// <summary>The text values of the fields named <paramref name="keys"/> in <paramref name="bytes"/> (read from <paramref name="path"/>).</summary>
+    public static List<string> In(byte[] bytes, string path, params string[] keys)
+    {
+        var found = new List<string>();
+        var reader = Reader(bytes);
         try
         {
             bool wanted = false;
@@ -50,5 +63,46 @@ public static class JsonReferences
             throw new ContentException($"{path}: not valid JSON (truncated or malformed)");
         }
         return found;
+    }
+
+    /// <summary>The names of the custom properties a map sets on itself (its top-level "properties" list).</summary>
+    public static List<string> MapPropertyNames(byte[] bytes, string path)
+    {
+        var names = new List<string>();
+        var reader = Reader(bytes);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return names;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool properties = reader.ValueTextEquals("properties");
+                reader.Read();
+                if (!properties || reader.TokenType != JsonTokenType.StartArray)
+                {
+                    reader.Skip();
+                    continue;
+                }
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    if (reader.TokenType != JsonTokenType.StartObject)
+                    {
+                        reader.Skip();
+                        continue;
+                    }
+                    while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                    {
+                        bool name = reader.ValueTextEquals("name");
+                        reader.Read();
+                        if (name && reader.TokenType == JsonTokenType.String) names.Add(reader.GetString()!);
+                        else reader.Skip();
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new ContentException($"{path}: not valid JSON (truncated or malformed)");
+        }
+        return names;
     }
 }
