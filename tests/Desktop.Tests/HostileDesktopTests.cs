@@ -109,6 +109,7 @@ public sealed class HostileDesktopTests : IDisposable
         "4 a lone surrogate in settings.json",
         "4 a lone surrogate in a map",
         "4 a lone surrogate in the font",
+        "4 a lone surrogate in a level the run never opens",
         "5 a pipe as a map",
         "5 a device as a map",
         "5 a pipe as an input file",
@@ -209,6 +210,15 @@ public sealed class HostileDesktopTests : IDisposable
                 var text = File.ReadAllText(font);
                 File.WriteAllText(font, text.Insert(text.IndexOf('{') + 1, "\"\\ud800\": 1, "));
                 OneLine(Run(["--headless", "--frames", "5", "--save-dir", save], env), 1, "font.json");
+                break;
+            }
+            case "4 a lone surrogate in a level the run never opens":
+            {
+                var (root, env) = ContentCopy();
+                var level = Path.Combine(root, "levels", "level05.tmj");
+                var text = File.ReadAllText(level);
+                File.WriteAllText(level, text.Insert(text.IndexOf('{') + 1, "\"class\": \"\\udfff\", "));
+                OneLine(Run(["--headless", "--frames", "5", "--save-dir", save], env), 1, "level05.tmj", "broken character");
                 break;
             }
             case "5 a pipe as a map":

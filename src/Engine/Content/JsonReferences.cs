@@ -31,38 +31,56 @@ public static class JsonReferences
     private static Utf8JsonReader Reader(byte[] bytes) =>
         new(bytes.AsSpan(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0), Options);
 
-    /// <summary>The text values of the fields named <paramref name="keys"/> in <paramref name="bytes"/> (read from <paramref name="path"/>).</summary>
+    /// <summary>
+    /// The text values of the fields named <paramref name="keys"/> in <paramref name="bytes"/> (read from
+    /// <paramref name="path"/>): a search of the bytes for <c>"key":"…"</c>, quick on a large map's tile data.
+    /// </summary>
     public static List<string> In(byte[] bytes, string path, params string[] keys)
     {
         var found = new List<string>();
-        var reader = Reader(bytes);
-        try
+        ReadOnlySpan<byte> all = bytes;
+        foreach (var key in keys)
         {
-            bool wanted = false;
-            while (reader.Read())
+            var quoted = System.Text.Encoding.UTF8.GetBytes("\"" + key + "\"");
+            int at = 0;
+            while (true)
             {
-                switch (reader.TokenType)
+                int hit = all[at..].IndexOf(quoted);
+                if (hit < 0) break;
+                int k = at + hit + quoted.Length;
+                at = k;
+                k = SkipBlanks(all, k);
+                if (k >= all.Length || all[k] != (byte)':') continue;   // a value that happens to read "key", not a field
+                k = SkipBlanks(all, k + 1);
+                if (k >= all.Length || all[k] != (byte)'"') continue;   // not a text value
+                int end = k + 1;
+                while (end < all.Length && all[end] != (byte)'"') end += all[end] == (byte)'\\' ? 2 : 1;
+                if (end >= all.Length) throw new ContentException($"{path}: not valid JSON (truncated or malformed)");
+                var text = all[(k + 1)..end];
+                if (text.IndexOf((byte)'\\') < 0) found.Add(System.Text.Encoding.UTF8.GetString(text));
+                else
                 {
-                    case JsonTokenType.PropertyName:
-                        wanted = false;
-                        foreach (var k in keys)
-                            if (reader.ValueTextEquals(k)) { wanted = true; break; }
-                        break;
-                    case JsonTokenType.String:
-                        if (wanted) found.Add(reader.GetString()!);
-                        wanted = false;
-                        break;
-                    default:
-                        wanted = false;
-                        break;
+                    try
+                    {
+                        var one = new Utf8JsonReader(all[k..(end + 1)]);
+                        one.Read();
+                        found.Add(one.GetString()!);
+                    }
+                    catch (Exception e) when (e is JsonException or InvalidOperationException)
+                    {
+                        throw new ContentException($"{path}: not valid JSON (a broken text after \"{key}\")");
+                    }
                 }
+                at = end + 1;
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            throw new ContentException($"{path}: not valid JSON (truncated or malformed)");
-        }
         return found;
+    }
+
+    private static int SkipBlanks(ReadOnlySpan<byte> s, int k)
+    {
+        while (k < s.Length && s[k] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') k++;
+        return k;
     }
 
     /// <summary>The names of the custom properties a map sets on itself (its top-level "properties" list).</summary>

@@ -88,8 +88,7 @@ public static class ContentCheck
         {
             var path = content.PathOf(relative);
             if (!File.Exists(path)) throw new ContentException($"{path}: sprite sheet index is missing");
-            foreach (var image in JsonReferences.In(path, "image"))
-                Picture(ContentFiles.Resolve(ContentFiles.DirectoryOf(path), image), path, content);
+            content.Sheet(relative);   // small: read whole, with the header of the picture it names
         }
         foreach (var relative in Pictures) Picture(content.PathOf(relative), null, content);
     }
@@ -102,6 +101,7 @@ public static class ContentCheck
     {
         var folder = ContentFiles.DirectoryOf(Path.GetFullPath(map))!;
         var bytes = JsonReferences.Read(map);
+        JsonText.CheckText(bytes, map);
         MapProperties.Check(map, JsonReferences.MapPropertyNames(bytes, map), declared);
         foreach (var name in JsonReferences.In(bytes, map, "source", "image"))
         {
