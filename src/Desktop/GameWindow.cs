@@ -59,7 +59,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowSize(Math.Min(place.Width, Math.Max(screenW, (int)virtualSize.X)), Math.Min(place.Height, Math.Max(screenH, (int)virtualSize.Y)));
         if (place.HasPosition && OnSomeMonitor(place.X, place.Y)) Raylib.SetWindowPosition(place.X, place.Y);
         else Raylib.SetWindowPosition(Math.Max(0, (screenW - place.Width) / 2), Math.Max(0, (screenH - place.Height) / 2));
-        if (iconPath is not null && File.Exists(iconPath))
+        if (iconPath is not null && RegularFile.IsPlainFile(iconPath))
         {
             var icon = Raylib.LoadImage(iconPath);
             Raylib.SetWindowIcon(icon);

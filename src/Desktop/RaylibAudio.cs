@@ -228,7 +228,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (tracks.TryGetValue(track.Path, out music)) return true;
         if (missing.Contains(track.Path)) return false;
-        bool exists = File.Exists(track.Path);
+        bool exists = RegularFile.IsPlainFile(track.Path);
         if (exists) music = Raylib.LoadMusicStream(track.Path);
         if (!exists || music.FrameCount == 0)
         {
@@ -266,7 +266,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         sound = default;
         if (missing.Contains(clip.Path)) return false;
-        if (!File.Exists(clip.Path))
+        if (!RegularFile.IsPlainFile(clip.Path))
         {
             missing.Add(clip.Path);
             log.Warn($"missing sound {clip.Path}: played as silence");

@@ -47,7 +47,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return true;
         }
         // An image the game cannot draw is broken content, like a broken map: the game stops and names it.
-        if (!File.Exists(texture.Path)) throw new ContentException($"{texture.Path}: missing image");
+        if (!RegularFile.IsPlainFile(texture.Path)) throw new ContentException(File.Exists(texture.Path) ? $"{texture.Path}: not a plain image file" : $"{texture.Path}: missing image");
         tex = Raylib.LoadTexture(texture.Path);
         if (tex.Id == 0) throw new ContentException($"{texture.Path}: cannot load the image (not a PNG it can read)");
         // Pixel art: nearest-neighbour sampling keeps every pixel square under whole-step scaling.

@@ -8,13 +8,13 @@ public sealed class GameHarness
     public const float FrameTime = 1f / 60f;
 
     public GameHarness(string? script = null, SaveStore? save = null, bool touch = false, int? seed = null, PlatformServices? services = null,
-        TestKeys? keys = null, IInputSource? input = null, IPlatform? platform = null)
+        TestKeys? keys = null, IInputSource? input = null, IPlatform? platform = null, bool rememberSounds = true)
     {
         Keys = keys;
         Platform = new RecordingPlatform();
         Input = script is null ? null : ScriptedInput.Parse(script, "test script");
         Save = save ?? new MemorySaveStore();
-        Audio = new SilentAudio();
+        Audio = new SilentAudio(rememberSounds);
         Runtime = new Runtime(new RuntimeOptions
         {
             Services = services,

@@ -139,21 +139,15 @@ public static class Endless
         return c;
     }
 
-    /// <summary>"ENDLESS" on a falling ribbon, 160x48 (the game shows it twice as large).</summary>
+    /// <summary>
+    /// The falling ribbon the endless run's name is written on, 160x48 (the game shows it twice as large and
+    /// writes the name over it in the player's language, so the picture carries no words).
+    /// </summary>
     private static Canvas Title()
     {
         var c = new Canvas(160, 48);
         var ribbon = c.NewMask().Polygon(6, 14, 154, 10, 150, 38, 10, 42);
         c.Part(ribbon, Palette.Red, Palette.Maroon, Palette.Pink);
-        var text = Font.Render("ENDLESS", Palette.Yellow);
-        // Twice as large, centred on the ribbon, gold in its lower half.
-        var big = new Canvas(text.Width * 2, text.Height * 2);
-        for (int y = 0; y < text.Height; y++)
-            for (int x = 0; x < text.Width; x++)
-                if (text[x, y] != Palette.Clear)
-                    big.FillRect(x * 2, y * 2, 2, 2, y >= text.Height / 2 ? Palette.Gold : Palette.Yellow);
-        big.Outline(Palette.Ink);
-        c.Blit(big, (160 - big.Width) / 2, 24 - big.Height / 2);
         Effects.Sparkle(c, 146, 8, 2, Palette.White);
         Effects.Sparkle(c, 14, 40, 1, Palette.Yellow);
         return c;

@@ -226,8 +226,8 @@ internal sealed class HouseAdverts : IScreenCover
         lk.Tag(r, Texts.Get(VideoAds.TestMode ? "advert.tag_test" : "advert.tag"), new Vector2(8, 8));
         lk.Card(r, l.Card);
         lk.Poster(r, poster, l.Picture);
-        lk.CentredText(r, lk.Headline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 10), 2, Ink);
-        lk.CentredText(r, lk.Subline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 32), 1, Ink);
+        lk.FittedText(r, lk.Headline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 10), 2, Ink, l.Card.W - 16);
+        lk.FittedText(r, lk.Subline(poster), new Vector2(l.Card.X + l.Card.W / 2, l.Picture.Bottom + 32), 1, Ink, l.Card.W - 16);
         if (CanClose)
         {
             lk.Button(r, l.Button, l.Button.Contains(pointer), pressed == Target.Close);

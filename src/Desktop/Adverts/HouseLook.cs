@@ -98,6 +98,50 @@ internal sealed class HouseLook
         font.Draw(r, text, new Vector2(MathF.Round(topCentre.X - w / 2), MathF.Round(topCentre.Y)), scale, color);
     }
 
+    /// <summary>
+    /// A centred text that keeps within <paramref name="width"/>: at <paramref name="scale"/> when it fits, else at
+    /// half that, else on two lines broken at the space nearest its middle (a longer language). Draws from spans:
+    /// nothing is made per frame.
+    /// </summary>
+    public void FittedText(IRenderer r, string text, Vector2 topCentre, int scale, Color color, float width)
+    {
+        if (font.Measure(text) * scale > width && scale > 1) scale = Math.Max(1, scale / 2);
+        var all = text.AsSpan();
+        if (font.Measure(all) * scale <= width)
+        {
+            CentredText(r, all, topCentre, scale, color);
+            return;
+        }
+        int cut = -1;
+        for (int i = 0; i < all.Length; i++)
+            if (all[i] == ' ' && (cut < 0 || Math.Abs(i - all.Length / 2) < Math.Abs(cut - all.Length / 2))) cut = i;
+        if (cut < 0)
+        {
+            CentredText(r, all, topCentre, scale, color);
+            return;
+        }
+        CentredText(r, all[..cut], topCentre, scale, color);
+        CentredText(r, all[(cut + 1)..], topCentre + new Vector2(0, font.LineHeight * scale), scale, color);
+    }
+
+    private void CentredText(IRenderer r, ReadOnlySpan<char> text, Vector2 topCentre, int scale, Color color)
+    {
+        float w = font.Measure(text) * scale;
+        font.Draw(r, text, new Vector2(MathF.Round(topCentre.X - w / 2), MathF.Round(topCentre.Y)), scale, color);
+    }
+
+    /// <summary>Whether <paramref name="text"/> keeps within <paramref name="width"/> as <see cref="FittedText"/> lays it out.</summary>
+    public bool Fits(string text, int scale, float width, int lines)
+    {
+        if (font.Measure(text) * scale > width && scale > 1) scale = Math.Max(1, scale / 2);
+        if (font.Measure(text) * scale <= width) return true;
+        if (lines < 2) return false;
+        int cut = -1;
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] == ' ' && (cut < 0 || Math.Abs(i - text.Length / 2) < Math.Abs(cut - text.Length / 2))) cut = i;
+        return cut >= 0 && font.Measure(text.AsSpan(0, cut)) * scale <= width && font.Measure(text.AsSpan(cut + 1)) * scale <= width;
+    }
+
     public void Bar(IRenderer r, RectF rect, float progress)
     {
         UiImage.DrawWhole(r, ui.Sprite("bar_back"), rect, Color.White, 2);

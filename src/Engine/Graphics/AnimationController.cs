@@ -135,6 +135,7 @@ public sealed class AnimationController : Behaviour
     {
         freshSpeed = speed;
         freshUnscaled = useUnscaledTime;
+        BindEvents();
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
         // Only the picture: the entry state, and the events of its first frame, begin at activation.
         if (spriteRenderer is not null)
@@ -266,6 +267,38 @@ public sealed class AnimationController : Behaviour
             if (!reached) continue;
             ResolveEvent(method)?.Invoke();
         }
+    }
+
+    internal override void PrepareWhileOff() => BindEvents();
+
+    /// <summary>Binds every event of the graph's clips to its method now, so the first time one fires in play makes nothing.</summary>
+    private void BindEvents()
+    {
+        var states = graph.StateNames;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var events = graph.ClipOf(states[s]).Events;
+            for (int i = 0; i < events.Count; i++)
+            {
+                var method = events[i].Item2;
+                if (eventTargets.ContainsKey(method)) continue;
+                // One without a method is left to warn when it fires, as before.
+                var found = FindEventMethod(method);
+                if (found is not null) eventTargets[method] = found;
+            }
+        }
+    }
+
+    private Action? FindEventMethod(string method)
+    {
+        Action? found = null;
+        for (int c = 0; c < Object.ComponentCount && found is null; c++)
+        {
+            var comp = Object.ComponentAt(c);
+            var m = comp.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (m is not null && m.ReturnType == typeof(void)) found = (Action)Delegate.CreateDelegate(typeof(Action), comp, m);
+        }
+        return found;
     }
 
     private Action? ResolveEvent(string method)

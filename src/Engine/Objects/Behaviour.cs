@@ -57,6 +57,9 @@ public abstract class Behaviour
     protected internal virtual void OnFrameTick() { }
     protected internal virtual void OnPhysicsTick() { }
 
+    /// <summary>Engine components whose object joins the scene switched off make ahead what their first switch-on would make.</summary>
+    internal virtual void PrepareWhileOff() { }
+
     /// <summary>Engine components that must see the frame's game logic first (animation) run here.</summary>
     internal virtual void OnLateTick() { }
 

@@ -245,6 +245,14 @@ public sealed class Runtime
             if (batch[i].ActiveInHierarchy) CreateAll(batch[i]);
         for (int i = 0; i < batch.Count; i++)
             if (batch[i].ActiveInHierarchy) ActivateAll(batch[i]);
+        // What is switched off gets ready now (shapes in the physics world meeting nothing, animation events
+        // bound): switching it on in play then makes nothing.
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var o = batch[i];
+            if (o.ActiveInHierarchy || o.Runtime != this || o.IsDestroyed) continue;
+            for (int c = 0; c < o.ComponentCount; c++) o.ComponentAt(c).PrepareWhileOff();
+        }
         batch.Clear();
         spareBatches.Push(batch);
         return root;

@@ -244,7 +244,10 @@ public sealed class Body : Behaviour
     protected internal override void OnActivate()
     {
         var native = EnsureNative(Runtime.Physics);
+        // Back in the world, the package makes the shapes' entries in its pair search again (growing its own pools now and then).
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (!native.Enabled) native.Enabled = true;
+        world!.CountPackageBytes(before);
         TeleportToTransform(native); // it may have moved while it was off; this also finds its new pairs at once
     }
 
@@ -301,6 +304,8 @@ public sealed class Body : Behaviour
 
     private void ApplyType(AetherBody native)
     {
+        // The package makes the body's contacts again and may grow its own lists: its bytes, not the game's.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         PhysicsWorld.WakeTouching(native);
         // The package drops every contact of a body whose type changes and makes them again a step later.
         world!.Contacts.BeginHold();
@@ -324,6 +329,7 @@ public sealed class Body : Behaviour
             var at = native.Position;
             native.SetTransform(ref at, native.Rotation);
         }
+        world.CountPackageBytes(before);
     }
 
     /// <summary>The world moved by <paramref name="delta"/>: what the body draws between steps, and a pending move, go with it.</summary>
@@ -372,7 +378,9 @@ public sealed class Body : Behaviour
             if (a.IsSensor || b.IsSensor || a.CollidesWith == AetherCategory.None || b.CollidesWith == AetherCategory.None) continue;
             var v = other.LinearVelocity;
             if (v.X == 0 && v.Y == 0) continue;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             contact.GetWorldManifold(out var normal, out _);
+            world!.CountPackageBytes(before);
             // The normal points from fixture A to fixture B.
             float up = a.Body == native ? -normal.Y : normal.Y;
             if (up < StandingNormal) continue;
@@ -412,7 +420,9 @@ public sealed class Body : Behaviour
             }
             PhysicsWorld.WakeTouching(native);
             if (type != BodyType.Static) native.Awake = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             native.SetTransform(ref to, toAngle);
+            world!.CountPackageBytes(before);
             stepFrom = AetherMath.ToEngine(to);
             stepFromAngle = toAngle * AetherMath.DegreesPerRadian;
             if (type == BodyType.Static) world!.WakeOverlapping(native);
@@ -435,7 +445,12 @@ public sealed class Body : Behaviour
             float angle = hasTurnTarget ? turnTarget * AetherMath.RadiansPerDegree : native.Rotation;
             if (hasMoveTarget) native.LinearVelocity = AVector2.Zero;
             if (hasTurnTarget) native.AngularVelocity = 0;
-            if (at != native.Position || angle != native.Rotation) native.SetTransformIgnoreContacts(ref at, angle);
+            if (at != native.Position || angle != native.Rotation)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                native.SetTransformIgnoreContacts(ref at, angle);
+                world!.CountPackageBytes(before);
+            }
             movingThisStep = hasMoveTarget = hasTurnTarget = false;
         }
         if (type == BodyType.Static || !(awakeBeforeStep || native.Awake)) return;
@@ -458,7 +473,10 @@ public sealed class Body : Behaviour
         PhysicsWorld.WakeTouching(native);
         // Awake, or the package would not look at its contacts again and a pair left behind would never end.
         if (type != BodyType.Static) native.Awake = true;
+        // The package queues the moved shapes for its pair search, now and then growing its own buffer.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         native.SetTransform(ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
+        world!.CountPackageBytes(before);
         stepFrom = new Vector2(p.X, p.Y);
         stepFromAngle = native.Rotation * AetherMath.DegreesPerRadian;
         if (type == BodyType.Static) world!.WakeOverlapping(native);

@@ -63,8 +63,10 @@ public abstract class Collider : Behaviour
         set
         {
             if (offset == value) return;
+            var delta = value - offset;
             offset = value;
-            ShapeChanged();
+            if (built && !ownsHost && host!.BodyType != AetherBodyType.Dynamic && fixtures.Count > 0) ShiftShapes(delta);
+            else ShapeChanged();
         }
     }
 
@@ -132,11 +134,55 @@ public abstract class Collider : Behaviour
     /// <summary>Adds the collider's shapes to <paramref name="on"/>, placed by <paramref name="where"/>, into <paramref name="into"/>.</summary>
     internal abstract void CreateShapes(AetherBody on, in FixturePlacement where, List<Fixture> into);
 
+    /// <summary>
+    /// A new offset on a body that is not simulated (kinematic or static): the shapes are slid where they are, the
+    /// same shapes in the package's world, so an enemy turning round remakes nothing. (A dynamic body's mass
+    /// centre moves with them, so its shapes are made again.)
+    /// </summary>
+    private void ShiftShapes(Vector2 delta)
+    {
+        var d = AetherMath.ToAether(Transform.Rotate(delta * placement.Scale, placement.Rotation));
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            switch (fixtures[i].Shape)
+            {
+                case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape polygon:
+                    var vertices = polygon.Vertices;
+                    for (int v = 0; v < vertices.Count; v++) vertices[v] += d;
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle:
+                    circle.Position += d;
+                    break;
+            }
+        }
+        // The package finds the shapes' new bounds, and the pairs they now overlap, as for a moved body.
+        var h = host!;
+        PhysicsWorld.WakeTouching(h);
+        if (h.BodyType != AetherBodyType.Static) h.Awake = true;
+        var at = h.Position;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.SetTransform(ref at, h.Rotation);
+        world!.CountPackageBytes(before);
+        if (h.BodyType == AetherBodyType.Static) world.WakeOverlapping(h);
+    }
+
     /// <summary>Subclasses call this when their size changes.</summary>
     private protected void ShapeChanged()
     {
         if (built) Rebuild();
     }
+
+    /// <summary>
+    /// Makes the shapes of a collider whose object is switched off now (meeting nothing until it is live), so
+    /// switching it on in play makes nothing. Does nothing once built or outside a running scene.
+    /// </summary>
+    internal void BuildAhead()
+    {
+        if (built || Object?.Runtime is null) return;
+        Build();
+    }
+
+    internal override void PrepareWhileOff() => BuildAhead();
 
     protected internal override void OnActivate()
     {
@@ -318,7 +364,9 @@ public abstract class Collider : Behaviour
         if (!h.Enabled) return;
         // Pairs the new filter allows are found now, so they touch in the very next step, like a fresh collider.
         var at = h.Position;
+        before = GC.GetAllocatedBytesForCurrentThread();
         h.SetTransform(ref at, h.Rotation);
+        world!.CountPackageBytes(before);
         if (h.BodyType == AetherBodyType.Static) world!.WakeOverlapping(h);
     }
 

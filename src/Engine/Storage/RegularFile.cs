@@ -98,6 +98,23 @@ public static partial class RegularFile
     /// <summary>No content file (a picture, a sound, a map) is larger than this.</summary>
     public const long ContentBytes = 32 * 1024 * 1024;
 
+    /// <summary>
+    /// Whether <paramref name="path"/> is a plain file of at most <paramref name="maxBytes"/>, looked at without
+    /// waiting: what a library that opens files itself may be handed (a pipe would hang it, a device feed it for ever).
+    /// </summary>
+    public static bool IsPlainFile(string path, long maxBytes = ContentBytes)
+    {
+        try
+        {
+            using var s = OpenHeader(path, maxBytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>True when <paramref name="path"/> itself is a symbolic link (whatever it points at, or nothing).</summary>
     public static bool IsLink(string path)
     {

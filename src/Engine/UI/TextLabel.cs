@@ -111,6 +111,12 @@ public sealed class TextLabel : UiElement
     private string? laidOutFor;
     private int laidOutScale;
 
+    /// <summary>Room for laying out texts of up to <paramref name="characters"/> characters, made now (before play) rather than when the first long one is shown.</summary>
+    public void MakeRoomFor(int characters)
+    {
+        if (laidOut.Length < characters) Array.Resize(ref laidOut, characters);
+    }
+
     /// <summary>The text as drawn in a box <paramref name="width"/> pixels wide: with its line breaks.</summary>
     public ReadOnlySpan<char> LaidOut(float width)
     {

@@ -65,41 +65,70 @@ public static class ContentCheck
         Needed(content, alsoNeeded);
     }
 
-    /// <summary>Every file a scene will need: present and reading as what it is.</summary>
+    /// <summary>
+    /// Every file a scene will need: present, with the files it names present too (their headers are looked at by
+    /// the pass over every content file, or here for a file outside the content folder). A quick look, not a load.
+    /// </summary>
     private static void Needed(GameContent content, string[] alsoNeeded)
     {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < GameContent.LevelCount; i++)
         {
             var path = content.LevelPath(i);
             if (!File.Exists(path)) throw new ContentException($"{path}: level {i + 1}'s map is missing");
-            var map = content.Map(path);
-            MapProperties.Check(map, MapProperties.Level);
-            MapFiles(map);
+            MapFiles(content, path, seen, MapProperties.Level);
         }
         foreach (var relative in OtherMaps)
         {
             var path = content.PathOf(relative);
             if (!File.Exists(path)) throw new ContentException($"{path}: map file is missing");
-            MapFiles(content.Map(path));
+            MapFiles(content, path, seen, relative == IntroBuilder.StageMap ? MapProperties.Level : MapProperties.EndlessTile);
         }
         foreach (var relative in Sheets.Concat(alsoNeeded))
         {
             var path = content.PathOf(relative);
             if (!File.Exists(path)) throw new ContentException($"{path}: sprite sheet index is missing");
-            content.Sheet(relative);   // reads the index and the header of the picture it names
+            content.Sheet(relative);   // small: read whole, with the header of the picture it names
         }
-        foreach (var relative in Pictures) GameContent.PngSize(content.PathOf(relative));
+        foreach (var relative in Pictures) Picture(content.PathOf(relative), null, content);
     }
 
-    /// <summary>The pictures a map's tilesets cut from must be there and be pictures.</summary>
-    private static void MapFiles(TiledMap map)
+    /// <summary>
+    /// A map sets only the properties its kind declares, and the tilesets and pictures it names must be there (and
+    /// be what they say, when outside the content folder).
+    /// </summary>
+    private static void MapFiles(GameContent content, string map, HashSet<string> seen, IReadOnlyList<MapObjectProperty> declared)
     {
-        foreach (var tileset in map.Tilesets)
+        var folder = ContentFiles.DirectoryOf(Path.GetFullPath(map))!;
+        var bytes = JsonReferences.Read(map);
+        JsonText.CheckText(bytes, map);
+        MapProperties.Check(map, JsonReferences.MapPropertyNames(bytes, map), declared);
+        foreach (var name in JsonReferences.In(bytes, map, "source", "image"))
         {
-            if (tileset.Image is { } image) GameContent.PngSize(image);
-            foreach (var tile in tileset.Tiles.Values)
-                if (tile.Image is { } own) GameContent.PngSize(own);
+            var file = MapReferences.Resolve(name, folder, content.Root, map, name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "image" : "tileset");
+            if (!seen.Add(file)) continue;
+            if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                Picture(file, map, content);
+                continue;
+            }
+            if (!File.Exists(file)) throw new ContentException($"{map}: tileset file \"{JsonText.Excerpt(name, 60)}\" is missing (looked for {file})");
+            if (!MapReferences.Inside(file, Path.GetFullPath(content.Root))) JsonStart(file);
+            var tilesetFolder = ContentFiles.DirectoryOf(file)!;
+            foreach (var image in JsonReferences.In(file, "image"))
+            {
+                var picture = MapReferences.Resolve(image, tilesetFolder, content.Root, file, "image");
+                if (seen.Add(picture)) Picture(picture, file, content);
+            }
         }
+    }
+
+    /// <summary>A picture a scene needs: there, and (outside the content folder, which the header pass covers) a PNG.</summary>
+    private static void Picture(string path, string? namedBy, GameContent content)
+    {
+        if (!File.Exists(path))
+            throw new ContentException(namedBy is null ? $"{path}: image is missing" : $"{namedBy}: image \"{path}\" is missing");
+        if (!MapReferences.Inside(Path.GetFullPath(path), Path.GetFullPath(content.Root))) GameContent.PngSize(path);
     }
 
     /// <summary>A data file must begin (after blanks) with an object or a list.</summary>

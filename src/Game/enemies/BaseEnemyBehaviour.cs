@@ -60,6 +60,7 @@ public abstract class BaseEnemyBehaviour : Behaviour
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
         animator = Object.GetComponent<AnimationController>();
         disableWait = new GameWait(DisableDelay);
+        switchOff ??= () => Object.SetActive(false);
         // A start index outside the route would stop the patrol for good: start from the first waypoint instead.
         if (moveTransformArray.Length > 0)
         {
@@ -135,12 +136,8 @@ public abstract class BaseEnemyBehaviour : Behaviour
         bool facingRight = spriteRenderer is { FlipX: true };
         var kick = new Vector2(facingRight ? -0.1f : 0.1f, 1f) * upSpeed * Clock.FixedDeltaTime;
         rb2D?.AddImpulse(kick);
-        StartSequence(Disable());
+        StartDelayed(disableWait ??= new GameWait(DisableDelay), switchOff ??= () => Object.SetActive(false));
     }
 
-    private IEnumerator<Wait> Disable()
-    {
-        yield return disableWait ??= new GameWait(DisableDelay);
-        Object.SetActive(false);
-    }
+    private Action? switchOff;
 }

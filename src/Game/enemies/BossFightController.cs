@@ -33,7 +33,7 @@ public sealed class BossFightController : Behaviour
     public Template? fireBall;
 
     /// <summary>Fire balls made when the fight starts (a round burst and a forward burst in the air at once); more only if the air holds more.</summary>
-    public const int FireBallsMadeAhead = 16;
+    public const int FireBallsMadeAhead = 32;
 
     // The boss's fire balls: one that hits something goes back here and flies again.
     private ObjectPool? fireBalls;
@@ -71,6 +71,19 @@ public sealed class BossFightController : Behaviour
 
     private GameWait? stopWait, resumeShotsWait, shotWait, disappearWait, appearWait, disableWait;
 
+    /// <summary>
+    /// Game time at which the single-shot loop's next fire ball comes out, or a negative value when none is due
+    /// (walking, warping, dead). The wind-up reads it to warn before the shot.
+    /// </summary>
+    public double NextSingleShotAt { get; private set; } = -1;
+
+    /// <summary>Every sequence ends at a phase change, and with them any single shot that was due.</summary>
+    private void StopSequencesAndShots()
+    {
+        StopAllSequences();
+        NextSingleShotAt = -1;
+    }
+
     protected override void OnStart()
     {
         stopWait = new GameWait(stopAfterSomeTime);
@@ -79,6 +92,7 @@ public sealed class BossFightController : Behaviour
         disappearWait = new GameWait(DisappearTime);
         appearWait = new GameWait(AppearTime);
         disableWait = new GameWait(DisableDelay);
+        MakeSteps();
 
         if (fireBall is not null && fireBalls is null)
         {
@@ -89,7 +103,7 @@ public sealed class BossFightController : Behaviour
         timeToMove = moveAfterSomeTime;
         if (SceneInstances.Live(GameManager.instance, this) is { } gm) ShowCalm(gm.assists.CalmScreen);
         if (move) StartMove();
-        StartSequence(StartSingleFireShots_Coroutine());
+        StartSingleFireShots();
     }
 
     /// <summary>The calm screen's soft, slow flinch (or the plain one).</summary>
@@ -143,28 +157,45 @@ public sealed class BossFightController : Behaviour
             {
                 move = true;
                 StartMove();
-                StartSequence(Stop());
+                StartDelayed(stopWait!, stopWalk!);
             }
         }
     }
 
-    private IEnumerator<Wait> Stop()
+    // The fight's timed steps are delayed calls on waits and actions made once at the start, so the fight
+    // allocates nothing as it goes.
+    private Action? stopWalk, startSingleShots, singleShotAndNext, afterDisappear, afterAppear, switchOff;
+
+    private void MakeSteps()
     {
-        yield return stopWait!;
+        stopWalk = StopWalk;
+        startSingleShots = StartSingleFireShots;
+        singleShotAndNext = () =>
+        {
+            NextSingleShotAt = -1;
+            SingleFireShot();
+            StartSingleFireShots();
+        };
+        afterDisappear = AfterDisappear;
+        afterAppear = AfterAppear;
+        switchOff = () => Object.SetActive(false);
+    }
+
+    private void StopWalk()
+    {
         move = false;   // walks on to the next edge, which stops it
         // The walk's countdown ran the same stopAfterSomeTime and ends in this same frame; left a hair above 0
         // by rounding it would set off a new walk at once, so the boss would never stop at an edge.
         timeToMove = 0f;
-        yield return resumeShotsWait!;
-        StartSequence(StartSingleFireShots_Coroutine());
+        StartDelayed(resumeShotsWait!, startSingleShots!);
     }
 
-    private IEnumerator<Wait> StartSingleFireShots_Coroutine()
+    /// <summary>A single shot every interval while the boss stands; a walk ends the chain, its end starts it again.</summary>
+    private void StartSingleFireShots()
     {
-        if (move) yield break;
-        yield return shotWait!;
-        SingleFireShot();
-        StartSequence(StartSingleFireShots_Coroutine());
+        if (move) return;
+        NextSingleShotAt = Clock.GameTime + SingleShotInterval;
+        StartDelayed(shotWait!, singleShotAndNext!);
     }
 
     public void SingleFireShot()
@@ -261,7 +292,7 @@ public sealed class BossFightController : Behaviour
 
         if (currentHealth == LowHealthMark)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             low_Health = true;
             StopMove();
             timeToMove = moveAfterSomeTime;
@@ -269,12 +300,12 @@ public sealed class BossFightController : Behaviour
         }
         if (currentHealth == SecondWarpMark)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             if (warp_Position_Left is not null) WarpLogic_AfterLowHealth(warp_Position_Left, false);
         }
         if (currentHealth == 0f)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             isDead = true;
             var first = Object.GetComponent<Collider>();
             if (first is not null) first.Enabled = false;
@@ -284,8 +315,9 @@ public sealed class BossFightController : Behaviour
             fruits?.SetActive(true);
         }
 
-        var bar = SceneInstances.Live(UIManager.instance, this)?.enemyHealthImage;
-        if (bar is not null) bar.FillAmount = currentHealth / maxHealth;
+        var ui = SceneInstances.Live(UIManager.instance, this);
+        if (ui?.enemyHealthImage is { } bar) bar.FillAmount = currentHealth / maxHealth;
+        if (isDead) ui?.BossBeaten();
     }
 
     public void WarpLogic_AfterLowHealth(Transform warpPos, bool flipValue)
@@ -295,10 +327,10 @@ public sealed class BossFightController : Behaviour
         SetFacingLeft(flipValue);
         if (appear_Effect?.GetComponent<SpriteRenderer>() is { } appearSprite) appearSprite.FlipX = flipValue;
         if (disappear_Effect?.GetComponent<SpriteRenderer>() is { } disappearSprite) disappearSprite.FlipX = flipValue;
-        StartSequence(Disappear());
+        Disappear();
     }
 
-    private IEnumerator<Wait> Disappear()
+    private void Disappear()
     {
         if (rb2D is not null) rb2D.Type = BodyType.Kinematic;
         SetColliders(false);
@@ -308,24 +340,32 @@ public sealed class BossFightController : Behaviour
             disappear_Effect.Transform.Position = tempPostion;
             disappear_Effect.SetActive(true);
         }
-        yield return disappearWait!;
-        disappear_Effect?.SetActive(false);
-        StartSequence(Appear());
+        StartDelayed(disappearWait!, afterDisappear!);
     }
 
-    private IEnumerator<Wait> Appear()
+    private void AfterDisappear()
+    {
+        disappear_Effect?.SetActive(false);
+        Appear();
+    }
+
+    private void Appear()
     {
         if (appear_Effect is not null)
         {
             appear_Effect.Transform.Position = Transform.Position;
             appear_Effect.SetActive(true);
         }
-        yield return appearWait!;
+        StartDelayed(appearWait!, afterAppear!);
+    }
+
+    private void AfterAppear()
+    {
         if (playerSprite is not null) playerSprite.Enabled = true;
         appear_Effect?.SetActive(false);
         SetColliders(true);
         if (rb2D is not null) rb2D.Type = BodyType.Dynamic;
-        StartSequence(StartSingleFireShots_Coroutine());
+        StartSingleFireShots();
     }
 
     private void SetColliders(bool on)
@@ -338,12 +378,6 @@ public sealed class BossFightController : Behaviour
     {
         float x = FacingLeft ? -1f : 1f;
         rb2D?.AddImpulse(new Vector2(x, 1f) * upSpeed * Clock.FixedDeltaTime);
-        StartSequence(Disable());
-    }
-
-    private IEnumerator<Wait> Disable()
-    {
-        yield return disableWait!;
-        Object.SetActive(false);
+        StartDelayed(disableWait!, switchOff!);
     }
 }

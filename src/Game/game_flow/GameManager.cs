@@ -36,7 +36,7 @@ public sealed class GameManager : Behaviour
     private BonusTextPool? bonusTexts;
 
     /// <summary>Bonus texts of each value made at the start: enough for a quick run along a row of fruit.</summary>
-    public const int BonusTextsMadeAhead = 3;
+    public const int BonusTextsMadeAhead = 6;
     public AnimationController? playerFireButton_Anim;
     public SceneObject? introCutScene;
     public float cutSceneTime = 10.0f;
@@ -83,6 +83,9 @@ public sealed class GameManager : Behaviour
 
     /// <summary>This play is of a map of the player's own: no intro, and nothing of it goes into the progress.</summary>
     public bool playingOwnMap;
+
+    /// <summary>The records of the player's map being played (kept by its hash); null for the game's own levels.</summary>
+    public OwnLevelRecords? ownRecords;
 
     /// <summary>The assists this play runs with (none for an endless run but the calm screen).</summary>
     public Assists assists = Assists.None;
@@ -340,6 +343,7 @@ public sealed class GameManager : Behaviour
     public void SpawnPlayer()
     {
         if (KeepsRecords) Records.NoteDeath(Runtime.Save, currentLevel);
+        else if (LevelChosen) ownRecords?.NoteDeath(Runtime.Save);
         SpawnPlayerAgain();
     }
 

@@ -33,6 +33,12 @@ public static class RecordKeys
     /// <summary>1 when the best time was set with an assist on.</summary>
     public static string Assisted(int levelIndex) => Pick(assisted, AssistedPrefix, levelIndex);
 
+    /// <summary>
+    /// The ending of the record keys of a map of the player's own: "Map." and its file's hash, so a map keeps its
+    /// records wherever it lies and a changed map starts afresh ("Record.BestTimeMap.0123456789abcdef").
+    /// </summary>
+    public static string OwnMapSuffix(string mapHash) => "Map." + mapHash;
+
     private static string Pick(string[] made, string prefix, int levelIndex) =>
         levelIndex is >= 0 and < GameContent.LevelCount ? made[levelIndex] : prefix + Suffix(levelIndex);
 

@@ -52,15 +52,19 @@ public static class Records
     /// A win of the level in <paramref name="milliseconds"/>: kept when it is a new best time, and then true
     /// (an assisted win never replaces an unassisted best; an unassisted one replaces an assisted best).
     /// </summary>
-    public static bool NoteWin(SaveStore save, int level, int milliseconds, bool assisted)
+    public static bool NoteWin(SaveStore save, int level, int milliseconds, bool assisted) =>
+        NoteWin(save, RecordKeys.BestTime(level), RecordKeys.Assisted(level), milliseconds, assisted);
+
+    /// <summary><see cref="NoteWin(SaveStore, int, int, bool)"/> on the keys of any record holder (a level, a player's map).</summary>
+    public static bool NoteWin(SaveStore save, string bestTimeKey, string assistedKey, int milliseconds, bool assisted)
     {
         if (milliseconds <= 0) return false;
-        int held = BestTime(save, level);
-        bool heldAssisted = Assisted(save, level);
+        int held = Math.Max(0, save.GetInt(bestTimeKey));
+        bool heldAssisted = held > 0 && save.GetInt(assistedKey) > 0;
         bool newBest = held == 0 || (SaveMergeRules.Replaces(milliseconds, assisted, held, heldAssisted) && (milliseconds != held || assisted != heldAssisted));
         if (!newBest) return false;
-        save.SetInt(RecordKeys.BestTime(level), milliseconds);
-        save.SetInt(RecordKeys.Assisted(level), assisted ? 1 : 0);
+        save.SetInt(bestTimeKey, milliseconds);
+        save.SetInt(assistedKey, assisted ? 1 : 0);
         return true;
     }
 

@@ -37,6 +37,7 @@ public sealed class BoxTrapsMove : Behaviour
         rb2D = Object.GetComponent<Body>();
         myAnim = Object.GetComponent<AnimationController>();
         if (moveTypes.Length > 0) currentMoveTransform = moveTypes[currentMoveIndex].movePointTransform;
+        moveOn = MoveOn;
         waitForsSecondArray = new Wait[moveTypes.Length];
         for (int i = 0; i < moveTypes.Length; i++) waitForsSecondArray[i] = new GameWait(moveTypes[i].waitSeconds);
     }
@@ -61,7 +62,7 @@ public sealed class BoxTrapsMove : Behaviour
         if (moveTypes[currentMoveIndex].waitAtEndPoint)
         {
             isMove = false;
-            StartSequence(WaitAtEnd_Coroutine());
+            StartDelayed(waitForsSecondArray[currentMoveIndex], moveOn ??= MoveOn);
         }
         else
         {
@@ -96,9 +97,11 @@ public sealed class BoxTrapsMove : Behaviour
         currentMoveTransform = moveTypes[currentMoveIndex].movePointTransform;
     }
 
-    public IEnumerator<Wait> WaitAtEnd_Coroutine()
+    // The end of a wait at a waypoint, made once: a delayed call on it allocates nothing.
+    private Action? moveOn;
+
+    private void MoveOn()
     {
-        yield return waitForsSecondArray[currentMoveIndex];
         isMove = true;
         SetNextMoveTransformPoint();
         isPlayAnimOnce = false;

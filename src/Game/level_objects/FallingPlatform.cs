@@ -26,32 +26,34 @@ public sealed class FallingPlatform : Behaviour
         rg2D = Object.GetComponent<Body>();
         platformMover = Object.GetComponent<PlatformMover>();
         collider2D = Object.GetComponent<Collider>();
+        drop = Drop;
+        switchOff = () => Object.SetActive(false);
+        disableWait = new GameWait(DisableDelay);
     }
 
     protected override void OnCollisionBegin(Collider other)
     {
         if (other.Tag != Tags.Player) return;
         if (platformMover is not null) platformMover.Enabled = false;
-        StartSequence(Fall());
+        StartFall();
     }
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Tag == Tags.Player) StartSequence(Fall());
+        if (other.Tag == Tags.Player) StartFall();
     }
 
-    public IEnumerator<Wait> Fall()
+    // The fall and the switch-off are delayed calls made once, so a touch allocates nothing.
+    private Action? drop, switchOff;
+    private GameWait? disableWait;
+
+    private void StartFall() => StartDelayed(wfs!, drop ??= Drop);
+
+    private void Drop()
     {
-        yield return wfs!;
         // Whatever stands on the platform loses its support now.
         if (collider2D is not null) collider2D.Enabled = false;
         if (rg2D is not null) rg2D.Type = BodyType.Dynamic;
-        StartSequence(Disable());
-    }
-
-    public IEnumerator<Wait> Disable()
-    {
-        yield return new GameWait(DisableDelay);
-        Object.SetActive(false);
+        StartDelayed(disableWait ??= new GameWait(DisableDelay), switchOff ??= () => Object.SetActive(false));
     }
 }

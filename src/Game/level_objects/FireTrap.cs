@@ -52,31 +52,33 @@ public sealed class FireTrap : Behaviour
         }
     }
 
-    /// <summary>One pass of the cycle; each flag is read when its step comes, and the pass starts the next.</summary>
+    /// <summary>The cycle, pass after pass in one sequence (so a pass allocates nothing); each flag is read when its step comes.</summary>
     public IEnumerator<Wait> Fire_Coroutine()
     {
-        // A trap with no group would start passes without end in one frame; the map loader refuses it,
-        // and here it simply never lights.
-        if (!activeFirst && !activeSecond && !activeThird) yield break;
-        if (activeFirst)
+        while (true)
         {
-            Waiting(1, length1);
-            yield return wfs1!;
-            EnableFire(true, false, false);
+            // A trap with no group would pass without end in one frame; the map loader refuses it,
+            // and here it simply never lights.
+            if (!activeFirst && !activeSecond && !activeThird) yield break;
+            if (activeFirst)
+            {
+                Waiting(1, length1);
+                yield return wfs1!;
+                EnableFire(true, false, false);
+            }
+            if (activeSecond)
+            {
+                Waiting(2, length2);
+                yield return wfs2!;
+                EnableFire(false, true, false);
+            }
+            if (activeThird)
+            {
+                Waiting(3, length3);
+                yield return wfs3!;
+                EnableFire(false, false, true);
+            }
         }
-        if (activeSecond)
-        {
-            Waiting(2, length2);
-            yield return wfs2!;
-            EnableFire(false, true, false);
-        }
-        if (activeThird)
-        {
-            Waiting(3, length3);
-            yield return wfs3!;
-            EnableFire(false, false, true);
-        }
-        pass = StartSequence(Fire_Coroutine());
     }
 
     private void Waiting(int group, float seconds)

@@ -32,13 +32,18 @@ public sealed class ItemBonus : Behaviour
     public Collider? collider2D;
     public GameWait? wfs;
 
+    // One wait for every fruit (a wait keeps no state), and the switch-off made with the fruit: a fruit first
+    // switched on in play (the boss's hoard) makes nothing when it starts.
+    private static readonly GameWait disableWait = new(DisableDelay);
+
+    public ItemBonus() => disable = () => Object.SetActive(false);
+
     protected override void OnStart()
     {
         eatAudio = Object.GetComponent<SoundSource>();
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
         collider2D = Object.GetComponent<Collider>();
-        wfs = new GameWait(DisableDelay);
-        disable = () => Object.SetActive(false);
+        wfs = disableWait;
     }
 
     protected override void OnTriggerBegin(Collider other)

@@ -17,6 +17,7 @@ public sealed class SpikeRigidbody : Behaviour
     protected override void OnCreate()
     {
         wfs = new GameWait(ReleaseInterval);
+        releaseNext = ReleaseNext;
         childRigidbody2Ds.Clear();
         for (int i = 0; i < Transform.ChildCount; i++)
         {
@@ -29,15 +30,28 @@ public sealed class SpikeRigidbody : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Tag == Tags.Player) StartSequence(Wait());
+        // A second entry while the pieces are dropping would only let go again what has gone already.
+        if (other.Tag != Tags.Player || dropping) return;
+        dropping = true;
+        next = 0;
+        ReleaseNext();
     }
 
-    public IEnumerator<Step> Wait()
+    // The drop is a chain of delayed calls on one wait, made once: it allocates nothing.
+    private bool dropping;
+    private int next;
+    private Action? releaseNext;
+
+    private void ReleaseNext()
     {
-        for (int i = 0; i < childRigidbody2Ds.Count; i++)
+        if (next >= childRigidbody2Ds.Count)
         {
-            childRigidbody2Ds[i].Type = BodyType.Dynamic;
-            yield return wfs!;
+            dropping = false;
+            return;
         }
+        childRigidbody2Ds[next++].Type = BodyType.Dynamic;
+        StartDelayed(wfs!, releaseNext ??= ReleaseNext);
     }
+
+    protected override void OnDeactivate() => dropping = false;
 }

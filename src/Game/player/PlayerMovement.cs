@@ -79,7 +79,11 @@ public sealed class PlayerMovement : Behaviour
         playerSprite = Object.GetComponent<SpriteRenderer>();
         jumpBuffering = GameOptions.JumpBuffer(Runtime.Save);
         ledgeGrace = GameOptions.LedgeGrace(Runtime.Save);
-        // Only the boss level has the shoot control.
+    }
+
+    protected override void OnCreate()
+    {
+        // The arrows are made when the player first appears, before play; only the boss level has the shoot control.
         if (arrow is not null && arrows is null && SavedProgress.SelectedLevelNumber(Runtime.Save) == UIManager.BossLevelIndex)
         {
             arrows = new ObjectPool(arrow, ArrowsMadeAhead);

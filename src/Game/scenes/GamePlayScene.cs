@@ -120,6 +120,7 @@ public static class GamePlayScene
             levelControlls = ui.LevelControls,
             introCutScene = intro,
             playingOwnMap = ownMap,
+            ownRecords = ownMap ? new OwnLevelRecords(content.OwnMap!) : null,
             playerDead_AudioSource = Source("Player Dead Sound", "death"),
             startPoint_AudioSource = Source("Start Point Sound", "start"),
             checkPoint_AudioSource = Source("Check Point Sound", "checkpoint"),
@@ -154,6 +155,7 @@ public static class GamePlayScene
             if (gm.keepsLevelRecords) AddGhost(runtime, content, runs, selected, hash, gm.levelClock);
         }
         if (intro is not null) runtime.Add(intro);
+        gm.ownRecords?.Install(runtime.Save);
         managers.AddComponent(gm);
         runtime.Add(managers);
 

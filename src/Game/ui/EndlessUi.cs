@@ -15,6 +15,7 @@ public sealed class EndlessUi
     public static readonly PadButton[] StartPads = { PadButton.South };
 
     private static readonly Color Ink = new(24, 20, 37);
+    private const float RibbonTextWidth = 272;   // px between the ribbon's ends
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
     private static readonly Color Veil = new(16, 12, 28, 90);
 
@@ -76,8 +77,13 @@ public sealed class EndlessUi
         // one big button below it, so the player waiting on its tile in the middle stays in sight.
         var startPanel = Child(controls, "Endless Start Panel");
         startPanel.AddComponent(new UiImage { Color = Veil, BlocksPointer = true }).Fill();
-        Child(startPanel, "Title").AddComponent(new UiImage { Sprite = art.Sprite("title_endless") })
+        var title = Child(startPanel, "Title");
+        title.AddComponent(new UiImage { Sprite = art.Sprite("title_endless") })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(320, 96));
+        // The run's name on the ribbon, in the player's language: large, or half that when it is too long for it.
+        var name = Child(title, "Title Text").AddComponent(new TextLabel(large, Texts.Get("modes.endless"), 2) { Color = new Color(255, 214, 92), Shadow = Ink });
+        if (large.Measure(name.Text) * 2 > RibbonTextWidth) name.Scale = 1;
+        name.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(RibbonTextWidth, 40));
         var start = Child(startPanel, "Start Button").AddComponent(new UiButton
         {
             NormalSprite = ui.Sprite("button"),

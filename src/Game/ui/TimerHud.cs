@@ -50,6 +50,7 @@ public sealed class TimerHud : Behaviour
         if (steps == 0)
         {
             "0:00.00".AsSpan().CopyTo(text);
+            text[4] = Texts.DecimalMark;
             n = 7;
         }
         else n = Records.FormatTime(steps * Records.StepMilliseconds, text);

@@ -114,6 +114,9 @@ public sealed class UIManager : Behaviour
 
     private void Singleton() => SingleInstance.Claim(ref instance, this);
 
+    /// <summary>The boss is beaten: its empty bar leaves the header (the shoot control stays for the rest of the level).</summary>
+    public void BossBeaten() => enemyHealthImage?.Object.SetActive(false);
+
     // ---- buttons ----
 
     public void Pause()
@@ -240,7 +243,14 @@ public sealed class UIManager : Behaviour
             Span<char> text = stackalloc char[32];
             wonTimeText.SetText(text[..Records.FormatTime(ms, text)]);
         }
-        if (!gm.KeepsRecords) return;
+        if (!gm.KeepsRecords)
+        {
+            // A map of the player's own keeps a best time of its own, by its hash; no run of it is kept.
+            if (gm.ownRecords is null) return;
+            NewBest = gm.ownRecords.NoteWin(Runtime.Save, ms, gm.assists.AnyOn);
+            newBestText?.SetActive(NewBest);
+            return;
+        }
         var save = Runtime.Save;
         NewBest = Records.NoteWin(save, gm.currentLevel, ms, gm.assists.AnyOn);
         newBestText?.SetActive(NewBest);
@@ -289,6 +299,7 @@ public sealed class UIManager : Behaviour
         StarsEarned = stars;
         EnableStars(stars);
         if (gm.KeepsRecords) Records.NoteStars(Runtime.Save, level, stars);
+        else gm.ownRecords?.NoteStars(Runtime.Save, stars);
         // The stars of a map of the player's own are shown, never saved as the stars of the level it plays as.
         if (!PlayingOwnMap) Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
     }

@@ -140,6 +140,13 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(1, save.GetInt(SaveKeys.TotalUnlockedLevels));
         Assert.False(UIManager.instance!.nextButton!.Object.ActiveSelf, "no NEXT after a map of the player's own");
 
+        // Its records are its own, kept by the map's hash; level 1 keeps none from it.
+        var own = new OwnLevelRecords(OwnLevels.Read(GameHarness.ContentRoot, Path.Combine(Levels, "good.tmj")));
+        Assert.True(own.BestTime(save) > 0, "the map's best time is kept");
+        Assert.Equal(2, own.BestStars(save));
+        foreach (var key in new[] { RecordKeys.BestTime(0), RecordKeys.BestStars(0), RecordKeys.Deaths(0), RecordKeys.Assisted(0) })
+            Assert.False(save.HasKey(key), $"{key} is level 1's, not the map's");
+
         // Home again, level 1 is the game's own once more.
         g.Load(FruitfallGame.MainMenu);
         g.Frames(2);
@@ -199,5 +206,21 @@ public sealed class OwnLevelsTests : IDisposable
         page.Open();
         g.Frames(1);
         Assert.Single(proofs.Asked);
+    }
+
+    [Fact]
+    public void A_death_on_a_players_map_counts_for_the_map_not_for_the_level_it_plays_as()
+    {
+        CopyOfLevel(1, "good.tmj");
+        var save = PlayedOnce();
+        var g = new GameHarness("0 right+\n", save);
+        var content = FruitfallGame.ContentOf(g.Runtime);
+        content.OwnLevelsFolder = Levels;
+        var map = Assert.Single(FruitfallGame.OwnLevelsOf(g.Runtime));
+        FruitfallGame.PlayOwnLevel(g.Runtime, map);
+        g.Load(FruitfallGame.GamePlay);
+        var own = new OwnLevelRecords(map);
+        Assert.True(g.RunUntil(() => own.Deaths(save) > 0, 1500), "running right into the first pit is a death");
+        Assert.Equal(0, Records.Deaths(save, 0));
     }
 }

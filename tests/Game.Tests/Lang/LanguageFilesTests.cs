@@ -32,7 +32,7 @@ public class LanguageFilesTests
         var missing = en.Keys.Where(k => !other.TryGet(k, out _)).ToList();
         var extra = other.Keys.Where(k => !en.TryGet(k, out _)).ToList();
         var untranslated = en.Keys.Where(k => other.TryGet(k, out var t) && en.TryGet(k, out var e) && t == e && !allowed.Contains(k)).ToList();
-        Assert.True(missing.Count == 0, $"{code} lacks: {string.Join(", ", missing)}");
+        Assert.True(missing.Count == 0, $"{code} lacks: {string.Join(", ", missing)}: a new text goes into every language file (content/lang/README.md)");
         Assert.True(extra.Count == 0, $"{code} has keys English has not: {string.Join(", ", extra)}");
         Assert.True(untranslated.Count == 0, $"{code} still reads as English: {string.Join(", ", untranslated)}");
         // The same places for the numbers and names, and the same line breaks where English breaks on purpose.

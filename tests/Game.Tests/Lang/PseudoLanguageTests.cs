@@ -31,6 +31,7 @@ public sealed class PseudoLanguageTests : IDisposable
 
     public static TheoryData<string, int> Screens => new()
     {
+        { FruitfallGame.Splash, 0 },
         { FruitfallGame.MainMenu, 0 },
         { FruitfallGame.GamePlay, 0 },
         { FruitfallGame.GamePlay, 1 },
@@ -39,14 +40,31 @@ public sealed class PseudoLanguageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_text_of_every_panel_comes_from_the_table_and_fits_its_box(string scene, int levelOrEndless)
+    public void Every_text_of_every_panel_comes_from_the_table_and_fits_its_box(string scene, int levelOrEndless) =>
+        EveryPanel(scene, levelOrEndless, Texts.PseudoCode);
+
+    public static TheoryData<string, int, string> ScreensInEachLanguage()
+    {
+        var data = new TheoryData<string, int, string>();
+        foreach (var code in new[] { "de", "fr", "es", "pt-BR" })
+            foreach (var (scene, level) in new[] { (FruitfallGame.MainMenu, 0), (FruitfallGame.GamePlay, 0), (FruitfallGame.GamePlay, 1), (FruitfallGame.GamePlay, 9) })
+                data.Add(scene, level, code);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensInEachLanguage))]
+    public void Every_text_of_every_panel_fits_its_box_in_each_language(string scene, int levelOrEndless, string code) =>
+        EveryPanel(scene, levelOrEndless, code);
+
+    private static void EveryPanel(string scene, int levelOrEndless, string code)
     {
         var g = new GameHarness(seed: 2);
         g.Save.SetInt(SaveKeys.CutScene, levelOrEndless == 0 ? 0 : 1);     // the intro's lines are seen once, on level 1
         g.Save.SetInt(SaveKeys.HighScore, 1234);
         if (levelOrEndless == 1) FruitfallGame.ApplyStartOptions(g.Runtime, "endless", null);
         else FruitfallGame.ApplyStartOptions(g.Runtime, "level", levelOrEndless == 9 ? 10 : 1);
-        FruitfallGame.UseLanguageForRun(g.Runtime, Texts.PseudoCode);
+        FruitfallGame.UseLanguageForRun(g.Runtime, code);
         g.Load(scene);
         g.Frames(60);
 
@@ -56,12 +74,12 @@ public sealed class PseudoLanguageTests : IDisposable
         labels = labels.Distinct().ToList();
         // On level 1 the intro plays: its second line is checked once typed in full.
         var talk = labels.FirstOrDefault(l => l.Object.Name == "Talk Text" && l.Object.ActiveInHierarchy);
-        if (talk is not null) Assert.True(g.RunUntil(() => talk.Text.Contains('\n') && talk.Text.EndsWith('»'), 60 * 20), "the intro types its lines");
+        if (talk is not null) Assert.True(g.RunUntil(() => talk.Text == IntroBuilder.AngryLine, 60 * 20), "the intro types its lines");
         // Every panel opened in turn: what a panel writes when it opens is written now.
         foreach (var label in labels) ShowWithParents(label.Object);
         g.Frames(1);
-        Check(labels, problems);
-        Assert.True(labels.Count > 10, $"only {labels.Count} labels found on {scene}");
+        Check(labels, problems, marked: code == Texts.PseudoCode);
+        if (scene != FruitfallGame.Splash) Assert.True(labels.Count > 10, $"only {labels.Count} labels found on {scene}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -70,14 +88,14 @@ public sealed class PseudoLanguageTests : IDisposable
         for (var t = o.Transform; t is not null; t = t.Parent) t.Object.SetActive(true);
     }
 
-    private static void Check(List<TextLabel> labels, List<string> problems)
+    private static void Check(List<TextLabel> labels, List<string> problems, bool marked)
     {
         foreach (var label in labels)
         {
             var text = label.Text.Trim();
             if (text.Length == 0 || !text.Any(char.IsLetter)) continue;    // numbers and signs (+, -) are no words
             string where = Path(label.Object);
-            if (!text.StartsWith('«') || !text.EndsWith('»')) problems.Add($"{where}: \"{text}\" is not from the string table");
+            if (marked && (!text.StartsWith('«') || !text.EndsWith('»'))) problems.Add($"{where}: \"{text}\" is not from the string table");
             var rect = label.Rect;
             var size = label.Measure(rect.W);
             if (size.X > rect.W + 0.5f || size.Y > rect.H + 0.5f)

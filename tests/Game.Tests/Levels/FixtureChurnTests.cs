@@ -11,6 +11,7 @@ public class FixtureChurnTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
+    [InlineData(9)]
     [InlineData(10)]
     public void The_completion_input_makes_and_removes_no_shape_after_the_first_play_frame(int level)
     {

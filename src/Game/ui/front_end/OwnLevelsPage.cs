@@ -97,7 +97,7 @@ public sealed class OwnLevelsPage : Behaviour
             rowErrors[r].Object.SetActive(shown && !level!.Ok);
             if (level is null) continue;
             if (level.Ok)
-                rowTexts[r].Text = Fit(Texts.Format(ProofStatus(level), level.Title.ToUpperInvariant(), level.File), 1);
+                rowTexts[r].Text = Fit(Texts.Format(ProofStatus(level), level.Title.ToUpperInvariant(), level.File) + BestTimeOf(level), 1);
             else
                 rowErrors[r].Text = Fit(Texts.Format("my_levels.broken", level.Error ?? ""), 1);
         }
@@ -105,6 +105,13 @@ public sealed class OwnLevelsPage : Behaviour
         previous?.Object.SetActive(page > 0);
         next?.Object.SetActive(page < pages - 1);
         if (pageLabel is not null) pageLabel.Text = pages > 1 ? Texts.Format("my_levels.page", page + 1, pages) : "";
+    }
+
+    /// <summary>"   BEST 0:41.20" once the map has a best time, else nothing.</summary>
+    private string BestTimeOf(OwnLevel level)
+    {
+        int best = new OwnLevelRecords(level).BestTime(Runtime.Save);
+        return best > 0 ? "   " + Texts.Format("my_levels.best", Records.TimeText(best)) : "";
     }
 
     /// <summary>The row's text key: a map its maker's proof run beat says so.</summary>

@@ -54,6 +54,7 @@ public sealed class TeachingPrompts : Behaviour
             plan = gm.chapterSelected == 0 ? steps.ElementAtOrDefault(gm.currentLevel) ?? Array.Empty<TeachStep>() : Array.Empty<TeachStep>();
             hero = gm.playerMovement;
             FindTrampolines(gm);
+            MakeTexts();
         }
         if (hero is null || next >= plan.Length) { Fade(); return; }
         var step = plan[next];
@@ -76,18 +77,27 @@ public sealed class TeachingPrompts : Behaviour
 
     private int madeFor = -1;
     private InputDevice madeOn;
-    private TeachStep madeStep;
+    private string[] texts = Array.Empty<string>();
 
-    /// <summary>Makes the text again only when the step, the device or a binding changed.</summary>
+    /// <summary>Shows the step's text; the plan's texts are made when the level is planned and again only when the device or a binding changed, so a prompt in play makes nothing.</summary>
     private void MakeText()
     {
-        var step = plan[next];
-        if (madeFor == Controls.Version && madeOn == Runtime.Input.LastDevice && madeStep == step && label!.Text.Length > 0) return;
+        if (madeFor != Controls.Version || madeOn != Runtime.Input.LastDevice) MakeTexts();
+        var text = texts[next];
+        if (!ReferenceEquals(label!.Text, text)) label.Text = text;
+    }
+
+    private void MakeTexts()
+    {
         var c = Controls.For(Runtime);
         madeFor = Controls.Version;
         madeOn = c.Device;
-        madeStep = step;
-        label!.Text = Text(step, c);
+        if (texts.Length != plan.Length) texts = new string[plan.Length];
+        for (int i = 0; i < plan.Length; i++)
+        {
+            texts[i] = Text(plan[i], c);
+            label!.MakeRoomFor(texts[i].Length);
+        }
     }
 
     private void Fade()

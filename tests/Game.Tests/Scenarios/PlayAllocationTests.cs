@@ -1,0 +1,71 @@
+using System.Globalization;
+using Fruitfall.Engine;
+
+namespace Fruitfall.Tests;
+
+/// <summary>
+/// The game's own allocation over whole plays: every play frame of every level's completion input, from the
+/// hero's first controllable frame to the win frame (pickups, kills, deaths, respawns, traps and shots included),
+/// allocates nothing; what the physics package allocates inside its own calls is counted apart. Each level is
+/// played twice in the process and the second play is measured: what the .NET runtime makes once, the first time
+/// a path runs, does not count, while anything a play makes again (a pool too small, a fresh delegate, an object
+/// first switched on) does.
+/// </summary>
+public class PlayAllocationTests
+{
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_completion_input_allocates_nothing_of_the_games_own_in_a_play_frame(int level)
+    {
+        // Both plays on one save, as a player plays a level again: the second play builds its level anew, so it
+        // makes everything its own objects make, and its win is no new best time (keeping a best run writes it out).
+        var save = new MemorySaveStore();
+        Play(level, save, out _);
+        Play(level, save, out var second);
+        Assert.True(second.Length == 0, second);
+    }
+
+    private static void Play(int level, SaveStore save, out string report)
+    {
+        var path = Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
+        // Without a list of the sounds played, as the game plays without a sound device.
+        var g = new GameHarness(File.ReadAllText(path), save: save, rememberSounds: false);
+        FruitfallGame.ApplyStartOptions(g.Runtime, "level", level);
+        FruitfallGame.AssumeIntroSeen(g.Runtime);
+        g.Load(FruitfallGame.GamePlay);
+        var counted = new NullRenderer();
+        g.Runtime.Draw = r => r.Graphics.Render(counted);
+        Assert.True(g.RunUntil(() => GameManager.instance?.player is { ActiveInHierarchy: true }, 1200), "the hero never appeared");
+
+        var frames = new List<string>();
+        long ours = 0;
+        int played = 0, limit = (int)g.Input!.LastFrame + 600;
+        var physics = g.Runtime.Physics;
+        // A clean heap before the measured frames, so the few the package makes bring no collection in them.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (int f = 0; f < limit; f++)
+        {
+            long package = physics.PackageAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Runtime.Frame(GameHarness.FrameTime);
+            long own = GC.GetAllocatedBytesForCurrentThread() - before - (physics.PackageAllocatedBytes - package);
+            played++;
+            ours += own;
+            if (own != 0 && frames.Count < 10) frames.Add(string.Create(CultureInfo.InvariantCulture, $"frame {g.Runtime.Clock.FrameCount}: {own} B"));
+            if (FruitfallGame.Result(g.Runtime).Result != "running") break;
+        }
+        Assert.Equal("won", FruitfallGame.Result(g.Runtime).Result);
+        report = ours == 0 ? "" : $"level {level}: {ours} B over {played} play frames; " + string.Join(", ", frames);
+    }
+
+    private sealed class NullRenderer : IRenderer
+    {
+        public void Clear(Color color) { }
+        public void DrawSprite(Sprite sprite, System.Numerics.Vector2 position, System.Numerics.Vector2 scale, float rotation, bool flipX, bool flipY, Color tint) { }
+        public void DrawRegion(Sprite sprite, RectF source, RectF dest, Color tint) { }
+        public void FillRect(RectF rect, Color color) { }
+    }
+}
