@@ -36,13 +36,14 @@ public sealed class BossBuilder : MapObjectBuilder
     public static readonly MapObjectProperty StartsWalking = MapObjectProperty.Bool("move", false, "walks from the start (and never stops before its low-health phase)");
     public static readonly MapObjectProperty Facing = MapObjectProperty.Choice("facing", ArenaEdgeBuilder.Side.Left, "which way it looks at the start");
     public static readonly MapObjectProperty FireBallSpeed = MapObjectProperty.Float("fireBallSpeed", 3f, "fire-ball speed, units per second");
+    public static readonly MapObjectProperty AimReach = MapObjectProperty.Float("aimReach", 7f, "units on either side within which its single shot turns to fly at the hero, behind it too");
     public static readonly MapObjectProperty WarpRight = MapObjectProperty.Object("warpRight", "the WarpPoint it warps to at 100");
     public static readonly MapObjectProperty WarpLeft = MapObjectProperty.Object("warpLeft", "the WarpPoint it warps to at 50");
     public static readonly MapObjectProperty Traps = MapObjectProperty.Object("traps", "the ArenaTraps rectangle switched off when it dies");
     public static readonly MapObjectProperty Fruits = MapObjectProperty.Object("fruits", "the ArenaFruit rectangle switched on when it dies");
 
     private static readonly MapObjectProperty[] properties =
-        { MaxHealth, MoveSpeed, MoveAfter, StopAfter, StartsWalking, Facing, FireBallSpeed, WarpRight, WarpLeft, Traps, Fruits };
+        { MaxHealth, MoveSpeed, MoveAfter, StopAfter, StartsWalking, Facing, FireBallSpeed, AimReach, WarpRight, WarpLeft, Traps, Fruits };
 
     public override string ClassName => Class;
 
@@ -119,6 +120,11 @@ public sealed class BossBuilder : MapObjectBuilder
             forward_Single_Shot = single,
         };
         boss.AddComponent(fight);
+        boss.AddComponent(new BossAim { fight = fight, reach = b.Float(AimReach) });
+        var fireGraph = BossArt.FireBall(sheet);
+        var embers = new SceneObject[RingCount];
+        for (int i = 0; i < RingCount; i++) embers[i] = Ember(boss, $"Burst Ember {i + 1}", fireGraph);
+        boss.AddComponent(new BossWindUp { fight = fight, singleEmber = Ember(boss, "Shot Ember", fireGraph), ringEmbers = embers });
         b.Add(boss);
 
         // The warp points and the arena's groups are built by their own map objects: link them once all exist.
@@ -150,6 +156,16 @@ public sealed class BossBuilder : MapObjectBuilder
         return m;
     }
 
+    /// <summary>A wind-up ember: the fire ball's own flicker, drawn over the boss, hidden until a shot is near.</summary>
+    private static SceneObject Ember(SceneObject boss, string name, AnimationGraph graph)
+    {
+        var ember = boss.AddChild(new SceneObject(name));
+        ember.AddComponent(new SpriteRenderer { Layer = SortingOrder.Effects, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
+        ember.AddComponent(new AnimationController(graph));
+        ember.SetActive(false);
+        return ember;
+    }
+
     private static SceneObject Effect(MapObjectBuild b, SpriteSheet sheet, string name, AnimationGraph graph, string sound)
     {
         var fx = new SceneObject(name);
@@ -171,7 +187,14 @@ public sealed class BossBuilder : MapObjectBuilder
             var o = new SceneObject("Boss Fire Ball", Tags.Death);
             var body = o.AddComponent(new Body { Type = BodyType.Dynamic, GravityScale = 0f, FixedRotation = true });
             body.Mass = 1f;
-            o.AddComponent(new CircleCollider { IsTrigger = true, Radius = WorldScale.Units(FireBallRadius), Group = FireBallGroup });
+            // Arrows do not put the fire out: a hero cannot hide behind a stream of arrows.
+            o.AddComponent(new CircleCollider
+            {
+                IsTrigger = true,
+                Radius = WorldScale.Units(FireBallRadius),
+                Group = FireBallGroup,
+                CollidesWith = unchecked((ushort)~PlayerArrow.ArrowCategory),
+            });
             var renderer = o.AddComponent(new SpriteRenderer { Layer = SortingOrder.Effects, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
             o.AddComponent(new AnimationController(graph));
             o.AddComponent(new AddForceLogic { type = AddForceLogic.Type.FireBall, rb2D = body, speed = speed, spriteRenderer = renderer });

@@ -71,6 +71,19 @@ public sealed class BossFightController : Behaviour
 
     private GameWait? stopWait, resumeShotsWait, shotWait, disappearWait, appearWait, disableWait;
 
+    /// <summary>
+    /// Game time at which the single-shot loop's next fire ball comes out, or a negative value when none is due
+    /// (walking, warping, dead). The wind-up reads it to warn before the shot.
+    /// </summary>
+    public double NextSingleShotAt { get; private set; } = -1;
+
+    /// <summary>Every sequence ends at a phase change, and with them any single shot that was due.</summary>
+    private void StopSequencesAndShots()
+    {
+        StopAllSequences();
+        NextSingleShotAt = -1;
+    }
+
     protected override void OnStart()
     {
         stopWait = new GameWait(stopAfterSomeTime);
@@ -159,6 +172,7 @@ public sealed class BossFightController : Behaviour
         startSingleShots = StartSingleFireShots;
         singleShotAndNext = () =>
         {
+            NextSingleShotAt = -1;
             SingleFireShot();
             StartSingleFireShots();
         };
@@ -180,6 +194,7 @@ public sealed class BossFightController : Behaviour
     private void StartSingleFireShots()
     {
         if (move) return;
+        NextSingleShotAt = Clock.GameTime + SingleShotInterval;
         StartDelayed(shotWait!, singleShotAndNext!);
     }
 
@@ -277,7 +292,7 @@ public sealed class BossFightController : Behaviour
 
         if (currentHealth == LowHealthMark)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             low_Health = true;
             StopMove();
             timeToMove = moveAfterSomeTime;
@@ -285,12 +300,12 @@ public sealed class BossFightController : Behaviour
         }
         if (currentHealth == SecondWarpMark)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             if (warp_Position_Left is not null) WarpLogic_AfterLowHealth(warp_Position_Left, false);
         }
         if (currentHealth == 0f)
         {
-            StopAllSequences();
+            StopSequencesAndShots();
             isDead = true;
             var first = Object.GetComponent<Collider>();
             if (first is not null) first.Enabled = false;
@@ -300,8 +315,9 @@ public sealed class BossFightController : Behaviour
             fruits?.SetActive(true);
         }
 
-        var bar = SceneInstances.Live(UIManager.instance, this)?.enemyHealthImage;
-        if (bar is not null) bar.FillAmount = currentHealth / maxHealth;
+        var ui = SceneInstances.Live(UIManager.instance, this);
+        if (ui?.enemyHealthImage is { } bar) bar.FillAmount = currentHealth / maxHealth;
+        if (isDead) ui?.BossBeaten();
     }
 
     public void WarpLogic_AfterLowHealth(Transform warpPos, bool flipValue)

@@ -10,6 +10,9 @@ namespace Fruitfall;
 public static class PlayerArrow
 {
     public const short CollisionGroup = -1;
+
+    /// <summary>The arrows' own collision category, so the boss's fire balls can fly through them.</summary>
+    public const ushort ArrowCategory = 0x0400;
     public const float Speed = 8f;              // units/s at mass 1
     public const float Mass = 1f;
 
@@ -29,6 +32,7 @@ public static class PlayerArrow
                 IsTrigger = true,
                 Size = new System.Numerics.Vector2(WorldScale.Units(4), WorldScale.Units(14)),
                 Group = CollisionGroup,
+                Category = ArrowCategory,
             });
             var renderer = o.AddComponent(new SpriteRenderer { Sprite = sprite, Layer = SortingOrder.Characters, Order = 1 });
             o.AddComponent(new AddForceLogic { type = AddForceLogic.Type.Arrow, rb2D = body, speed = Speed, spriteRenderer = renderer });

@@ -117,6 +117,9 @@ public sealed class UIManager : Behaviour
 
     private void Singleton() => SingleInstance.Claim(single, this);
 
+    /// <summary>The boss is beaten: its empty bar leaves the header (the shoot control stays for the rest of the level).</summary>
+    public void BossBeaten() => enemyHealthImage?.Object.SetActive(false);
+
     // ---- buttons ----
 
     public void Pause()

@@ -329,4 +329,54 @@ public class BossFightTests
         Assert.Equal(-0.5f, dirs.Min(d => d.Y), 2);
         Assert.Equal(0.5f, dirs.Max(d => d.Y), 2);
     }
+
+    /// <summary>Runs <paramref name="seconds"/> a frame at a time, noting each frame where <paramref name="on"/> turns true.</summary>
+    private static List<double> Onsets(Arena a, float seconds, Func<bool> on)
+    {
+        var onsets = new List<double>();
+        bool was = false;
+        for (int i = 0; i < (int)MathF.Round(seconds / Step); i++)
+        {
+            a.Seconds(Step);
+            bool now = on();
+            if (now && !was) onsets.Add(a.Play.Rt.Clock.GameTime);
+            was = now;
+        }
+        return onsets;
+    }
+
+    [Fact]
+    public void Every_single_shot_and_every_low_health_burst_is_announced_half_a_second_ahead()
+    {
+        var a = new Arena(maxHealth: 101, moveAfter: 4f, stopAfter: 2f);
+        var windUp = a.Boss.Object.GetComponent<BossWindUp>()!;
+        a.Play.Started();
+        var singleTells = Onsets(a, 2.3f, () => windUp.singleEmber!.ActiveSelf);
+        var singles = a.Shots.Select(s => s.Time).Distinct().ToList();
+        Assert.Equal(2, singleTells.Count);
+        // Each tell is followed by its shot about half a second later (0.55 s, to the frame).
+        foreach (var tell in singleTells) Assert.InRange(singles.First(t => t > tell) - tell, 0.5, 0.6);
+
+        // Low health: the ring of embers gathers before each burst of the countdown.
+        a.Volley(1);
+        a.Seconds(1.6f);
+        Assert.True(a.Boss.low_Health);
+        double from = a.Play.Rt.Clock.GameTime;
+        var burstTells = Onsets(a, 7f, () => windUp.ringEmbers[0].ActiveSelf);
+        var bursts = a.Shots.Where(s => s.Time >= from).GroupBy(s => s.Time).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.Equal(2, bursts.Count);
+        Assert.Equal(bursts.Count, burstTells.Count);
+        foreach (var tell in burstTells) Assert.InRange(bursts.First(t => t > tell) - tell, 0.5, 0.6);
+    }
+
+    [Theory]
+    [InlineData(3f, false, 0f)]     // hero in front of a boss facing right: straight ahead
+    [InlineData(-3f, false, 180f)]  // behind it: turned round
+    [InlineData(-3f, true, 0f)]     // in front of a boss facing left (the shot is turned round by the facing)
+    [InlineData(3f, true, 180f)]
+    [InlineData(9f, true, 0f)]      // out of reach: as built
+    public void The_single_shot_turns_to_the_heros_side(float dx, bool facingLeft, float turn)
+    {
+        Assert.Equal(turn, BossAim.TurnTowards(dx, 7f, facingLeft));
+    }
 }

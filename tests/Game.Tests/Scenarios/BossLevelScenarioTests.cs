@@ -17,7 +17,8 @@ public class BossLevelScenarioTests
         bool warping = false;
         long diedAt = -1;
         string? resultSoonAfterDeath = null;
-        bool hoardHiddenBeforeDeath = true, trapsOnBeforeDeath = true;
+        bool hoardHiddenBeforeDeath = true, trapsOnBeforeDeath = true, barShownBeforeDeath = true;
+        bool? barShownAfterDeath = null;
         g.RunUntil(() =>
         {
             var gm = GameManager.instance;
@@ -31,8 +32,10 @@ public class BossLevelScenarioTests
             {
                 hoardHiddenBeforeDeath &= !boss.fruits!.ActiveSelf;
                 trapsOnBeforeDeath &= boss.traps!.ActiveSelf;
+                barShownBeforeDeath &= UIManager.instance!.enemyHealthImage!.Object.ActiveInHierarchy;
             }
             else if (diedAt < 0) diedAt = frame;
+            if (diedAt >= 0 && frame == diedAt + 1) barShownAfterDeath = UIManager.instance!.enemyHealthImage!.Object.ActiveInHierarchy;
             if (diedAt >= 0 && frame == diedAt + 180) resultSoonAfterDeath = FruitfallGame.Result(g.Runtime).Result;
             return FruitfallGame.Result(g.Runtime).Result != "running";
         }, (int)g.Input!.LastFrame + 600);
@@ -43,6 +46,9 @@ public class BossLevelScenarioTests
         Assert.True(boss!.isDead);
         Assert.True(result.Boss <= 0f, $"boss health {result.Boss}");
         Assert.True(hoardHiddenBeforeDeath && trapsOnBeforeDeath);
+        // The bar shows through the fight and leaves with the boss.
+        Assert.True(barShownBeforeDeath);
+        Assert.False(barShownAfterDeath);
         Assert.True(boss.fruits!.ActiveSelf);
         Assert.False(boss.traps!.ActiveSelf);
         Assert.Equal("running", resultSoonAfterDeath);   // 3 s after the kill the level is still on
