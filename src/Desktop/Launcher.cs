@@ -36,6 +36,7 @@ public static class Launcher
             return ExitOk;
         }
         if (cl.CheckPaths() is { } pathProblem) return Fail(ExitUsage, pathProblem);
+        Languages.PlatformCulture = SystemLocale.Culture;
 
         // Log lines go to standard error: standard output carries only the result (and --show-save).
         var log = new Log { Sink = Console.Error.WriteLine };
