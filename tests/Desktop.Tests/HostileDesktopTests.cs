@@ -109,6 +109,7 @@ public sealed class HostileDesktopTests : IDisposable
         "4 a lone surrogate in settings.json",
         "4 a lone surrogate in a map",
         "4 a lone surrogate in the font",
+        "4 a lone surrogate in a level the run never opens",
         "5 a pipe as a map",
         "5 a device as a map",
         "5 a pipe as an input file",
@@ -132,6 +133,7 @@ public sealed class HostileDesktopTests : IDisposable
         "8 a map object of negative width",
         "10 the physics package's pair finder",
         "11 a misspelt property on a map",
+        "11 a misspelt property on a level the run never opens",
         "12 a completion input played as a returning player starts",
         "12 the first-play input from a fresh save",
     };
@@ -208,6 +210,15 @@ public sealed class HostileDesktopTests : IDisposable
                 var text = File.ReadAllText(font);
                 File.WriteAllText(font, text.Insert(text.IndexOf('{') + 1, "\"\\ud800\": 1, "));
                 OneLine(Run(["--headless", "--frames", "5", "--save-dir", save], env), 1, "font.json");
+                break;
+            }
+            case "4 a lone surrogate in a level the run never opens":
+            {
+                var (root, env) = ContentCopy();
+                var level = Path.Combine(root, "levels", "level05.tmj");
+                var text = File.ReadAllText(level);
+                File.WriteAllText(level, text.Insert(text.IndexOf('{') + 1, "\"class\": \"\\udfff\", "));
+                OneLine(Run(["--headless", "--frames", "5", "--save-dir", save], env), 1, "level05.tmj", "broken character");
                 break;
             }
             case "5 a pipe as a map":
@@ -405,6 +416,16 @@ public sealed class HostileDesktopTests : IDisposable
                     "--input", Repo("content/replays/level01-first.input"), "--stop-on-result"]);
                 Assert.Equal("won", o.Result.GetProperty("result").GetString());
                 Assert.Equal(1, Saved(save)["CutScene"]);   // the intro played, and is seen from now on
+                break;
+            }
+            case "11 a misspelt property on a level the run never opens":
+            {
+                var (root, env) = ContentCopy();
+                var level = Path.Combine(root, "levels", "level07.tmj");
+                var map = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(level))!.AsObject();
+                map["properties"]!.AsArray().Add(System.Text.Json.Nodes.JsonNode.Parse("""{ "name": "fruitcount", "type": "int", "value": 3 }"""));
+                File.WriteAllText(level, map.ToJsonString());
+                OneLine(Run(["--headless", "--frames", "5", "--save-dir", save], env), 1, "level07.tmj", "\"fruitcount\"");
                 break;
             }
             default:

@@ -43,6 +43,20 @@ public static class JsonText
         return -1;
     }
 
+    /// <summary>
+    /// Throws a one-line <see cref="ContentException"/> naming <paramref name="path"/> when <paramref name="bytes"/>
+    /// are not UTF-8 text (a byte-order mark allowed) or hold a lone surrogate.
+    /// </summary>
+    public static void CheckText(byte[] bytes, string path)
+    {
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        string text;
+        try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start); }
+        catch (System.Text.DecoderFallbackException) { throw new ContentException($"{path}: not UTF-8 text"); }
+        if (LoneSurrogateAt(text) is int at and >= 0)
+            throw new ContentException($"{path}: holds a broken character (a lone surrogate at character {at + 1})");
+    }
+
     /// <summary>At most <paramref name="max"/> characters of <paramref name="text"/> for an error line, control characters left out.</summary>
     public static string Excerpt(string text, int max = 40)
     {

@@ -76,29 +76,34 @@ public static class ContentCheck
         {
             var path = content.LevelPath(i);
             if (!File.Exists(path)) throw new ContentException($"{path}: level {i + 1}'s map is missing");
-            MapFiles(content, path, seen);
+            MapFiles(content, path, seen, MapProperties.Level);
         }
         foreach (var relative in OtherMaps)
         {
             var path = content.PathOf(relative);
             if (!File.Exists(path)) throw new ContentException($"{path}: map file is missing");
-            MapFiles(content, path, seen);
+            MapFiles(content, path, seen, relative == IntroBuilder.StageMap ? MapProperties.Level : MapProperties.EndlessTile);
         }
         foreach (var relative in Sheets.Concat(alsoNeeded))
         {
             var path = content.PathOf(relative);
             if (!File.Exists(path)) throw new ContentException($"{path}: sprite sheet index is missing");
-            foreach (var image in JsonReferences.In(path, "image"))
-                Picture(ContentFiles.Resolve(ContentFiles.DirectoryOf(path), image), path, content);
+            content.Sheet(relative);   // small: read whole, with the header of the picture it names
         }
         foreach (var relative in Pictures) Picture(content.PathOf(relative), null, content);
     }
 
-    /// <summary>The tilesets and pictures a map names must be there (and be what they say, when outside the content folder).</summary>
-    private static void MapFiles(GameContent content, string map, HashSet<string> seen)
+    /// <summary>
+    /// A map sets only the properties its kind declares, and the tilesets and pictures it names must be there (and
+    /// be what they say, when outside the content folder).
+    /// </summary>
+    private static void MapFiles(GameContent content, string map, HashSet<string> seen, IReadOnlyList<MapObjectProperty> declared)
     {
         var folder = ContentFiles.DirectoryOf(Path.GetFullPath(map))!;
-        foreach (var name in JsonReferences.In(map, "source", "image"))
+        var bytes = JsonReferences.Read(map);
+        JsonText.CheckText(bytes, map);
+        MapProperties.Check(map, JsonReferences.MapPropertyNames(bytes, map), declared);
+        foreach (var name in JsonReferences.In(bytes, map, "source", "image"))
         {
             var file = MapReferences.Resolve(name, folder, content.Root, map, name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "image" : "tileset");
             if (!seen.Add(file)) continue;

@@ -30,15 +30,19 @@ public static class MapProperties
     ];
 
     /// <summary>Throws a one-line <see cref="ContentException"/> for the first property <paramref name="map"/> sets that <paramref name="declared"/> lacks.</summary>
-    public static void Check(TiledMap map, IReadOnlyList<MapObjectProperty> declared)
+    public static void Check(TiledMap map, IReadOnlyList<MapObjectProperty> declared) =>
+        Check(map.SourceName, map.Properties.Select(p => p.Name), declared);
+
+    /// <summary>The same check on the names alone (the start-up check reads them without loading the map).</summary>
+    public static void Check(string source, IEnumerable<string> names, IReadOnlyList<MapObjectProperty> declared)
     {
-        foreach (var set in map.Properties)
+        foreach (var name in names)
         {
             bool known = false;
             foreach (var p in declared)
-                if (p.Name == set.Name) { known = true; break; }
+                if (p.Name == name) { known = true; break; }
             if (!known)
-                throw new ContentException($"{map.SourceName}: the map has no property \"{JsonText.Excerpt(set.Name)}\" (its properties: {string.Join(", ", declared.Select(p => p.Name))})");
+                throw new ContentException($"{source}: the map has no property \"{JsonText.Excerpt(name)}\" (its properties: {string.Join(", ", declared.Select(p => p.Name))})");
         }
     }
 }

@@ -18,6 +18,9 @@ public static class Languages
     /// <summary>Where the system's language comes from (the tests play in English whatever the machine's is).</summary>
     public static Func<string> System { get; set; } = () => OfSystem();
 
+    /// <summary>The platform's own locale name, read when no locale variable is set (the desktop gives Windows' here).</summary>
+    public static Func<string?> PlatformCulture { get; set; } = () => CultureInfo.CurrentUICulture.Name;
+
     /// <summary>The code for a system locale name such as "de_DE.UTF-8", "pt-PT" or "fr"; null when none of ours matches.</summary>
     public static string? FromSystem(string? locale)
     {
@@ -65,7 +68,7 @@ public static class Languages
             // The first one set decides, as it does for every program: "C" means no language, so English.
             if (!string.IsNullOrEmpty(value)) return FromSystem(value) ?? Texts.English;
         }
-        return FromSystem(platformCulture ?? CultureInfo.CurrentUICulture.Name) ?? Texts.English;
+        return FromSystem(platformCulture ?? PlatformCulture()) ?? Texts.English;
     }
 
     /// <summary>The saved option, in range: 0 to 5.</summary>
