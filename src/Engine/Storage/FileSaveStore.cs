@@ -140,13 +140,13 @@ public sealed class FileSaveStore : SaveStore, IBackgroundJob
                 {
                     string name = Path.GetFileName(aside);
                     log.Warn($"saved settings {FilePath} {what} ({reason}); kept as {name}, starting from defaults");
-                    SetNotice($"{told}.\nThe old file is kept as {name}", new SaveProblem(unreadable, name));
+                    SetNotice($"{told}.\nThe old file is kept as {name}", new SaveProblem(unreadable, name, state == FileState.Link));
                 }
                 else
                 {
                     WritesHeld = true;
                     log.Warn($"saved settings {FilePath} {what} ({reason}) and cannot be moved aside; this run's progress will not be saved");
-                    SetNotice($"{told}.\nThis run's progress will not be saved.", new SaveProblem(unreadable, null));
+                    SetNotice($"{told}.\nThis run's progress will not be saved.", new SaveProblem(unreadable, null, state == FileState.Link));
                 }
                 break;
         }

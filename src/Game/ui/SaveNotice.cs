@@ -26,7 +26,7 @@ public sealed class SaveNotice : Behaviour
     {
         var problem = runtime.Save.TakeProblem();
         if (problem is null) return null;
-        var text = Texts.Get(problem.Unreadable ? "notice.save_unreadable" : "notice.save_damaged") + "\n"
+        var text = Texts.Get(problem.Link ? "notice.save_link" : problem.Unreadable ? "notice.save_unreadable" : "notice.save_damaged") + "\n"
             + (problem.KeptAs is { } kept ? Texts.Format("notice.save_kept_as", kept) : Texts.Get("notice.save_not_saved"));
         return Show(runtime, content, text, ShowSeconds);
     }

@@ -60,7 +60,7 @@ public sealed class HostileFolderTests : IDisposable
 
         var store = new FileSaveStore(temp.Root, log);
         Assert.Empty(store.Snapshot());
-        Assert.Contains("link-1", store.TakeNotice());
+        Assert.Equal(new SaveProblem(Unreadable: false, FileSaveStore.FileName + ".link-1", Link: true), store.TakeProblem());
         Assert.NotNull(new FileInfo(In(FileSaveStore.FileName + ".link-1")).LinkTarget);
         store.SetInt("Stars1", 2);
         store.FlushNow();
