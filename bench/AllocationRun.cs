@@ -15,15 +15,30 @@ internal static class AllocationRun
     public static int Run()
     {
         var completion = File.ReadAllText(Path.Combine(PlayScene.ContentRoot, "replays", "level01-first.input"));
-        Report("level 1, completion input", completion, 2400);
-        Report("level 1, hold right until out of lives", "664 right+\n", 3000);
+        Report("level 1, completion input from a first start", completion, 2400, 1, introSeen: false);
+        Report("level 1, hold right until out of lives", "664 right+\n", 3000, 1, introSeen: false);
+        // Every level's completion input as a returning player plays it (the intro seen).
+        for (int level = 1; level <= GameContent.LevelCount; level++)
+        {
+            var script = File.ReadAllText(Path.Combine(PlayScene.ContentRoot, "replays", $"level{level:00}.input"));
+            Report($"level {level}, completion input", script, 4800, level, introSeen: true);
+        }
         return 0;
     }
 
-    private static void Report(string name, string script, int frames)
+    // Each play runs twice and the second is reported: a headless play is over in about a second, before the .NET
+    // runtime has moved its methods past their first, unoptimised compilation (which boxes values a formatted
+    // line passes, for one), so the first play would count the runtime's own start as the game's.
+    private static void Report(string name, string script, int frames, int level, bool introSeen)
+    {
+        Play(name, script, frames, level, introSeen, print: false);
+        Play(name, script, frames, level, introSeen, print: true);
+    }
+
+    private static void Play(string name, string script, int frames, int level, bool introSeen, bool print)
     {
         var input = ScriptedInput.Parse(script, name);
-        var runtime = PlayScene.Start(1, input, introSeen: false);
+        var runtime = PlayScene.Start(1, input, introSeen, level);
         var renderer = new TallyRenderer();
         runtime.Draw = r => r.Graphics.Render(renderer);
         int tail = TailFrames;
@@ -51,6 +66,7 @@ internal static class AllocationRun
             // Two seconds of the win or fail panel, then the play is over.
             if (FruitfallGame.Result(runtime).Result != "running" && --tail <= 0) break;
         }
+        if (!print) return;
         var result = FruitfallGame.Result(runtime);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name}: {result.Result} at frame {result.Frame}, {result.Fruit} fruit, {result.Lives} lives left"));

@@ -14,8 +14,8 @@ internal static class PlayScene
         ?? GameContent.Locate(Environment.CurrentDirectory)
         ?? throw new InvalidOperationException("the content folder was not found above the benchmark or the current folder (set FRUITFALL_CONTENT)");
 
-    /// <summary>A runtime playing level 1 (<paramref name="repeats"/> copies of it side by side), its intro already seen.</summary>
-    public static Runtime Start(int repeats, IInputSource? input = null, bool introSeen = true)
+    /// <summary>A runtime playing a level (1 unless told; <paramref name="repeats"/> copies of it side by side), its intro already seen.</summary>
+    public static Runtime Start(int repeats, IInputSource? input = null, bool introSeen = true, int level = 1)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -26,9 +26,9 @@ internal static class PlayScene
         });
         FruitfallGame.Install(runtime, ContentRoot);
         var content = FruitfallGame.ContentOf(runtime);
-        if (repeats > 1) content.UseMap(content.LevelPath(0), Widened(content.LevelPath(0), repeats));
+        if (repeats > 1) content.UseMap(content.LevelPath(level - 1), Widened(content.LevelPath(level - 1), repeats));
         if (introSeen) runtime.Save.SetInt(SaveKeys.CutScene, 1);
-        FruitfallGame.ApplyStartOptions(runtime, "level", 1);
+        FruitfallGame.ApplyStartOptions(runtime, "level", level);
         runtime.Scenes.LoadNow(FruitfallGame.GamePlay);
         return runtime;
     }

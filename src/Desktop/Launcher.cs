@@ -130,6 +130,7 @@ public static class Launcher
         services.Attach(runtime);
         int started = Start(runtime, cl, contentRoot, ownLevels, run);
         if (started != ExitOk) return started;
+        CountAsThePlay(runtime, script, run);
         if (!TryOpenTrace(cl, out var trace)) return ExitError;
         using var traceOwner = trace;
         // Nothing is drawn headless; the trace works out what would be, at the same moment of the frame.
@@ -157,6 +158,14 @@ public static class Launcher
         runtime.Shutdown();
         Console.WriteLine(ResultLine.Format(FruitfallGame.Result(runtime)));
         return ExitOk;
+    }
+
+    /// <summary>A kept run's frames are numbered as the play's were, from the frame its play began at.</summary>
+    private static void CountAsThePlay(Runtime runtime, ScriptedInput? script, RunHeader? run)
+    {
+        if (run is not { FirstFrame: > 0 } || script is null) return;
+        runtime.Clock.CountFrom(run.FirstFrame);
+        script.FrameOffset = run.FirstFrame;
     }
 
     /// <summary>A frame's length: a script's own where it keeps them (a run kept as played), 1/60 s otherwise.</summary>
@@ -201,6 +210,7 @@ public static class Launcher
         bool counted = script is not null || recorder is not null;
         int started = Start(runtime, cl, contentRoot, ownLevels, run);
         if (started != ExitOk) return started;
+        CountAsThePlay(runtime, script, run);
         // The proof runs of the player's maps play in the background while the player plays (not under a script,
         // which plays the same every time).
         using var proofs = counted ? null : ProofChecker.ForThisProgram(log);

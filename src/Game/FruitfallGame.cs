@@ -35,7 +35,8 @@ public static class FruitfallGame
         var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
         Texts.Log = runtime.Log;
-        Texts.Use(contentRoot);
+        // The tables are read once per content folder; then only a change of language loads again.
+        if (Texts.Root != contentRoot) Texts.Use(contentRoot);
         ApplyLanguage(runtime);
         AnalyticsHelper.Connect(runtime.Services.Analytics);
         foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);

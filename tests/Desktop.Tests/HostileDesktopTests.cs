@@ -131,6 +131,7 @@ public sealed class HostileDesktopTests : IDisposable
         "8 a 10 MB line with terminal escapes in an input file",
         "8 an input line at the largest frame",
         "8 a map object of negative width",
+        "9 a fast walker on a one-unit leg",
         "10 the physics package's pair finder",
         "11 a misspelt property on a map",
         "11 a misspelt property on a level the run never opens",
@@ -392,6 +393,29 @@ public sealed class HostileDesktopTests : IDisposable
                 var map = ChangedMap(Path.Combine(Folder("maps"), "spelt.tmj"), m =>
                     m["properties"]!.AsArray().Add(System.Text.Json.Nodes.JsonNode.Parse("""{ "name": "fruitcount", "type": "int", "value": 3 }""")));
                 OneLine(Run(["--headless", "--map", map, "--save-dir", save]), 1, "spelt.tmj", "\"fruitcount\"");
+                break;
+            }
+            case "9 a fast walker on a one-unit leg":
+            {
+                // A mushroom at 1.5 units a second (0.03 a step) walks one unit away from the hero, then back past
+                // its start to where the hero stands. A walker that never lands on its far waypoint jitters there
+                // for ever and the hero, standing still, keeps every life.
+                var map = ChangedMap(Path.Combine(Folder("maps"), "walker.tmj"), m =>
+                {
+                    int id = m["nextobjectid"]!.GetValue<int>(), layer = m["nextlayerid"]!.GetValue<int>();
+                    m["layers"]!.AsArray().Add(System.Text.Json.Nodes.JsonNode.Parse($$"""
+                        { "id": {{layer}}, "name": "Enemies", "type": "objectgroup", "opacity": 1, "visible": true, "x": 0, "y": 0,
+                          "objects": [ { "id": {{id}}, "name": "Fast Walker", "type": "Enemy", "x": 136, "y": 352, "width": 0, "height": 0,
+                            "rotation": 0, "visible": true, "polyline": [ { "x": 0, "y": 0 }, { "x": 64, "y": 0 }, { "x": -64, "y": 0 } ],
+                            "properties": [ { "name": "kind", "type": "string", "value": "Mushroom" },
+                                            { "name": "moveSpeed", "type": "float", "value": 1.5 } ] } ] }
+                        """));
+                    m["nextobjectid"] = id + 1;
+                    m["nextlayerid"] = layer + 1;
+                });
+                var o = Run(["--headless", "--map", map, "--intro-seen", "--frames", "300", "--save-dir", save]);
+                Assert.Equal(0, o.Code);
+                Assert.True(o.Result.GetProperty("lives").GetInt32() < 3, "the walker never came back from its far waypoint");
                 break;
             }
             case "10 the physics package's pair finder":

@@ -62,6 +62,20 @@ public class KeptRunTests : IDisposable
     }
 
     [Fact]
+    public void A_run_played_from_the_splash_through_the_menus_replays_to_the_same_frame_too()
+    {
+        // The pad's own completion input starts at the splash on a fresh save, goes through the menus and the intro.
+        var (code, won, _) = Run("--headless", "--stop-on-result", "--input", ProgramRuns.Repo("content/replays/pad-level01.input"),
+            "--save-dir", save.FullName);
+        Assert.Equal(0, code);
+        Assert.Contains("\"result\":\"won\"", won);
+        Assert.Matches(@"^# start frame [1-9]\d* ", File.ReadAllLines(KeptRun)[1]);
+        var (again, replayed, _) = Run("--headless", "--input", KeptRun, "--save-dir", other.FullName);
+        Assert.Equal(0, again);
+        Assert.Equal(won.Trim(), replayed.Trim());
+    }
+
+    [Fact]
     public void A_run_for_another_level_or_a_changed_map_is_refused_with_one_line_and_exit_2()
     {
         Win();

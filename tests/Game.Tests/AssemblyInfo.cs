@@ -1,2 +1,3 @@
-// The game's managers keep static single instances and the analytics log is shared: one test at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's game keeps its managers and event log to itself, so the test classes run side by side; the tests
+// that switch the language in use (Lang/LanguageInUse) and those that count bytes (AllocationMeasures) run alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

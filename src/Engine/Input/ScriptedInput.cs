@@ -232,8 +232,12 @@ public sealed class ScriptedInput : IInputSource
         return Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k is > Key.None and < Key.Count ? k : Key.None;
     }
 
+    /// <summary>The runtime's frame that is the script's frame 0 (a replay numbered as the play it replays).</summary>
+    public long FrameOffset { get; set; }
+
     public void Poll(InputState state, long frame)
     {
+        frame -= FrameOffset;
         state.BeginPoll();
         while (next < steps.Count && steps[next].Frame <= frame)
         {

@@ -52,6 +52,9 @@ public sealed class Runtime
     private bool tickListsDirty;
     private readonly List<IScreenCover> covers = new();
     private bool audioPaused;
+    private object?[] slots = Array.Empty<object?>();
+    private static int slotCount;
+    private static readonly AsyncLocal<Runtime?> current = new();
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -73,6 +76,29 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Graphics = new GraphicsWorld(this);
+        MakeCurrent();
+    }
+
+    /// <summary>
+    /// The runtime whose work runs on this flow of control: the one made, framed or added to last here. The
+    /// game's statics that are kept per runtime (<see cref="PerRuntime{T}"/>) read and write this one's values.
+    /// </summary>
+    public static Runtime? Current => current.Value;
+
+    /// <summary>Makes this runtime <see cref="Current"/> on this flow of control (a frame and an add do it themselves).</summary>
+    public void MakeCurrent()
+    {
+        if (current.Value != this) current.Value = this;
+    }
+
+    internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
+
+    internal object? Slot(int slot) => slot < slots.Length ? slots[slot] : null;
+
+    internal void SetSlot(int slot, object? value)
+    {
+        if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slot + 1, slotCount));
+        slots[slot] = value;
     }
 
     public Clock Clock { get; }
@@ -121,6 +147,7 @@ public sealed class Runtime
     /// <summary>Does one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Frame(float realDelta)
     {
+        MakeCurrent();
         bool covered = IsCovered;
         PauseAudio(covered);
         if (covered)
@@ -230,6 +257,7 @@ public sealed class Runtime
     {
         if (root.Runtime is not null) throw new InvalidOperationException($"'{root.Name}' is already in the scene");
         if (root.IsDestroyed) throw new InvalidOperationException($"'{root.Name}' was destroyed");
+        MakeCurrent();
         var batch = spareBatches.Count > 0 ? spareBatches.Pop() : new List<SceneObject>();
         Collect(root, batch);
         for (int i = 0; i < batch.Count; i++)

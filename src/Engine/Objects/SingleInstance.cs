@@ -20,6 +20,23 @@ public static class SingleInstance
         return true;
     }
 
+    /// <summary>
+    /// The same rule for an instance held per runtime: <paramref name="self"/> competes only with the instance of
+    /// its own runtime.
+    /// </summary>
+    public static bool Claim<T>(PerRuntime<T> instance, T self) where T : Behaviour
+    {
+        var runtime = self.Object.Runtime;
+        var held = instance.Of(runtime);
+        if (IsAlive(held) && !ReferenceEquals(held, self))
+        {
+            self.Object.Destroy();
+            return false;
+        }
+        instance.Set(runtime, self);
+        return true;
+    }
+
     public static bool IsAlive<T>(T? component) where T : Behaviour =>
         component is not null && component.Object is not null && !component.Object.IsDestroyed;
 

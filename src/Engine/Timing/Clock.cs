@@ -59,6 +59,16 @@ public sealed class Clock
     /// <summary>Index of the current frame, counting from 0.</summary>
     public long FrameCount { get; private set; } = -1;
 
+    /// <summary>
+    /// Numbers the frames from <paramref name="firstFrame"/> instead of 0 (a replay of a play that began that many
+    /// frames into its program). Only before the first frame.
+    /// </summary>
+    public void CountFrom(long firstFrame)
+    {
+        if (FrameCount != -1) throw new InvalidOperationException("frames are already being counted");
+        FrameCount = Math.Max(0, firstFrame) - 1;
+    }
+
     /// <summary>A frame under a screen cover: counted, with no time passing.</summary>
     internal void AdvanceCovered()
     {

@@ -18,7 +18,10 @@ public sealed class AdManager : Behaviour
     public const string ClickedLogLine = "Interstitial ad clicked.";
     public const string ClosedLogLine = "Interstitial ad did close.";
 
-    public static AdManager? instance;
+    private static readonly PerRuntime<AdManager> single = new();
+
+    /// <summary>The single instance of the running game (each runtime holds its own).</summary>
+    public static AdManager? instance { get => single.Value; set => single.Value = value; }
 
     /// <summary>The interstitial network's placement.</summary>
     public string initID_Network = "";
@@ -52,7 +55,7 @@ public sealed class AdManager : Behaviour
     }
 
     /// <summary>A later manager destroys its own object at the end of the frame; the rest of its start still runs.</summary>
-    private void SingleTon() => SingleInstance.Claim(ref instance, this);
+    private void SingleTon() => SingleInstance.Claim(single, this);
 
     private void InitializeMobileSDK() =>
         Try("start the video service", () => Video?.Initialise(video_Android_Game_ID, is_Video_TestAd));

@@ -17,27 +17,29 @@ public static class AnalyticsHelper
     /// <summary>Endless-mode events are this, the level number and what happened.</summary>
     public const string EndlessModePrefix = "EndlessMode_";
 
-    private static readonly List<string> fired = new(MaxKept); // full size from the start: an event never grows it
-    private static readonly Recorder recorder = new();
-    private static IAnalyticsService? connected;
+    // Each game keeps its own log and connection (two games in one process, as tests run, share nothing).
+    private static readonly PerRuntime<Recorder> recorders = new(() => new Recorder());
 
     /// <summary>
     /// The analytics service as the game sees it: what it records reaches the connected service, and
     /// is kept in <see cref="Fired"/>. The level controller's start events go here directly.
     /// </summary>
-    public static IAnalyticsService Service => recorder;
+    public static IAnalyticsService Service => recorders.Value!;
 
-    public static IReadOnlyList<string> Fired => fired;
+    public static IReadOnlyList<string> Fired => recorders.Value!.fired;
 
     /// <summary>Connects the service events go to (none: they are only kept in memory).</summary>
-    public static void Connect(IAnalyticsService? service) => connected = service;
+    public static void Connect(IAnalyticsService? service) => recorders.Value!.connected = service;
 
     public static void FireEvent(string name) => Service.Record(name);
 
-    public static void Clear() => fired.Clear();
+    public static void Clear() => recorders.Value!.fired.Clear();
 
     private sealed class Recorder : IAnalyticsService
     {
+        public readonly List<string> fired = new(MaxKept); // full size from the start: an event never grows it
+        public IAnalyticsService? connected;
+
         public void Record(string eventName)
         {
             if (fired.Count >= MaxKept) fired.RemoveAt(0);

@@ -20,6 +20,12 @@ public abstract class MapObjectBuilder
     /// <summary>The custom properties it reads; any other property on such an object stops the level (a typo).</summary>
     public virtual IReadOnlyList<MapObjectProperty> Properties => Array.Empty<MapObjectProperty>();
 
+    /// <summary>
+    /// Whether it makes an enemy that walks, flies or shoots on its own: on an endless tile such an object is
+    /// built asleep (inactive) until the tile wakes it. The boss is none: it belongs to its arena.
+    /// </summary>
+    public virtual bool IsEnemy => false;
+
     /// <summary>Builds the object (usually as a child of <see cref="MapObjectBuild.Group"/>); may build nothing.</summary>
     public abstract void Build(MapObjectBuild b);
 }

@@ -19,7 +19,7 @@ public static class EndlessTileBuilder
     public const string EnemyFlag = "isEnemyPlatform";
 
     /// <summary>The classes that make a tile's enemies: asleep (inactive) on the tile until it wakes one.</summary>
-    public static readonly string[] EnemyClasses = { EnemyBuilder.Class, ShootingEnemyBuilder.Class };
+    public static readonly string[] EnemyClasses = MapObjectBuilders.All.Where(b => b.IsEnemy).Select(b => b.ClassName).ToArray();
 
     /// <summary>A template of the tile in <paramref name="relative"/>; the map is checked now, so a broken one stops the scene at once.</summary>
     public static Template Template(GameContent content, string relative, Template?[] fruits)

@@ -17,7 +17,10 @@ public sealed class Tile_Randomization : Behaviour
     public const float PlayerRunSpeed = 2.5f;
     public const float PlayerScale = 1.65f;
 
-    public static Tile_Randomization? instance;
+    private static readonly PerRuntime<Tile_Randomization> single = new();
+
+    /// <summary>The single instance of the running game (each runtime holds its own).</summary>
+    public static Tile_Randomization? instance { get => single.Value; set => single.Value = value; }
 
     public SceneObject? player;
     public Template? redJewel;
@@ -48,7 +51,7 @@ public sealed class Tile_Randomization : Behaviour
         onWorldShifted ??= OnWorldShifted;
         Runtime.WorldShifted += onWorldShifted;
         Randomization_Tile_Spawn();
-        SingleInstance.Claim(ref instance, this);
+        SingleInstance.Claim(single, this);
 
         var movement = player?.GetComponent<PlayerMovement>();
         if (movement is not null) movement.moveSpeed = PlayerRunSpeed;

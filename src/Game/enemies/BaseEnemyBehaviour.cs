@@ -73,24 +73,15 @@ public abstract class BaseEnemyBehaviour : Behaviour
     public void MoveEnemy()
     {
         if (!startWalk || currentMoveTransform is null || rb2D is null) return;
-        var target = currentMoveTransform.Position;
-        var position = rb2D.Position;
-        distance = new Vector2(target.X, target.Y) - position;
-        float length = distance.Length();
-        direction = WaypointStep.Direction(distance);
+        bool moved = WaypointStep.MoveTowards(rb2D, currentMoveTransform.Position, moveSpeed * Clock.FixedDeltaTime, out distance, out direction);
         SetPlayerSpriteRenderer_FlipX_Value(direction.X);
-        if (length > WaypointReach)
+        if (moved)
         {
-            // The platforms' rule: a plain step is never shortened near the waypoint (the reach test is made again
-            // next tick), and a step longer than that lands on the waypoint instead of passing it for ever.
-            rb2D.MovePosition(WaypointStep.Next(position, new Vector2(target.X, target.Y), direction, moveSpeed * Clock.FixedDeltaTime));
             animator?.SetBool(WalkParameter, true);
+            return;
         }
-        else
-        {
-            currentMoveIndex = WaypointStep.NextIndex(currentMoveIndex, moveTransformArray.Length);
-            currentMoveTransform = moveTransformArray[currentMoveIndex];
-        }
+        currentMoveIndex = WaypointStep.NextIndex(currentMoveIndex, moveTransformArray.Length);
+        currentMoveTransform = moveTransformArray[currentMoveIndex];
     }
 
     /// <summary>Faces right exactly when <paramref name="direction"/> is 1 (a leg straight to the right).</summary>
@@ -103,10 +94,7 @@ public abstract class BaseEnemyBehaviour : Behaviour
     public void RotatePlatform()
     {
         if (!isRotate) return;
-        float x = MathF.Round(direction.X, MidpointRounding.ToEven);
-        float y = MathF.Round(direction.Y, MidpointRounding.ToEven);
-        if (x == 0) tempRotationSpeed -= direction.Y * Clock.DeltaTime * rotationSpeed;
-        else if (y == 0) tempRotationSpeed -= direction.X * Clock.DeltaTime * rotationSpeed;
+        tempRotationSpeed = WaypointStep.TurnedAngle(tempRotationSpeed, direction, rotationSpeed, Clock.DeltaTime);
         rb2D?.MoveRotation(tempRotationSpeed);
     }
 

@@ -29,6 +29,8 @@ public sealed class EnemyBuilder : MapObjectBuilder
 
     public override string ClassName => Class;
 
+    public override bool IsEnemy => true;
+
     public override MapObjectShape Shape => MapObjectShape.PointOrPath;
 
     public override string Description => "a polyline along the ground line (a Bee: through the air) whose points are its route, a closed loop from the first point; a point: it stands there";

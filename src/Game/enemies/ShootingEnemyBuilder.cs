@@ -24,6 +24,8 @@ public sealed class ShootingEnemyBuilder : MapObjectBuilder
 
     public override string ClassName => Class;
 
+    public override bool IsEnemy => true;
+
     public override MapObjectShape Shape => MapObjectShape.PointOrPath;
 
     public override string Description => "a polyline along the ground line whose points are its patrol; a point on the ground line: it stands there";

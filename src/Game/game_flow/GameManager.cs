@@ -24,7 +24,10 @@ public sealed class GameManager : Behaviour
     public const float GameOverDrift = 0.5f;   // units/s the endless camera keeps sliding after the run ends
     public const string EndlessStartedEvent = "EndlessMode_Started";
 
-    public static GameManager? instance;
+    private static readonly PerRuntime<GameManager> single = new();
+
+    /// <summary>The single instance of the running game (each runtime holds its own).</summary>
+    public static GameManager? instance { get => single.Value; set => single.Value = value; }
 
     public SceneObject? player;
     public SceneObject? levelMode_Camera;
@@ -177,7 +180,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>A second controller destroys its own object at the end of the frame (its start still runs).</summary>
-    private void Singleton() => SingleInstance.Claim(ref instance, this);
+    private void Singleton() => SingleInstance.Claim(single, this);
 
     protected override void OnFrameTick()
     {

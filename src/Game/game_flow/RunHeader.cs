@@ -6,23 +6,24 @@ namespace Fruitfall;
 
 /// <summary>
 /// The first lines of a kept run: "# level N map sha256 HEX" names the level (1 to 10) and the map it was played
-/// on; "# start score S intro-seen 0|1 options KEY=VALUE ..." says what the play started from (the saved score
-/// the result line adds to, whether the intro had been seen, and every option the player had set: the assists,
-/// the keys and buttons they chose) so the run plays back the same. A script whose first line is not a level
+/// on; "# start frame F score S intro-seen 0|1 options KEY=VALUE ..." says what the play started from (the
+/// program's frame the play began at, so a replay counts its frames as the play did; the saved score the result
+/// line adds to; whether the intro had been seen; and every option the player had set: the assists, the keys and
+/// buttons they chose) so the run plays back the same. A script whose first line is not a level
 /// line is no kept run.
 /// </summary>
-public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroSeen, IReadOnlyDictionary<string, int> Options)
+public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroSeen, IReadOnlyDictionary<string, int> Options, long FirstFrame = 0)
 {
     public const string LevelWord = "# level ";
     private const string StartWord = "# start ";
 
     /// <summary>What the current save starts a play of <paramref name="level"/> (1 to 10) with.</summary>
-    public static RunHeader ForPlay(SaveStore save, int level, string mapHash)
+    public static RunHeader ForPlay(SaveStore save, int level, string mapHash, long firstFrame = 0)
     {
         var options = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var (key, value) in save.Snapshot())
             if (key.StartsWith(OptionKeys.Prefix, StringComparison.Ordinal)) options[key] = value;
-        return new RunHeader(level, mapHash, SavedProgress.Score(save), SavedProgress.CutScene(save) == 1, options);
+        return new RunHeader(level, mapHash, SavedProgress.Score(save), SavedProgress.CutScene(save) == 1, options, Math.Max(0, firstFrame));
     }
 
     public string Lines()
@@ -30,7 +31,7 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
         var inv = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         b.Append(inv, $"{LevelWord}{Level} map sha256 {MapHash}\n");
-        b.Append(inv, $"{StartWord}score {Score} intro-seen {(IntroSeen ? 1 : 0)} options");
+        b.Append(inv, $"{StartWord}frame {FirstFrame} score {Score} intro-seen {(IntroSeen ? 1 : 0)} options");
         foreach (var (key, value) in Options) b.Append(inv, $" {key}={value}");
         b.Append('\n');
         return b.ToString();
@@ -62,6 +63,7 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
         int Num(int i) => i < w.Length && int.TryParse(w[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v : throw new FormatException($"{source}:{lineNo}: the start line needs a number after \"{w[i - 1]}\"");
         int score = 0;
+        long first = 0;
         bool intro = false;
         var options = new SortedDictionary<string, int>(StringComparer.Ordinal);
         for (int i = 2; i < w.Length; i++)
@@ -69,6 +71,7 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
             switch (w[i])
             {
                 case "score": score = Math.Max(0, Num(++i)); break;
+                case "frame": first = Math.Max(0, Num(++i)); break;
                 case "intro-seen": intro = Num(++i) == 1; break;
                 case "options":
                     for (i++; i < w.Length; i++)
@@ -83,7 +86,7 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
                 default: throw new FormatException($"{source}:{lineNo}: unknown word \"{w[i]}\" on the start line");
             }
         }
-        return h with { Score = score, IntroSeen = intro, Options = options };
+        return h with { Score = score, IntroSeen = intro, Options = options, FirstFrame = first };
     }
 
     private static bool IsHex(string s)

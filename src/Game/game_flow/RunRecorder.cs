@@ -30,7 +30,7 @@ public sealed class RunRecorder : Behaviour
     protected override void OnStart()
     {
         int level = SavedProgress.SelectedLevelNumber(Runtime.Save);
-        header = RunHeader.ForPlay(Runtime.Save, level + 1, mapHash);
+        header = RunHeader.ForPlay(Runtime.Save, level + 1, mapHash, Clock.FrameCount);
         if (UIManager.instance is { } ui) ui.WinRecorded += OnWin;
     }
 

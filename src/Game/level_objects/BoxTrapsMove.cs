@@ -47,18 +47,9 @@ public sealed class BoxTrapsMove : Behaviour
     public void MovePlatform()
     {
         if (!isMove || rb2D is null || currentMoveTransform is null) return;
-        var target = currentMoveTransform.Position;
-        var to = new Vector2(target.X, target.Y);
-        var at = rb2D.Position;
-        distance = to - at;
-        direction = WaypointStep.Direction(distance);
-        float length = distance.Length();
-        if (length < ArrivalDistance) PlayAnimation();
-        if (length > WaypointStep.ReachedDistance)
-        {
-            rb2D.MovePosition(WaypointStep.Next(at, to, direction, moveSpeed * Clock.FixedDeltaTime));
-            return;
-        }
+        bool moved = WaypointStep.MoveTowards(rb2D, currentMoveTransform.Position, moveSpeed * Clock.FixedDeltaTime, out distance, out direction);
+        if (distance.Length() < ArrivalDistance) PlayAnimation();
+        if (moved) return;
         if (moveTypes[currentMoveIndex].waitAtEndPoint)
         {
             isMove = false;

@@ -18,7 +18,10 @@ public sealed class ObjectPooling : Behaviour
         public List<SceneObject> reuseObjects = new();
     }
 
-    public static ObjectPooling? instance;
+    private static readonly PerRuntime<ObjectPooling> single = new();
+
+    /// <summary>The single instance of the running game (each runtime holds its own).</summary>
+    public static ObjectPooling? instance { get => single.Value; set => single.Value = value; }
 
     public List<PooledObjects> pooledObjects = new();
 
@@ -28,7 +31,7 @@ public sealed class ObjectPooling : Behaviour
         Initializaion();
     }
 
-    public void Singleton() => SingleInstance.Claim(ref instance, this);
+    public void Singleton() => SingleInstance.Claim(single, this);
 
     public void Initializaion()
     {

@@ -49,15 +49,7 @@ public sealed class PlatformMover : Behaviour
     public void MovePlatform()
     {
         if (rb2D is null || currentMoveTransform is null) return;
-        var target = currentMoveTransform.Position;
-        var at = rb2D.Position;
-        distance = new Vector2(target.X, target.Y) - at;
-        direction = WaypointStep.Direction(distance);
-        if (distance.Length() > WaypointStep.ReachedDistance)
-        {
-            rb2D.MovePosition(WaypointStep.Next(at, new Vector2(target.X, target.Y), direction, moveSpeed * Clock.FixedDeltaTime));
-            return;
-        }
+        if (WaypointStep.MoveTowards(rb2D, currentMoveTransform.Position, moveSpeed * Clock.FixedDeltaTime, out distance, out direction)) return;
         currentMoveIndex = WaypointStep.NextIndex(currentMoveIndex, moveTransformArray.Length);
         currentMoveTransform = moveTransformArray[currentMoveIndex];
     }
@@ -65,10 +57,7 @@ public sealed class PlatformMover : Behaviour
     public void RotatePlatform()
     {
         if (rb2D is null) return;
-        float dt = Clock.FixedDeltaTime;
-        float x = MathF.Round(direction.X), y = MathF.Round(direction.Y);   // halves to even: 0.5 counts as zero
-        if (x == 0) tempRotationSpeed -= direction.Y * rotationSpeed * dt;
-        else if (y == 0) tempRotationSpeed -= direction.X * rotationSpeed * dt;
+        tempRotationSpeed = WaypointStep.TurnedAngle(tempRotationSpeed, direction, rotationSpeed, Clock.FixedDeltaTime);
         rb2D.MoveRotation(tempRotationSpeed);
     }
 }

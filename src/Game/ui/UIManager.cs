@@ -17,7 +17,10 @@ public sealed class UIManager : Behaviour
     public const int BossLevelIndex = 9;
     public const int LastLevelIndex = 9;
 
-    public static UIManager? instance;
+    private static readonly PerRuntime<UIManager> single = new();
+
+    /// <summary>The single instance of the running game (each runtime holds its own).</summary>
+    public static UIManager? instance { get => single.Value; set => single.Value = value; }
 
     public SceneObject? headerPanel;
     public SceneObject? playerControls;
@@ -112,7 +115,7 @@ public sealed class UIManager : Behaviour
         shootButton?.Object.SetActive(boss);
     }
 
-    private void Singleton() => SingleInstance.Claim(ref instance, this);
+    private void Singleton() => SingleInstance.Claim(single, this);
 
     /// <summary>The boss is beaten: its empty bar leaves the header (the shoot control stays for the rest of the level).</summary>
     public void BossBeaten() => enemyHealthImage?.Object.SetActive(false);

@@ -4,6 +4,7 @@ using Fruitfall.Engine;
 namespace Fruitfall.Tests;
 
 /// <summary>The patrol step on a bare kinematic enemy, one physics step per frame.</summary>
+[Collection(nameof(AllocationMeasures))]
 public class PatrolTests
 {
     private sealed class Fixture

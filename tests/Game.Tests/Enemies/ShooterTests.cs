@@ -4,6 +4,7 @@ using Fruitfall.Engine;
 namespace Fruitfall.Tests;
 
 /// <summary>Shooting enemies built from map objects in a small play scene, against the real player.</summary>
+[Collection(nameof(AllocationMeasures))]
 public class ShooterTests
 {
     /// <summary>A pepper standing on the floor at x = 4 units (a point: no route), seeing 4 units either side.</summary>

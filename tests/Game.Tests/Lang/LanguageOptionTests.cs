@@ -3,6 +3,7 @@ using Fruitfall.Engine;
 namespace Fruitfall.Tests.Lang;
 
 /// <summary>LANGUAGE in the options and --lang, in the game: what the screens then say.</summary>
+[Collection(nameof(LanguageInUse))]
 public sealed class LanguageOptionTests : IDisposable
 {
     public void Dispose() => Texts.Use(GameHarness.ContentRoot);

@@ -7,6 +7,7 @@ namespace Fruitfall.Tests.Lang;
 /// a text drawn without the marks came from the code, not from the string table; a text larger than its
 /// box, even laid out on more lines, would run over its neighbours in a longer language.
 /// </summary>
+[Collection(nameof(LanguageInUse))]
 public sealed class PseudoLanguageTests : IDisposable
 {
     public void Dispose() => Texts.Use(GameHarness.ContentRoot);

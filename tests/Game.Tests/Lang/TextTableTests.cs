@@ -4,6 +4,7 @@ using Fruitfall.Engine.Content;
 
 namespace Fruitfall.Tests.Lang;
 
+[Collection(nameof(LanguageInUse))]
 public sealed partial class TextTableTests : IDisposable
 {
     private static readonly TextTable English = TextTable.Parse("""

@@ -67,8 +67,9 @@ public class EndlessRunScenarioTests
     public void The_press_that_starts_the_run_is_not_also_a_jump(string start)
     {
         var g = Endless(start, new MemorySaveStore(), seed: 3);
+        g.Frames(1);   // the scene's starts run in its first frame: the controller and its player exist from here
         var player = GameManager.instance!.playerMovement!;
-        g.Frames(40);
+        g.Frames(39);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
         Assert.Equal(0, player.doubleJumpCounter);
         Assert.False(player.Return_RigidbodyVelocity().Y > 0.1f);

@@ -11,6 +11,7 @@ namespace Fruitfall.Tests;
 /// a path runs, does not count, while anything a play makes again (a pool too small, a fresh delegate, an object
 /// first switched on) does.
 /// </summary>
+[Collection(nameof(AllocationMeasures))]
 public class PlayAllocationTests
 {
     public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };

@@ -10,7 +10,10 @@ namespace Fruitfall;
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
-    public static LevelSelection? instance;
+    private static readonly PerRuntime<LevelSelection> single = new();
+
+    /// <summary>The single instance of the running game (each runtime holds its own).</summary>
+    public static LevelSelection? instance { get => single.Value; set => single.Value = value; }
 
     /// <summary>One button per level, by zero-based level number; locked (not interactable) in the scene.</summary>
     public UiButton[] levels_BTN = Array.Empty<UiButton>();
@@ -42,7 +45,7 @@ public sealed class LevelSelection : Behaviour
         Initialization();
     }
 
-    private void Singleton() => SingleInstance.Claim(ref instance, this);
+    private void Singleton() => SingleInstance.Claim(single, this);
 
     private void Initialization()
     {

@@ -5,11 +5,14 @@ namespace Fruitfall;
 /// <summary>The main-menu panel's buttons: play, rate us and quit.</summary>
 public sealed class MainMenuManeger : Behaviour
 {
-    public static MainMenuManeger? instance;
+    private static readonly PerRuntime<MainMenuManeger> single = new();
+
+    /// <summary>The single instance of the running game (each runtime holds its own).</summary>
+    public static MainMenuManeger? instance { get => single.Value; set => single.Value = value; }
 
     protected override void OnStart() => Singleton();
 
-    private void Singleton() => SingleInstance.Claim(ref instance, this);
+    private void Singleton() => SingleInstance.Claim(single, this);
 
     public void Play() => SharedContentHandler.Live?.Go_To_LevelSelection_From_MainMenu();
 

@@ -15,7 +15,10 @@ public sealed class SharedContentHandler : Behaviour
     /// <summary>Game-time pause behind the loading panel before the play scene starts loading, seconds.</summary>
     public const float LoadDelay = 1f;
 
-    public static SharedContentHandler? instance;
+    private static readonly PerRuntime<SharedContentHandler> single = new();
+
+    /// <summary>The single instance of the running game (each runtime holds its own).</summary>
+    public static SharedContentHandler? instance { get => single.Value; set => single.Value = value; }
 
     public SceneObject? mainMenu_Panel;
     public SceneObject? modeSelection_Panel;
@@ -49,7 +52,7 @@ public sealed class SharedContentHandler : Behaviour
         AnalyticsHelper.FireEvent("ModeSelection");
     }
 
-    private void Singleton() => SingleInstance.Claim(ref instance, this);
+    private void Singleton() => SingleInstance.Claim(single, this);
 
     /// <summary>The handler if its object still exists.</summary>
     internal static SharedContentHandler? Live => SingleInstance.IsAlive(instance) ? instance : null;

@@ -21,10 +21,15 @@ public sealed class Controls
     public PadNames Pad { get; }
     public bool OnPad => Device == InputDevice.Pad;
 
-    /// <summary>Goes up whenever a binding or the button style is changed, so the prompts on screen are made again.</summary>
-    public static int Version { get; private set; }
+    private sealed class Count { public int value; }
 
-    public static void Changed() => Version++;
+    // Per game: a binding changed in one game remakes the prompts of that game only.
+    private static readonly PerRuntime<Count> changes = new(() => new Count());
+
+    /// <summary>Goes up whenever a binding or the button style is changed, so the prompts on screen are made again.</summary>
+    public static int Version => changes.Value!.value;
+
+    public static void Changed() => changes.Value!.value++;
 
     public static Controls For(Runtime runtime) =>
         new(KeyBindings.For(runtime), runtime.Input.LastDevice, PadNames.For(GameOptions.ButtonStyle(runtime.Save)));
