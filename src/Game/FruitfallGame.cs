@@ -120,8 +120,8 @@ public static class FruitfallGame
         {
             int chapter = mode switch
             {
-                "level" => 0,
-                "endless" => 1,
+                "level" => PlayMode.Levels,
+                "endless" => PlayMode.Endless,
                 _ => throw new ArgumentException($"unknown mode \"{mode}\": expected level or endless"),
             };
             runtime.Save.SetInt(SaveKeys.Chapter, chapter);
@@ -158,7 +158,7 @@ public static class FruitfallGame
     {
         if (!level.Ok) throw new ArgumentException($"{level.File} cannot be played: {level.Error}");
         ContentOf(runtime).PlayOwnMap(level);
-        runtime.Save.AssumeForThisRun(SaveKeys.Chapter, 0);
+        runtime.Save.AssumeForThisRun(SaveKeys.Chapter, PlayMode.Levels);
         runtime.Save.AssumeForThisRun(SaveKeys.SelectedLevelNumber, level.Level - 1);
     }
 
@@ -181,7 +181,7 @@ public static class FruitfallGame
         var outcome = ui?.Outcome ?? LevelOutcome.Running;
         return new GameResult(
             runtime.Scenes.Current,
-            chapter == 1 ? "endless" : "level",
+            chapter == PlayMode.Endless ? "endless" : "level",
             (gm is { LevelChosen: true } ? gm.currentLevel : SavedProgress.SelectedLevelNumber(runtime.Save)) + 1,
             outcome switch { LevelOutcome.Won => "won", LevelOutcome.Failed => "failed", _ => "running" },
             runtime.Clock.FrameCount + 1,
@@ -197,7 +197,7 @@ public static class FruitfallGame
     /// <summary>The boss's health while the boss level is played; null in any other level or mode.</summary>
     private static float? BossHealth(GameManager? gm)
     {
-        if (gm is not { LevelChosen: true, chapterSelected: 0 } || gm.currentLevel != GameContent.LevelCount - 1) return null;
+        if (gm is not { LevelChosen: true, InLevelMode: true } || gm.currentLevel != LevelIndex.Boss) return null;
         var level = gm.currentLevel < gm.levels.Length ? gm.levels[gm.currentLevel] : null;
         return level?.GetComponentInChildren<BossFightController>(includeInactive: true)?.currentHealth;
     }

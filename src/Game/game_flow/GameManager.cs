@@ -80,6 +80,12 @@ public sealed class GameManager : Behaviour
     /// <summary>Enemies killed in this play of the scene (they also count in <see cref="currentFruitCollected"/>).</summary>
     public int EnemiesKilled { get; set; }
     public int chapterSelected;
+
+    /// <summary>This play is of a level (<see cref="PlayMode.Levels"/>).</summary>
+    public bool InLevelMode => chapterSelected == PlayMode.Levels;
+
+    /// <summary>This play is the endless run (<see cref="PlayMode.Endless"/>).</summary>
+    public bool InEndless => chapterSelected == PlayMode.Endless;
     public bool isTempLevel;
     public int tempLevelIndex;
     public PlayerMovement? playerMovement;
@@ -100,7 +106,7 @@ public sealed class GameManager : Behaviour
     public bool keepsLevelRecords = true;
 
     /// <summary>Whether this play counts towards the level's records (level mode, one of the game's own levels, chosen).</summary>
-    public bool KeepsRecords => chapterSelected == 0 && !isTempLevel && keepsLevelRecords && !playingOwnMap && LevelChosen;
+    public bool KeepsRecords => InLevelMode && !isTempLevel && keepsLevelRecords && !playingOwnMap && LevelChosen;
 
     /// <summary>True once the level has been chosen (after the intro on a first play); until then the saved choice stands.</summary>
     internal bool LevelChosen { get; private set; }
@@ -126,15 +132,15 @@ public sealed class GameManager : Behaviour
         bonusTexts.MakeAhead(Runtime, BonusTextsMadeAhead);
 
         var save = Runtime.Save;
-        chapterSelected = isTempLevel ? 1 : SavedProgress.Chapter(save);
-        assists = Assists.From(save, endless: chapterSelected == 1);
+        chapterSelected = isTempLevel ? PlayMode.Endless : SavedProgress.Chapter(save);
+        assists = Assists.From(save, endless: InEndless);
         Clock.SpeedFactor = assists.GameSpeed;
-        if (chapterSelected == 1)
+        if (InEndless)
         {
             EndlessStartUp();
             return;
         }
-        if (chapterSelected != 0) return;
+        if (!InLevelMode) return;
 
         Runtime.App.Orientation = Orientation.Landscape;
         SwitchToLevelControls();
@@ -159,7 +165,7 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public void ApplyAssists()
     {
-        assists = Assists.From(Runtime.Save, endless: chapterSelected == 1);
+        assists = Assists.From(Runtime.Save, endless: InEndless);
         Clock.SpeedFactor = assists.GameSpeed;
         if (playerMovement is not null)
         {
@@ -167,7 +173,7 @@ public sealed class GameManager : Behaviour
             playerMovement.jumpBuffering = assists.JumpBuffer;
             playerMovement.ledgeGrace = assists.LedgeGrace;
         }
-        if (chapterSelected != 0) return;
+        if (!InLevelMode) return;
         UIManager.instance?.ShowInfiniteLives(assists.InfiniteLives);
         var level = currentLevel >= 0 && currentLevel < levels.Length ? levels[currentLevel] : null;
         level?.GetComponentInChildren<BossFightController>(includeInactive: true)?.ShowCalm(assists.CalmScreen);
@@ -184,7 +190,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnFrameTick()
     {
-        if (chapterSelected == 1) GamePlayForEndless_Runner();
+        if (InEndless) GamePlayForEndless_Runner();
     }
 
     /// <summary>Endless mode: frozen until the start control, in portrait, with the endless controls and world.</summary>
@@ -364,7 +370,7 @@ public sealed class GameManager : Behaviour
         var ui = UIManager.instance;
         if (totalPlayerLives == 0 && !assists.InfiniteLives)
         {
-            if (chapterSelected == 1) ui?.LevelFail_EndlessMode();
+            if (InEndless) ui?.LevelFail_EndlessMode();
             else ui?.LevelFail();
             return;
         }

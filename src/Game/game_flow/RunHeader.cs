@@ -102,7 +102,7 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
     /// </summary>
     public void ApplyTo(SaveStore save)
     {
-        save.SetInt(SaveKeys.Chapter, 0);
+        save.SetInt(SaveKeys.Chapter, PlayMode.Levels);
         save.SetInt(SaveKeys.SelectedLevelNumber, Level - 1);
         save.SetInt(SaveKeys.Score, Score);
         save.SetInt(SaveKeys.CutScene, IntroSeen ? 1 : 0);

@@ -19,7 +19,7 @@ public static class SavedProgress
 
     /// <summary>Zero-based index of the level to play, 0 to 9.</summary>
     public static int SelectedLevelNumber(SaveStore save) =>
-        Math.Clamp(save.GetInt(SaveKeys.SelectedLevelNumber), 0, GameContent.LevelCount - 1);
+        Math.Clamp(save.GetInt(SaveKeys.SelectedLevelNumber), LevelIndex.First, LevelIndex.Last);
 
     /// <summary>How many levels are unlocked, 1 to 10: the first level is always playable.</summary>
     public static int TotalUnlockedLevels(SaveStore save) =>

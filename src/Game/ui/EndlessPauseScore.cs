@@ -14,7 +14,7 @@ public sealed class EndlessPauseScore : Behaviour
     protected override void OnActivate()
     {
         var gm = SceneInstances.Live(GameManager.instance, this);
-        bool endless = gm is not null && gm.chapterSelected == 1;
+        bool endless = gm is not null && gm.InEndless;
         if (score is not null)
             score.Text = endless ? Texts.Format("endless.pause_score", gm!.fallBonus) : "";
         if (best is not null)

@@ -22,7 +22,7 @@ public sealed class FruitTally : Behaviour
         if (label is null) return;
         var gm = SceneInstances.Live(GameManager.instance, this);
         var totals = gm?.levelsFruits_Numbers;
-        if (gm is null || gm.chapterSelected != 0 || totals is null || gm.currentLevel < 0 || gm.currentLevel >= totals.Length)
+        if (gm is null || !gm.InLevelMode || totals is null || gm.currentLevel < 0 || gm.currentLevel >= totals.Length)
         {
             label.Text = "";
             if (enemyLabel is not null) enemyLabel.Text = "";

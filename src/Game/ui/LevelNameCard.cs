@@ -28,7 +28,7 @@ public sealed class LevelNameCard : Behaviour
         var gm = GameManager.instance;
         if (shown < 0)
         {
-            if (gm is null || !gm.LevelChosen || gm.chapterSelected != 0 || gm.player is null || !gm.player.ActiveInHierarchy) return;
+            if (gm is null || !gm.LevelChosen || !gm.InLevelMode || gm.player is null || !gm.player.ActiveInHierarchy) return;
             shown = 0;
             label.Text = source?.Text ?? "";
         }

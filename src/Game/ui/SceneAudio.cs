@@ -42,6 +42,6 @@ public sealed class SceneAudio : Behaviour
     {
         if (SavedProgress.Chapter(save) == 1) return "endless";
         int level = SavedProgress.SelectedLevelNumber(save);
-        return level == GameContent.LevelCount - 1 ? "boss" : level < 3 ? "meadow" : level < 5 ? "caves" : "works";
+        return level == LevelIndex.Boss ? "boss" : level < 3 ? "meadow" : level < 5 ? "caves" : "works";
     }
 }

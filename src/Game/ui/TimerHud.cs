@@ -22,7 +22,7 @@ public sealed class TimerHud : Behaviour
     {
         var save = Runtime.Save;
         var gm = SceneInstances.Live(GameManager.instance, this);
-        mode = gm is { chapterSelected: not 0 } ? OptionKeys.TimerOff : GameOptions.Timer(save);
+        mode = gm is { InLevelMode: false } ? OptionKeys.TimerOff : GameOptions.Timer(save);
         timeLabel?.Object.SetActive(mode != OptionKeys.TimerOff);
         totalLabel?.Object.SetActive(mode == OptionKeys.TimerLevelAndTotal);
         if (totalLabel is not null && mode == OptionKeys.TimerLevelAndTotal)
@@ -33,7 +33,7 @@ public sealed class TimerHud : Behaviour
     {
         if (mode == OptionKeys.TimerOff || timeLabel is null) return;
         var gm = SceneInstances.Live(GameManager.instance, this);
-        if (gm is { chapterSelected: not 0 })
+        if (gm is { InLevelMode: false })
         {
             // The mode is known once the level controller has started: an endless play shows no level timer.
             mode = OptionKeys.TimerOff;

@@ -14,8 +14,8 @@ public sealed class UIManager : Behaviour
     public const string StarsLogPrefix = "Stars: ";
     public const string CountLogPrefix = "Count: ";
     public const float StarInterval = 0.35f;   // s of real time between the win panel's stars (a slower game speed does not slow the panel)
-    public const int BossLevelIndex = 9;
-    public const int LastLevelIndex = 9;
+    public const int BossLevelIndex = LevelIndex.Boss;
+    public const int LastLevelIndex = LevelIndex.Last;
 
     private static readonly PerRuntime<UIManager> single = new();
 
@@ -78,7 +78,7 @@ public sealed class UIManager : Behaviour
     public UiButton? homeButton_Won;
 
     private RealWait? starWait;
-    private Action? lightNextStar, starsDone;
+    private Action? lightNextStar;
     private int starsToLight, starsLit;
 
     // What a finished level writes to the log, made when the level is set up ("Stars: " for every count of
@@ -108,7 +108,6 @@ public sealed class UIManager : Behaviour
         Clock.TimeScale = 1f;
         starWait = new RealWait(StarInterval);
         lightNextStar = LightNextStar;
-        starsDone = StarsDone;
         // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
         bool boss = SavedProgress.SelectedLevelNumber(Runtime.Save) == BossLevelIndex;
         enemyHealthImage?.Object.SetActive(boss);
@@ -129,11 +128,11 @@ public sealed class UIManager : Behaviour
         Clock.TimeScale = 0f;
         switch (Mode)
         {
-            case 0:
+            case PlayMode.Levels:
                 pausePanel?.SetActive(true);
                 AnalyticsHelper.FireEvent(LevelEvent("_Pause_Clicked"));
                 break;
-            case 1:
+            case PlayMode.Endless:
                 pausePanel_EndlessMode?.SetActive(true);
                 AnalyticsHelper.FireEvent(EndlessEvent("_Pause_Clicked"));
                 break;
@@ -149,8 +148,8 @@ public sealed class UIManager : Behaviour
         Clock.TimeScale = 1f;
         switch (Mode)
         {
-            case 0: pausePanel?.SetActive(false); break;
-            case 1: pausePanel_EndlessMode?.SetActive(false); break;
+            case PlayMode.Levels: pausePanel?.SetActive(false); break;
+            case PlayMode.Endless: pausePanel_EndlessMode?.SetActive(false); break;
         }
     }
 
@@ -171,7 +170,7 @@ public sealed class UIManager : Behaviour
     public void Next()
     {
         Game?.btnClick_AudioSource?.Play();
-        if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Next_Clicked"));
+        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(LevelEvent("_Next_Clicked"));
         var save = Runtime.Save;
         save.SetInt(SaveKeys.SelectedLevelNumber, SavedProgress.SelectedLevelNumber(save) + 1);
         StartSequence(Wait(FruitfallGame.GamePlay));
@@ -182,8 +181,8 @@ public sealed class UIManager : Behaviour
     {
         switch (Mode)
         {
-            case 0: loadingPanel?.SetActive(true); break;
-            case 1: loadingPanel_EndlessMode?.SetActive(true); break;
+            case PlayMode.Levels: loadingPanel?.SetActive(true); break;
+            case PlayMode.Endless: loadingPanel_EndlessMode?.SetActive(true); break;
         }
         var scenes = Runtime.Scenes;
         if (!scenes.Has(name)) yield break;   // a scene this build does not have yet: the panel stays
@@ -199,7 +198,7 @@ public sealed class UIManager : Behaviour
     /// <summary>A finished level: stars, unlocking, the win panel.</summary>
     public void LevelComplete()
     {
-        if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Completed"));
+        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(LevelEvent("_Completed"));
         Calculate_Collected_Star_Percentage();
 
         var save = Runtime.Save;
@@ -262,14 +261,14 @@ public sealed class UIManager : Behaviour
 
     public void LevelFail()
     {
-        if (Mode == 0) AnalyticsHelper.FireEvent(LevelEvent("_Failed"));
+        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(LevelEvent("_Failed"));
         AdManager.For(this)?.ShowInterstitial();
         Failed(failPanel);
     }
 
     public void LevelFail_EndlessMode()
     {
-        if (Mode == 1) AnalyticsHelper.FireEvent(EndlessEvent("_Failed"));
+        if (Mode == PlayMode.Endless) AnalyticsHelper.FireEvent(EndlessEvent("_Failed"));
         var gm = Game;
         if (gm is not null) gm.isGameOver = true;
         AdManager.For(this)?.ShowInterstitial();
@@ -334,7 +333,8 @@ public sealed class UIManager : Behaviour
     }
 
     // The win panel's stars light one by one, a star interval apart, each with a "Count: " line naming how
-    // many were earned; the last is followed by one more interval. Delayed calls on parts made once.
+    // many were earned. Delayed calls on parts made once. The first star and its line come in the frame the
+    // level is won, a play frame: that is why the lines are made ahead.
     private void EnableStars(int count)
     {
         if (!Object.ActiveInHierarchy) return; // a switched-off panel manager starts nothing
@@ -349,10 +349,8 @@ public sealed class UIManager : Behaviour
         Runtime.Log.Info(CountLine(starsToLight));
         if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
         starSound?.Play();
-        StartDelayed(starWait ??= new RealWait(StarInterval), starsLit != starsToLight ? (lightNextStar ??= LightNextStar) : (starsDone ??= StarsDone));
+        if (starsLit != starsToLight) StartDelayed(starWait ??= new RealWait(StarInterval), lightNextStar ??= LightNextStar);
     }
-
-    private static void StarsDone() { }
 
     // ---- helpers ----
 
@@ -410,8 +408,8 @@ public sealed class UIManager : Behaviour
     {
         switch (Mode)
         {
-            case 0: AnalyticsHelper.FireEvent(LevelEvent(suffix)); break;
-            case 1: AnalyticsHelper.FireEvent(EndlessEvent(suffix)); break;
+            case PlayMode.Levels: AnalyticsHelper.FireEvent(LevelEvent(suffix)); break;
+            case PlayMode.Endless: AnalyticsHelper.FireEvent(EndlessEvent(suffix)); break;
         }
     }
 }

@@ -5,8 +5,8 @@ namespace Fruitfall;
 /// <summary>The mode buttons: 0 level mode (on to level selection), 1 endless mode (straight into play).</summary>
 public sealed class ModeSelection : Behaviour
 {
-    public const int LevelMode = 0;
-    public const int EndlessMode = 1;
+    public const int LevelMode = PlayMode.Levels;
+    public const int EndlessMode = PlayMode.Endless;
 
     public void ModeButtonClicked(int num)
     {
