@@ -117,7 +117,7 @@ internal sealed class GameWindow : IDisposable
         string? saved = null;
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            libraryCapture.Expect();
+            libraryCapture.Taken();
             saved = SaveScreenshotIn(screenshotFolder);
         }
         UpdateFit();
@@ -253,7 +253,6 @@ internal sealed class GameWindow : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
-        libraryCapture.RemoveIfTaken();
     }
 
     private static readonly Raylib_cs.Color White = new(255, 255, 255, 255);

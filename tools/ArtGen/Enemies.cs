@@ -256,11 +256,12 @@ public static class Enemies
         var tail = c.NewMask().Polygon(4.5, 7, 11.5, 7, 8 + sway[i] * 1.5, 15.5 - (i % 2));
         var ball = c.NewMask().Circle(8, 5.5, 4.2);
         var all = tail.Clone().Union(ball);
-        c.Ring(all, Palette.Maroon);
-        c.Paint(tail, (x, y) => y > 11 ? Palette.Red : Palette.Orange);
-        c.Paint(ball, Palette.Orange);
-        c.Paint(c.NewMask().Circle(8, 5, 2.8), Palette.Gold);
-        c.Paint(c.NewMask().Circle(7.5 + sway[i] * 0.3, 4.5, 1.4), Palette.Yellow);
+        // Blue fire in a dark outline: nothing like the orange hero, the sand and earth or the warm skies it flies over.
+        c.Ring(all, Palette.Ink);
+        c.Paint(tail, (x, y) => y > 11 ? Palette.Blue : Palette.Teal);
+        c.Paint(ball, Palette.Teal);
+        c.Paint(c.NewMask().Circle(8, 5, 2.8), Palette.Aqua);
+        c.Paint(c.NewMask().Circle(7.5 + sway[i] * 0.3, 4.5, 1.4), Palette.White);
         return c;
     }
 
@@ -273,15 +274,15 @@ public static class Enemies
         double r = 3 + 7 * t;
         double fade = Math.Clamp((t - 0.4) / 0.6, 0, 1);
         var puff = c.NewMask().Circle(cx, cy, r).Subtract(c.NewMask().Circle(cx, cy, r * 0.6 * t));
-        c.Paint(puff, (x, y) => Raster.Dither(x, y, 1 - fade) ? (t < 0.5 ? Palette.Gold : Palette.Orange) : Palette.Clear);
-        if (i < 2) c.Paint(c.NewMask().Circle(cx, cy, r * 0.5), Palette.Yellow);
+        c.Paint(puff, (x, y) => Raster.Dither(x, y, 1 - fade) ? (t < 0.5 ? Palette.Aqua : Palette.Teal) : Palette.Clear);
+        if (i < 2) c.Paint(c.NewMask().Circle(cx, cy, r * 0.5), Palette.White);
         for (int k = 0; k < 8; k++)
         {
             double a = k * Math.PI / 4 + 0.4;
             double d = r + 1.5;
             if (fade > 0.8 && k % 2 == 1) continue;
             int x = (int)Math.Round(cx + Math.Cos(a) * d), y = (int)Math.Round(cy + Math.Sin(a) * d);
-            c[x, y] = k % 2 == 0 ? Palette.Red : Palette.Yellow;
+            c[x, y] = k % 2 == 0 ? Palette.Blue : Palette.White;
         }
         return c;
     }

@@ -84,16 +84,19 @@ public static class Props
         return c;
     }
 
-    /// <summary>16x16: four spikes pointing up on a base plate filling the bottom three rows.</summary>
+    /// <summary>
+    /// 16x16: three tall steel spikes pointing up on a red-and-dark warning plate filling the bottom three rows,
+    /// all in the dark outline: bright steel and red read against a pale sky, the outline against a dark one.
+    /// </summary>
     public static Canvas Spikes()
     {
         var c = new Canvas(16, 16);
         var plate = c.NewMask().Rect(0, 13, 16, 3);
         var spikes = c.NewMask();
-        for (int i = 0; i < 4; i++) spikes.Polygon(i * 4, 13.5, i * 4 + 2, 4.5, i * 4 + 4, 13.5);
+        for (int i = 0; i < 3; i++) spikes.Polygon(i * 5.33 + 0.2, 13.5, i * 5.33 + 2.67, 1.5, i * 5.33 + 5.13, 13.5);
         c.Ring(spikes.Clone().Union(plate), Palette.Ink);
-        c.Paint(spikes, (x, y) => x % 4 < 2 ? Palette.StoneLight : Palette.Stone);
-        c.Paint(plate, (x, y) => y == 13 ? Palette.Stone : Palette.StoneDark);
+        c.Paint(spikes, (x, y) => y < 5 ? Palette.White : (x % 16) % 5.33 < 2.67 ? Palette.StoneLight : Palette.Stone);
+        c.Paint(plate, (x, y) => y == 13 ? Palette.Red : (x / 2) % 2 == 0 ? Palette.Maroon : Palette.Ink);
         return c;
     }
 

@@ -5,9 +5,9 @@ namespace Fruitfall;
 
 /// <summary>
 /// The parts every enemy kind is made of: a kinematic body, the kill zone on its own object, the deadly
-/// "Death" part on its first child, its sprite and animation, and its route as waypoint objects. Its
-/// colliders sit in their own collision category, which the enemies' shots do not meet, so a shot leaves
-/// the enemy that fired it.
+/// "Death" part on its first child, its sprite and animation, and its route as waypoint objects. A
+/// killed enemy turns over and fades (<see cref="DeadLook"/>). Its colliders sit in their own collision
+/// category, which the enemies' shots do not meet, so a shot leaves the enemy that fired it.
 /// </summary>
 public static class EnemyBodies
 {
@@ -37,6 +37,7 @@ public static class EnemyBodies
         });
         enemy.AddComponent(new SpriteRenderer { Layer = SortingOrder.Characters, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
         enemy.AddComponent(new AnimationController(graph));
+        enemy.AddComponent(new DeadLook());
 
         var deadly = enemy.AddChild(new SceneObject(name + " Deadly Part", Tags.Death));
         deadly.AddComponent(new BoxCollider

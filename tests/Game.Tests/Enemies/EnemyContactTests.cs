@@ -46,6 +46,32 @@ public class EnemyContactTests
         Assert.Equal(1, p.Played("enemy_dead"));
     }
 
+    [Theory]
+    [InlineData("Mushroom")]
+    [InlineData("Snail")]
+    [InlineData("Bee")]
+    public void A_killed_enemy_turns_over_and_fades_and_never_flashes(string kind)
+    {
+        var (p, enemy) = Play(kind, SmallPlay.BoolProp("startWalk", false));
+        var sprite = enemy.Object.GetComponent<SpriteRenderer>()!;
+        p.Seconds(0.5f);
+        Assert.False(sprite.FlipY);
+        Assert.Equal(255, sprite.Color.A);
+        var at = enemy.Transform.Position;
+        p.PlacePlayer(kind == "Snail" ? at.X + 0.06f : at.X, at.Y + 0.6f, steps: 0);
+        p.RunUntil(() => enemy.IsDead, 60);
+        // From the kill on, frame by frame: upside down, and only ever fading (a flash would brighten again).
+        int last = 256;
+        for (int i = 0; i < 90; i++)
+        {
+            p.Steps(1);
+            Assert.True(sprite.FlipY, "a dead enemy was drawn upright");
+            Assert.True(sprite.Color.A <= last, "a dead enemy grew brighter again");
+            last = sprite.Color.A;
+        }
+        Assert.InRange(sprite.Color.A, (int)(DeadLook.FadedAlpha * 255) - 1, (int)(DeadLook.FadedAlpha * 255) + 1);
+    }
+
     [Fact]
     public void The_death_kick_throws_it_up_and_back_and_it_falls_through_the_floor()
     {
