@@ -31,6 +31,7 @@ public static class MapObjectBuilders
         // Enemies
         new EnemyBuilder(),
         new ShootingEnemyBuilder(),
+        new HoppingEnemyBuilder(),
         // Endless tiles (content/endless/)
         new EndlessPlatformBuilder(),
         new TilePointBuilder(),

@@ -81,7 +81,9 @@ public class LevelEditorProjectTests(ITestOutputHelper output)
             output.WriteLine("skipped: the level editor (tiled) is not installed");
             return;
         }
-        var maps = new[] { "levels", "endless" }.Select(f => Path.Combine(Content, f)).Where(Directory.Exists)
+        // The game's maps, and the test maps of kinds no shipped level uses yet.
+        var maps = new[] { "levels", "endless" }.Select(f => Path.Combine(Content, f))
+            .Append(Path.Combine(AppContext.BaseDirectory, "Fixtures")).Where(Directory.Exists)
             .SelectMany(f => Directory.GetFiles(f, "*.tmj")).Order().ToList();
         var classesSeen = new HashSet<string>();
         var temp = Directory.CreateTempSubdirectory("fruitfall-editor-");

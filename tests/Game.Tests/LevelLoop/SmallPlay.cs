@@ -8,7 +8,7 @@ namespace Fruitfall.Tests;
 /// A small play scene built from the game's own builders: the real panels, the real player (with its
 /// arrow), the death and appearing effects, the pickup pool and the bonus texts, a level controller with
 /// all its sounds, and one level: a long floor (top at y = 0) plus the objects of a little map given as
-/// JSON object entries (map y = 0 is the floor's top; negative map y is above it). Every level index
+/// JSON object entries, or a test map file (map y = 0 is the floor's top; negative map y is above it). Every level index
 /// uses the same level object and a spawn point at (0, 0.3).
 /// </summary>
 internal sealed class SmallPlay
@@ -30,7 +30,7 @@ internal sealed class SmallPlay
     public readonly ObjectPooling Pool;
     public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
 
-    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null, int seed = 1)
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null, int seed = 1, TiledMap? map = null)
     {
         Save.SetInt(SaveKeys.CutScene, 1);
         Save.SetInt(SaveKeys.SelectedLevelNumber, level);
@@ -47,7 +47,8 @@ internal sealed class SmallPlay
         var floor = Level.AddChild(new SceneObject("Floor", Tags.Ground));
         floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         floor.AddComponent(new BoxCollider { Size = new Vector2(80, 1) });
-        if (objects.Length > 0) LevelObjectsBuilder.Build(Content, Map(objects), Level);
+        if (map is not null) LevelObjectsBuilder.Build(Content, map, Level);
+        else if (objects.Length > 0) LevelObjectsBuilder.Build(Content, Map(objects), Level);
         Level.SetActive(false);
         Rt.Add(Level);
         var spawn = new SceneObject("Spawn");
