@@ -28,7 +28,7 @@ public static class SkyScenes
         return b;
     }
 
-    /// <summary>Level 8: rows of rolling sea waves with foam, gulls and a few sailing boats.</summary>
+    /// <summary>Level 8: rows of rolling sea waves with foam and gulls.</summary>
     public static Backdrop Seaside()
     {
         var b = new Backdrop();
@@ -48,21 +48,8 @@ public static class SkyScenes
                 };
             }
 
-        // Boats ride a crest; their hulls hide behind the next wave row down.
-        for (int i = 0; i < 3; i++)
-        {
-            int k = i * 3 % rows.Count;
-            int x = 90 + i * 210 + random.Next(40);
-            double y = rows.Ridge(k, x);
-            var hull = b.Wrapped((m, dy) => m.Polygon(x - 11, y + dy - 3, x + 11, y + dy - 3, x + 7, y + dy + 3, x - 7, y + dy + 3));
-            var sail = b.Wrapped((m, dy) => m.Polygon(x + 1, y + dy - 20, x + 1, y + dy - 5, x + 10, y + dy - 5));
-            var jib = b.Wrapped((m, dy) => m.Polygon(x - 1, y + dy - 16, x - 1, y + dy - 5, x - 7, y + dy - 5));
-            var mast = b.Wrapped((m, dy) => m.Rect(x, (int)(y + dy) - 21, 1, 18));
-            PaintAbove(b, rows, k, mast, Palette.Brown);
-            PaintAbove(b, rows, k, sail, Palette.White);
-            PaintAbove(b, rows, k, jib, Palette.StoneLight);
-            PaintAbove(b, rows, k, hull, Palette.Tan);
-        }
+        // No boats: their white sails, peeping over the waves behind the ground, read as spikes, and a boat
+        // sliding with the drift reads as an object, not as the sea.
         for (int i = 0; i < 8; i++) Bird(b, random.Next(Backdrop.Width), random.Next(Backdrop.Height), Palette.White);
         for (int i = 0; i < 20; i++) b.Twinkle(random.Next(Backdrop.Width), random.Next(Backdrop.Height), 1, Palette.SkyPale, Palette.White);
         return b;
