@@ -77,11 +77,18 @@ public sealed class BossFightController : Behaviour
     /// </summary>
     public double NextSingleShotAt { get; private set; } = -1;
 
-    /// <summary>Every sequence ends at a phase change, and with them any single shot that was due.</summary>
+    /// <summary>
+    /// Game time at which the walk under way is called off (the next edge then stops the boss with a burst), or a
+    /// negative value when no call-off is due. The wind-up reads it to warn before the burst.
+    /// </summary>
+    public double WalkCalledOffAt { get; private set; } = -1;
+
+    /// <summary>Every sequence ends at a phase change, and with them any single shot or call-off that was due.</summary>
     private void StopSequencesAndShots()
     {
         StopAllSequences();
         NextSingleShotAt = -1;
+        WalkCalledOffAt = -1;
     }
 
     protected override void OnStart()
@@ -157,6 +164,7 @@ public sealed class BossFightController : Behaviour
             {
                 move = true;
                 StartMove();
+                WalkCalledOffAt = Clock.GameTime + stopAfterSomeTime;
                 StartDelayed(stopWait!, stopWalk!);
             }
         }
@@ -183,6 +191,7 @@ public sealed class BossFightController : Behaviour
 
     private void StopWalk()
     {
+        WalkCalledOffAt = -1;
         move = false;   // walks on to the next edge, which stops it
         // The walk's countdown ran the same stopAfterSomeTime and ends in this same frame; left a hair above 0
         // by rounding it would set off a new walk at once, so the boss would never stop at an edge.

@@ -6,9 +6,9 @@ namespace Fruitfall;
 /// <summary>
 /// The boss's tells: an ember swells at its mouth, on the line the single fire ball will take, for the
 /// <see cref="Lead"/> before it comes out; and before a burst, embers gather on the ring round the boss where the
-/// burst's balls will start (shown where it stands even while it is gone in a warp). A burst is coming while the
-/// boss walks back to an arena edge after calling off its walk (the edge stops it with a burst), and in its
-/// low-health phase in the last half second of the countdown to the next burst.
+/// burst's balls will start (shown where it stands even while it is gone in a warp). A burst is coming from half a
+/// second before the boss calls off a walk until the arena edge it then walks back to stops it with the burst
+/// (however near that edge is), and in its low-health phase in the last half second of the countdown to the next burst.
 /// </summary>
 public sealed class BossWindUp : Behaviour
 {
@@ -35,7 +35,7 @@ public sealed class BossWindUp : Behaviour
     {
         if (fight is null) return;
         SingleProgress = fight.isDead ? 0f : SingleShotProgress(fight, Clock.GameTime);
-        BurstProgress = fight.isDead ? 0f : BurstComing(fight);
+        BurstProgress = fight.isDead ? 0f : BurstComing(fight, Clock.GameTime);
         bool visible = fight.playerSprite is { Enabled: true };
 
         if (singleEmber is not null && fight.forward_Single_Shot is { } muzzle)
@@ -81,7 +81,7 @@ public sealed class BossWindUp : Behaviour
     }
 
     /// <summary>How near a burst is: 0 when none is coming; rising to 1 as it comes.</summary>
-    public static float BurstComing(BossFightController fight)
+    public static float BurstComing(BossFightController fight, double now)
     {
         if (fight.low_Health)
         {
@@ -89,7 +89,10 @@ public sealed class BossWindUp : Behaviour
             if (fight.timeToMove <= 0f || fight.timeToMove > 1f + Lead) return 0f;
             return Math.Clamp(1f - (fight.timeToMove - 1f) / Lead, 0.05f, 1f);
         }
-        // Walking back with the walk called off: the next edge stops it with a burst.
-        return !fight.move && fight.horizontal != 0f ? 1f : 0f;
+        // Walking back with the walk called off: the next edge stops it with a burst. That edge may be a step
+        // away, so the warning starts half a second before the call-off.
+        if (!fight.move && fight.horizontal != 0f) return 1f;
+        if (fight.move && fight.WalkCalledOffAt >= 0 && fight.WalkCalledOffAt - now <= Lead) return 1f;
+        return 0f;
     }
 }

@@ -19,7 +19,7 @@ public static class GamePlayScene
         var ui = InGameUi.Build(runtime, content);
         // The intro is built only for the play that shows it: a first play of the level mode.
         SceneObject? intro = null;
-        bool ownMap = content.OwnMap is not null && SavedProgress.Chapter(runtime.Save) == 0;
+        bool ownMap = content.OwnMap is not null && SavedProgress.Chapter(runtime.Save) == PlayMode.Levels;
         if (SavedProgress.CutScene(runtime.Save) == 0 && !ownMap)
             (intro, ui.Manager.playerTalkText) = IntroBuilder.Build(content);
 
@@ -66,7 +66,7 @@ public static class GamePlayScene
         runtime.Add(levelsRoot);
 
         // Player and effects.
-        var player = PlayerBuilder.Build(content, SavedProgress.Chapter(runtime.Save) == 0 && HeroSounds.StoneUnderfoot(selected));
+        var player = PlayerBuilder.Build(content, SavedProgress.Chapter(runtime.Save) == PlayMode.Levels && HeroSounds.StoneUnderfoot(selected));
         player.SetActive(false);
         // Waiting at the chosen level's spawn point, so the camera starts where play will begin.
         if (selected >= 0 && selected < spawns.Length) player.Transform.Position = spawns[selected].Position;
@@ -92,18 +92,11 @@ public static class GamePlayScene
         var background = BackgroundBuilder.Build(content);
         runtime.Add(background);
         // The endless world only for an endless play (as only the level played is built for a level).
-        var endless = SavedProgress.Chapter(runtime.Save) == 1 ? EndlessWorldBuilder.Build(content, player) : null;
+        var endless = SavedProgress.Chapter(runtime.Save) == PlayMode.Endless ? EndlessWorldBuilder.Build(content, player) : null;
         if (endless is not null) runtime.Add(endless.Root);
 
         // The level controller and its sound sources.
         var managers = new SceneObject("Game Manager");
-        SoundSource Source(string name, string? clip)
-        {
-            var o = new SceneObject(name);
-            var s = o.AddComponent(new SoundSource { Clip = clip is null ? null : content.Sound(clip) });
-            managers.AddChild(o);
-            return s;
-        }
         var gm = new GameManager
         {
             player = player,
@@ -121,15 +114,6 @@ public static class GamePlayScene
             introCutScene = intro,
             playingOwnMap = ownMap,
             ownRecords = ownMap ? new OwnLevelRecords(content.OwnMap!) : null,
-            playerDead_AudioSource = Source("Player Dead Sound", "death"),
-            startPoint_AudioSource = Source("Start Point Sound", "start"),
-            checkPoint_AudioSource = Source("Check Point Sound", "checkpoint"),
-            finishPoint_AudioSource = Source("Finish Point Sound", "finish"),
-            arrow_AudioSource = Source("Arrow Sound", "arrow"),
-            enemyShot_AudioSource = Source("Enemy Shot Sound", "enemy_shot"),
-            enemyHit_AudioSource = Source("Enemy Hit Sound", "enemy_hit"),
-            btnClick_AudioSource = Source("Button Click Sound", "click"),
-            enemies_Dead_AudioSource = Source("Enemy Dead Sound", "enemy_dead"),
             endlessMode_GB = endless?.Root,
             endlessMode_Controlls = ui.Endless.Controls,
             velocityBonus = ui.Endless.VelocityBonus,
@@ -139,8 +123,9 @@ public static class GamePlayScene
             cameraMovement_EndlessMode = endless?.Camera,
             keepsLevelRecords = !content.PlaysOwnMap(selected),
         };
+        ControllerSounds.AddTo(gm, managers, content);
         gm.levelClock = managers.AddComponent(new LevelClock());
-        if (SavedProgress.Chapter(runtime.Save) == 0 && content.HasLevel(selected))
+        if (SavedProgress.Chapter(runtime.Save) == PlayMode.Levels && content.HasLevel(selected))
         {
             var runs = FruitfallGame.RunsOf(runtime);
             string hash = content.MapHash(selected);

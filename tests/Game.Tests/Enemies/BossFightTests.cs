@@ -370,6 +370,25 @@ public class BossFightTests
     }
 
     [Theory]
+    [InlineData(3f)]     // the walk is called off far from the edge it walks back to
+    [InlineData(1.6f)]   // ... and a step from it (at 2 units/s, 0.3 units): the warning still comes half a second ahead
+    public void Every_burst_at_an_edge_is_announced_half_a_second_ahead(float stopAfter)
+    {
+        var a = new Arena(moveAfter: 3f, stopAfter: stopAfter, moveSpeed: 2f);
+        var windUp = a.Boss.Object.GetComponent<BossWindUp>()!;
+        a.Play.Started();
+        double from = a.Play.Rt.Clock.GameTime;
+        var tells = Onsets(a, 14f, () => windUp.ringEmbers[0].ActiveSelf);
+        var bursts = a.Shots.Where(s => s.Time >= from).GroupBy(s => s.Time).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.NotEmpty(bursts);
+        foreach (var burst in bursts)
+        {
+            var tell = tells.Where(t => t < burst).DefaultIfEmpty(double.NaN).Max();
+            Assert.True(burst - tell >= 0.5, $"the burst at {burst:0.00} s was announced at {tell:0.00} s");
+        }
+    }
+
+    [Theory]
     [InlineData(3f, false, 0f)]     // hero in front of a boss facing right: straight ahead
     [InlineData(-3f, false, 180f)]  // behind it: turned round
     [InlineData(-3f, true, 0f)]     // in front of a boss facing left (the shot is turned round by the facing)
