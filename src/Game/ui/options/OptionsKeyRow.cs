@@ -23,7 +23,7 @@ public static class OptionsKeyRow
         nameWidth = Math.Min(nameWidth, width - PadWidth - KeyBindings.Slots * (LeastSlotWidth + Gap));
         var name = FrontEndLook.PanelLabel(frame, font, $"Keys {action} Label", KeyBindings.ActionName(action), 1);
         name.Align = TextAlign.Left;
-        name.Place(Vector2.Zero, at + new Vector2(0, (rowHeight - 8) / 2), new Vector2(nameWidth, 8));
+        name.Place(Vector2.Zero, at + new Vector2(0, (rowHeight - font.LineHeight) / 2), new Vector2(nameWidth, font.LineHeight));
         float slotWidth = (width - nameWidth - PadWidth - KeyBindings.Slots * Gap) / KeyBindings.Slots;
         float x = at.X + nameWidth;
         for (int slot = 0; slot <= KeyBindings.Slots; slot++)
