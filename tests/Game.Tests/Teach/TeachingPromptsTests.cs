@@ -20,6 +20,29 @@ public class TeachingPromptsTests
     }
 
     [Fact]
+    public void Hints_turned_off_in_the_options_leave_level_one_without_its_prompts()
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.CutScene, 1);
+        var g = new GameHarness(null, save);
+        g.Load(FruitfallGame.MainMenu);
+        g.Runtime.Objects.Select(o => o.GetComponent<OptionsMenu>()).First(m => m is not null)!.Open();
+        g.Frames(2);
+        var hints = g.Runtime.Objects.Select(o => o.GetComponent<UiButton>()).First(b => b?.Object.Name == "HINTS Button")!;
+        var shown = hints.Object.Transform.GetChild(0).Object.GetRequiredComponent<TextLabel>();
+        Assert.Equal(Texts.Get("options.on"), shown.Text);   // on until turned off
+        hints.Click();
+        Assert.False(GameOptions.Hints(save));
+        Assert.Equal(Texts.Get("options.off"), shown.Text);
+
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(120);                                 // the hero has appeared, where level 1 teaches running
+        var teach = UIManager.instance!.Object.GetRequiredComponent<TeachingPrompts>();
+        Assert.Null(teach.Showing);
+        Assert.NotEqual("LEFT / RIGHT TO RUN", teach.label!.Text);
+    }
+
+    [Fact]
     public void Level_one_teaches_running_then_the_jump_then_the_double_jump_each_fading_once_made()
     {
         var (g, keys, teach, label) = Level(0);

@@ -21,6 +21,9 @@ public static class GameOptions
     /// <summary>The best run's ghost: on unless the player turned it off.</summary>
     public static bool Ghost(SaveStore save) => !save.HasKey(OptionKeys.Ghost) || save.GetInt(OptionKeys.Ghost) > 0;
 
+    /// <summary>The teaching prompts: on unless the player turned them off.</summary>
+    public static bool Hints(SaveStore save) => !save.HasKey(OptionKeys.Hints) || save.GetInt(OptionKeys.Hints) > 0;
+
     /// <summary>The game speed in tenths: 10 (full speed) or 5 to 9.</summary>
     public static int GameSpeedTenths(SaveStore save)
     {

@@ -33,6 +33,9 @@ public static class OptionKeys
     /// <summary>0 or 1: the best run's ghost runs beside the hero where a level has a kept run (1 when never set).</summary>
     public const string Ghost = "Options.Ghost";
 
+    /// <summary>0 or 1: the first levels' prompts teach their moves (1 when never set).</summary>
+    public const string Hints = "Options.Hints";
+
     public const int TimerOff = 0, TimerLevel = 1, TimerLevelAndTotal = 2;
 
     /// <summary>0 or absent: full speed; 5 to 9: the levels play at 50 % to 90 % (1–4 read as 5, above 9 as full speed).</summary>

@@ -8,7 +8,7 @@ namespace Fruitfall;
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
-    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue, timerValue, ghostValue, languageValue;
+    public TextLabel? musicValue, effectsValue, muteValue, fullscreenValue, scaleValue, jumpBufferValue, ledgeGraceValue, eventLogValue, buttonStyleValue, timerValue, ghostValue, hintsValue, languageValue;
     public TextLabel? gameSpeedValue, invincibleValue, infiniteLivesValue, calmScreenValue;
 
     /// <summary>The labels of each action's key slots (0 to 2) and its pad button (<see cref="PadSlot"/>).</summary>
@@ -114,6 +114,9 @@ public sealed class OptionsMenu : Behaviour
     }
 
     public void ToggleGhost() => Toggle(OptionKeys.Ghost, GameOptions.Ghost(Runtime.Save));
+
+    /// <summary>The teaching prompts on or off; a level being played keeps what it planned at its start.</summary>
+    public void ToggleHints() => Toggle(OptionKeys.Hints, GameOptions.Hints(Runtime.Save));
 
     public void ToggleLedgeGrace() => Toggle(OptionKeys.LedgeGrace, GameOptions.LedgeGrace(Runtime.Save));
 
@@ -333,6 +336,7 @@ public sealed class OptionsMenu : Behaviour
             _ => "options.timer.off",
         }));
         Set(ghostValue, OnOff(GameOptions.Ghost(save)));
+        Set(hintsValue, OnOff(GameOptions.Hints(save)));
         Set(gameSpeedValue, Texts.Format("options.percent", GameOptions.GameSpeedTenths(save) * 10));
         Set(invincibleValue, OnOff(GameOptions.Invincible(save)));
         Set(infiniteLivesValue, OnOff(GameOptions.InfiniteLives(save)));

@@ -55,6 +55,7 @@ public static class OptionsPanel
             new("LEDGE GRACE", Texts.Get("options.ledge_grace"), RowKind.Button, (m, l) => m.ledgeGraceValue = l, Press: m => m.ToggleLedgeGrace()),
             new("TIMER", Texts.Get("options.timer"), RowKind.Button, (m, l) => m.timerValue = l, Press: m => m.CycleTimer()),
             new("GHOST", Texts.Get("options.ghost"), RowKind.Button, (m, l) => m.ghostValue = l, Press: m => m.ToggleGhost()),
+            new("HINTS", Texts.Get("options.hints"), RowKind.Button, (m, l) => m.hintsValue = l, Press: m => m.ToggleHints()),
             new("LANGUAGE", Texts.Get("options.language"), RowKind.Stepper, (m, l) => m.languageValue = l, m => m.LanguageBy(-1), m => m.LanguageBy(1)),
             new("EVENT LOG", Texts.Get("options.event_log"), RowKind.Button, (m, l) => m.eventLogValue = l, Press: m => m.ToggleEventLog()),
         };

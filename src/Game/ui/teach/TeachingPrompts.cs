@@ -51,7 +51,7 @@ public sealed class TeachingPrompts : Behaviour
         {
             if (gm is null || !gm.LevelChosen) return;
             planned = true;
-            plan = gm.InLevelMode ? steps.ElementAtOrDefault(gm.currentLevel) ?? Array.Empty<TeachStep>() : Array.Empty<TeachStep>();
+            plan = gm.InLevelMode && GameOptions.Hints(Runtime.Save) ? steps.ElementAtOrDefault(gm.currentLevel) ?? Array.Empty<TeachStep>() : Array.Empty<TeachStep>();
             hero = gm.playerMovement;
             FindTrampolines(gm);
             MakeTexts();
