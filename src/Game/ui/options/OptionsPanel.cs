@@ -18,7 +18,7 @@ public static class OptionsPanel
     private static readonly PadButton[] NextPads = { PadButton.RightShoulder };
 
     /// <summary>The sizes of one layout: the small letters' rows of the landscape screen, or the large letters' of the portrait one.</summary>
-    private sealed record Layout(BitmapFont Font, float RowHeight, float ButtonHeight, float LabelWidth, float ControlWidth, float BackHeight)
+    private sealed record Layout(BitmapFont Font, float RowHeight, float ButtonHeight, float LabelWidth, float ControlWidth, float BackHeight, float Margin)
     {
         public float Line => Font.LineHeight;
         public float ColumnWidth => LabelWidth + ControlWidth;
@@ -37,8 +37,8 @@ public static class OptionsPanel
         var sheet = content.Sheet(FrontEndLook.UiSheet);
         bool portrait = canvasSize.X < canvasSize.Y;
         var look = portrait
-            ? new Layout(content.LargeFont, 32, 28, 164, 212, 32)
-            : new Layout(content.Font, 20, 18, 112, 152, 22);
+            ? new Layout(content.LargeFont, 32, 28, 200, 188, 32, 12)
+            : new Layout(content.Font, 20, 18, 112, 152, 22, 16);
         var font = look.Font;
         var panel = canvas.AddChild(new SceneObject("Options Panel"));
         panel.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
@@ -68,7 +68,7 @@ public static class OptionsPanel
 
         bool twoColumns = !portrait && canvasSize.X >= 2 * look.ColumnWidth + ColumnGap + 40;
         float columnWidth = look.ColumnWidth;
-        float frameWidth = twoColumns ? 2 * columnWidth + ColumnGap + 32 : columnWidth + 32;
+        float frameWidth = twoColumns ? 2 * columnWidth + ColumnGap + 2 * look.Margin : columnWidth + 2 * look.Margin;
         var frame = panel.AddChild(new SceneObject("Frame"));
         var frameImage = frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 });
         // The note under the rows takes as many lines as its language needs, and the frame grows with it.
@@ -78,13 +78,31 @@ public static class OptionsPanel
         float pagerHeight = portrait ? look.ButtonHeight + 8 : 0;
         float below = NoteHeight - 8 + noteHeight + pagerHeight + look.Line + look.BackHeight + 26;
         float top = 20 + 2 * look.Line;
+        // Rows per column (landscape) or per page (portrait, where an action's keys take two rows: its name above its slots).
+        int Span(Row r) => portrait && r.Kind == RowKind.Keys ? 2 : 1;
         int perColumn;
-        if (twoColumns) perColumn = (rows.Count + 1) / 2;
-        else if (portrait) perColumn = Math.Max(1, (int)((canvasSize.Y - 16 - top - below) / look.RowHeight));
-        else perColumn = rows.Count;
-        int pageCount = portrait ? (rows.Count + perColumn - 1) / perColumn : 1;
-        // The pages share their rows out evenly, so the last is not a stub.
-        if (pageCount > 1) perColumn = (rows.Count + pageCount - 1) / pageCount;
+        var pageOf = new int[rows.Count];
+        var lineOf = new int[rows.Count];
+        if (portrait)
+        {
+            int room = Math.Max(2, (int)((canvasSize.Y - 16 - top - below) / look.RowHeight));
+            int p = 0, used = 0;
+            perColumn = 0;
+            for (int i = 0; i < rows.Count; i++)
+            {
+                if (used + Span(rows[i]) > room) { p++; used = 0; }
+                pageOf[i] = p;
+                lineOf[i] = used;
+                used += Span(rows[i]);
+                perColumn = Math.Max(perColumn, used);
+            }
+        }
+        else
+        {
+            perColumn = twoColumns ? (rows.Count + 1) / 2 : rows.Count;
+            for (int i = 0; i < rows.Count; i++) lineOf[i] = i % perColumn;
+        }
+        int pageCount = pageOf[^1] + 1;
         var frameSize = new Vector2(frameWidth, top + 4 + perColumn * look.RowHeight + below);
         frameImage.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
         FrontEndLook.PanelLabel(frame, font, "Title", Texts.Get("options.title"), portrait ? 1 : 2).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(frameSize.X - 20, 2 * look.Line), new Vector2(0.5f, 0));
@@ -97,9 +115,9 @@ public static class OptionsPanel
         }
         for (int i = 0; i < rows.Count; i++)
         {
-            int col = twoColumns ? i / perColumn : 0, line = i % perColumn;
-            var at = new Vector2(16 + col * (columnWidth + ColumnGap), top + 4 + line * look.RowHeight);
-            AddRow(runtime, pages[portrait ? i / perColumn : 0], sheet, look, menu, rows[i], at);
+            int col = twoColumns ? i / perColumn : 0;
+            var at = new Vector2(look.Margin + col * (columnWidth + ColumnGap), top + 4 + lineOf[i] * look.RowHeight);
+            AddRow(runtime, pages[pageOf[i]], sheet, look, menu, rows[i], at, nameAbove: portrait);
         }
 
         float noteTop = top + 4 + perColumn * look.RowHeight;
@@ -113,7 +131,7 @@ public static class OptionsPanel
         back.DefaultRank = 1;
         runtime.Ui.Bind(back, BackKeys, BackPads);
 
-        menu.confirmPanel = Confirm(runtime, panel, sheet, font, menu);
+        menu.confirmPanel = Confirm(runtime, panel, sheet, font, menu, portrait ? 1 : 2);
         panel.SetActive(false);
         return menu;
     }
@@ -143,11 +161,11 @@ public static class OptionsPanel
         menu.pageNumber = number;
     }
 
-    private static void AddRow(Runtime runtime, SceneObject frame, SpriteSheet sheet, Layout look, OptionsMenu menu, Row row, Vector2 at)
+    private static void AddRow(Runtime runtime, SceneObject frame, SpriteSheet sheet, Layout look, OptionsMenu menu, Row row, Vector2 at, bool nameAbove)
     {
         var font = look.Font;
         float rowHeight = look.RowHeight, buttonHeight = look.ButtonHeight, line = look.Line;
-        if (row.Label.Length > 0)
+        if (row.Label.Length > 0 && row.Kind != RowKind.Keys)
         {
             var label = FrontEndLook.PanelLabel(frame, font, row.Name + " Label", row.Label, 1);
             label.Align = TextAlign.Left;
@@ -158,16 +176,18 @@ public static class OptionsPanel
         float width = row.Label.Length > 0 ? look.ControlWidth : look.ColumnWidth;
         if (row.Kind == RowKind.Keys)
         {
-            OptionsKeyRow.Add(frame, font, menu, row.Action, at, rowHeight, look.ColumnWidth,
+            OptionsKeyRow.Add(frame, font, menu, row.Action, at, rowHeight, look.ColumnWidth, nameAbove,
                 (name, text, offset, size) => SmallButton(frame, sheet, font, name, text, Vector2.Zero, offset, size));
             return;
         }
         if (row.Kind == RowKind.Stepper)
         {
-            var less = SmallButton(frame, sheet, font, row.Name + " Less", "-", Vector2.Zero, new Vector2(x, at.Y), new Vector2(buttonHeight + 4, buttonHeight));
-            var more = SmallButton(frame, sheet, font, row.Name + " More", "+", Vector2.Zero, new Vector2(x + width - buttonHeight - 4, at.Y), new Vector2(buttonHeight + 4, buttonHeight));
+            // "-" and "+" no wider than the large letters' buttons are high, leaving the value room.
+            float step = Math.Min(buttonHeight + 4, 28);
+            var less = SmallButton(frame, sheet, font, row.Name + " Less", "-", Vector2.Zero, new Vector2(x, at.Y), new Vector2(step, buttonHeight));
+            var more = SmallButton(frame, sheet, font, row.Name + " More", "+", Vector2.Zero, new Vector2(x + width - step, at.Y), new Vector2(step, buttonHeight));
             var value = FrontEndLook.PanelLabel(frame, font, row.Name + " Value", "", 1);
-            value.Place(Vector2.Zero, new Vector2(x + buttonHeight + 4, at.Y + (buttonHeight - line) / 2), new Vector2(width - 2 * (buttonHeight + 4), line));
+            value.Place(Vector2.Zero, new Vector2(x + step, at.Y + (buttonHeight - line) / 2), new Vector2(width - 2 * step, line));
             row.Bind(menu, value);
             less.Clicked += () => row.Less!(menu);
             more.Clicked += () => row.More!(menu);
@@ -180,9 +200,9 @@ public static class OptionsPanel
     }
 
     /// <summary>The question before a reset: NO is where the keys start, and Esc says no.</summary>
-    private static SceneObject Confirm(Runtime runtime, SceneObject panel, SpriteSheet sheet, BitmapFont font, OptionsMenu menu) =>
+    private static SceneObject Confirm(Runtime runtime, SceneObject panel, SpriteSheet sheet, BitmapFont font, OptionsMenu menu, int questionScale) =>
         QuestionPanel.Build(runtime, panel, sheet, font, "Reset Question", Texts.Get("options.reset_question"),
-            [Texts.Get("options.reset_detail_1"), Texts.Get("options.reset_detail_2")], Texts.Get("options.reset_yes"), onYes: menu.ConfirmReset);
+            [Texts.Get("options.reset_detail_1"), Texts.Get("options.reset_detail_2")], Texts.Get("options.reset_yes"), onYes: menu.ConfirmReset, questionScale: questionScale);
 
     private static UiButton SmallButton(SceneObject parent, SpriteSheet sheet, BitmapFont font, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
         FrontEndLook.TextButton(parent, sheet, font, name, text, anchor, offset, size, pivot, textScale: 1, sliceScale: 1);
