@@ -19,10 +19,98 @@ public static class GamePlayScene
         var ui = InGameUi.Build(runtime, content);
         // The intro is built only for the play that shows it: a first play of the level mode.
         SceneObject? intro = null;
-        bool ownMap = content.OwnMap is not null && SavedProgress.Chapter(runtime.Save) == 0;
+        bool ownMap = content.OwnMap is not null && SavedProgress.Chapter(runtime.Save) == PlayMode.Levels;
         if (SavedProgress.CutScene(runtime.Save) == 0 && !ownMap)
             (intro, ui.Manager.playerTalkText) = IntroBuilder.Build(content);
 
+        int selected = SavedProgress.SelectedLevelNumber(runtime.Save);
+        var slots = AddLevels(runtime, content, ui, selected, view);
+        var (levels, playable, spawns, fruit, clamps) = (slots.Levels, slots.Playable, slots.Spawns, slots.Fruit, slots.Clamps);
+
+        // Player and effects.
+        var player = PlayerBuilder.Build(content, SavedProgress.Chapter(runtime.Save) == PlayMode.Levels && HeroSounds.StoneUnderfoot(selected));
+        player.SetActive(false);
+        // Waiting at the chosen level's spawn point, so the camera starts where play will begin.
+        if (selected >= 0 && selected < spawns.Length) player.Transform.Position = spawns[selected].Position;
+        runtime.Add(player);
+        var appearing = EffectBuilder.Build(content, "Appearing Effect", "appear");
+        var death = EffectBuilder.Build(content, "Death Effect", "death");
+        runtime.Add(appearing);
+        runtime.Add(death);
+        runtime.Add(LevelObjectsBuilder.PickupEffectPool(content));
+
+        // Camera and background.
+        var cameraObj = AddCamera(runtime, clamps, player);
+        var background = BackgroundBuilder.Build(content);
+        runtime.Add(background);
+        // The endless world only for an endless play (as only the level played is built for a level).
+        var endless = SavedProgress.Chapter(runtime.Save) == PlayMode.Endless ? EndlessWorldBuilder.Build(content, player) : null;
+        if (endless is not null) runtime.Add(endless.Root);
+
+        // The level controller and its sound sources.
+        var managers = new SceneObject("Game Manager");
+        var gm = new GameManager
+        {
+            player = player,
+            levelMode_Camera = cameraObj,
+            totalPlayerLives = PlayerTuning.SpareLives,
+            appearingParticleAnimator = appearing,
+            deathParticleAnimation = death,
+            playerSpawnPoints = spawns,
+            levels = levels,
+            levelsPlayable = playable,
+            levelsFruits_Numbers = fruit,
+            bgScoller = background,
+            bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
+            levelControlls = ui.LevelControls,
+            introCutScene = intro,
+            playingOwnMap = ownMap,
+            ownRecords = ownMap ? new OwnLevelRecords(content.OwnMap!) : null,
+            endlessMode_GB = endless?.Root,
+            endlessMode_Controlls = ui.Endless.Controls,
+            velocityBonus = ui.Endless.VelocityBonus,
+            playerScore = ui.Endless.PlayerScore,
+            playerHighScore = ui.Endless.PlayerHighScore,
+            timeText = ui.Endless.TimeText,
+            cameraMovement_EndlessMode = endless?.Camera,
+            keepsLevelRecords = !content.PlaysOwnMap(selected),
+        };
+        ControllerSounds.AddTo(gm, managers, content);
+        gm.levelClock = managers.AddComponent(new LevelClock());
+        if (SavedProgress.Chapter(runtime.Save) == PlayMode.Levels && content.HasLevel(selected))
+        {
+            var runs = FruitfallGame.RunsOf(runtime);
+            string hash = content.MapHash(selected);
+            managers.AddComponent(new RunRecorder
+            {
+                game = gm,
+                clock = gm.levelClock,
+                heroSprite = player.GetComponent<SpriteRenderer>(),
+                runs = gm.keepsLevelRecords ? runs : null,
+                mapHash = hash,
+            });
+            if (gm.keepsLevelRecords) AddGhost(runtime, content, runs, selected, hash, gm.levelClock);
+        }
+        if (intro is not null) runtime.Add(intro);
+        gm.ownRecords?.Install(runtime.Save);
+        managers.AddComponent(gm);
+        runtime.Add(managers);
+
+        ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
+        ui.Manager.timerHud?.Bind(gm.levelClock);
+        runtime.Add(AdManagerBuilder.Build(content));
+        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
+    }
+
+    /// <summary>The ten level slots, each with its spawn point, fruit count and camera limits.</summary>
+    private sealed record LevelSlots(SceneObject?[] Levels, bool[] Playable, Transform[] Spawns, int[] Fruit, CameraClampValues[] Clamps);
+
+    /// <summary>
+    /// Builds the slot of the level being played and checks the other maps. A level's slot, spawn, fruit and limits
+    /// stay empty when its map is not there.
+    /// </summary>
+    private static LevelSlots AddLevels(Runtime runtime, GameContent content, InGameUi ui, int selected, Vector2 view)
+    {
         // Levels: only the one being played is built; the others' slots stay empty, and their maps are only checked,
         // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
         var levels = new SceneObject?[GameContent.LevelCount];
@@ -33,7 +121,6 @@ public static class GamePlayScene
         var levelsRoot = new SceneObject("Levels");
         var fallbackSpawn = new SceneObject("No Level");
         levelsRoot.AddChild(fallbackSpawn);
-        int selected = SavedProgress.SelectedLevelNumber(runtime.Save);
         for (int i = 0; i < GameContent.LevelCount; i++)
         {
             spawns[i] = fallbackSpawn.Transform;
@@ -64,20 +151,12 @@ public static class GamePlayScene
             ui.ShowLevelName(i, slot.Title);
         }
         runtime.Add(levelsRoot);
+        return new LevelSlots(levels, playable, spawns, fruit, clamps);
+    }
 
-        // Player and effects.
-        var player = PlayerBuilder.Build(content, SavedProgress.Chapter(runtime.Save) == 0 && HeroSounds.StoneUnderfoot(selected));
-        player.SetActive(false);
-        // Waiting at the chosen level's spawn point, so the camera starts where play will begin.
-        if (selected >= 0 && selected < spawns.Length) player.Transform.Position = spawns[selected].Position;
-        runtime.Add(player);
-        var appearing = EffectBuilder.Build(content, "Appearing Effect", "appear");
-        var death = EffectBuilder.Build(content, "Death Effect", "death");
-        runtime.Add(appearing);
-        runtime.Add(death);
-        runtime.Add(LevelObjectsBuilder.PickupEffectPool(content));
-
-        // Camera and background.
+    /// <summary>The level camera, following the player within the levels' limits.</summary>
+    private static SceneObject AddCamera(Runtime runtime, CameraClampValues[] clamps, SceneObject player)
+    {
         var cameraObj = new SceneObject("Level Camera");
         cameraObj.Transform.Position = new Vector3(0, 0, -10);
         cameraObj.AddComponent(new Camera { Background = new Color(24, 20, 37) });
@@ -89,80 +168,7 @@ public static class GamePlayScene
             offSetY = PlayerTuning.CameraOffsetY,
         });
         runtime.Add(cameraObj);
-        var background = BackgroundBuilder.Build(content);
-        runtime.Add(background);
-        // The endless world only for an endless play (as only the level played is built for a level).
-        var endless = SavedProgress.Chapter(runtime.Save) == 1 ? EndlessWorldBuilder.Build(content, player) : null;
-        if (endless is not null) runtime.Add(endless.Root);
-
-        // The level controller and its sound sources.
-        var managers = new SceneObject("Game Manager");
-        SoundSource Source(string name, string? clip)
-        {
-            var o = new SceneObject(name);
-            var s = o.AddComponent(new SoundSource { Clip = clip is null ? null : content.Sound(clip) });
-            managers.AddChild(o);
-            return s;
-        }
-        var gm = new GameManager
-        {
-            player = player,
-            levelMode_Camera = cameraObj,
-            totalPlayerLives = PlayerTuning.SpareLives,
-            appearingParticleAnimator = appearing,
-            deathParticleAnimation = death,
-            playerSpawnPoints = spawns,
-            levels = levels,
-            levelsPlayable = playable,
-            levelsFruits_Numbers = fruit,
-            bgScoller = background,
-            bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
-            levelControlls = ui.LevelControls,
-            introCutScene = intro,
-            playingOwnMap = ownMap,
-            ownRecords = ownMap ? new OwnLevelRecords(content.OwnMap!) : null,
-            playerDead_AudioSource = Source("Player Dead Sound", "death"),
-            startPoint_AudioSource = Source("Start Point Sound", "start"),
-            checkPoint_AudioSource = Source("Check Point Sound", "checkpoint"),
-            finishPoint_AudioSource = Source("Finish Point Sound", "finish"),
-            arrow_AudioSource = Source("Arrow Sound", "arrow"),
-            enemyShot_AudioSource = Source("Enemy Shot Sound", "enemy_shot"),
-            enemyHit_AudioSource = Source("Enemy Hit Sound", "enemy_hit"),
-            btnClick_AudioSource = Source("Button Click Sound", "click"),
-            enemies_Dead_AudioSource = Source("Enemy Dead Sound", "enemy_dead"),
-            endlessMode_GB = endless?.Root,
-            endlessMode_Controlls = ui.Endless.Controls,
-            velocityBonus = ui.Endless.VelocityBonus,
-            playerScore = ui.Endless.PlayerScore,
-            playerHighScore = ui.Endless.PlayerHighScore,
-            timeText = ui.Endless.TimeText,
-            cameraMovement_EndlessMode = endless?.Camera,
-            keepsLevelRecords = !content.PlaysOwnMap(selected),
-        };
-        gm.levelClock = managers.AddComponent(new LevelClock());
-        if (SavedProgress.Chapter(runtime.Save) == 0 && content.HasLevel(selected))
-        {
-            var runs = FruitfallGame.RunsOf(runtime);
-            string hash = content.MapHash(selected);
-            managers.AddComponent(new RunRecorder
-            {
-                game = gm,
-                clock = gm.levelClock,
-                heroSprite = player.GetComponent<SpriteRenderer>(),
-                runs = gm.keepsLevelRecords ? runs : null,
-                mapHash = hash,
-            });
-            if (gm.keepsLevelRecords) AddGhost(runtime, content, runs, selected, hash, gm.levelClock);
-        }
-        if (intro is not null) runtime.Add(intro);
-        gm.ownRecords?.Install(runtime.Save);
-        managers.AddComponent(gm);
-        runtime.Add(managers);
-
-        ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
-        ui.Manager.timerHud?.Bind(gm.levelClock);
-        runtime.Add(AdManagerBuilder.Build(content));
-        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
+        return cameraObj;
     }
 
     /// <summary>

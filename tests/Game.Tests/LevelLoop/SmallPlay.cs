@@ -83,7 +83,6 @@ internal sealed class SmallPlay
             fruit[i] = fruitTotal;
         }
         var managers = new SceneObject("Game Manager");
-        SoundSource Source(string clip) => managers.AddChild(new SceneObject(clip)).AddComponent(new SoundSource { Clip = Content.Sound(clip) });
         Gm = managers.AddComponent(new GameManager
         {
             player = Player,
@@ -97,16 +96,8 @@ internal sealed class SmallPlay
             bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(Content),
             levelControlls = panels.LevelControls,
             introCutScene = managers.AddChild(new SceneObject("Intro")),
-            playerDead_AudioSource = Source("death"),
-            startPoint_AudioSource = Source("start"),
-            checkPoint_AudioSource = Source("checkpoint"),
-            finishPoint_AudioSource = Source("finish"),
-            arrow_AudioSource = Source("arrow"),
-            btnClick_AudioSource = Source("click"),
-            enemyShot_AudioSource = Source("enemy_shot"),
-            enemyHit_AudioSource = Source("enemy_hit"),
-            enemies_Dead_AudioSource = Source("enemy_dead"),
         });
+        ControllerSounds.AddTo(Gm, managers, Content);
         Gm.introCutScene!.SetActive(false);
         Rt.Add(managers);
         panels.BindPlayer(Pm);

@@ -40,7 +40,7 @@ public sealed class SceneAudio : Behaviour
     /// </summary>
     public static string PlayTrack(SaveStore save)
     {
-        if (SavedProgress.Chapter(save) == 1) return "endless";
+        if (SavedProgress.Chapter(save) == PlayMode.Endless) return "endless";
         int level = SavedProgress.SelectedLevelNumber(save);
         return level == LevelIndex.Boss ? "boss" : level < 3 ? "meadow" : level < 5 ? "caves" : "works";
     }
