@@ -110,7 +110,7 @@ public static class LandScenes
             byte ripple = under == Palette.Sand ? Palette.Tan : Palette.Sand;
             for (int j = 0; j < 5; j++) b.Dot(x + j, y + (j > 2 ? 1 : 0), ripple);
         }
-        return Front(b, plain, dunes, 2, 0, DriftSkies.Evening(505, [Palette.Peach, Palette.PinkPale], Palette.Cream, Palette.Tan));
+        return Front(b, plain, dunes, 1, 0, DriftSkies.Evening(505, [Palette.Peach, Palette.PinkPale], Palette.Cream, Palette.Tan));
     }
 
     /// <summary>Level 6: snow-capped peaks, lit on their left faces, rising out of a pale cloud sea with falling snow.</summary>
