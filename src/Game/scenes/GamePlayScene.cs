@@ -23,47 +23,9 @@ public static class GamePlayScene
         if (SavedProgress.CutScene(runtime.Save) == 0 && !ownMap)
             (intro, ui.Manager.playerTalkText) = IntroBuilder.Build(content);
 
-        // Levels: only the one being played is built; the others' slots stay empty, and their maps are only checked,
-        // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
-        var levels = new SceneObject?[GameContent.LevelCount];
-        var playable = new bool[GameContent.LevelCount];
-        var spawns = new Transform[GameContent.LevelCount];
-        var fruit = new int[GameContent.LevelCount];
-        var clamps = new CameraClampValues[GameContent.LevelCount];
-        var levelsRoot = new SceneObject("Levels");
-        var fallbackSpawn = new SceneObject("No Level");
-        levelsRoot.AddChild(fallbackSpawn);
         int selected = SavedProgress.SelectedLevelNumber(runtime.Save);
-        for (int i = 0; i < GameContent.LevelCount; i++)
-        {
-            spawns[i] = fallbackSpawn.Transform;
-            clamps[i] = new CameraClampValues($"Level {i + 1}", 0, 0, 0, 0);
-            if (!content.HasLevel(i)) continue;
-            if (i != selected)
-            {
-                try
-                {
-                    content.CheckMap(content.LevelPath(i));
-                    playable[i] = true;
-                }
-                catch (ContentException e)
-                {
-                    // A broken map spoils only its own level.
-                    runtime.Log.Warn(e.Message);
-                }
-                continue;
-            }
-            // The level being played must load: a broken map of it stops the game.
-            var slot = LevelSlot.Build(content, i, view);
-            playable[i] = true;
-            levelsRoot.AddChild(slot.Root);
-            levels[i] = slot.Root;
-            spawns[i] = slot.SpawnPoint;
-            fruit[i] = slot.FruitCount;
-            clamps[i] = slot.Clamp;
-            ui.ShowLevelName(i, slot.Title);
-        }
-        runtime.Add(levelsRoot);
+        var slots = AddLevels(runtime, content, ui, selected, view);
+        var (levels, playable, spawns, fruit, clamps) = (slots.Levels, slots.Playable, slots.Spawns, slots.Fruit, slots.Clamps);
 
         // Player and effects.
         var player = PlayerBuilder.Build(content, SavedProgress.Chapter(runtime.Save) == PlayMode.Levels && HeroSounds.StoneUnderfoot(selected));
@@ -78,17 +40,7 @@ public static class GamePlayScene
         runtime.Add(LevelObjectsBuilder.PickupEffectPool(content));
 
         // Camera and background.
-        var cameraObj = new SceneObject("Level Camera");
-        cameraObj.Transform.Position = new Vector3(0, 0, -10);
-        cameraObj.AddComponent(new Camera { Background = new Color(24, 20, 37) });
-        cameraObj.AddComponent(new CamerController
-        {
-            cameraClampValues = clamps,
-            target = player.Transform,
-            offSetX = PlayerTuning.CameraOffsetX,
-            offSetY = PlayerTuning.CameraOffsetY,
-        });
-        runtime.Add(cameraObj);
+        var cameraObj = AddCamera(runtime, clamps, player);
         var background = BackgroundBuilder.Build(content);
         runtime.Add(background);
         // The endless world only for an endless play (as only the level played is built for a level).
@@ -144,10 +96,80 @@ public static class GamePlayScene
         managers.AddComponent(gm);
         runtime.Add(managers);
 
+        ui.BindController(gm);
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
         ui.Manager.timerHud?.Bind(gm.levelClock);
         runtime.Add(AdManagerBuilder.Build(content));
         runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
+    }
+
+    /// <summary>The ten level slots, each with its spawn point, fruit count and camera limits.</summary>
+    private sealed record LevelSlots(SceneObject?[] Levels, bool[] Playable, Transform[] Spawns, int[] Fruit, CameraClampValues[] Clamps);
+
+    /// <summary>
+    /// Builds the slot of the level being played and checks the other maps. A level's slot, spawn, fruit and limits
+    /// stay empty when its map is not there.
+    /// </summary>
+    private static LevelSlots AddLevels(Runtime runtime, GameContent content, InGameUi ui, int selected, Vector2 view)
+    {
+        // Levels: only the one being played is built; the others' slots stay empty, and their maps are only checked,
+        // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
+        var levels = new SceneObject?[GameContent.LevelCount];
+        var playable = new bool[GameContent.LevelCount];
+        var spawns = new Transform[GameContent.LevelCount];
+        var fruit = new int[GameContent.LevelCount];
+        var clamps = new CameraClampValues[GameContent.LevelCount];
+        var levelsRoot = new SceneObject("Levels");
+        var fallbackSpawn = new SceneObject("No Level");
+        levelsRoot.AddChild(fallbackSpawn);
+        for (int i = 0; i < GameContent.LevelCount; i++)
+        {
+            spawns[i] = fallbackSpawn.Transform;
+            clamps[i] = new CameraClampValues($"Level {i + 1}", 0, 0, 0, 0);
+            if (!content.HasLevel(i)) continue;
+            if (i != selected)
+            {
+                try
+                {
+                    content.CheckMap(content.LevelPath(i));
+                    playable[i] = true;
+                }
+                catch (ContentException e)
+                {
+                    // A broken map spoils only its own level.
+                    runtime.Log.Warn(e.Message);
+                }
+                continue;
+            }
+            // The level being played must load: a broken map of it stops the game.
+            var slot = LevelSlot.Build(content, i, view);
+            playable[i] = true;
+            levelsRoot.AddChild(slot.Root);
+            levels[i] = slot.Root;
+            spawns[i] = slot.SpawnPoint;
+            fruit[i] = slot.FruitCount;
+            clamps[i] = slot.Clamp;
+            ui.ShowLevelName(i, slot.Title);
+        }
+        runtime.Add(levelsRoot);
+        return new LevelSlots(levels, playable, spawns, fruit, clamps);
+    }
+
+    /// <summary>The level camera, following the player within the levels' limits.</summary>
+    private static SceneObject AddCamera(Runtime runtime, CameraClampValues[] clamps, SceneObject player)
+    {
+        var cameraObj = new SceneObject("Level Camera");
+        cameraObj.Transform.Position = new Vector3(0, 0, -10);
+        cameraObj.AddComponent(new Camera { Background = new Color(24, 20, 37) });
+        cameraObj.AddComponent(new CamerController
+        {
+            cameraClampValues = clamps,
+            target = player.Transform,
+            offSetX = PlayerTuning.CameraOffsetX,
+            offSetY = PlayerTuning.CameraOffsetY,
+        });
+        runtime.Add(cameraObj);
+        return cameraObj;
     }
 
     /// <summary>

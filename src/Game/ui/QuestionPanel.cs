@@ -14,7 +14,7 @@ public static class QuestionPanel
     private const float TextWidth = 300;
 
     public static SceneObject Build(Runtime runtime, SceneObject parent, SpriteSheet sheet, BitmapFont font, string name,
-        string question, IReadOnlyList<string> detail, string yesText, Action onYes, Action? onNo = null)
+        string question, IReadOnlyList<string> detail, string yesText, Action onYes, Action? onNo = null, int questionScale = 2)
     {
         var panel = parent.AddChild(new SceneObject(name));
         panel.AddComponent(new UiImage { Color = Dim, BlocksPointer = true }).Fill();
@@ -22,14 +22,14 @@ public static class QuestionPanel
         var box = frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 });
         // The texts stacked from the top, each as tall as it is laid out (a longer language takes more lines);
         // the frame grows to hold them and the buttons.
-        var q = Ink(frame, font, "Question", question, 2);
-        float questionHeight = Math.Max(16, q.Measure(TextWidth).Y);
+        var q = Ink(frame, font, "Question", question, questionScale);
+        float questionHeight = Math.Max(font.LineHeight * questionScale, q.Measure(TextWidth).Y);
         q.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(TextWidth, questionHeight), new Vector2(0.5f, 0));
         float y = 14 + questionHeight + 10;
         for (int i = 0; i < detail.Count; i++)
         {
             var d = Ink(frame, font, $"Detail {i + 1}", detail[i], 1);
-            float h = Math.Max(8, d.Measure(TextWidth).Y);
+            float h = Math.Max(font.LineHeight, d.Measure(TextWidth).Y);
             d.Place(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(TextWidth, h), new Vector2(0.5f, 0));
             y += h + 4;
         }

@@ -19,6 +19,14 @@ public sealed class OptionsMenu : Behaviour
     public TextLabel? status;
     public SceneObject? confirmPanel;
 
+    /// <summary>The rows' pages of the portrait screen (none in landscape, where every row shows at once) and their number.</summary>
+    public SceneObject[] pages = [];
+    public TextLabel? pageNumber;
+    private int page;
+
+    /// <summary>The page of rows shown (0 in landscape).</summary>
+    public int Page => page;
+
     /// <summary>Called after the player picks new keys, so the screen under the options plays with them at once.</summary>
     public Action<KeyBindings>? keysChanged;
 
@@ -49,7 +57,27 @@ public sealed class OptionsMenu : Behaviour
         keys = KeyBindings.FromSave(Runtime.Save);
         confirmPanel?.SetActive(false);
         Say("");
+        ShowPage(0);
         Refresh();
+    }
+
+    /// <summary>The next (+1) or previous (−1) page of rows, round again after the last.</summary>
+    public void TurnPage(int step)
+    {
+        if (pages.Length < 2) return;
+        if (waitingFor is not null)
+        {
+            StopWaiting();
+            Say("");
+        }
+        ShowPage(((page + step) % pages.Length + pages.Length) % pages.Length);
+    }
+
+    private void ShowPage(int index)
+    {
+        page = index;
+        for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == index);
+        if (pageNumber is not null) pageNumber.Text = Texts.Number(index + 1) + " / " + Texts.Number(pages.Length);
     }
 
     protected override void OnDeactivate() => StopWaiting();
