@@ -60,6 +60,7 @@ public sealed class ObjectPool
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
         copy.PoolTaken = true;
+        copy.TimesTaken++;
         copy.ResetForTake();
         copy.SetActive(true);
         return copy;
@@ -126,6 +127,7 @@ public sealed class ObjectPool
         copy.Transform.Rotation = rotation;
         copy.Pool = this;
         copy.PoolTaken = taken;
+        if (taken) copy.TimesTaken++;
         if (!closed) all.Add(copy);
         RememberPlacement(copy);
         return into.Add(copy);

@@ -156,6 +156,9 @@ public sealed class SceneObject
     /// <summary>Taken from an <see cref="ObjectPool"/>: <see cref="Destroy"/> gives it back to its pool.</summary>
     public bool IsPooledCopy => PoolTaken;
 
+    /// <summary>How many times a pooled copy was taken (0 for any other object): tells one use of a copy from its next.</summary>
+    public int TimesTaken { get; internal set; }
+
     /// <summary>The pool this object was made by (its root only), whether it is taken now, and its tree as made.</summary>
     internal ObjectPool? Pool;
     internal bool PoolTaken;
@@ -186,7 +189,9 @@ public sealed class SceneObject
         for (int i = 0; i < fresh.Length; i++)
         {
             var o = fresh[i].Object;
-            for (int c = 0; c < o.components.Count; c++) o.components[c].OnTakenAgain();
+            // A component never created (on a part that stayed switched off) holds nothing to put back: what it
+            // would put back is only known once it is created.
+            for (int c = 0; c < o.components.Count; c++) if (o.components[c].Created) o.components[c].OnTakenAgain();
         }
     }
 

@@ -151,6 +151,47 @@ public class ObjectPoolTests
         Assert.Equal(new[] { "start u0", "start u1", "start u2", "tick u0", "tick u1", "tick u2" }, log);
     }
 
+    /// <summary>Keeps a setting as made when it is created and puts it back when its copy is taken again.</summary>
+    private sealed class Walker : Behaviour
+    {
+        public bool walk = true;
+        private bool freshWalk;
+
+        protected internal override void OnCreate() => freshWalk = walk;
+
+        protected internal override void OnTakenAgain() => walk = freshWalk;
+    }
+
+    [Fact]
+    public void A_part_that_stayed_switched_off_keeps_its_settings_as_made_through_takes()
+    {
+        var rt = new Runtime();
+        var pool = new ObjectPool(new Template("Tile", () =>
+        {
+            var o = new SceneObject("Tile");
+            var sleeper = o.AddChild(new SceneObject("Sleeper"));
+            sleeper.AddComponent(new Walker());
+            sleeper.SetActive(false);
+            return o;
+        }));
+        var first = pool.Take(rt);
+        rt.Frame(1f / 60f);
+        first.Destroy();
+        var again = pool.Take(rt);
+        Assert.Same(first, again);
+        // Woken only now: it is created for the first time and must see what it was made with.
+        var sleeper = again.Transform.GetChild(0).Object;
+        sleeper.SetActive(true);
+        rt.Frame(1f / 60f);
+        Assert.True(sleeper.GetRequiredComponent<Walker>().walk);
+
+        // Once created, a taken-again copy gets its setting back.
+        sleeper.GetRequiredComponent<Walker>().walk = false;
+        again.Destroy();
+        pool.Take(rt);
+        Assert.True(sleeper.GetRequiredComponent<Walker>().walk);
+    }
+
     [Fact]
     public void The_pool_makes_only_as_many_copies_as_are_out_at_once_and_nothing_after_warming()
     {
