@@ -15,20 +15,23 @@ public sealed class EndlessSweeper : Behaviour
     /// <summary>Half the view's height in world units: the top edge lies this far above the camera.</summary>
     public float viewHalfHeight;
 
-    private readonly Queue<SceneObject> placed = new(64);
+    // Each placement with the use of its copy: a pooled copy gone back early (a jewel taken) and placed again
+    // further down is a new placement, and its old entry is dropped without touching it.
+    private readonly Queue<(SceneObject Object, int Use)> placed = new(64);
 
-    /// <summary>Hands over a placed object; it is removed once it has scrolled far enough above the view.</summary>
-    public void Track(SceneObject o) => placed.Enqueue(o);
+    /// <summary>Hands over a placed object; it is removed (or given back to its pool) once it has scrolled far enough above the view.</summary>
+    public void Track(SceneObject o) => placed.Enqueue((o, o.TimesTaken));
 
     protected override void OnFrameTick()
     {
         float cut = Transform.Position.Y + viewHalfHeight + margin;
         while (placed.Count > 0)
         {
-            var o = placed.Peek();
-            if (!o.IsDestroyed && o.Transform.Position.Y <= cut) break;
+            var (o, use) = placed.Peek();
+            bool stale = o.TimesTaken != use || (use > 0 && !o.IsPooledCopy);
+            if (!stale && !o.IsDestroyed && o.Transform.Position.Y <= cut) break;
             placed.Dequeue();
-            o.Destroy();
+            if (!stale) o.Destroy();
         }
     }
 }

@@ -41,6 +41,31 @@ public sealed class Tile_Randomization : Behaviour
 
     private Action<Vector3>? onWorldShifted;
 
+    // What the generator places comes from pools, one per template: a tile, jewel or marker swept away above the
+    // view goes back to its pool and is placed again further down, so a run of any length makes nothing new.
+    private ObjectPool? tilePool, jewelPool, markerPool;
+    private ObjectPool?[] enemyTilePools = Array.Empty<ObjectPool?>();
+
+    /// <summary>
+    /// The room each pool is made with: more than a fast camera keeps between its clean-up line and its look-ahead.
+    /// The copies themselves are made when first needed, in the order fresh ones were, so the physics world meets
+    /// them in the same order and a seeded column plays as it always did.
+    /// </summary>
+    public const int TilesMadeAhead = 40, EnemyTilesMadeAhead = 12, JewelsMadeAhead = 8, MarkersMadeAhead = 6;
+
+    private void MakePools()
+    {
+        if (brownTile is not null) tilePool = new ObjectPool(brownTile, TilesMadeAhead);
+        if (redJewel is not null) jewelPool = new ObjectPool(redJewel, JewelsMadeAhead);
+        if (regenerator is not null) markerPool = new ObjectPool(regenerator, MarkersMadeAhead);
+        enemyTilePools = new ObjectPool?[enemyTiles.Length];
+        for (int i = 0; i < enemyTiles.Length; i++)
+        {
+            if (enemyTiles[i] is not { } t) continue;
+            enemyTilePools[i] = new ObjectPool(t, EnemyTilesMadeAhead);
+        }
+    }
+
     /// <summary>Tiles placed since the start (for the figures of a long run).</summary>
     public long TilesPlaced { get; private set; }
 
@@ -50,6 +75,7 @@ public sealed class Tile_Randomization : Behaviour
         ySpaceMin = spawnPosition is null ? 0 : (int)spawnPosition.Position.Y;
         onWorldShifted ??= OnWorldShifted;
         Runtime.WorldShifted += onWorldShifted;
+        MakePools();
         Randomization_Tile_Spawn();
         SingleInstance.Claim(single, this);
 
@@ -92,17 +118,17 @@ public sealed class Tile_Randomization : Behaviour
             ySpaceMax = 1;
         }
         if (regenerator is not null && cloneTemp is not null)
-            Track(AddCopy(regenerator, cloneTemp.Transform.Position, 0f));
+            Track(Take(ref markerPool, regenerator, cloneTemp.Transform.Position));
     }
 
     private void PlacePlain(RandomSource random, int i)
     {
         if (brownTile is null) return;
-        Place(random, brownTile);
+        Place(random, brownTile, ref tilePool);
         if (random.Range(0, noOfTiles) == i && redJewel is not null && clone!.Transform.ChildCount > 0)
         {
             var at = clone.Transform.GetChild(0).Position - new Vector3(0, JewelDrop, 0);
-            Track(AddCopy(redJewel, at, 0f));
+            Track(Take(ref jewelPool, redJewel, at));
         }
     }
 
@@ -111,16 +137,23 @@ public sealed class Tile_Randomization : Behaviour
         int pick = random.Range(0, enemyTiles.Length);
         var template = pick < enemyTiles.Length ? enemyTiles[pick] : null;
         if (template is null) return;
-        Place(random, template);
+        if (enemyTilePools.Length != enemyTiles.Length) enemyTilePools = new ObjectPool?[enemyTiles.Length];
+        Place(random, template, ref enemyTilePools[pick]);
     }
 
-    private void Place(RandomSource random, Template template)
+    private void Place(RandomSource random, Template template, ref ObjectPool? pool)
     {
         float x = random.Range(MinX, MaxX);
         int row = random.Range(ySpaceMin - 1, ySpaceMin - ySpaceMax);
-        clone = AddCopy(template, new Vector3(x, row, 0), 0f);
+        clone = Take(ref pool, template, new Vector3(x, row, 0));
         TilesPlaced++;
         Track(clone);
+    }
+
+    private SceneObject Take(ref ObjectPool? pool, Template template, Vector3 at)
+    {
+        pool ??= new ObjectPool(template);
+        return pool.Take(Runtime, at, 0f);
     }
 
     private void Track(SceneObject placed) => sweeper?.Track(placed);

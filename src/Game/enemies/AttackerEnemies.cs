@@ -49,6 +49,12 @@ public sealed class AttackerEnemies : BaseEnemyBehaviour
         if (changeChildColliderPos && Transform.ChildCount > 0) collider2D_Child = Transform.GetChild(0).Object.GetComponent<Collider>();
     }
 
+    protected override void OnTakenAgain()
+    {
+        base.OnTakenAgain();
+        isShooting = false;
+    }
+
     protected override void OnFrameTick()
     {
         if (animator is null || !animator.GetBool(DeadParameter))

@@ -53,6 +53,27 @@ public abstract class BaseEnemyBehaviour : Behaviour
     /// <summary>True once the death contact has run.</summary>
     public bool IsDead { get; private set; }
 
+    // The patrol as made, put back when the enemy's tile is taken again from its pool.
+    private int freshMoveIndex;
+    private bool freshStartWalk;
+    private float freshRotationSpeed;
+
+    protected override void OnCreate()
+    {
+        freshMoveIndex = currentMoveIndex;
+        freshStartWalk = startWalk;
+        freshRotationSpeed = tempRotationSpeed;
+    }
+
+    protected override void OnTakenAgain()
+    {
+        IsDead = false;
+        currentMoveIndex = freshMoveIndex;
+        startWalk = freshStartWalk;
+        tempRotationSpeed = freshRotationSpeed;
+        distance = direction = Vector2.Zero;
+    }
+
     /// <summary>The start-up of every enemy kind.</summary>
     public void Initialization()
     {

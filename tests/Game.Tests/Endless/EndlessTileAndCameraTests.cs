@@ -51,12 +51,11 @@ public class EndlessTileAndCameraTests
                 if (fruit == 1) Assert.Equal(i, filled++);   // the first places, in order
             }
             // The fruit are children of the spawn point itself, placed at their place, 1.5 times their size.
-            var copies = rt.Objects.Where(o => o.Name == "fruit" && o.Transform.Parent == places).ToList();
-            for (int j = 0; j < copies.Count; j++)
-            {
-                Assert.Equal(places.GetChild(j).Position, copies[j].Transform.Position);
-                Assert.Equal(new Vector3(1.5f), copies[j].Transform.LocalScale);
-            }
+            // (They come from the tile's own pools, so the order they were made in says nothing.)
+            var copies = rt.Objects.Where(o => o.Name == "fruit" && o.Transform.Parent == places && o.ActiveInHierarchy).ToList();
+            var placesFilled = Enumerable.Range(0, copies.Count).Select(j => places.GetChild(j).Position).OrderBy(p => p.X).ThenBy(p => p.Y);
+            Assert.Equal(placesFilled, copies.Select(c => c.Transform.Position).OrderBy(p => p.X).ThenBy(p => p.Y));
+            Assert.All(copies, c => Assert.Equal(new Vector3(1.5f), c.Transform.LocalScale));
             counts.Add(copies.Count);
         }
         Assert.Equal(Enumerable.Range(0, most + 1), counts.OrderBy(c => c));
@@ -140,13 +139,14 @@ public class EndlessTileAndCameraTests
         genObj.AddComponent(gen);
         rt.Add(genObj);
         rt.Frame(0.02f);
-        int before = rt.Objects.Count(o => o.Name is "plain" or "enemy");
+        // Tiles placed are those switched on (the generator's pools hold more, switched off, ready).
+        int before = rt.Objects.Count(o => o.Name is "plain" or "enemy" && o.ActiveInHierarchy);
         var other = new SceneObject("other", tag);
         other.Transform.Position = cam.Transform.Position;
         other.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector2(0.5f, 0.5f) });
         rt.Add(other);
         for (int i = 0; i < 5; i++) rt.Frame(0.02f);
-        Assert.Equal(before + 10 * batches, rt.Objects.Count(o => o.Name is "plain" or "enemy"));
+        Assert.Equal(before + 10 * batches, rt.Objects.Count(o => o.Name is "plain" or "enemy" && o.ActiveInHierarchy));
     }
 
     [Fact]

@@ -49,8 +49,10 @@ public class TileGeneratorTests
         return (rt, gen, player);
     }
 
+    /// <summary>What the generator has placed, top down as it placed it (its pools hold more copies, switched off).</summary>
     private static List<SceneObject> Named(Runtime rt, params string[] names) =>
-        rt.Objects.Where(o => o.Transform.Parent is null && names.Contains(o.Name) && !o.IsDestroyed).ToList();
+        rt.Objects.Where(o => o.Transform.Parent is null && names.Contains(o.Name) && o.ActiveInHierarchy)
+            .OrderByDescending(o => o.Transform.Position.Y).ToList();
 
     [Theory]
     [InlineData(10)]
