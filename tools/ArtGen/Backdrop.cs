@@ -12,6 +12,20 @@ public sealed class Backdrop
 
     public Canvas Canvas { get; } = new(Width, Height);
 
+    /// <summary>The layer drawn in front of <see cref="Canvas"/> that does not drift: the scene's structure
+    /// (hills, walls), transparent where the drifting sky shows through. Empty for an open sky.</summary>
+    public Canvas Still { get; private set; } = new(Width, Height);
+
+    /// <summary>Turns a finished scene into a drifting sky and a still front: the scene's pixels where
+    /// <paramref name="still"/> holds become the still layer; <paramref name="sky"/> is what drifts.</summary>
+    public static Backdrop Split(Backdrop scene, Func<int, int, bool> still, Backdrop sky)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                sky.Still[x, y] = still(x, y) ? scene.Canvas[x, y] : Palette.Clear;
+        return sky;
+    }
+
     /// <summary>0 at the top and bottom rows, 1 at the middle: a seamless vertical ramp.</summary>
     public static double Wave(int y, double phase = 0) => 0.5 - 0.5 * Math.Cos(2 * Math.PI * (y / (double)Height + phase));
 

@@ -1,9 +1,10 @@
 namespace Fruitfall.ArtGen;
 
 /// <summary>
-/// Writes content/backgrounds/level01.png .. level10.png, one 640x360 backdrop per level. Each one tiles
-/// vertically (the game stacks two copies and scrolls them down without end) and stays soft and low in
-/// contrast so the hero and terrain read clearly on top.
+/// Writes content/backgrounds/level01.png .. level10.png, one 640x360 drifting sky per level, and
+/// levelNN-still.png, the level's structure (hills, sea, walls) drawn in front of it and never drifting.
+/// The sky tiles vertically (the game stacks two copies and scrolls them down without end); both stay soft and
+/// low in contrast so the hero and terrain read clearly on top.
 /// </summary>
 public static class Backgrounds
 {
@@ -29,9 +30,11 @@ public static class Backgrounds
         for (int i = 0; i < Levels.Length; i++)
         {
             string name = $"level{i + 1:00}";
-            Canvas image = Levels[i]().Canvas;
-            File.WriteAllBytes(Path.Combine(directory, name + ".png"), image.ToPng());
-            written.Add((name, image));
+            var backdrop = Levels[i]();
+            File.WriteAllBytes(Path.Combine(directory, name + ".png"), backdrop.Canvas.ToPng());
+            File.WriteAllBytes(Path.Combine(directory, name + "-still.png"), backdrop.Still.ToPng());
+            written.Add((name, backdrop.Canvas));
+            written.Add((name + "-still", backdrop.Still));
         }
         return written;
     }

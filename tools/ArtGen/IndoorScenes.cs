@@ -53,7 +53,8 @@ public static class IndoorScenes
                 Crystal(b, x + spread * 5, y, angle, length, 3.5, teal);
             }
         }
-        return b;
+        // All rock: nothing in a cave drifts, so the whole picture is the still layer.
+        return Backdrop.Split(b, (_, _) => true, b);
     }
 
     /// <summary>Level 10: a dark castle hall, big stone blocks, arched night windows, banners and torches.</summary>
@@ -74,10 +75,12 @@ public static class IndoorScenes
                     : Raster.Dither(x, y, 0.12) ? Palette.Dusk : Palette.Night;
             }
 
-        // Windows on a staggered grid: 4 columns, 2 per column, half a picture apart.
+        // Windows on a staggered grid: 4 columns, 2 per column, half a picture apart. Their panes are left open
+        // in the still wall, so the night sky drifts behind the glass and the wall itself never moves.
+        var panes = b.Canvas.NewMask();
         for (int col = 0; col < 4; col++)
             for (int n = 0; n < 2; n++)
-                Window(b, 80 + col * 160, 40 + n * 180 + (col % 2) * 90, col * 2 + n == 3);
+                panes.Union(Window(b, 80 + col * 160, 40 + n * 180 + (col % 2) * 90));
 
         for (int col = 0; col < 4; col++)
             for (int n = 0; n < 2; n++)
@@ -86,10 +89,14 @@ public static class IndoorScenes
                 if (n == 0) Banner(b, x % Backdrop.Width, y);
                 else Torch(b, x % Backdrop.Width, y + 40);
             }
-        return b;
+        var sky = DriftSkies.Night(1010, Palette.Night, Palette.Navy, Palette.Lavender);
+        var moon = sky.Wrapped((m, dy) => m.Circle(250, 120 + dy, 7).Subtract(new Mask(Backdrop.Width, Backdrop.Height).Circle(254, 117 + dy, 6)));
+        sky.Canvas.Paint(moon, Palette.Lavender);
+        return Backdrop.Split(b, (x, y) => !panes[x, y], sky);
     }
 
-    private static void Window(Backdrop b, int cx, int top, bool moon)
+    /// <returns>The open panes: the glass without its mullions.</returns>
+    private static Mask Window(Backdrop b, int cx, int top)
     {
         const int halfW = 16, height = 76;
         var frame = b.Wrapped((m, dy) => m.Circle(cx, top + dy + halfW + 2, halfW + 3).Rect(cx - halfW - 3, (int)(top + dy) + halfW + 2, 2 * halfW + 6, height - halfW));
@@ -104,17 +111,7 @@ public static class IndoorScenes
         // Mullions.
         var bars = b.Wrapped((m, dy) => m.Rect(cx, (int)(top + dy) + 2, 1, height).Rect(cx - halfW, (int)(top + dy) + 44, 2 * halfW, 1));
         b.Canvas.Paint(bars.Intersect(glass.Clone().Union(bars)), Palette.StoneDark);
-        if (moon)
-        {
-            var disc = b.Wrapped((m, dy) => m.Circle(cx - 6, top + dy + 20, 6).Subtract(new Mask(Backdrop.Width, Backdrop.Height).Circle(cx - 3, top + dy + 18, 5)));
-            b.Canvas.Paint(disc, Palette.Lavender);
-        }
-        else
-        {
-            b.Dot(cx - 8, top + 22, Palette.Lavender);
-            b.Dot(cx + 7, top + 30, Palette.Lavender);
-            b.Dot(cx - 5, top + 52, Palette.Violet);
-        }
+        return glass.Clone().Subtract(bars);
     }
 
     private static void Banner(Backdrop b, int cx, int top)

@@ -12,7 +12,7 @@ public static class LandScenes
         var b = new Backdrop();
         var random = new Random(202);
         var hills = new Terraces(3, (k, x) => 52 + 9 * Backgrounds.Across(x, 2, k * 2.1) + 5 * Backgrounds.Across(x, 5, k));
-        Fill(b, hills, (k, d, x, y) => d switch
+        var plain = Fill(b, hills, (k, d, x, y) => d switch
         {
             < 3 => Raster.Dither(x, y, 0.5) ? Palette.GreenLight : Palette.Sage,
             < 45 => Palette.Sage,
@@ -48,7 +48,7 @@ public static class LandScenes
                 x += 30 + random.Next(22);
             }
         }
-        return b;
+        return Front(b, plain, hills, 1, 40, DriftSkies.Day(202, 5, Palette.Stone));
     }
 
     /// <summary>Level 3: rolling violet hills lit from behind, the sun sinking between two of them.</summary>
@@ -57,7 +57,7 @@ public static class LandScenes
         var b = new Backdrop();
         var hills = new Terraces(3, (k, x) => 40 + 16 * Backgrounds.Across(x, 1, k * 1.7) + 7 * Backgrounds.Across(x, 3, k * 2.3));
         byte[] haze = [Palette.Violet, Palette.Lavender, Palette.PinkPale, Palette.Peach];
-        Fill(b, hills, (k, d, x, y) => d switch
+        var plain = Fill(b, hills, (k, d, x, y) => d switch
         {
             < 2 => Palette.Peach,
             < 4 => Raster.Dither(x, y, 0.5) ? Palette.Peach : Palette.Violet,
@@ -76,7 +76,7 @@ public static class LandScenes
             b.Dot(x - 2, y - 1, Palette.Dusk); b.Dot(x - 1, y, Palette.Dusk); b.Dot(x, y, Palette.Dusk);
             b.Dot(x + 1, y, Palette.Dusk); b.Dot(x + 2, y - 1, Palette.Dusk);
         }
-        return b;
+        return Front(b, plain, hills, 1, 40, DriftSkies.Evening(303, [Palette.Lavender, Palette.PinkPale, Palette.Peach], Palette.PinkPale, Palette.Dusk));
     }
 
     /// <summary>Level 5: layered sand dunes with bright crests and short lee shadows, fading into warm haze.</summary>
@@ -89,7 +89,7 @@ public static class LandScenes
             return 40 + 12 * (Math.Sin(t) + 0.45 * Math.Sin(2 * t)) + 4 * Backgrounds.Across(x, 5, k);
         });
         byte[] bodies = [Palette.Sand, Palette.Peach, Palette.Sand, Palette.Tan];
-        Fill(b, dunes, (k, d, x, y) =>
+        var plain = Fill(b, dunes, (k, d, x, y) =>
         {
             byte body = bodies[k];
             if (d < 1) return Palette.Cream;
@@ -110,7 +110,7 @@ public static class LandScenes
             byte ripple = under == Palette.Sand ? Palette.Tan : Palette.Sand;
             for (int j = 0; j < 5; j++) b.Dot(x + j, y + (j > 2 ? 1 : 0), ripple);
         }
-        return b;
+        return Front(b, plain, dunes, 1, 0, DriftSkies.Evening(505, [Palette.Peach, Palette.PinkPale], Palette.Cream, Palette.Tan));
     }
 
     /// <summary>Level 6: snow-capped peaks, lit on their left faces, rising out of a pale cloud sea with falling snow.</summary>
@@ -120,7 +120,7 @@ public static class LandScenes
         var random = new Random(606);
         var (profile, peaks) = Peaks(random, 3, 70, 45);
         var ranges = new Terraces(3, profile);
-        Fill(b, ranges, (k, d, x, y) =>
+        var plain = Fill(b, ranges, (k, d, x, y) =>
         {
             // The face boundary runs down from the nearest summit, slanting right.
             int peak = Nearest(peaks[k], x);
@@ -138,7 +138,7 @@ public static class LandScenes
             return Backdrop.RampAt([shade ? Palette.Lavender : Palette.StoneLight, Palette.SkyPale], (d - 50) / 30.0, x, y);
         });
         for (int i = 0; i < 160; i++) b.Dot(random.Next(Backdrop.Width), random.Next(Backdrop.Height), Palette.White);
-        return b;
+        return Front(b, plain, ranges, 1, 0, DriftSkies.Snowfall(606));
     }
 
     /// <summary>Level 7: rows of pine silhouettes in mist under a starry night sky with a crescent moon.</summary>
@@ -148,7 +148,7 @@ public static class LandScenes
         var random = new Random(707);
         var pines = new Terraces(3, Pines(random, 3));
         const int forest = 40; // px of trees below each skyline before the mist
-        Fill(b, pines, (k, d, x, y) =>
+        var plain = Fill(b, pines, (k, d, x, y) =>
         {
             if (d < 1) return Palette.Dusk;
             if (d < forest) return Palette.Night;
@@ -174,7 +174,7 @@ public static class LandScenes
             int x = random.Next(Backdrop.Width), y = random.Next(Backdrop.Height);
             if (pines.Depth(x, y) is > 10 and < forest) b.Dot(x, y, Palette.Gold);
         }
-        return b;
+        return Front(b, plain, pines, 1, 0, DriftSkies.Night(707, Palette.Navy, Palette.Dusk, Palette.Lavender));
     }
 
     /// <summary>Level 9: dark volcano cones with glowing craters and smoke, embers drifting through a red dusk.</summary>
@@ -185,7 +185,7 @@ public static class LandScenes
         var (profile, craters) = Volcanoes(random);
         var cones = new Terraces(3, profile);
         const int rock = 44;
-        Fill(b, cones, (k, d, x, y) =>
+        var plain = Fill(b, cones, (k, d, x, y) =>
         {
             if (d < 1) return Palette.Maroon;
             if (d < rock) return Palette.Night;
@@ -222,15 +222,31 @@ public static class LandScenes
             if (cones.Depth(x, y) < rock + 10) continue;
             b.Dot(x, y, i % 4 == 0 ? Palette.Gold : Palette.Orange);
         }
-        return b;
+        return Front(b, plain, cones, 1, 60, DriftSkies.Night(909, Palette.Maroon, Palette.Dusk, Palette.PinkPale, Palette.Gold));
     }
 
-    private static void Fill(Backdrop b, Terraces t, Func<int, int, int, int, byte> colour)
+    /// <returns>A copy of the filled bands, before anything is painted on them.</returns>
+    private static Canvas Fill(Backdrop b, Terraces t, Func<int, int, int, int, byte> colour)
     {
         for (int y = 0; y < Backdrop.Height; y++)
             for (int x = 0; x < Backdrop.Width; x++)
                 b.Canvas[x, y] = colour(t.Band(x, y), t.Depth(x, y), x, y);
+        return b.Canvas.Clone();
     }
+
+    /// <summary>
+    /// The still front of a ridged scene: everything on or below ridge <paramref name="band"/> (so the lower rows
+    /// stand at the foot of the view as depth, one row behind the other), and what was painted on the plain bands
+    /// within <paramref name="reach"/> px above that ridge (trees, the sun, smoke standing on the row). The rows
+    /// above it are left out: the sky behind drifts, and a stack of rows drifting through it would read as land
+    /// sliding upwards into the sky.
+    /// </summary>
+    internal static Backdrop Front(Backdrop scene, Canvas plain, Terraces t, int band, int reach, Backdrop sky) =>
+        Backdrop.Split(scene, (x, y) =>
+        {
+            double above = t.Ridge(band, x) - (y + 0.5);
+            return above <= 0 || above < reach && scene.Canvas[x, y] != plain[x, y];
+        }, sky);
 
     private static void PaintInBand(Backdrop b, Terraces t, int band, Mask mask, Func<int, int, byte> colour) =>
         b.Canvas.Paint(mask, (x, y) => t.Band(x, y) == band ? colour(x, y) : b.Canvas[x, y]);

@@ -50,9 +50,9 @@ public static class SkyScenes
 
         // No boats: their white sails, peeping over the waves behind the ground, read as spikes, and a boat
         // sliding with the drift reads as an object, not as the sea.
-        for (int i = 0; i < 8; i++) Bird(b, random.Next(Backdrop.Width), random.Next(Backdrop.Height), Palette.White);
         for (int i = 0; i < 20; i++) b.Twinkle(random.Next(Backdrop.Width), random.Next(Backdrop.Height), 1, Palette.SkyPale, Palette.White);
-        return b;
+        // The lower half of the rows is the still sea; gulls fly in the drifting sky above it.
+        return LandScenes.Front(b, b.Canvas.Clone(), rows, 4, 0, DriftSkies.Day(808, 4, Palette.White));
     }
 
     /// <summary>Paints only where band k or the band above it shows, so band k+1 stays in front.</summary>
@@ -70,7 +70,7 @@ public static class SkyScenes
     }
 
     /// <summary>A puffy cloud: a row of round lobes on a flat base, white with a lilac-grey underside.</summary>
-    private static void Cloud(Backdrop b, double x, double y, double scale, Random random)
+    internal static void Cloud(Backdrop b, double x, double y, double scale, Random random)
     {
         int lobes = 3 + random.Next(3);
         var offsets = new List<(double X, double R)>();
@@ -87,7 +87,7 @@ public static class SkyScenes
         b.Soft(cloud, Palette.White, Palette.StoneLight, 0, 3, 0.5);
     }
 
-    private static void Bird(Backdrop b, int x, int y, byte colour)
+    internal static void Bird(Backdrop b, int x, int y, byte colour)
     {
         b.Dot(x - 2, y - 1, colour); b.Dot(x - 1, y, colour); b.Dot(x, y + 1, colour);
         b.Dot(x + 1, y, colour); b.Dot(x + 2, y - 1, colour);

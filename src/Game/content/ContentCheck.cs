@@ -35,6 +35,7 @@ public static class ContentCheck
     /// <summary>Pictures the scenes show whole.</summary>
     public static IEnumerable<string> Pictures =>
         Enumerable.Range(0, GameContent.LevelCount).Select(i => $"backgrounds/level{i + 1:00}.png")
+            .Concat(Enumerable.Range(0, GameContent.LevelCount).Select(i => $"backgrounds/level{i + 1:00}-still.png"))
             .Concat(Enumerable.Range(0, EndlessArt.BackgroundCount).Select(EndlessArt.BackgroundPath));
 
     /// <summary>

@@ -129,6 +129,9 @@ public sealed class GameContent
     /// <summary>The background picture of a level (index 0 to 9).</summary>
     public Sprite Background(int levelIndex) => Picture($"backgrounds/level{levelIndex + 1:00}.png");
 
+    /// <summary>The level's still front: its hills, sea or walls, drawn over the drifting sky and never moving.</summary>
+    public Sprite BackgroundStill(int levelIndex) => Picture($"backgrounds/level{levelIndex + 1:00}-still.png");
+
     private readonly Dictionary<int, string> levelMaps = new();
 
     public string LevelPath(int levelIndex) =>

@@ -48,14 +48,9 @@ public static class IntroBuilder
         bar.Size = new Vector2(0, BarHeight);
     }
 
-    /// <summary>The cut scene and the talk label it types into (the in-game panels' talk-text object is the bubble).</summary>
-    public static (SceneObject cutScene, SceneObject talkText) Build(GameContent content)
+    /// <summary>The orchard: a strip of grass the width of the picture with flowers, the fence, the apple trees and the basket.</summary>
+    private static void AddOrchard(GameContent content, SpriteSheet sheet, SceneObject root)
     {
-        var sheet = content.Sheet(IntroArt.Sheet);
-        var root = new SceneObject("Intro Cut Scene");
-        root.Transform.Position = StageCentre;
-
-        // The orchard: a strip of grass the width of the picture, with flowers, and an apple tree.
         var map = content.Map(content.PathOf(StageMap));
         var stage = root.AddChild(new SceneObject("Orchard"));
         float halfWidth = WorldScale.Units(map.Width * map.TileWidth) / 2;
@@ -78,6 +73,11 @@ public static class IntroBuilder
         basket.Transform.LocalPosition = new Vector3(BasketX, GroundY, 0);
         basket.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Sprite = sheet.Sprite("basket") });
 
+    }
+
+    /// <summary>The hero, the orchard keeper, the masked thief and the hero's emotes.</summary>
+    private static (SceneObject keeper, SceneObject happy, SceneObject broken, SceneObject angry) AddCast(GameContent content, SpriteSheet sheet, SceneObject root)
+    {
         // The hero, idling where it will talk from.
         var hero = root.AddChild(new SceneObject("Hero"));
         hero.Transform.LocalPosition = new Vector3(HeroX, GroundY + WorldScale.Units(16), 0);
@@ -99,20 +99,26 @@ public static class IntroBuilder
         thief.AddComponent(new CutSceneMaskDude { rb2D = body, enemyAnimator = thiefAnim, moveSpeed = 1f });
 
         // The hero's emotes, one shown at a time.
-        SceneObject Emote(string clip)
-        {
-            var e = root.AddChild(new SceneObject(clip));
-            e.Transform.LocalPosition = new Vector3(HeroX + WorldScale.Units(4), GroundY + WorldScale.Units(16) + EmoteLift, 0);
-            e.AddComponent(new SpriteRenderer { Layer = SortingOrder.Effects });
-            e.AddComponent(new AnimationController(IntroArt.Loop(sheet, clip)));
-            e.SetActive(false);
-            return e;
-        }
-        var happy = Emote("emote_happy");
-        var broken = Emote("emote_broken");
-        var angry = Emote("emote_angry");
+        var happy = Emote(sheet, root, "emote_happy");
+        var broken = Emote(sheet, root, "emote_broken");
+        var angry = Emote(sheet, root, "emote_angry");
+        return (keeper, happy, broken, angry);
 
-        // Its own canvas: the cover, the speech bubble and the skip hint.
+    }
+
+    private static SceneObject Emote(SpriteSheet sheet, SceneObject root, string clip)
+    {
+        var e = root.AddChild(new SceneObject(clip));
+        e.Transform.LocalPosition = new Vector3(HeroX + WorldScale.Units(4), GroundY + WorldScale.Units(16) + EmoteLift, 0);
+        e.AddComponent(new SpriteRenderer { Layer = SortingOrder.Effects });
+        e.AddComponent(new AnimationController(IntroArt.Loop(sheet, clip)));
+        e.SetActive(false);
+        return e;
+    }
+
+    /// <summary>The intro's own canvas: the cover, the letterbox bars, the speech bubble with its label and the skip hint.</summary>
+    private static (SceneObject bubble, TextLabel label) AddCanvas(GameContent content, SpriteSheet sheet, SceneObject root)
+    {
         var canvasObj = root.AddChild(new SceneObject("Intro Canvas"));
         canvasObj.AddComponent(new Canvas { SortOrder = 5 });
         canvasObj.AddChild(new SceneObject("Cover")).AddComponent(new UiImage { Color = Color.Clear, BlocksPointer = true }).Fill();
@@ -129,6 +135,20 @@ public static class IntroBuilder
         canvasObj.AddChild(new SceneObject("Skip Hint")).AddComponent(new TextLabel(content.Font, "", 1) { Shadow = Ink, Align = TextAlign.Right })
             .Prompt(c => c.OnPad ? Texts.Format("prompt.skip_pad", c.Confirm()) : Texts.Format("prompt.skip_keys", c.Confirm()))
             .Place(new Vector2(1, 1), new Vector2(-12, -(BarHeight - 8) / 2), new Vector2(200, 8), new Vector2(1, 1));
+
+        return (bubble, label);
+    }
+
+    /// <summary>The cut scene and the talk label it types into (the in-game panels' talk-text object is the bubble).</summary>
+    public static (SceneObject cutScene, SceneObject talkText) Build(GameContent content)
+    {
+        var sheet = content.Sheet(IntroArt.Sheet);
+        var root = new SceneObject("Intro Cut Scene");
+        root.Transform.Position = StageCentre;
+
+        AddOrchard(content, sheet, root);
+        var (keeper, happy, broken, angry) = AddCast(content, sheet, root);
+        var (bubble, label) = AddCanvas(content, sheet, root);
 
         root.AddComponent(new IntroController
         {

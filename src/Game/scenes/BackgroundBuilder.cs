@@ -2,7 +2,10 @@ using Fruitfall.Engine;
 
 namespace Fruitfall;
 
-/// <summary>Two copies of the level's picture, leapfrogging downwards behind everything.</summary>
+/// <summary>
+/// Two copies of the level's sky, leapfrogging downwards behind everything, and in front of them the level's
+/// still structure (hills, sea, walls), which does not drift.
+/// </summary>
 public static class BackgroundBuilder
 {
     public const float ScrollSpeed = 0.15f;   // units/s
@@ -26,6 +29,12 @@ public static class BackgroundBuilder
             root.AddChild(o);
             bgs[i] = o.Transform;
         }
+        var still = new SceneObject("Background Still");
+        still.AddComponent(new SpriteRenderer { Layer = SortingOrder.BackgroundStill });
+        var fronts = new Sprite?[GameContent.LevelCount];
+        for (int i = 0; i < fronts.Length; i++) fronts[i] = content.BackgroundStill(i);
+        still.AddComponent(new StillBackground { pictures = fronts });
+        root.AddChild(still);
         root.AddComponent(new BGScroller
         {
             bG_SpritesRefrence = sets,

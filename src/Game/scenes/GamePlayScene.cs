@@ -96,6 +96,7 @@ public static class GamePlayScene
         managers.AddComponent(gm);
         runtime.Add(managers);
 
+        ui.BindController(gm);
         ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
         ui.Manager.timerHud?.Bind(gm.levelClock);
         runtime.Add(AdManagerBuilder.Build(content));

@@ -33,7 +33,7 @@ public sealed class EndlessUi
 
     /// <summary>Fills <paramref name="controls"/> (the endless controls group) and the endless fail panel's frame.</summary>
     public static EndlessUi Build(Runtime runtime, GameContent content, SceneObject controls, SceneObject failFrame, UIManager manager,
-        Func<SpriteSheet, string, UiButton> roundButton)
+        ControllerLink controller, Func<SpriteSheet, string, UiButton> roundButton)
     {
         var ui = content.Sheet(InGameUi.Sheet);
         var art = content.Sheet(EndlessArt.Sheet);
@@ -111,7 +111,7 @@ public sealed class EndlessUi
         {
             startPanel.SetActive(false);
             startSound.Play();
-            SceneInstances.Live(GameManager.instance, manager)?.StartEndlessMode();
+            SceneInstances.Live(controller.Game, manager)?.StartEndlessMode();
         };
 
         // The fail panel's two scores (the final score shows only once the run is over).

@@ -46,6 +46,9 @@ public sealed class InGameUi
     public TextLabel LevelName { get; private init; } = null!;
     public UIManager Manager { get; }
 
+    /// <summary>Where the buttons find the level controller once it is made.</summary>
+    public ControllerLink Controller { get; private init; } = null!;
+
     private InGameUi(UIManager manager, SceneObject levelControls, UiButton jump, UiButton left, UiButton right, UiButton shoot)
     {
         Manager = manager;
@@ -63,6 +66,7 @@ public sealed class InGameUi
         var canvasObj = new SceneObject("In-Game Canvas");
         canvasObj.AddComponent(new Canvas { SortOrder = 0 });
         var manager = canvasObj.AddComponent(new UIManager());
+        var controller = new ControllerLink();
 
         // Header: life icons top-left, bonus total top-centre.
         var header = Child(canvasObj, "Header Panel");
@@ -209,10 +213,10 @@ public sealed class InGameUi
         Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
         Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
-            ("Video", "icon_video", () => SceneInstances.Live(GameManager.instance, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
+            ("Video", "icon_video", () => SceneInstances.Live(controller.Game, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
         var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"), portrait: true);
         Buttons(failEndless, sheet, large, portrait: true, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
-        var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, RoundButton);
+        var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, controller, RoundButton);
 
         // The options open over the pause panel: laid out for the landscape levels, and in one column for the
         // endless run's portrait view.
@@ -280,7 +284,7 @@ public sealed class InGameUi
             foreach (var b in pauseBindings) (b.Keys, b.Pads) = (p, pp);
             foreach (var b in resumeBindings) (b.Keys, b.Pads) = ([.. p, Key.Backspace], [.. pp, PadButton.East]);
         };
-        return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless, LevelName = levelName };
+        return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless, LevelName = levelName, Controller = controller };
     }
 
     /// <summary>Start always pauses; the player's own pause button besides.</summary>
@@ -296,6 +300,9 @@ public sealed class InGameUi
         LevelName.Text = title.Length == 0 ? Texts.Format("panel.level_number", levelIndex + 1)
             : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), LevelNames.Shown(title).ToUpperInvariant());
     }
+
+    /// <summary>Hands the level controller to the buttons that call it (the fail panel's video, the endless start).</summary>
+    public void BindController(GameManager game) => Controller.Game = game;
 
     /// <summary>Connects the controls to the player (the scene's bindings).</summary>
     public void BindPlayer(PlayerMovement player)

@@ -35,6 +35,22 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void The_first_visit_keeps_levels_won_before_it()
+    {
+        // Levels won from play started straight into a level, before level selection was ever opened.
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.TotalUnlockedLevels, 3);
+        save.SetInt(SaveKeys.Stars(1), 1);
+        var f = new FrontEnd(save).Open();
+        f.AllMapsPresent().ToLevels();
+
+        Assert.Equal(3, save.GetInt(SaveKeys.TotalUnlockedLevels));
+        Assert.Equal(1, save.GetInt(SaveKeys.Once));
+        Assert.Equal(new[] { true, true, true, false }, f.Interactable().Take(4).ToArray());
+        Assert.Equal(1, f.LitStars(1));
+    }
+
+    [Fact]
     public void Unlocked_levels_show_their_saved_stars_and_locked_ones_none()
     {
         var save = new MemorySaveStore();

@@ -100,6 +100,7 @@ internal sealed class SmallPlay
         ControllerSounds.AddTo(Gm, managers, Content);
         Gm.introCutScene!.SetActive(false);
         Rt.Add(managers);
+        panels.BindController(Gm);
         panels.BindPlayer(Pm);
         if (services is not null) Rt.Add(AdManagerBuilder.Build(Content));
     }

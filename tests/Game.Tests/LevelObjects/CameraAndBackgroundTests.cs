@@ -123,3 +123,42 @@ public class CameraAndBackgroundTests
         Assert.Equal(0f, a.Position.Y);
     }
 }
+
+public class BackgroundLayersTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void The_selected_levels_front_stands_still_in_front_while_its_sky_drifts(int level)
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.SelectedLevelNumber, level);
+        var rt = new Runtime(new RuntimeOptions { Save = save });
+        var content = new GameContent(GameHarness.ContentRoot);
+        var root = BackgroundBuilder.Build(content);
+        rt.Add(root);
+        var renderers = new List<SpriteRenderer>();
+        root.GetComponentsInChildren(renderers);
+        var front = renderers.Single(r => r.Layer == SortingOrder.BackgroundStill);
+        var skies = renderers.Where(r => r.Layer == SortingOrder.Background).ToList();
+        Assert.Equal(2, skies.Count);
+
+        Assert.Equal($"level{level + 1:00}-still", front.Sprite!.Name);
+        Assert.All(skies, s => Assert.Equal($"level{level + 1:00}", s.Sprite!.Name));
+        // The front covers the view as the sky does.
+        Assert.Equal(skies[0].Sprite!.WorldSize, front.Sprite.WorldSize);
+
+        var layers = new SortingLayers();
+        SortingOrder.Define(layers);
+        Assert.True(layers.Get(SortingOrder.BackgroundStill).Order > layers.Get(SortingOrder.Background).Order);
+        Assert.True(layers.Get(SortingOrder.BackgroundStill).Order < layers.Get(SortingOrder.Terrain).Order);
+        Assert.Equal(0f, layers.Get(SortingOrder.BackgroundStill).Parallax);
+
+        var frontAt = front.Object.Transform.Position;
+        var skyAt = skies[0].Object.Transform.Position;
+        for (int i = 0; i < 120; i++) rt.Frame(1 / 60f);
+        Assert.Equal(frontAt, front.Object.Transform.Position);
+        Assert.True(skies[0].Object.Transform.Position.Y < skyAt.Y);
+    }
+}

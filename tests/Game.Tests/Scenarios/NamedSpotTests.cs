@@ -11,6 +11,10 @@ public class NamedSpotTests
     /// <summary>Level, the press (its frame and action in the level's completion input), and what the spot is.</summary>
     public static TheoryData<int, string, string> Presses => new()
     {
+        { 4, "510 jump", "the jump from the landing past the pit up to the shelf, over the mushroom walking under it" },
+        { 4, "526 jump", "the second jump of that climb, which lands on the shelf" },
+        { 4, "978 jump", "the jump out of the snail's hollow towards the step with the spikes on its lip" },
+        { 4, "998 jump", "the second jump, which carries over the spikes onto the step" },
         { 9, "1199 jump", "the hop off the deck in the middle of the last pit to its far side" },
     };
 

@@ -52,7 +52,9 @@ public sealed class LevelSelection : Behaviour
         var save = Runtime.Save;
         if (save.GetInt(SaveKeys.Once) == 0)
         {
-            save.SetInt(SaveKeys.TotalUnlockedLevels, 1);
+            // The first visit opens level 1, but never locks levels already won: a save can hold
+            // wins from play started straight into a level (the command line, a second copy of the game).
+            if (save.GetInt(SaveKeys.TotalUnlockedLevels) < 1) save.SetInt(SaveKeys.TotalUnlockedLevels, 1);
             save.SetInt(SaveKeys.Once, 1);
         }
         int unlocked = SavedProgress.TotalUnlockedLevels(save);
