@@ -310,6 +310,26 @@ public sealed class Runtime
         for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Object, into);
     }
 
+    /// <summary>
+    /// A pooled copy's object about to be taken again (switched off, so on no tick list): its components are
+    /// numbered as if made now, so they start, tick and draw in the order a fresh copy's would. One given back
+    /// this frame may still wait in a tick list to leave it: it leaves now, and joins in its new place when live.
+    /// </summary>
+    internal void Renumber(SceneObject o)
+    {
+        for (int c = 0; c < o.ComponentCount; c++)
+        {
+            var b = o.ComponentAt(c);
+            if (b.InTickLists != HookMask.None)
+            {
+                frameTickers.Drop(b);
+                physicsTickers.Drop(b);
+                lateTickers.Drop(b);
+            }
+            b.CreationIndex = nextCreationIndex++;
+        }
+    }
+
     private void Register(Behaviour b)
     {
         b.CreationIndex = nextCreationIndex++;

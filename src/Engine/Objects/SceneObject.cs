@@ -173,6 +173,7 @@ public sealed class SceneObject
             var f = fresh[i];
             var o = f.Object;
             var t = o.Transform;
+            Runtime?.Renumber(o);
             if (i > 0)
             {
                 if (t.LocalPosition != f.Position) t.LocalPosition = f.Position;

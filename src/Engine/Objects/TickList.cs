@@ -36,6 +36,19 @@ internal sealed class TickList
         if (cursor >= 0 && lo <= cursor) cursor++;
     }
 
+    /// <summary>Takes a component that is not live out at once (it is about to be numbered anew, so its place would be wrong).</summary>
+    public void Drop(Behaviour b)
+    {
+        if ((b.InTickLists & hook) == 0) return;
+        int i = items.IndexOf(b);
+        if (i >= 0)
+        {
+            items.RemoveAt(i);
+            if (cursor >= 0 && i <= cursor) cursor--;
+        }
+        b.InTickLists &= ~hook;
+    }
+
     /// <summary>A component stopped being live or rests: it is skipped from now on and leaves after the pass.</summary>
     public void Leave() => anyGone = true;
 

@@ -224,8 +224,13 @@ public sealed class UiSystem
             var d = Centre(c.Rect) - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 0.5f) continue;
+            // A button that overlaps the selected one across the move lies in its row or column, and the nearest
+            // of those is the next one, however far apart their centres lie (a wide button just above a narrow
+            // one). Only when there is none does the move go aside, to the nearest by the old measure.
+            float gap = dir.X != 0 ? Gap(selected!.Rect.Y, selected.Rect.H, c.Rect.Y, c.Rect.H)
+                                   : Gap(selected!.Rect.X, selected.Rect.W, c.Rect.X, c.Rect.W);
             float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
-            float score = along + across * 2f;
+            float score = gap > 0f ? OutOfLine + along + across * 2f : along + across * 0.1f;
             if (score < bestScore) { bestScore = score; best = c; }
         }
         if (best is not null) Select(best);
@@ -252,6 +257,12 @@ public sealed class UiSystem
         selected = b;
         b.IsSelected = true;
     }
+
+    // Ranks every button out of line after every button in line.
+    private const float OutOfLine = 1_000_000f;
+
+    private static float Gap(float a, float aSize, float b, float bSize) =>
+        MathF.Max(0f, MathF.Max(b - (a + aSize), a - (b + bSize)));
 
     private static Vector2 Centre(RectF r) => new(r.X + r.W / 2, r.Y + r.H / 2);
 

@@ -112,6 +112,45 @@ public class ObjectPoolTests
         Assert.Equal(new Vector2(-4, 1), body.Position);
     }
 
+    /// <summary>Writes its name into a shared log when it starts and when it ticks.</summary>
+    private sealed class Logger : Behaviour
+    {
+        public List<string>? log;
+
+        protected internal override void OnStart() => log!.Add("start " + Object.Name);
+
+        protected internal override void OnFrameTick() => log!.Add("tick " + Object.Name);
+    }
+
+    [Fact]
+    public void Copies_taken_from_a_warm_pool_start_and_tick_in_the_order_they_were_taken_as_fresh_copies_would()
+    {
+        var rt = new Runtime();
+        var log = new List<string>();
+        var pool = new ObjectPool(new Template("Tile", () =>
+        {
+            var o = new SceneObject("Tile");
+            o.AddComponent(new Logger { log = log });
+            return o;
+        }), capacity: 3);
+        pool.Prewarm(rt, 3);
+        rt.Frame(1f / 60f);
+        Assert.Empty(log);
+
+        // The free copies come out newest first; each is named as it is taken.
+        for (int i = 0; i < 3; i++) pool.Take(rt).Name = $"t{i}";
+        rt.Frame(1f / 60f);
+        Assert.Equal(new[] { "start t0", "start t1", "start t2", "tick t0", "tick t1", "tick t2" }, log);
+
+        // Given back and taken again in another order: again the order of taking, not of making.
+        var byName = rt.Objects.Where(o => o.Name.StartsWith('t')).ToDictionary(o => o.Name);
+        foreach (var name in new[] { "t0", "t2", "t1" }) byName[name].Destroy();
+        log.Clear();
+        for (int i = 0; i < 3; i++) pool.Take(rt).Name = $"u{i}";
+        rt.Frame(1f / 60f);
+        Assert.Equal(new[] { "start u0", "start u1", "start u2", "tick u0", "tick u1", "tick u2" }, log);
+    }
+
     [Fact]
     public void The_pool_makes_only_as_many_copies_as_are_out_at_once_and_nothing_after_warming()
     {

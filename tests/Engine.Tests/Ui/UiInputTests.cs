@@ -153,6 +153,48 @@ public class UiInputTests
     }
 
     [Fact]
+    public void Up_and_down_go_to_the_next_row_even_when_its_button_is_wide_and_off_centre()
+    {
+        // Rows as on a settings screen: a wide toggle, a row with a narrow "+" at its right end, and the
+        // same "+" again two rows up in line with it. Up from the lower "+" goes to the toggle just above.
+        var ui = new UiScene();
+        var far = ui.Button("far plus", 290, 40, 20, 20);
+        var wide = ui.Button("wide toggle", 150, 100, 160, 20);
+        var plus = ui.Button("plus", 290, 130, 20, 20);
+        var back = ui.Button("back", 270, 200, 100, 20);
+        back.DefaultRank = 1;
+        ui.Frame();
+
+        Assert.Same(back, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Up);
+        Assert.Same(plus, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Up);
+        Assert.Same(wide, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Up);
+        Assert.Same(far, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Down);
+        Assert.Same(wide, ui.Runtime.Ui.Selected);
+    }
+
+    [Fact]
+    public void Left_and_right_stay_in_the_row_before_going_to_a_nearer_button_of_the_next_row()
+    {
+        // A row of "-" … "+" under a wide toggle that nearly touches it: right from "-" is the "+".
+        var ui = new UiScene();
+        var toggle = ui.Button("toggle", 150, 100, 160, 20);
+        var minus = ui.Button("minus", 150, 122, 20, 20);
+        var plus = ui.Button("plus", 290, 122, 20, 20);
+        minus.DefaultRank = 1;
+        ui.Frame();
+
+        Assert.Same(minus, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Right);
+        Assert.Same(plus, ui.Runtime.Ui.Selected);
+        ui.Press(Key.Up);
+        Assert.Same(toggle, ui.Runtime.Ui.Selected);
+    }
+
+    [Fact]
     public void A_push_of_the_pad_stick_moves_the_selection_one_step_and_holding_it_moves_no_further()
     {
         var ui = new UiScene();
