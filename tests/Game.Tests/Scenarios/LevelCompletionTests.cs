@@ -14,7 +14,7 @@ public class LevelCompletionTests
         { 2, 20, 0, 1 },   // 20 of 31: the valley, its ledge and the bonus ledge are skipped for the high route
         { 3, 21, 0, 2 },   // 21 of 30: the high shelf, one fruit in the shaft and those over the last pits are missed
         { 4, 16, 1, 2 },   // 15 of 19 fruit and the first mushroom, dropped on against the step
-        { 5, 24, 4, 3 },   // 20 of 22 fruit, three peppers and the mushroom: the kills make up the missed fruit
+        { 5, 25, 4, 3 },   // 21 of 22 fruit, three peppers and the mushroom: the kills make up the missed fruit
         { 9, 17, 1, 2 },   // 16 of 21 fruit and the stomped mushroom: the lookout's melon, the strawberries by the bee and the block, two more
         { 10, 23, 0, 2 },  // 23 of 30: the boss's hoard and one of its high strawberries, not the high ledge or the shelf
     };

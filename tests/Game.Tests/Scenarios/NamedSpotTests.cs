@@ -1,16 +1,19 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Fruitfall.Tests;
 
 /// <summary>
 /// The tight spots play-tests found, each on the obvious route through it: the completion input's press for the
-/// spot, moved alone by every offset from −6 to +6 frames (the rest of the input kept), still wins the level.
+/// spot (or a fixture's, where the completion input takes another way), moved alone by every offset from −6 to +6
+/// frames (the rest of the input kept), still wins the level.
 /// </summary>
 public class NamedSpotTests
 {
     /// <summary>Level, the press (its frame and action in the level's completion input), and what the spot is.</summary>
     public static TheoryData<int, string, string> Presses => new()
     {
+        { 5, "405 jump", "the hop past the shelf pepper on the low route under the shelf (fixture level05-low-route)" },
         { 4, "510 jump", "the jump from the landing past the pit up to the shelf, over the mushroom walking under it" },
         { 4, "526 jump", "the second jump of that climb, which lands on the shelf" },
         { 4, "978 jump", "the jump out of the snail's hollow towards the step with the spikes on its lip" },
@@ -22,7 +25,11 @@ public class NamedSpotTests
     [MemberData(nameof(Presses))]
     public void The_spots_press_wins_moved_alone_by_up_to_six_frames_either_way(int level, string press, string spot)
     {
-        var lines = File.ReadAllLines(Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input")).ToList();
+        var fixture = Regex.Match(spot, @"\(fixture ([\w-]+)\)");
+        var path = fixture.Success
+            ? Path.Combine(AppContext.BaseDirectory, "Fixtures", fixture.Groups[1].Value + ".input")
+            : Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
+        var lines = File.ReadAllLines(path).ToList();
         int at = lines.FindIndex(l => l.Trim() == press);
         Assert.True(at >= 0, $"level {level}'s input has no line \"{press}\" ({spot})");
         var parts = press.Split(' ');
