@@ -374,11 +374,17 @@ public sealed class InGameUi
         var row = Child(Frame(panel), "Button Row");
         // Closer together when four share the frame, so none touches its border.
         float gap = wanted.Length > 1 ? Math.Min(wantedGap, (size.X - 28 - wanted.Length * ButtonSize.X) / (wanted.Length - 1)) : wantedGap;
-        row.AddComponent(new UiRow { Gap = gap })
-            .Place(new Vector2(0.5f, 1), new Vector2(0, portrait ? -38 : -30), new Vector2(size.X, ButtonSize.Y), new Vector2(0.5f, 1));
         float captionWidth = ButtonSize.X + (portrait ? gap : ButtonGap);
-        for (int i = 0; i < wanted.Length; i++)
-            if (font.Measure(Texts.Get("panel.button." + wanted[i].name.ToLowerInvariant())) > captionWidth) font = narrower;
+        // A portrait row whose large captions are too long side by side sets every other caption a line lower, so
+        // each may spread under its neighbours; only when even that does not fit do the captions take the narrower letters.
+        bool staggered = false;
+        if (!CaptionsFit(font, wanted, captionWidth))
+        {
+            staggered = portrait && wanted.Length > 1 && CaptionsFit(font, wanted, 2 * captionWidth - ButtonSize.X / 2, outerHalf: ButtonSize.X / 2 + (size.X - wanted.Length * ButtonSize.X - (wanted.Length - 1) * gap) / 2 - 8);
+            if (!staggered) font = narrower;
+        }
+        row.AddComponent(new UiRow { Gap = gap })
+            .Place(new Vector2(0.5f, 1), new Vector2(0, portrait ? (staggered ? -38 - font.LineHeight : -38) : -30), new Vector2(size.X, ButtonSize.Y), new Vector2(0.5f, 1));
         var buttons = new UiButton[wanted.Length];
         for (int i = 0; i < wanted.Length; i++)
         {
@@ -394,12 +400,27 @@ public sealed class InGameUi
             Child(b.Object, "Icon").AddComponent(new UiImage { Sprite = sheet.Sprite(icon) })
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(24, 24));
             // What the button does, in words, under it: the icons alone leave a new player guessing.
+            float lower = staggered && i % 2 == 1 ? font.LineHeight : 0;
+            float width = staggered ? 2 * captionWidth - ButtonSize.X / 2 : captionWidth;
             Child(b.Object, "Caption").AddComponent(new TextLabel(font, Texts.Get("panel.button." + name.ToLowerInvariant()), 1) { Color = PanelInk })
-                .Place(new Vector2(0.5f, 1), new Vector2(0, 6 + font.LineHeight), new Vector2(captionWidth, font.LineHeight), new Vector2(0.5f, 1));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, 6 + font.LineHeight + lower), new Vector2(width, font.LineHeight), new Vector2(0.5f, 1));
             b.Clicked += onClick;
             buttons[i] = b;
         }
         return buttons;
+    }
+
+    /// <summary>Whether every caption of the row is at most <paramref name="width"/> wide in <paramref name="font"/>, the first and
+    /// last at most twice <paramref name="outerHalf"/> (so they stay inside the frame) when that is given.</summary>
+    private static bool CaptionsFit(BitmapFont font, (string name, string icon, Action onClick)[] wanted, float width, float outerHalf = float.MaxValue)
+    {
+        for (int i = 0; i < wanted.Length; i++)
+        {
+            float w = font.Measure(Texts.Get("panel.button." + wanted[i].name.ToLowerInvariant()));
+            if (w > width) return false;
+            if ((i == 0 || i == wanted.Length - 1) && w / 2 > outerHalf) return false;
+        }
+        return true;
     }
 
     private static SceneObject LoadingPanel(SceneObject canvas, BitmapFont font, string name)
