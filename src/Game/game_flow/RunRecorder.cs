@@ -25,13 +25,29 @@ public sealed class RunRecorder : Behaviour
     private readonly InputTape tape = new();
     private readonly StringBuilder ghost = new(GhostRoomAhead);
     private RunHeader? header;
+    private KeptRun? recorded;
+    private int recordedLevel = -1;
+    private string keptLine = "";
     private bool done;
 
     protected override void OnStart()
     {
         int level = SavedProgress.SelectedLevelNumber(Runtime.Save);
         header = RunHeader.ForPlay(Runtime.Save, level + 1, mapHash, Clock.FrameCount);
+        Prepare(level);
         if (UIManager.instance is { } ui) ui.WinRecorded += OnWin;
+    }
+
+    /// <summary>
+    /// Everything the win hands over is made before play: the header lines, the run wrapped round the tape and the
+    /// steps (both still being recorded), and the log line. The win frame then only hands it on.
+    /// </summary>
+    private void Prepare(int level)
+    {
+        var top = (header ?? RunHeader.ForPlay(Runtime.Save, level + 1, mapHash)) with { Level = level + 1 };
+        recorded = KeptRun.FromRecording(top.Lines(), tape, ghost, framesAfter: 1);
+        recordedLevel = level;
+        keptLine = string.Create(CultureInfo.InvariantCulture, $"best run of level {level + 1} kept");
     }
 
     private void OnWin(int level, int milliseconds, bool newBest)
@@ -39,10 +55,10 @@ public sealed class RunRecorder : Behaviour
         if (done) return;
         done = true;
         if (!newBest || runs is null) return;
-        var top = (header ?? RunHeader.ForPlay(Runtime.Save, level + 1, mapHash)) with { Level = level + 1 };
-        string lines = top.Lines();
-        runs.Keep(level, tape.ToScript(lines, framesAfter: 1), lines + ghost.ToString());
-        Runtime.Log.Info($"best run of level {level + 1} kept");
+        // Another level than the one started (not in play): its header is made now.
+        if (level != recordedLevel || recorded is null) Prepare(level);
+        runs.Keep(level, recorded!);
+        Runtime.Log.Info(keptLine);
     }
 
     protected override void OnFrameTick()
