@@ -34,6 +34,7 @@ public sealed class DropSignBuilder : MapObjectBuilder
         var sign = new SceneObject(b.Name("Drop sign"));
         sign.Transform.LocalPosition = b.Point + MapObjectBuild.Up(SignHeight / 2);
         sign.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Order = -1, Sprite = b.Content.Sheet(LevelObjectArt.Sheet).Sprite(SpriteName(shows)) });
+        sign.AddComponent(new DropSign { shows = shows });
         b.Add(sign);
     }
 }
