@@ -2,7 +2,7 @@ namespace Fruitfall.ArtGen;
 
 /// <summary>
 /// objects.png/json: the eight fruits (idle bob-and-shine loops), the shared pickup burst, flags,
-/// trampoline, spikes, the arrow and the floating bonus numbers. Every frame's pivot is its centre.
+/// trampoline, spikes, the arrow, the drop signs and the floating bonus numbers. Every frame's pivot is its centre.
 /// </summary>
 public static class Objects
 {
@@ -47,6 +47,8 @@ public static class Objects
 
         Single(sheet, "spikes", Props.Spikes());
         Single(sheet, "arrow", Props.Arrow());
+        Single(sheet, "sign_ground", Props.Sign(Props.SignPicture.Ground));
+        Single(sheet, "sign_trampoline", Props.Sign(Props.SignPicture.Trampoline));
         for (int n = 10; n <= 80; n += 10) Single(sheet, $"bonus_{n}", Bonus(n));
         return sheet;
     }

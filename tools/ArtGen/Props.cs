@@ -100,6 +100,47 @@ public static class Props
         return c;
     }
 
+    /// <summary>What a drop sign shows under its arrow: the ground the drop ends on, or a trampoline.</summary>
+    public enum SignPicture { Ground, Trampoline }
+
+    /// <summary>
+    /// 32x32: a wooden board on a post, the post's foot on the bottom row. The board's left half holds a white
+    /// arrow pointing down, its right half a small picture of what the drop lands on, so the player knows
+    /// before stepping off.
+    /// </summary>
+    public static Canvas Sign(SignPicture picture)
+    {
+        var c = new Canvas(32, 32);
+        var post = c.NewMask().Rect(14, 20, 4, 12);
+        c.Part(post, Palette.Brown, Palette.BrownDark, Palette.Tan, shadeDx: 1, shadeDy: 0);
+        var board = c.NewMask().RoundRect(1, 1, 30, 21, 2);
+        c.Part(board, Palette.Tan, Palette.Brown, Palette.Sand, shadeDx: 0, shadeDy: 1);
+        for (int y = 7; y < 21; y += 6) c.Line(3, y, 28, y, Palette.Brown);   // planks
+        var arrow = c.NewMask().Rect(6, 4, 4, 9).Polygon(3, 12.5, 13, 12.5, 8, 18.5);
+        c.Ring(arrow, Palette.Ink);
+        c.Paint(arrow, (_, y) => y < 6 ? Palette.Cream : Palette.White);
+        var panel = c.NewMask().Rect(16, 4, 12, 15);
+        c.Paint(panel, (_, y) => y < 10 ? Palette.SkyPale : Palette.Sky);
+        c.Ring(panel, Palette.BrownDark);
+        if (picture == SignPicture.Ground)
+        {
+            var soil = c.NewMask().Rect(16, 14, 12, 5);
+            c.Paint(soil, (x, y) => (x + y) % 4 == 0 ? Palette.BrownDark : Palette.Brown);
+            c.FillRect(16, 13, 12, 2, Palette.Green);
+            c.FillRect(16, 13, 12, 1, Palette.GreenLight);
+        }
+        else
+        {
+            c.FillRect(16, 17, 12, 2, Palette.Green);
+            c.FillRect(18, 15, 8, 2, Palette.Stone);       // frame
+            c.Line(19, 14, 25, 13, Palette.StoneLight);      // spring
+            c.Line(19, 12, 25, 11, Palette.StoneLight);
+            c.FillRect(17, 9, 10, 2, Palette.Red);           // pad
+            c.Line(17, 9, 26, 9, Palette.Pink);
+        }
+        return c;
+    }
+
     /// <summary>16x16 arrow pointing UP (the game rotates it to its flight direction).</summary>
     public static Canvas Arrow()
     {

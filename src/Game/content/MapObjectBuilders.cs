@@ -20,6 +20,7 @@ public static class MapObjectBuilders
         new TrampolineBuilder(),
         new DeathZoneBuilder(),
         new DestroyZoneBuilder(),
+        new DropSignBuilder(),
         // Platforms and traps
         new PlatformBuilder(rolling: false),
         new PlatformBuilder(rolling: true),
