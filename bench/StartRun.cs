@@ -18,14 +18,13 @@ internal static class StartRun
 
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "bare-window") return BareWindow();
-        string? game = FindGame();
-        if (game is null)
+        string? game = FindBuilt("src/Desktop/bin/Release/net10.0/Fruitfall.dll");
+        string? self = FindBuilt("bench/BareWindow/bin/Release/net10.0/BareWindow.dll");
+        if (game is null || self is null)
         {
-            Console.Error.WriteLine("bench: the game is not built: run dotnet build -c Release src/Desktop first");
+            Console.Error.WriteLine("bench: build the game and the bare window with -c Release first (bash bench/start.sh does)");
             return 1;
         }
-        string self = typeof(StartRun).Assembly.Location;
         var bare = new Series();
         var menu = new Series();
         var play = new Series();
@@ -35,10 +34,10 @@ internal static class StartRun
         {
             for (int round = 0; round < Rounds; round++)
             {
-                var (bareWall, bareOut) = Time(self, ["start", "bare-window"]);
+                var (bareWall, bareOut) = Time(self, []);
                 bare.Add(bareWall, double.Parse(bareOut.Trim(), CultureInfo.InvariantCulture) / 1000);
                 menu.Add(Time(game, ["--frames", "1", "--save-dir", save.FullName, "--frame-times", times]).wall, FirstFrame(times));
-                play.Add(Time(game, ["--scene", "GamePlay", "--level", "1", "--frames", "1", "--save-dir", save.FullName, "--frame-times", times]).wall, FirstFrame(times));
+                play.Add(Time(game, ["--scene", "GamePlay", "--level", "1", "--intro-seen", "--frames", "1", "--save-dir", save.FullName, "--frame-times", times]).wall, FirstFrame(times));
             }
         }
         finally
@@ -102,25 +101,11 @@ internal static class StartRun
         }
     }
 
-    private static int BareWindow()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(24, 20, 37, 255));
-        Raylib.EndDrawing();
-        using (var self = Process.GetCurrentProcess())
-            Console.WriteLine(((DateTime.Now - self.StartTime).TotalMilliseconds).ToString("0", CultureInfo.InvariantCulture));
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    /// <summary>The built game (Release, else Debug) next to this repository's bench folder.</summary>
-    private static string? FindGame()
+    /// <summary>A built program of this repository (a path from its root), or null.</summary>
+    private static string? FindBuilt(string path)
     {
         var root = Path.GetFullPath(Path.Combine(Environment.CurrentDirectory, ".."));
-        var dll = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "Fruitfall.dll");
+        var dll = Path.Combine(root, path);
         return File.Exists(dll) ? dll : null;
     }
 

@@ -173,6 +173,8 @@ public static class Launcher
 
     private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, RunHeader? run, string contentRoot, string ownLevels)
     {
+        // The content check runs while the window opens; the game waits for it before it builds its first scene.
+        var check = EarlyContentCheck.Start(contentRoot, HouseLook.Sheet);
         using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
             WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
         if (window is null) return Fail(error.StartsWith("the window could not", StringComparison.Ordinal) ? ExitWindowFailed : ExitNoDisplay,
@@ -277,7 +279,7 @@ public static class Launcher
     }
 
     /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
-    private static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels, RunHeader? run)
+    private static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels, RunHeader? run, EarlyContentCheck? check = null)
     {
         try
         {
@@ -286,7 +288,8 @@ public static class Launcher
             PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
             // Every content file's header, now: broken content stops the game before play.
-            ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
+            if (check is not null) check.Finish(runtime.Log);
+            else ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
             string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
             if (!runtime.Scenes.Has(scene))
                 return Fail(ExitUsage, $"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
