@@ -20,10 +20,12 @@ public sealed class RunRecorder : Behaviour
     public string mapHash = "";
 
     /// <summary>Room for the ghost's steps made ahead: some minutes at 50 steps a second.</summary>
-    public const int GhostRoomAhead = 1 << 18;
+    public const int GhostRoomAhead = 1 << 14;
 
     private readonly InputTape tape = new();
-    private readonly StringBuilder ghost = new(GhostRoomAhead);
+    // Where the hero was at each step, kept as numbers: written out as text only when the run is kept
+    // (a new best), not on every step of every play.
+    private readonly List<GhostStep> ghost = new(GhostRoomAhead);
     private RunHeader? header;
     private bool done;
 
@@ -41,7 +43,7 @@ public sealed class RunRecorder : Behaviour
         if (!newBest || runs is null) return;
         var top = (header ?? RunHeader.ForPlay(Runtime.Save, level + 1, mapHash)) with { Level = level + 1 };
         string lines = top.Lines();
-        runs.Keep(level, tape.ToScript(lines, framesAfter: 1), lines + ghost.ToString());
+        runs.Keep(level, tape.ToScript(lines, framesAfter: 1), lines + GhostText());
         Runtime.Log.Info($"best run of level {level + 1} kept");
     }
 
@@ -57,10 +59,25 @@ public sealed class RunRecorder : Behaviour
         // One line a step: where the hero is and how it looks, or "-" while it is not in play.
         if (hero is null || !hero.ActiveInHierarchy || heroSprite?.Sprite is not { } sprite)
         {
-            ghost.Append("-\n");
+            ghost.Add(default);
             return;
         }
         var p = hero.Transform.Position;
-        ghost.Append(CultureInfo.InvariantCulture, $"{p.X} {p.Y} {sprite.Name} {(heroSprite.FlipX ? 1 : 0)}\n");
+        ghost.Add(new GhostStep(p.X, p.Y, sprite.Name, heroSprite.FlipX));
     }
+
+    /// <summary>The ghost as kept: one line a step, "X Y sprite flip", or "-" while the hero was not in play.</summary>
+    private string GhostText()
+    {
+        var text = new StringBuilder(ghost.Count * 24);
+        foreach (var step in ghost)
+        {
+            if (step.Sprite is null) text.Append("-\n");
+            else text.Append(CultureInfo.InvariantCulture, $"{step.X} {step.Y} {step.Sprite} {(step.FlipX ? 1 : 0)}\n");
+        }
+        return text.ToString();
+    }
+
+    /// <summary>One step of the ghost; no sprite while the hero was not in play.</summary>
+    private readonly record struct GhostStep(float X, float Y, string? Sprite, bool FlipX);
 }
