@@ -38,6 +38,19 @@ public sealed class BoxCollider : Collider
         corners.Add(AetherMath.ToAether(where.Apply(c + new Vector2(hx, hy))));
         corners.Add(AetherMath.ToAether(where.Apply(c + new Vector2(-hx, hy))));
         if (where.Mirrors) corners.Reverse();
-        into.Add(on.CreateFixture(new PolygonShape(corners, ShapeDensity)));
+        AddPolygon(on, corners, into);
+    }
+
+    internal override void PlaceShapesAgain(in FixturePlacement where)
+    {
+        float hx = MathF.Abs(size.X) / 2, hy = MathF.Abs(size.Y) / 2;
+        Span<nkast.Aether.Physics2D.Common.Vector2> corners = stackalloc nkast.Aether.Physics2D.Common.Vector2[4];
+        var c = Offset;
+        corners[0] = AetherMath.ToAether(where.Apply(c + new Vector2(-hx, -hy)));
+        corners[1] = AetherMath.ToAether(where.Apply(c + new Vector2(hx, -hy)));
+        corners[2] = AetherMath.ToAether(where.Apply(c + new Vector2(hx, hy)));
+        corners[3] = AetherMath.ToAether(where.Apply(c + new Vector2(-hx, hy)));
+        if (where.Mirrors) corners.Reverse();
+        RewritePolygon(0, corners);
     }
 }

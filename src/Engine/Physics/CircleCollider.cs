@@ -30,6 +30,17 @@ public sealed class CircleCollider : Collider
         float r = MathF.Abs(radius) * where.RadiusScale;
         if (r < MinRadius) return;
         var shape = new CircleShape(r, ShapeDensity) { Position = AetherMath.ToAether(where.Apply(Offset)) };
-        into.Add(on.CreateFixture(shape));
+        AddCircle(on, shape, into);
+    }
+
+    // A circle takes any new placement as long as it keeps a radius.
+    private protected override bool ShapesFit(in FixturePlacement now, in FixturePlacement was) =>
+        MathF.Abs(radius) * now.RadiusScale >= MinRadius;
+
+    internal override void PlaceShapesAgain(in FixturePlacement where)
+    {
+        var shape = CircleAt(0);
+        shape.Radius = MathF.Abs(radius) * where.RadiusScale;
+        shape.Position = AetherMath.ToAether(where.Apply(Offset));
     }
 }

@@ -4,6 +4,9 @@ using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using CircleShape = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
+using PolygonShape = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Fruitfall.Engine;
 
@@ -23,6 +26,9 @@ public abstract class Collider : Behaviour
     internal const float ShapeDensity = 1f;
 
     private readonly List<Fixture> fixtures = new();
+    // For each polygon fixture, which of the corners it was made from each vertex of its shape is (the package
+    // may start the outline at another corner); null for a circle, or where a corner was dropped.
+    private readonly List<int[]?> cornerOrders = new();
     private bool isTrigger;
     private Vector2 offset;
     private float friction;
@@ -135,6 +141,80 @@ public abstract class Collider : Behaviour
     internal abstract void CreateShapes(AetherBody on, in FixturePlacement where, List<Fixture> into);
 
     /// <summary>
+    /// Writes the corners (or centre) that <see cref="CreateShapes"/> would give at <paramref name="where"/> into
+    /// the shapes already made, whose placement differs only in origin. Called with the shapes out of the world.
+    /// </summary>
+    internal abstract void PlaceShapesAgain(in FixturePlacement where);
+
+    /// <summary>
+    /// Whether the shapes made at <paramref name="was"/> can take <paramref name="now"/> by <see cref="PlaceShapesAgain"/>:
+    /// by default when only the origin differs.
+    /// </summary>
+    private protected virtual bool ShapesFit(in FixturePlacement now, in FixturePlacement was) =>
+        now.Rotation == was.Rotation && now.Scale == was.Scale;
+
+    /// <summary>A convex piece from <paramref name="corners"/> on <paramref name="on"/>, its corner order noted for later moves.</summary>
+    private protected void AddPolygon(AetherBody on, Vertices corners, List<Fixture> into)
+    {
+        var f = on.CreateFixture(new PolygonShape(corners, ShapeDensity));
+        into.Add(f);
+        cornerOrders.Add(CornerOrder(corners, ((PolygonShape)f.Shape).Vertices));
+    }
+
+    /// <summary>A round shape on <paramref name="on"/>.</summary>
+    private protected void AddCircle(AetherBody on, CircleShape shape, List<Fixture> into)
+    {
+        into.Add(on.CreateFixture(shape));
+        cornerOrders.Add(null);
+    }
+
+    private static int[]? CornerOrder(Vertices given, Vertices made)
+    {
+        if (made.Count != given.Count) return null;
+        var order = new int[made.Count];
+        for (int k = 0; k < made.Count; k++)
+        {
+            int found = -1;
+            for (int j = 0; j < given.Count; j++)
+                if (given[j] == made[k]) { found = j; break; }
+            if (found < 0) return null;
+            order[k] = found;
+        }
+        return order;
+    }
+
+    /// <summary>Puts <paramref name="corners"/> into the <paramref name="piece"/>-th shape in the order its outline was made.</summary>
+    private protected void RewritePolygon(int piece, ReadOnlySpan<AVector2> corners)
+    {
+        var vertices = ((PolygonShape)fixtures[piece].Shape).Vertices;
+        var order = cornerOrders[piece]!;
+        for (int k = 0; k < order.Length; k++) vertices[k] = corners[order[k]];
+        // The edge normals from the new corners, as a new shape works them out (they round differently far out).
+        var normals = ((PolygonShape)fixtures[piece].Shape).Normals;
+        for (int k = 0; k < vertices.Count; k++)
+        {
+            var edge = vertices[k + 1 < vertices.Count ? k + 1 : 0] - vertices[k];
+            var n = new AVector2(edge.Y, -edge.X);
+            n.Normalize();
+            normals[k] = n;
+        }
+        // And its centre and area, which the package reads in some touches: setting the density works them out again.
+        ((PolygonShape)fixtures[piece].Shape).Density = ShapeDensity;
+    }
+
+    /// <summary>The circle shape of the <paramref name="piece"/>-th fixture.</summary>
+    private protected CircleShape CircleAt(int piece) => (CircleShape)fixtures[piece].Shape;
+
+    private bool CanPlaceAgain(in FixturePlacement now)
+    {
+        if (fixtures.Count == 0 || host!.BodyType == AetherBodyType.Dynamic) return false;
+        if (!ShapesFit(now, placement)) return false;
+        for (int i = 0; i < fixtures.Count; i++)
+            if (fixtures[i].Shape is PolygonShape && cornerOrders[i] is null) return false;
+        return true;
+    }
+
+    /// <summary>
     /// A new offset on a body that is not simulated (kinematic or static): the shapes are slid where they are, the
     /// same shapes in the package's world, so an enemy turning round remakes nothing. (A dynamic body's mass
     /// centre moves with them, so its shapes are made again.)
@@ -210,6 +290,7 @@ public abstract class Collider : Behaviour
             body!.ApplyMass();
         }
         fixtures.Clear();
+        cornerOrders.Clear();
         host = null;
         body = null;
         built = false;
@@ -276,6 +357,11 @@ public abstract class Collider : Behaviour
     {
         CreateShapes(host!, placement, fixtures);
         world!.FixturesCreated += fixtures.Count;
+        SetUpFixtures();
+    }
+
+    private void SetUpFixtures()
+    {
         var mask = IsLive ? collidesWith : (ushort)0;
         for (int i = 0; i < fixtures.Count; i++)
         {
@@ -299,10 +385,33 @@ public abstract class Collider : Behaviour
             world!.FixturesDestroyed += fixtures.Count;
         }
         fixtures.Clear();
+        cornerOrders.Clear();
+    }
+
+    /// <summary>
+    /// The same shapes moved to <paramref name="now"/>: taken out of the world, given the corners a rebuild would
+    /// give, and put back in the same order, so the world meets them just as it meets rebuilt ones and nothing is made.
+    /// </summary>
+    private void MoveShapes(in FixturePlacement now)
+    {
+        var h = host!;
+        // Back to a new shape's filter first, so putting them back refilters as for new shapes.
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            f.CollisionGroup = 0;
+            f.CollisionCategories = AetherCategory.Cat1;
+            f.CollidesWith = AetherCategory.All;
+        }
+        for (int i = 0; i < fixtures.Count; i++) h.Remove(fixtures[i]);
+        placement = now;
+        PlaceShapesAgain(now);
+        for (int i = 0; i < fixtures.Count; i++) h.Add(fixtures[i]);
+        SetUpFixtures();
     }
 
     /// <summary>New shapes for a new size, offset, scale or relative placement; the game sees no break in contacts that go on.</summary>
-    private void Rebuild()
+    private void Rebuild(bool moveOnly = false)
     {
         var h = host!;
         if (ownsHost) PhysicsWorld.WakeTouching(h, fixtures);
@@ -310,9 +419,14 @@ public abstract class Collider : Behaviour
         world!.Contacts.BeginHold();
         try
         {
-            RemoveFixtures();
-            placement = PlacementNow();
-            AddFixtures();
+            var now = PlacementNow();
+            if (moveOnly && CanPlaceAgain(now)) MoveShapes(now);
+            else
+            {
+                RemoveFixtures();
+                placement = now;
+                AddFixtures();
+            }
         }
         finally
         {
@@ -326,7 +440,7 @@ public abstract class Collider : Behaviour
     private void SetLive(bool live)
     {
         // It may have moved while off: its shapes go where it is now.
-        if (live && ownsHost && !PlacementNow().Equals(placement)) Rebuild();
+        if (live && ownsHost && !PlacementNow().Equals(placement)) Rebuild(moveOnly: true);
         ApplyFilter();
     }
 
@@ -377,12 +491,12 @@ public abstract class Collider : Behaviour
     private void OnTransformMoved(Transform _)
     {
         if (!built || world!.WritingBack) return; // a body writing its step back never changes local placements
-        if (!PlacementNow().Equals(placement)) Rebuild();
+        if (!PlacementNow().Equals(placement)) Rebuild(moveOnly: true);
     }
 
     private void OnTransformRescaled(Transform _)
     {
-        if (built) Rebuild();
+        if (built) Rebuild(moveOnly: true);
     }
 
     private void Unsubscribe()

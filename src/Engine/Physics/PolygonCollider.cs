@@ -46,7 +46,20 @@ public sealed class PolygonCollider : Collider
             var corners = new Vertices(piece.Length);
             for (int k = 0; k < piece.Length; k++) corners.Add(AetherMath.ToAether(where.Apply(Offset + piece[k])));
             if (where.Mirrors) corners.Reverse();
-            into.Add(on.CreateFixture(new PolygonShape(corners, ShapeDensity)));
+            AddPolygon(on, corners, into);
+        }
+    }
+
+    internal override void PlaceShapesAgain(in FixturePlacement where)
+    {
+        Span<nkast.Aether.Physics2D.Common.Vector2> corners = stackalloc nkast.Aether.Physics2D.Common.Vector2[8];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            var used = corners[..piece.Length];
+            for (int k = 0; k < piece.Length; k++) used[k] = AetherMath.ToAether(where.Apply(Offset + piece[k]));
+            if (where.Mirrors) used.Reverse();
+            RewritePolygon(i, used);
         }
     }
 }

@@ -20,8 +20,9 @@ public sealed class KeptRuns : IBackgroundJob
     private readonly Log log;
     private readonly BackgroundWriter? writer;
     private readonly object gate = new();
-    private readonly List<(int level, string? run, string? ghost)> pending = new();   // null run and ghost: drop
-    private readonly Dictionary<string, string> memory = new(StringComparer.Ordinal);
+    // Room for every level from the start: queuing a run on a win frame makes nothing new.
+    private readonly List<(int level, KeptRun? run)> pending = new(GameContent.LevelCount);   // null run: drop
+    private readonly Dictionary<int, KeptRun> memory = new(GameContent.LevelCount);
     private bool warned;
 
     /// <param name="saveFolder">The save folder; null keeps the runs in memory.</param>
@@ -42,15 +43,21 @@ public sealed class KeptRuns : IBackgroundJob
     public static string GhostFileName(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level + 1:00}-best.ghost");
 
     /// <summary>Keeps a level's best run and its ghost, replacing what was kept before.</summary>
-    public void Keep(int level, string run, string ghost) => Queue(level, run, ghost);
+    public void Keep(int level, string run, string ghost) => Queue(level, KeptRun.FromTexts(run, ghost));
+
+    /// <summary>
+    /// Keeps a level's best run as recorded, replacing what was kept before: its texts are made on the writer's
+    /// thread (or when first read), so this allocates nothing on the game thread.
+    /// </summary>
+    public void Keep(int level, KeptRun run) => Queue(level, run);
 
     /// <summary>Drops a level's kept run and ghost (its map changed).</summary>
-    public void Drop(int level) => Queue(level, null, null);
+    public void Drop(int level) => Queue(level, null);
 
     /// <summary>Drops every level's run and ghost (a reset of the progress).</summary>
     public void DropAll()
     {
-        for (int i = 0; i < GameContent.LevelCount; i++) Queue(i, null, null);
+        for (int i = 0; i < GameContent.LevelCount; i++) Queue(i, null);
     }
 
     /// <summary>The level's kept run as text, or null. Reads what is still waiting to be written first.</summary>
@@ -64,36 +71,40 @@ public sealed class KeptRuns : IBackgroundJob
         if (writer is not null) writer.RunAndWait(this);
     }
 
-    private void Queue(int level, string? run, string? ghost)
+    private void Queue(int level, KeptRun? run)
     {
         lock (gate)
         {
             if (folder is null)
             {
-                Set(RunFileName(level), run);
-                Set(GhostFileName(level), ghost);
+                if (run is null) memory.Remove(level);
+                else memory[level] = run;
                 return;
             }
-            pending.RemoveAll(p => p.level == level);
-            pending.Add((level, run, ghost));
+            for (int i = pending.Count - 1; i >= 0; i--)
+                if (pending[i].level == level) pending.RemoveAt(i);
+            pending.Add((level, run));
         }
         writer!.Request(this, promptly: true);
     }
 
-    private void Set(string name, string? text)
-    {
-        if (text is null) memory.Remove(name);
-        else memory[name] = text;
-    }
-
     private string? Read(int level, string name, bool ghost)
     {
+        KeptRun? found = null;
+        bool waiting = false;
         lock (gate)
         {
-            if (folder is null) return memory.TryGetValue(name, out var t) ? t : null;
-            for (int i = pending.Count - 1; i >= 0; i--)
-                if (pending[i].level == level) return ghost ? pending[i].ghost : pending[i].run;
+            if (folder is null) found = memory.GetValueOrDefault(level);
+            else
+                for (int i = pending.Count - 1; i >= 0 && !waiting; i--)
+                    if (pending[i].level == level)
+                    {
+                        found = pending[i].run;
+                        waiting = true;
+                    }
         }
+        // The texts are made outside the lock: a long run takes a while to turn into text.
+        if (folder is null || waiting) return found is null ? null : ghost ? found.Ghost : found.Run;
         var path = Path.Combine(folder, name);
         if (IsLink(folder)) return null;
         return RegularFile.TryRead(path, MaxRunBytes, out var bytes, out _, noFollow: true) == RegularFile.Outcome.Read ? Encoding.UTF8.GetString(bytes) : null;
@@ -101,17 +112,17 @@ public sealed class KeptRuns : IBackgroundJob
 
     void IBackgroundJob.Run()
     {
-        List<(int level, string? run, string? ghost)> work;
+        List<(int level, KeptRun? run)> work;
         lock (gate)
         {
             if (pending.Count == 0) return;
-            work = new List<(int, string?, string?)>(pending);
+            work = new List<(int, KeptRun?)>(pending);
             pending.Clear();
         }
         try
         {
             if (IsLink(folder!)) throw new IOException($"{folder} is a link, not a folder of the game's");
-            foreach (var (level, run, ghost) in work)
+            foreach (var (level, run) in work)
             {
                 if (run is null)
                 {
@@ -120,8 +131,8 @@ public sealed class KeptRuns : IBackgroundJob
                     continue;
                 }
                 Directory.CreateDirectory(folder!);
-                RegularFile.Replace(Path.Combine(folder!, RunFileName(level)), Encoding.UTF8.GetBytes(run));
-                RegularFile.Replace(Path.Combine(folder!, GhostFileName(level)), Encoding.UTF8.GetBytes(ghost!));
+                RegularFile.Replace(Path.Combine(folder!, RunFileName(level)), Encoding.UTF8.GetBytes(run.Run));
+                RegularFile.Replace(Path.Combine(folder!, GhostFileName(level)), Encoding.UTF8.GetBytes(run.Ghost));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

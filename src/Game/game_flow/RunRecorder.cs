@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Fruitfall.Engine;
 
 namespace Fruitfall;
@@ -23,17 +22,31 @@ public sealed class RunRecorder : Behaviour
     public const int GhostRoomAhead = 1 << 14;
 
     private readonly InputTape tape = new();
-    // Where the hero was at each step, kept as numbers: written out as text only when the run is kept
-    // (a new best), not on every step of every play.
-    private readonly List<GhostStep> ghost = new(GhostRoomAhead);
+    private readonly GhostSteps ghost = new(GhostRoomAhead);
     private RunHeader? header;
+    private KeptRun? recorded;
+    private int recordedLevel = -1;
+    private string keptLine = "";
     private bool done;
 
     protected override void OnStart()
     {
         int level = SavedProgress.SelectedLevelNumber(Runtime.Save);
         header = RunHeader.ForPlay(Runtime.Save, level + 1, mapHash, Clock.FrameCount);
+        Prepare(level);
         if (UIManager.instance is { } ui) ui.WinRecorded += OnWin;
+    }
+
+    /// <summary>
+    /// Everything the win hands over is made before play: the header lines, the run wrapped round the tape and the
+    /// steps (both still being recorded), and the log line. The win frame then only hands it on.
+    /// </summary>
+    private void Prepare(int level)
+    {
+        var top = (header ?? RunHeader.ForPlay(Runtime.Save, level + 1, mapHash)) with { Level = level + 1 };
+        recorded = KeptRun.FromRecording(top.Lines(), tape, ghost, framesAfter: 1);
+        recordedLevel = level;
+        keptLine = string.Create(CultureInfo.InvariantCulture, $"best run of level {level + 1} kept");
     }
 
     private void OnWin(int level, int milliseconds, bool newBest)
@@ -41,10 +54,10 @@ public sealed class RunRecorder : Behaviour
         if (done) return;
         done = true;
         if (!newBest || runs is null) return;
-        var top = (header ?? RunHeader.ForPlay(Runtime.Save, level + 1, mapHash)) with { Level = level + 1 };
-        string lines = top.Lines();
-        runs.Keep(level, tape.ToScript(lines, framesAfter: 1), lines + GhostText());
-        Runtime.Log.Info($"best run of level {level + 1} kept");
+        // Another level than the one started (not in play): its header is made now.
+        if (level != recordedLevel || recorded is null) Prepare(level);
+        runs.Keep(level, recorded!);
+        Runtime.Log.Info(keptLine);
     }
 
     protected override void OnFrameTick()
@@ -56,28 +69,13 @@ public sealed class RunRecorder : Behaviour
     {
         if (done || clock is not { Running: true } || game is null) return;
         var hero = game.player;
-        // One line a step: where the hero is and how it looks, or "-" while it is not in play.
+        // One step each: where the hero is and how it looks, or that it is not in play.
         if (hero is null || !hero.ActiveInHierarchy || heroSprite?.Sprite is not { } sprite)
         {
-            ghost.Add(default);
+            ghost.AddAbsent();
             return;
         }
         var p = hero.Transform.Position;
-        ghost.Add(new GhostStep(p.X, p.Y, sprite.Name, heroSprite.FlipX));
+        ghost.Add(p.X, p.Y, sprite.Name, heroSprite.FlipX);
     }
-
-    /// <summary>The ghost as kept: one line a step, "X Y sprite flip", or "-" while the hero was not in play.</summary>
-    private string GhostText()
-    {
-        var text = new StringBuilder(ghost.Count * 24);
-        foreach (var step in ghost)
-        {
-            if (step.Sprite is null) text.Append("-\n");
-            else text.Append(CultureInfo.InvariantCulture, $"{step.X} {step.Y} {step.Sprite} {(step.FlipX ? 1 : 0)}\n");
-        }
-        return text.ToString();
-    }
-
-    /// <summary>One step of the ghost; no sprite while the hero was not in play.</summary>
-    private readonly record struct GhostStep(float X, float Y, string? Sprite, bool FlipX);
 }

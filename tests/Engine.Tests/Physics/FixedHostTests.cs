@@ -66,4 +66,58 @@ public class FixedHostTests
         Assert.NotEqual("near", s.Runtime.Physics.OverlapPoint(new Vector2(-0.45f, 0.5f))?.Object.Name);
         Assert.Equal(1, s.Count("near trigger box"));
     }
+
+    private static Collider Ledge(string kind) => kind switch
+    {
+        "box" => new BoxCollider { Size = new Vector2(3, 0.5f) },
+        "slope" => new PolygonCollider { Points = [new(-2, -0.3f), new(2, -0.3f), new(2, 0.4f), new(-2, 0.1f)] },
+        _ => new CircleCollider { Radius = 0.8f },
+    };
+
+    /// <summary>
+    /// A fixed collider placed again somewhere else (as a pooled ledge is, switched off, moved and switched on)
+    /// keeps its shapes, and what lands on it lands exactly as on one made there.
+    /// </summary>
+    [Theory]
+    [InlineData("box")]
+    [InlineData("slope")]
+    [InlineData("ball")]
+    public void A_fixed_collider_placed_again_makes_no_shape_and_plays_as_one_made_there(string kind)
+    {
+        var target = new Vector3(5.3f, -30.7f, 0);
+        var scale = kind == "ball" ? new Vector3(1.5f, 1.5f, 1) : Vector3.One;
+
+        Vector3 Drop(bool reused, out long made)
+        {
+            var s = new Scene();
+            var ledge = new SceneObject("ledge", "Ground");
+            ledge.AddComponent(Ledge(kind));
+            if (!reused)
+            {
+                ledge.Transform.Position = target;
+                ledge.Transform.LocalScale = scale;
+            }
+            s.Add(ledge);
+            s.Frames(3);
+            long before = s.Runtime.Physics.FixturesCreated;
+            if (reused)
+            {
+                ledge.SetActive(false);
+                ledge.Transform.Position = target;
+                ledge.Transform.LocalScale = scale;
+                ledge.SetActive(true);
+            }
+            made = s.Runtime.Physics.FixturesCreated - before;
+            var box = s.Box("box", target.X + 0.4f, target.Y + 3);
+            s.Frames(90);
+            return box.Transform.Position;
+        }
+
+        var fresh = Drop(reused: false, out _);
+        var again = Drop(reused: true, out long made);
+        Assert.Equal(0, made);
+        // It met the ledge: it rests on it, or was turned aside (a box falling freely keeps its x).
+        Assert.True(fresh.Y < target.Y + 2.5f && (fresh.Y > target.Y || fresh.X != target.X + 0.4f), $"the box should have met the ledge, it is at {fresh}");
+        Assert.Equal(fresh, again);
+    }
 }

@@ -7,9 +7,10 @@ namespace Fruitfall.Tests;
 /// The game's own allocation over whole plays: every play frame of every level's completion input, from the
 /// hero's first controllable frame to the win frame (pickups, kills, deaths, respawns, traps and shots included),
 /// allocates nothing; what the physics package allocates inside its own calls is counted apart. Each level is
-/// played twice in the process and the second play is measured: what the .NET runtime makes once, the first time
-/// a path runs, does not count, while anything a play makes again (a pool too small, a fresh delegate, an object
-/// first switched on) does.
+/// played once first, unmeasured: what the .NET runtime makes once, the first time a path runs, does not count,
+/// while anything a play makes again (a pool too small, a fresh delegate, an object first switched on) does. Then
+/// it is measured played again on the same save (no new best time) and on a fresh save, where the win is a new
+/// best and the win frame hands the recorded run over to be kept.
 /// </summary>
 [Collection(nameof(AllocationMeasures))]
 public class PlayAllocationTests
@@ -20,15 +21,29 @@ public class PlayAllocationTests
     [MemberData(nameof(Levels))]
     public void A_completion_input_allocates_nothing_of_the_games_own_in_a_play_frame(int level)
     {
-        // Both plays on one save, as a player plays a level again: the second play builds its level anew, so it
-        // makes everything its own objects make, and its win is no new best time (keeping a best run writes it out).
+        // The first two plays on one save, as a player plays a level again: the second play builds its level
+        // anew, so it makes everything its own objects make, and its win is no new best time.
         var save = new MemorySaveStore();
         Play(level, save, out _);
-        Play(level, save, out var second);
-        Assert.True(second.Length == 0, second);
+        Play(level, save, out var again);
+        Assert.True(again.Length == 0, again);
     }
 
-    private static void Play(int level, SaveStore save, out string report)
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_win_frame_of_a_new_best_time_allocates_nothing_of_the_games_own(int level)
+    {
+        Play(level, new MemorySaveStore(), out _);
+        var fresh = new MemorySaveStore();
+        var g = Play(level, fresh, out var best);
+        Assert.True(best.Length == 0, best);
+        // The run was kept all the same, and its texts are whole once read.
+        var runs = FruitfallGame.RunsOf(g.Runtime);
+        Assert.StartsWith($"# level {level} ", runs.ReadRun(level - 1));
+        Assert.Contains('\n', runs.ReadGhost(level - 1)!.TrimEnd('\n'));
+    }
+
+    private static GameHarness Play(int level, SaveStore save, out string report)
     {
         var path = Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
         // Without a list of the sounds played, as the game plays without a sound device.
@@ -60,6 +75,7 @@ public class PlayAllocationTests
         }
         Assert.Equal("won", FruitfallGame.Result(g.Runtime).Result);
         report = ours == 0 ? "" : $"level {level}: {ours} B over {played} play frames; " + string.Join(", ", frames);
+        return g;
     }
 
     private sealed class NullRenderer : IRenderer
