@@ -41,6 +41,7 @@ public sealed class AnimationController : Behaviour
         triggerValues = new bool[graph.Triggers.Count];
         CurrentState = graph.Entry;
         clip = graph.ClipOf(graph.Entry);
+        for (int i = 0; i < graph.Transitions.Count; i++) SlotsOf(i, graph.Transitions[i].Conditions);
     }
 
     public AnimationGraph Graph => graph;
@@ -171,7 +172,7 @@ public sealed class AnimationController : Behaviour
             var t = list[i];
             if (t.From is not null && t.From != CurrentState) continue;
             if (t.From is null && t.To == CurrentState && !t.CanRestartSelf) continue;
-            if (Holds(t)) return false; // a trigger is waiting for its state, or a condition holds (it fires next tick)
+            if (Holds(t, i)) return false; // a trigger is waiting for its state, or a condition holds (it fires next tick)
         }
         return true;
     }
@@ -215,8 +216,8 @@ public sealed class AnimationController : Behaviour
                 var t = list[i];
                 if (pass == 0 ? t.From is not null : t.From != CurrentState) continue;
                 if (pass == 0 && t.To == CurrentState && !t.CanRestartSelf) continue;
-                if (!Holds(t)) continue;
-                Consume(t);
+                if (!Holds(t, i)) continue;
+                Consume(t, i);
                 Play(t.To);
                 return true;
             }
@@ -224,25 +225,48 @@ public sealed class AnimationController : Behaviour
         return false;
     }
 
-    private bool Holds(AnimationGraph.Transition t)
+    private bool Holds(AnimationGraph.Transition t, int index)
     {
         if (t.AtEnd && !IsFinished) return false;
         var conds = t.Conditions;
+        var slots = SlotsOf(index, conds);
         for (int i = 0; i < conds.Count; i++)
         {
             var c = conds[i];
-            if (c.Kind == AnimationGraph.ConditionKind.BoolIs) { if (boolValues[IndexOf(boolIndex, c.Parameter)] != c.Value) return false; }
-            else if (!triggerValues[IndexOf(triggerIndex, c.Parameter)]) return false;
+            int slot = slots[i] >= 0 ? slots[i] : Missing(c.Parameter);
+            if (c.Kind == AnimationGraph.ConditionKind.BoolIs) { if (boolValues[slot] != c.Value) return false; }
+            else if (!triggerValues[slot]) return false;
         }
         return true;
     }
 
-    private void Consume(AnimationGraph.Transition t)
+    private void Consume(AnimationGraph.Transition t, int index)
     {
         var conds = t.Conditions;
+        var slots = SlotsOf(index, conds);
         for (int i = 0; i < conds.Count; i++)
-            if (conds[i].Kind == AnimationGraph.ConditionKind.Trigger) triggerValues[IndexOf(triggerIndex, conds[i].Parameter)] = false;
+            if (conds[i].Kind == AnimationGraph.ConditionKind.Trigger) triggerValues[slots[i] >= 0 ? slots[i] : Missing(conds[i].Parameter)] = false;
     }
+
+    // Each transition's conditions as places in the parameter arrays (-1: no such parameter), looked up by name
+    // once, not on every tick; made again if the graph gained a transition or a condition since.
+    private int[][] slots = Array.Empty<int[]>();
+
+    private int[] SlotsOf(int index, List<AnimationGraph.Condition> conds)
+    {
+        if (slots.Length != graph.Transitions.Count) slots = new int[graph.Transitions.Count][];
+        var s = slots[index];
+        if (s is not null && s.Length == conds.Count) return s;
+        s = new int[conds.Count];
+        for (int i = 0; i < conds.Count; i++)
+        {
+            var table = conds[i].Kind == AnimationGraph.ConditionKind.BoolIs ? boolIndex : triggerIndex;
+            s[i] = table.TryGetValue(conds[i].Parameter, out var at) ? at : -1;
+        }
+        return slots[index] = s;
+    }
+
+    private int Missing(string name) => throw new ArgumentException($"'{Object?.Name}' animation has no parameter \"{name}\"");
 
     private void ShowFrame()
     {

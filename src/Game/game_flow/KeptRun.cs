@@ -1,4 +1,3 @@
-using System.Text;
 using Fruitfall.Engine;
 
 namespace Fruitfall;
@@ -14,11 +13,11 @@ public sealed class KeptRun
     private readonly object gate = new();
     private readonly InputTape? tape;
     private readonly string header = "";
-    private readonly StringBuilder? steps;
+    private readonly GhostSteps? steps;
     private readonly int framesAfter;
     private string? run, ghost;
 
-    private KeptRun(InputTape? tape, string header, StringBuilder? steps, int framesAfter, string? run, string? ghost)
+    private KeptRun(InputTape? tape, string header, GhostSteps? steps, int framesAfter, string? run, string? ghost)
     {
         this.tape = tape;
         this.header = header;
@@ -35,7 +34,7 @@ public sealed class KeptRun
     /// A play's recording, to be made into texts later: the input script (the header, the tape, then
     /// <paramref name="framesAfter"/> more frames like its last) and the ghost (the header, then one line a step).
     /// </summary>
-    public static KeptRun FromRecording(string header, InputTape tape, StringBuilder steps, int framesAfter) =>
+    public static KeptRun FromRecording(string header, InputTape tape, GhostSteps steps, int framesAfter) =>
         new(tape, header, steps, framesAfter, null, null);
 
     /// <summary>The input script that plays the run back.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Fruitfall.Engine;
 
 namespace Fruitfall;
@@ -20,10 +19,10 @@ public sealed class RunRecorder : Behaviour
     public string mapHash = "";
 
     /// <summary>Room for the ghost's steps made ahead: some minutes at 50 steps a second.</summary>
-    public const int GhostRoomAhead = 1 << 18;
+    public const int GhostRoomAhead = 1 << 14;
 
     private readonly InputTape tape = new();
-    private readonly StringBuilder ghost = new(GhostRoomAhead);
+    private readonly GhostSteps ghost = new(GhostRoomAhead);
     private RunHeader? header;
     private KeptRun? recorded;
     private int recordedLevel = -1;
@@ -70,13 +69,13 @@ public sealed class RunRecorder : Behaviour
     {
         if (done || clock is not { Running: true } || game is null) return;
         var hero = game.player;
-        // One line a step: where the hero is and how it looks, or "-" while it is not in play.
+        // One step each: where the hero is and how it looks, or that it is not in play.
         if (hero is null || !hero.ActiveInHierarchy || heroSprite?.Sprite is not { } sprite)
         {
-            ghost.Append("-\n");
+            ghost.AddAbsent();
             return;
         }
         var p = hero.Transform.Position;
-        ghost.Append(CultureInfo.InvariantCulture, $"{p.X} {p.Y} {sprite.Name} {(heroSprite.FlipX ? 1 : 0)}\n");
+        ghost.Add(p.X, p.Y, sprite.Name, heroSprite.FlipX);
     }
 }

@@ -267,4 +267,17 @@ public class AnimationTests
 
         Assert.Equal(shownAfter, c.Renderer.Sprite!.Name);
     }
+
+    [Fact]
+    public void A_transition_or_condition_added_to_the_graph_after_the_animation_was_made_still_counts()
+    {
+        var g = Graph();
+        var c = new Character(g);
+        g.Transitions[0].WhenTrigger("hit");          // idle → run now also needs "hit"
+        g.From("idle", "hit").WhenBool("running", true);
+
+        c.InNextTick(a => a.SetBool("running", true));
+        c.Frames(1);
+        Assert.Equal("hit", c.Animator.CurrentState);
+    }
 }
