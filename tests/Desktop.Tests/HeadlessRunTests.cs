@@ -10,25 +10,7 @@ public class HeadlessRunTests : IDisposable
 
     public void Dispose() => save.Delete(recursive: true);
 
-    private (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var o = new StringWriter();
-        var e = new StringWriter();
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            int code = Launcher.Run([.. args, "--save-dir", save.FullName]);
-            return (code, o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private (int code, string stdout, string stderr) Run(params string[] args) => InProcessRun.Run([.. args, "--save-dir", save.FullName]);
 
     [Fact]
     public void A_headless_run_ends_with_one_json_line_of_the_result()

@@ -15,24 +15,7 @@ public class KeptRunTests : IDisposable
         other.Delete(recursive: true);
     }
 
-    private static (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var o = new StringWriter();
-        var e = new StringWriter();
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            return (Launcher.Run(args), o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int code, string stdout, string stderr) Run(params string[] args) => InProcessRun.Run(args);
 
     private string KeptRun => Path.Combine(save.FullName, "runs", "level01-best.input");
 

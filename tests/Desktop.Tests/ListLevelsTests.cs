@@ -11,24 +11,7 @@ public class ListLevelsTests : IDisposable
 
     public void Dispose() => temp.Delete(recursive: true);
 
-    private static (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var o = new StringWriter();
-        var e = new StringWriter();
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            return (Launcher.Run(args), o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int code, string stdout, string stderr) Run(params string[] args) => InProcessRun.Run(args);
 
     [Fact]
     public void One_good_and_one_broken_map_are_both_listed_and_the_save_is_left_alone()

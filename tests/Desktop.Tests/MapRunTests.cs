@@ -12,24 +12,7 @@ public class MapRunTests : IDisposable
 
     private static string ContentRoot => GameContent.Locate(AppContext.BaseDirectory)!;
 
-    private static (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var o = new StringWriter();
-        var e = new StringWriter();
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            return (Launcher.Run(args), o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int code, string stdout, string stderr) Run(params string[] args) => InProcessRun.Run(args);
 
     public static TheoryData<int> LevelsWithReplays()
     {

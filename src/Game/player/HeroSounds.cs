@@ -28,17 +28,16 @@ public sealed class HeroSounds : Behaviour
     public SoundClip? land;
     public SoundClip? trampoline;
 
-    /// <summary>Whether the hero stands on ground now, as these sounds count it.</summary>
-    public bool OnGround => groundContacts > 0;
+    /// <summary>Whether the hero stands on ground now (the movement's own count of ground contacts).</summary>
+    public bool OnGround => movement?.OnGround ?? false;
 
     /// <summary>Whether the wall-slide hiss is on.</summary>
     public bool Sliding => sliding;
 
     private PlayerMovement? movement;
     private Body? body;
-    private int groundContacts;
     private float fallSpeed, runSinceStep;
-    private bool sliding;
+    private bool sliding, airborne;
 
     protected override void OnStart()
     {
@@ -48,7 +47,7 @@ public sealed class HeroSounds : Behaviour
 
     protected override void OnActivate()
     {
-        groundContacts = 0;
+        airborne = false;
         runSinceStep = 0;
         fallSpeed = 0;
         sliding = false;
@@ -58,9 +57,10 @@ public sealed class HeroSounds : Behaviour
     {
         if (body is null) return;
         var v = body.Velocity;
-        // The speed just before this step's contacts: a landing's contact has already stopped the fall.
+        // The speed and footing just before this step's contacts: a landing's contact has already stopped the fall.
         fallSpeed = Math.Max(0, -v.Y);
-        if (groundContacts > 0 && movement is { isWallSliding: false } && MathF.Abs(v.X) > 0.5f && MathF.Abs(v.Y) < 0.5f)
+        airborne = !OnGround;
+        if (OnGround && movement is { isWallSliding: false } && MathF.Abs(v.X) > 0.5f && MathF.Abs(v.Y) < 0.5f)
         {
             runSinceStep += MathF.Abs(v.X) * Clock.FixedDeltaTime;
             if (runSinceStep >= Stride)
@@ -75,7 +75,7 @@ public sealed class HeroSounds : Behaviour
     protected override void OnFrameTick()
     {
         bool slidingNow = movement is { isWallSliding: true } && body is not null && body.Velocity.Y < -0.1f
-            && groundContacts == 0 && Runtime.Clock.TimeScale > 0;
+            && !OnGround && Runtime.Clock.TimeScale > 0;
         if (slidingNow == sliding) return;
         sliding = slidingNow;
         if (slide is null) return;
@@ -89,16 +89,13 @@ public sealed class HeroSounds : Behaviour
 
     protected override void OnCollisionBegin(Collider other)
     {
-        if (other.Tag != Tags.Ground) return;
-        if (groundContacts++ > 0 || fallSpeed < 0.5f) return;
+        // A touch-down from the air, heard once however many ground shapes the step's contacts begin with.
+        if (other.Tag != Tags.Ground || !airborne) return;
+        airborne = false;
+        if (fallSpeed < 0.5f) return;
         float t = Math.Clamp((fallSpeed - HopSpeed) / (HardFallSpeed - HopSpeed), 0f, 1f);
         Play(land, SoftLanding + (1f - SoftLanding) * t);
         runSinceStep = 0;
-    }
-
-    protected override void OnCollisionEnd(Collider other)
-    {
-        if (other.Tag == Tags.Ground && groundContacts > 0) groundContacts--;
     }
 
     protected override void OnTriggerBegin(Collider other)

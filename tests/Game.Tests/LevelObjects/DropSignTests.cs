@@ -15,12 +15,7 @@ public class DropSignTests
     [Theory, MemberData(nameof(LevelContentTests.Levels), MemberType = typeof(LevelContentTests))]
     public void Each_drop_sign_stands_at_the_edge_of_a_drop_and_shows_what_lies_below(int level)
     {
-        var content = new GameContent(GameHarness.ContentRoot);
-        var rt = new Runtime(new RuntimeOptions());
-        SortingOrder.Define(rt.Graphics.Layers);
-        var slot = LevelSlot.Build(content, level - 1, new Vector2(10, 5.625f));
-        rt.Add(slot.Root);
-        slot.Root.SetActive(true);
+        var (rt, slot) = LevelAlone.Build(level);
 
         var signs = new List<DropSign>();
         slot.Root.GetComponentsInChildren(signs);

@@ -18,11 +18,7 @@ public class LevelStandardTests
     {
         var content = new GameContent(GameHarness.ContentRoot);
         var map = content.Map(content.LevelPath(level - 1));
-        var rt = new Runtime(new RuntimeOptions());
-        SortingOrder.Define(rt.Graphics.Layers);
-        var slot = LevelSlot.Build(content, level - 1, new Vector2(10, 5.625f));
-        rt.Add(slot.Root);
-        slot.Root.SetActive(true);
+        var (rt, slot) = LevelAlone.Build(level);
 
         float tile = WorldScale.Units(map.TileWidth);
         float top = tile * 4, bottom = -WorldScale.Units(map.Height * map.TileHeight) - tile * 40;
@@ -87,12 +83,7 @@ public class LevelStandardTests
     public void No_fire_spitting_enemy_can_see_the_spawn_point_or_a_checkpoint_from_anywhere_on_its_patrol(int level)
     {
         // A hero who comes back after a death must not appear in a pepper's sight and be shot before moving.
-        var content = new GameContent(GameHarness.ContentRoot);
-        var rt = new Runtime(new RuntimeOptions());
-        SortingOrder.Define(rt.Graphics.Layers);
-        var slot = LevelSlot.Build(content, level - 1, new Vector2(10, 5.625f));
-        rt.Add(slot.Root);
-        slot.Root.SetActive(true);
+        var (rt, slot) = LevelAlone.Build(level);
 
         var places = new List<(string name, Vector2 at)> { ("the spawn point", Flat(slot.SpawnPoint.Position)) };
         var flags = new List<FlagStartEndCheckPoints>();
