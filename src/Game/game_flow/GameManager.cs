@@ -29,6 +29,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The single instance of the running game (each runtime holds its own).</summary>
     public static GameManager? instance { get => single.Value; set => single.Value = value; }
 
+    /// <summary>The single instance of <paramref name="runtime"/>'s game: what <see cref="instance"/> reads while that runtime runs a frame, found without asking which runtime runs.</summary>
+    public static GameManager? In(Runtime runtime) => single.Of(runtime);
+
     public SceneObject? player;
     public SceneObject? levelMode_Camera;
     public int totalPlayerLives;

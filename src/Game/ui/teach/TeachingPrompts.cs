@@ -84,7 +84,8 @@ public sealed class TeachingPrompts : Behaviour
     /// <summary>Shows the step's text; the plan's texts are made when the level is planned and again only when the device or a binding changed, so a prompt in play makes nothing.</summary>
     private void MakeText()
     {
-        if (madeFor != Controls.Version || madeOn != Runtime.Input.LastDevice) MakeTexts();
+        var runtime = Runtime;
+        if (madeFor != Controls.VersionIn(runtime) || madeOn != runtime.Input.LastDevice) MakeTexts();
         var text = texts[next];
         if (!ReferenceEquals(label!.Text, text)) label.Text = text;
     }
