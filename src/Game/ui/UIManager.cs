@@ -89,8 +89,10 @@ public sealed class UIManager : Behaviour
     private Action? lightNextStar;
     private int starsToLight, starsLit;
 
-    // What a finished level writes to the log, made when the level is set up ("Stars: " for every count of
-    // fruit and kills the level can reach): the finish makes no string.
+    // What a finished level writes to the log and sends, made when the level is set up (its event, and "Stars: "
+    // for every count of fruit and kills the level can reach): the finish makes no string.
+    private const string CompletedSuffix = "_Completed";
+    private string? completedEvent;
     private string[] starsLines = Array.Empty<string>();
     private int starsLinesTotal = -1;
     private static readonly string[] countLines = MakeCountLines();
@@ -130,7 +132,7 @@ public sealed class UIManager : Behaviour
         game.ControlsSwitched += SwitchControls;
         game.IntroShown += ShowIntro;
         game.InfiniteLivesShown += ShowInfiniteLives;
-        game.LevelSetUp += MakeStarsLinesAhead;
+        game.LevelSetUp += MakeWinLinesAhead;
         game.LifeSpent += PutOutLife;
         game.OutOfLives += FailByMode;
         game.LifeBought += CloseFailPanel;
@@ -253,7 +255,7 @@ public sealed class UIManager : Behaviour
     /// <summary>A finished level: stars, unlocking, the win panel.</summary>
     public void LevelComplete()
     {
-        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(LevelEvent("_Completed"));
+        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(completedEvent ?? LevelEvent(CompletedSuffix));
         Calculate_Collected_Star_Percentage();
 
         var save = Runtime.Save;
@@ -358,9 +360,14 @@ public sealed class UIManager : Behaviour
         if (!PlayingOwnMap) Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
     }
 
-    /// <summary>The log's "Stars: " lines of the level just set up, made ahead (for every count it can reach).</summary>
-    private void MakeStarsLinesAhead()
+    /// <summary>
+    /// What the win of the level just set up writes, made now: the win comes in a play frame (the finish's delay
+    /// ends in one), and such a frame makes nothing. Its event's name, and its "Stars: " line for every count of
+    /// fruit and kills the level can reach.
+    /// </summary>
+    private void MakeWinLinesAhead()
     {
+        completedEvent = LevelEvent(CompletedSuffix);
         int level = game.currentLevel;
         if (level < 0 || level >= game.levelsFruits_Numbers.Length) return;
         MakeStarsLinesAhead(game.levelsFruits_Numbers[level], game.MostCollectable);
@@ -435,32 +442,10 @@ public sealed class UIManager : Behaviour
 
     private int LevelNumber => game.currentLevel + 1;
 
-    private string LevelEvent(string suffix) => EventName(levelEvents, AnalyticsHelper.LevelModePrefix, suffix);
+    // The events of a click or a lost play are named as they are sent; the win's is made when the level is set up.
+    private string LevelEvent(string suffix) => AnalyticsHelper.LevelModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
 
-    private string EndlessEvent(string suffix) => EventName(endlessEvents, AnalyticsHelper.EndlessModePrefix, suffix);
-
-    // Every event name the panels send, made once for every level of both modes: a click or a finish makes none.
-    private static readonly string[] eventSuffixes =
-        ["_Pause_Clicked", "_Next_Clicked", "_Completed", "_Failed", "_Restart_Clicked", "_Home_Clicked"];
-    private static readonly string[,] levelEvents = MakeEventNames(AnalyticsHelper.LevelModePrefix);
-    private static readonly string[,] endlessEvents = MakeEventNames(AnalyticsHelper.EndlessModePrefix);
-
-    private static string[,] MakeEventNames(string prefix)
-    {
-        var names = new string[GameContent.LevelCount, eventSuffixes.Length];
-        for (int level = 0; level < GameContent.LevelCount; level++)
-            for (int s = 0; s < eventSuffixes.Length; s++)
-                names[level, s] = prefix + (level + 1).ToString(CultureInfo.InvariantCulture) + eventSuffixes[s];
-        return names;
-    }
-
-    private string EventName(string[,] made, string prefix, string suffix)
-    {
-        int level = LevelNumber;
-        int s = Array.IndexOf(eventSuffixes, suffix);
-        if (s >= 0 && level >= 1 && level <= made.GetLength(0)) return made[level - 1, s];
-        return prefix + level.ToString(CultureInfo.InvariantCulture) + suffix;
-    }
+    private string EndlessEvent(string suffix) => AnalyticsHelper.EndlessModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
 
     private void SendByMode(string suffix)
     {
