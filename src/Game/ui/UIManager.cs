@@ -26,55 +26,56 @@ public sealed class UIManager : Behaviour
     /// <summary>The level controller these panels show and whose play their buttons pause, restart or end.</summary>
     public required GameManager game;
 
-    public SceneObject? headerPanel;
-    public SceneObject? playerControls;
-    public SceneObject? playerTalkText;
-    public SceneObject? loadingPanel;
-    public SceneObject? loadingPanel_EndlessMode;
-    public SceneObject? pausePanel;
-    public SceneObject? pausePanel_EndlessMode;
-    public SceneObject? wonPanel;
-    public SceneObject? failPanel;
-    public SceneObject? failPanel_EndlessMode;
-    public SceneObject? pauseBtn_Levels;
-    public SceneObject? pauseBtn_EndlessMode;
+    public required SceneObject headerPanel;
+    public required SceneObject playerControls;
+    /// <summary>The intro's speech bubble; none when the intro does not play.</summary>
+    public required SceneObject? playerTalkText;
+    public required SceneObject loadingPanel;
+    public required SceneObject loadingPanel_EndlessMode;
+    public required SceneObject pausePanel;
+    public required SceneObject pausePanel_EndlessMode;
+    public required SceneObject wonPanel;
+    public required SceneObject failPanel;
+    public required SceneObject failPanel_EndlessMode;
+    public required SceneObject pauseBtn_Levels;
+    public required SceneObject pauseBtn_EndlessMode;
 
     /// <summary>The level mode's on-screen controls, and the endless mode's (one group is up at a time).</summary>
-    public SceneObject? levelControlls;
-    public SceneObject? endlessMode_Controlls;
-    public TextLabel? bonusText;
+    public required SceneObject levelControlls;
+    public required SceneObject endlessMode_Controlls;
+    public required TextLabel bonusText;
 
     /// <summary>Set while a pause nobody asked for is made (the window lost focus, the pad went away): no advert then.</summary>
     public bool quietPause;
-    public TextLabel? gameFinishText;
-    public UiImage[] playerLivesImages = Array.Empty<UiImage>();
+    public required TextLabel gameFinishText;
+    public required UiImage[] playerLivesImages;
 
     /// <summary>The ∞ sign in the header, in place of the life icons while the infinite-lives assist is on.</summary>
-    public SceneObject? infiniteLives;
+    public required SceneObject infiniteLives;
 
     /// <summary>Shows ∞ in place of the life icons (or the icons again).</summary>
     public void ShowInfiniteLives(bool on)
     {
-        infiniteLives?.SetActive(on);
-        foreach (var life in playerLivesImages) life?.Object.Transform.Parent?.Object.SetActive(!on);
+        infiniteLives.SetActive(on);
+        foreach (var life in playerLivesImages) life.Object.Transform.Parent?.Object.SetActive(!on);
     }
-    public UiImage? enemyHealthImage;
-    public UiImage[] starFillImages = Array.Empty<UiImage>();
+    public required UiImage enemyHealthImage;
+    public required UiImage[] starFillImages;
 
     /// <summary>Plays as each star lights.</summary>
-    public SoundSource? starSound;
+    public required SoundSource starSound;
 
     /// <summary>Plays as a fail panel opens.</summary>
-    public SoundSource? failSound;
-    public UiButton? nextButton;
-    public UiButton? shootButton;
+    public required SoundSource failSound;
+    public required UiButton nextButton;
+    public required UiButton shootButton;
 
     /// <summary>The win panel's time of this play, and its "NEW BEST" shown when the time is one.</summary>
-    public TextLabel? wonTimeText;
-    public SceneObject? newBestText;
+    public required TextLabel wonTimeText;
+    public required SceneObject newBestText;
 
     /// <summary>The header's timer (an option).</summary>
-    public TimerHud? timerHud;
+    public required TimerHud timerHud;
 
     /// <summary>Whether this play's win set the level's best time.</summary>
     public bool NewBest { get; private set; }
@@ -83,7 +84,7 @@ public sealed class UIManager : Behaviour
     public event Action<int, int, bool>? WinRecorded;
 
     /// <summary>The win panel's Home button: where Enter goes when there is no next level to go on to.</summary>
-    public UiButton? homeButton_Won;
+    public required UiButton homeButton_Won;
 
     private RealWait? starWait;
     private Action? lightNextStar;
@@ -120,8 +121,8 @@ public sealed class UIManager : Behaviour
         lightNextStar = LightNextStar;
         // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
         bool boss = SavedProgress.SelectedLevelNumber(Runtime.Save) == BossLevelIndex;
-        enemyHealthImage?.Object.SetActive(boss);
-        shootButton?.Object.SetActive(boss);
+        enemyHealthImage.Object.SetActive(boss);
+        shootButton.Object.SetActive(boss);
     }
 
     private void Singleton() => SingleInstance.Claim(single, this);
@@ -144,24 +145,24 @@ public sealed class UIManager : Behaviour
     private void SwitchControls(int mode)
     {
         bool endless = mode == PlayMode.Endless;
-        if (endless) headerPanel?.SetActive(false);
-        pauseBtn_Levels?.SetActive(!endless);
-        pauseBtn_EndlessMode?.SetActive(endless);
-        levelControlls?.SetActive(!endless);
-        endlessMode_Controlls?.SetActive(endless);
+        if (endless) headerPanel.SetActive(false);
+        pauseBtn_Levels.SetActive(!endless);
+        pauseBtn_EndlessMode.SetActive(endless);
+        levelControlls.SetActive(!endless);
+        endlessMode_Controlls.SetActive(endless);
     }
 
     /// <summary>While the intro runs the player's controls are down; as it ends they come up and the hero's talk goes.</summary>
     private void ShowIntro(bool running)
     {
-        playerControls?.SetActive(!running);
+        playerControls.SetActive(!running);
         if (!running) playerTalkText?.SetActive(false);
     }
 
     /// <summary>The icon of the spare life just spent goes out (icon k stands for the life left while more than k remain).</summary>
     private void PutOutLife(int left)
     {
-        if (left < playerLivesImages.Length) playerLivesImages[left]?.Object.SetActive(false);
+        if (left < playerLivesImages.Length) playerLivesImages[left].Object.SetActive(false);
     }
 
     private void FailByMode()
@@ -170,12 +171,12 @@ public sealed class UIManager : Behaviour
         else LevelFail();
     }
 
-    private void CloseFailPanel() => failPanel?.SetActive(false);
+    private void CloseFailPanel() => failPanel.SetActive(false);
 
-    private void ShowBonus(int total) => bonusText?.SetNumber(total);
+    private void ShowBonus(int total) => bonusText.SetNumber(total);
 
     /// <summary>The boss is beaten: its empty bar leaves the header (the shoot control stays for the rest of the level).</summary>
-    public void BossBeaten() => enemyHealthImage?.Object.SetActive(false);
+    public void BossBeaten() => enemyHealthImage.Object.SetActive(false);
 
     // ---- buttons ----
 
@@ -186,11 +187,11 @@ public sealed class UIManager : Behaviour
         switch (Mode)
         {
             case PlayMode.Levels:
-                pausePanel?.SetActive(true);
+                pausePanel.SetActive(true);
                 AnalyticsHelper.FireEvent(LevelEvent("_Pause_Clicked"));
                 break;
             case PlayMode.Endless:
-                pausePanel_EndlessMode?.SetActive(true);
+                pausePanel_EndlessMode.SetActive(true);
                 AnalyticsHelper.FireEvent(EndlessEvent("_Pause_Clicked"));
                 break;
         }
@@ -205,8 +206,8 @@ public sealed class UIManager : Behaviour
         Clock.TimeScale = 1f;
         switch (Mode)
         {
-            case PlayMode.Levels: pausePanel?.SetActive(false); break;
-            case PlayMode.Endless: pausePanel_EndlessMode?.SetActive(false); break;
+            case PlayMode.Levels: pausePanel.SetActive(false); break;
+            case PlayMode.Endless: pausePanel_EndlessMode.SetActive(false); break;
         }
     }
 
@@ -238,8 +239,8 @@ public sealed class UIManager : Behaviour
     {
         switch (Mode)
         {
-            case PlayMode.Levels: loadingPanel?.SetActive(true); break;
-            case PlayMode.Endless: loadingPanel_EndlessMode?.SetActive(true); break;
+            case PlayMode.Levels: loadingPanel.SetActive(true); break;
+            case PlayMode.Endless: loadingPanel_EndlessMode.SetActive(true); break;
         }
         var scenes = Runtime.Scenes;
         if (!scenes.Has(name)) yield break;   // a scene this build does not have yet: the panel stays
@@ -271,7 +272,7 @@ public sealed class UIManager : Behaviour
             if (s == LastLevelIndex)
             {
                 HideNext();
-                gameFinishText?.Object.SetActive(true);
+                gameFinishText.Object.SetActive(true);
             }
         }
         else if (t <= LastLevelIndex && s + 1 == t)
@@ -285,7 +286,7 @@ public sealed class UIManager : Behaviour
 
         KeepRecords();
         outcome = LevelOutcome.Won;
-        wonPanel?.SetActive(true);
+        wonPanel.SetActive(true);
         Runtime.Save.FlushPromptly();   // the stars and the unlock reach the disk at once
         AdManager.For(this)?.ShowInterstitial();
     }
@@ -294,7 +295,7 @@ public sealed class UIManager : Behaviour
     private void KeepRecords()
     {
         var gm = game;
-        newBestText?.SetActive(false);
+        newBestText.SetActive(false);
         int ms = gm.levelClock is { Finished: true } clock ? clock.Milliseconds : 0;
         if (wonTimeText is not null)
         {
@@ -306,12 +307,12 @@ public sealed class UIManager : Behaviour
             // A map of the player's own keeps a best time of its own, by its hash; no run of it is kept.
             if (gm.ownRecords is null) return;
             NewBest = gm.ownRecords.NoteWin(Runtime.Save, ms, gm.assists.AnyOn);
-            newBestText?.SetActive(NewBest);
+            newBestText.SetActive(NewBest);
             return;
         }
         var save = Runtime.Save;
         NewBest = Records.NoteWin(save, gm.currentLevel, ms, gm.assists.AnyOn);
-        newBestText?.SetActive(NewBest);
+        newBestText.SetActive(NewBest);
         WinRecorded?.Invoke(gm.currentLevel, ms, NewBest);
     }
 
@@ -414,8 +415,8 @@ public sealed class UIManager : Behaviour
     {
         int i = starsLit++;
         Runtime.Log.Info(CountLine(starsToLight));
-        if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
-        starSound?.Play();
+        if (i < starFillImages.Length) starFillImages[i].Object.SetActive(true);
+        starSound.Play();
         if (starsLit != starsToLight) StartDelayed(starWait ??= new RealWait(StarInterval), lightNextStar ??= LightNextStar);
     }
 
@@ -424,16 +425,16 @@ public sealed class UIManager : Behaviour
     /// <summary>No Next on the win panel; Enter then takes the player home rather than to a hidden button.</summary>
     private void HideNext()
     {
-        nextButton?.Object.SetActive(false);
-        if (homeButton_Won is not null) homeButton_Won.IsDefault = true;
+        nextButton.Object.SetActive(false);
+        homeButton_Won.IsDefault = true;
     }
 
-    private void Failed(SceneObject? panel)
+    private void Failed(SceneObject panel)
     {
         outcome = LevelOutcome.Failed;
         openFailPanel = panel;
-        panel?.SetActive(true);
-        failSound?.Play();
+        panel.SetActive(true);
+        failSound.Play();
         Runtime.Save.FlushPromptly();
     }
 
