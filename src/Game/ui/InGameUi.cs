@@ -46,9 +46,6 @@ public sealed class InGameUi
     public TextLabel LevelName { get; private init; } = null!;
     public UIManager Manager { get; }
 
-    /// <summary>Where the buttons find the level controller once it is made.</summary>
-    public ControllerLink Controller { get; private init; } = null!;
-
     private InGameUi(UIManager manager, SceneObject levelControls, UiButton jump, UiButton left, UiButton right, UiButton shoot)
     {
         Manager = manager;
@@ -59,16 +56,65 @@ public sealed class InGameUi
         shootButton = shoot;
     }
 
-    public static InGameUi Build(Runtime runtime, GameContent content)
+    /// <summary>What the canvas is drawn with: the interface's sheet, the letters and the large letters.</summary>
+    private sealed record Look(SpriteSheet Sheet, BitmapFont Font, BitmapFont Large);
+
+    /// <summary>The two option menus the pause panels open; made after the panels, so they draw over them.</summary>
+    private sealed class PauseOptions
     {
-        var sheet = content.Sheet(Sheet);
-        var font = content.Font;
+        public OptionsMenu? Levels, Endless;
+    }
+
+    /// <summary>
+    /// Builds the canvas for <paramref name="game"/>, the level controller it shows and whose play its buttons
+    /// handle, and adds it to the scene; <paramref name="talkText"/> is the intro's speech bubble, when the intro plays.
+    /// </summary>
+    public static InGameUi Build(Runtime runtime, GameContent content, GameManager game, SceneObject? talkText)
+    {
+        var look = new Look(content.Sheet(Sheet), content.Font, content.LargeFont);
         var canvasObj = new SceneObject("In-Game Canvas");
         canvasObj.AddComponent(new Canvas { SortOrder = 0 });
-        var manager = canvasObj.AddComponent(new UIManager());
-        var controller = new ControllerLink();
+        var manager = canvasObj.AddComponent(new UIManager { game = game, playerTalkText = talkText });
 
-        // Header: life icons top-left, bonus total top-centre.
+        var card = AddHeader(canvasObj, content, look, manager);
+        var (pauseBtn, pauseEndlessBtn) = AddPauseButtons(canvasObj, look, manager);
+        var (jump, shoot, left, right) = AddLevelControls(runtime, canvasObj, look, manager);
+        var endlessControls = Child(canvasObj, "Endless Controls");
+        endlessControls.AddComponent(new UiGroup()).Fill();
+        endlessControls.SetActive(false);
+        manager.endlessMode_Controlls = endlessControls;
+
+        // Panels, drawn over everything above.
+        var options = new PauseOptions();
+        var (resume, resumeEndless, levelName) = AddPausePanels(canvasObj, look, manager, options);
+        AddWonPanel(canvasObj, look, manager);
+        var failEndlessFrame = AddFailPanels(canvasObj, look, manager);
+        var endless = EndlessUi.Build(runtime, content, endlessControls, failEndlessFrame, game, RoundButton);
+        AddOptions(runtime, canvasObj, content, options);
+        manager.loadingPanel = LoadingPanel(canvasObj, look.Font, "Loading Panel");
+        manager.loadingPanel_EndlessMode = LoadingPanel(canvasObj, look.Font, "Loading Panel Endless");
+        manager.starSound = Child(canvasObj, "Star Sound").AddComponent(new SoundSource { Clip = content.Sound("star") });
+        manager.failSound = Child(canvasObj, "Fail Sound").AddComponent(new SoundSource { Clip = content.Sound("fail") });
+        canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
+        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn }, manager = manager });
+        runtime.Add(canvasObj);
+
+        BindKeys(runtime, options, jump, endless.Jump, shoot, [pauseBtn, pauseEndlessBtn], [resume, resumeEndless]);
+        manager.Follow();
+        endless.Follow(game);
+        manager.timerHud?.Bind(game.levelClock);
+        var ui = new InGameUi(manager, manager.levelControlls!, jump, left, right, shoot) { Endless = endless, LevelName = levelName };
+        ui.BindPlayer(game.player.GetRequiredComponent<PlayerMovement>());
+        return ui;
+    }
+
+    /// <summary>
+    /// The header: life icons top-left (or the ∞ sign), the bonus total top-centre, the timer top-right, the boss
+    /// bar, and the lines for the level's name card and the teaching prompts. Returns the name card's label.
+    /// </summary>
+    private static TextLabel AddHeader(SceneObject canvasObj, GameContent content, Look look, UIManager manager)
+    {
+        var (sheet, font) = (look.Sheet, look.Font);
         var header = Child(canvasObj, "Header Panel");
         header.AddComponent(new UiGroup()).Fill();
         var lives = new UiImage[PlayerTuning.SpareLives];
@@ -123,18 +169,39 @@ public sealed class InGameUi
         teach.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 16), new Vector2(0.5f, 1));
         canvasObj.AddComponent(new TeachingPrompts { label = teach });
 
-        // Pause buttons (level and endless mode share the place).
+        manager.headerPanel = header;
+        manager.playerLivesImages = lives;
+        manager.infiniteLives = infinite;
+        manager.bonusText = bonusLabel;
+        manager.timerHud = timerHud;
+        manager.enemyHealthImage = bossFill;
+        return card;
+    }
+
+    /// <summary>The pause buttons, top right: level and endless mode share the place.</summary>
+    private static (UiButton Levels, UiButton Endless) AddPauseButtons(SceneObject canvasObj, Look look, UIManager manager)
+    {
         var pauseLevels = Child(canvasObj, "Pause Button Levels");
-        var pauseBtn = pauseLevels.AddComponent(RoundButton(sheet, "btn_pause"));
+        var pauseBtn = pauseLevels.AddComponent(RoundButton(look.Sheet, "btn_pause"));
         pauseBtn.Place(new Vector2(1, 0), new Vector2(-8, 8), new Vector2(32, 32), new Vector2(1, 0));
         var pauseEndless = Child(canvasObj, "Pause Button Endless");
-        var pauseEndlessBtn = pauseEndless.AddComponent(RoundButton(sheet, "btn_pause"));
+        var pauseEndlessBtn = pauseEndless.AddComponent(RoundButton(look.Sheet, "btn_pause"));
         pauseEndlessBtn.Place(new Vector2(1, 0), new Vector2(-8, 8), new Vector2(32, 32), new Vector2(1, 0));
         pauseEndless.SetActive(false);
         pauseBtn.Clicked += manager.Pause;
         pauseEndlessBtn.Clicked += manager.Pause;
+        manager.pauseBtn_Levels = pauseLevels;
+        manager.pauseBtn_EndlessMode = pauseEndless;
+        return (pauseBtn, pauseEndlessBtn);
+    }
 
-        // On-screen controls.
+    /// <summary>
+    /// The level mode's on-screen controls: jump always, shoot in the boss level, left and right only in touch
+    /// mode (keyboard, pad and mouse play press jump and shoot by their keys, without covering the level).
+    /// </summary>
+    private static (UiButton Jump, UiButton Shoot, UiButton Left, UiButton Right) AddLevelControls(Runtime runtime, SceneObject canvasObj, Look look, UIManager manager)
+    {
+        var sheet = look.Sheet;
         var levelControls = Child(canvasObj, "Level Controls");
         levelControls.AddComponent(new UiGroup()).Fill();
         var playerControls = Child(levelControls, "Player Controls");
@@ -156,24 +223,29 @@ public sealed class InGameUi
             jump.Shown = false;
             shoot.Shown = false;
         }
-        var endlessControls = Child(canvasObj, "Endless Controls");
-        endlessControls.AddComponent(new UiGroup()).Fill();
-        endlessControls.SetActive(false);
+        manager.levelControlls = levelControls;
+        manager.playerControls = playerControls;
+        manager.shootButton = shoot;
+        return (jump, shoot, left, right);
+    }
 
-        // Panels, drawn over everything above.
+    /// <summary>
+    /// The pause panels of both modes (resume, restart, home, options), the levels' one with the fruit so far and
+    /// the level's name, the endless one with the run's score and best. Returns the two resume buttons and the name line.
+    /// </summary>
+    private static (UiButton Resume, UiButton ResumeEndless, TextLabel LevelName) AddPausePanels(SceneObject canvasObj, Look look, UIManager manager, PauseOptions options)
+    {
+        var (sheet, font, large) = (look.Sheet, look.Font, look.Large);
         var pause = Panel(canvasObj, sheet, font, "Pause Panel", Texts.Get("panel.paused"));
-        OptionsMenu? options = null;
         var resume = Buttons(pause, sheet, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
-            ("Options", "icon_options", () => options?.Open()))[0];
+            ("Options", "icon_options", () => options.Levels?.Open()))[0];
         resume.IsDefault = true;
         Tally(pause, font, 70, 2);
         var levelName = Child(Frame(pause), "Level Name").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk });
         levelName.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(PanelSize.X - 20, 8), new Vector2(0.5f, 0));
-        var large = content.LargeFont;
         var pauseEndlessPanel = Panel(canvasObj, sheet, font, "Pause Panel Endless", Texts.Get("panel.paused"), portrait: true);
-        OptionsMenu? optionsEndless = null;
         var resumeEndless = Buttons(pauseEndlessPanel, sheet, large, portrait: true, font, ("Resume", "icon_resume", manager.Resume), ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
-            ("Options", "icon_options", () => optionsEndless?.Open()))[0];
+            ("Options", "icon_options", () => options.Endless?.Open()))[0];
         resumeEndless.IsDefault = true;
         var endlessScore = Child(Frame(pauseEndlessPanel), "Endless Pause Score");
         var runScore = endlessScore.AddComponent(new TextLabel(font, "", 2) { Color = PanelInk });
@@ -181,7 +253,15 @@ public sealed class InGameUi
         var runBest = Child(Frame(pauseEndlessPanel), "Endless Pause Best").AddComponent(new TextLabel(large, "", 1) { Color = PanelInk });
         runBest.Place(new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(PortraitPanelSize.X - 20, 16), new Vector2(0.5f, 0));
         endlessScore.AddComponent(new EndlessPauseScore { score = runScore, best = runBest });
+        manager.pausePanel = pause;
+        manager.pausePanel_EndlessMode = pauseEndlessPanel;
+        return (resume, resumeEndless, levelName);
+    }
 
+    /// <summary>The win panel: three stars, the game-finished line, restart/home/next, the fruit tally, the time and NEW BEST.</summary>
+    private static void AddWonPanel(SceneObject canvasObj, Look look, UIManager manager)
+    {
+        var (sheet, font) = (look.Sheet, look.Font);
         var won = Panel(canvasObj, sheet, font, "Won Panel", Texts.Get("panel.level_complete"));
         var stars = new UiImage[StarCount];
         for (int i = 0; i < StarCount; i++)
@@ -208,70 +288,67 @@ public sealed class InGameUi
         var newBest = Child(Frame(won), "New Best Text").AddComponent(new TextLabel(font, Texts.Get("panel.new_best"), 1) { Color = NewBestInk, Align = TextAlign.Left });
         newBest.Place(new Vector2(0.5f, 0), new Vector2(4, 33), new Vector2(120, 8), new Vector2(0, 0));
         newBest.Object.SetActive(false);
-
-        var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
-        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
-            .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
-        Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
-            ("Video", "icon_video", () => SceneInstances.Live(controller.Game, manager)?.WatchRewardedVideo()))[1].DefaultRank = 1;
-        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"), portrait: true);
-        Buttons(failEndless, sheet, large, portrait: true, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
-        var endless = EndlessUi.Build(runtime, content, endlessControls, Frame(failEndless), manager, controller, RoundButton);
-
-        // The options open over the pause panel: laid out for the landscape levels, and in one column for the
-        // endless run's portrait view.
-        options = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.LandscapeSize);
-        optionsEndless = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.PortraitSize);
-        optionsEndless.Object.Name = "Options Panel Endless";
-        options.progressReset = optionsEndless.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
-
-        var loading = LoadingPanel(canvasObj, font, "Loading Panel");
-        var loadingEndless = LoadingPanel(canvasObj, font, "Loading Panel Endless");
-
-        manager.headerPanel = header;
-        manager.playerControls = playerControls;
-        manager.pauseBtn_Levels = pauseLevels;
-        manager.pauseBtn_EndlessMode = pauseEndless;
-        manager.bonusText = bonusLabel;
-        manager.playerLivesImages = lives;
-        manager.infiniteLives = infinite;
-        manager.enemyHealthImage = bossFill;
-        manager.shootButton = shoot;
-        manager.pausePanel = pause;
-        manager.pausePanel_EndlessMode = pauseEndlessPanel;
         manager.wonPanel = won;
         manager.starFillImages = stars;
-        manager.starSound = Child(canvasObj, "Star Sound").AddComponent(new SoundSource { Clip = content.Sound("star") });
-        manager.failSound = Child(canvasObj, "Fail Sound").AddComponent(new SoundSource { Clip = content.Sound("fail") });
         manager.nextButton = wonButtons[2];
         manager.homeButton_Won = wonButtons[1];
         manager.gameFinishText = finishText;
         manager.wonTimeText = wonTime;
-        manager.timerHud = timerHud;
         manager.newBestText = newBest.Object;
+    }
+
+    /// <summary>
+    /// The fail panels: the levels' one offers a rewarded video for one more life (its button asks the level
+    /// controller), the endless one ends the run. Returns the endless one's frame, where the run's scores go.
+    /// </summary>
+    private static SceneObject AddFailPanels(SceneObject canvasObj, Look look, UIManager manager)
+    {
+        var (sheet, font) = (look.Sheet, look.Font);
+        var game = manager.game;
+        var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
+        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
+        Buttons(fail, sheet, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome),
+            ("Video", "icon_video", game.WatchRewardedVideo))[1].DefaultRank = 1;
+        var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"), portrait: true);
+        Buttons(failEndless, sheet, look.Large, portrait: true, font, ("Restart", "icon_restart", manager.Restart), ("Home", "icon_home", manager.LevelsHome))[1].DefaultRank = 1;
         manager.failPanel = fail;
         manager.failPanel_EndlessMode = failEndless;
-        manager.loadingPanel = loading;
-        manager.loadingPanel_EndlessMode = loadingEndless;
-        canvasObj.AddComponent(new LevelNameCard { label = card, source = levelName });
-        canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = new[] { pauseBtn, pauseEndlessBtn }, manager = manager });
-        runtime.Add(canvasObj);
+        return Frame(failEndless);
+    }
 
+    /// <summary>
+    /// The options open over the pause panel: laid out for the landscape levels, and in one column for the
+    /// endless run's portrait view.
+    /// </summary>
+    private static void AddOptions(Runtime runtime, SceneObject canvasObj, GameContent content, PauseOptions options)
+    {
+        var levels = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.LandscapeSize);
+        var endless = OptionsPanel.Build(runtime, canvasObj, content, GraphicsWorld.PortraitSize);
+        endless.Object.Name = "Options Panel Endless";
+        levels.progressReset = endless.progressReset = () => runtime.Scenes.LoadAsync(FruitfallGame.MainMenu);
+        (options.Levels, options.Endless) = (levels, endless);
+    }
+
+    /// <summary>
+    /// The player's keys on the controls (their own choices, or the defaults in a scripted run); Esc always pauses,
+    /// and the pause keys with the menus' back keys resume. Keys picked on the options screen during a pause play at once.
+    /// </summary>
+    private static void BindKeys(Runtime runtime, PauseOptions options, UiButton jump, UiButton endlessJump, UiButton shoot, UiButton[] pauseButtons, UiButton[] resumeButtons)
+    {
         var ui = runtime.Ui;
-        // The player's keys (their own choices, or the defaults in a scripted run); Esc always pauses.
         var keys = KeyBindings.For(runtime);
         runtime.Input.SetRunKeys(keys.KeysOf(GameAction.Left), keys.KeysOf(GameAction.Right));
         runtime.Input.SetRunPads(keys.PadsOf(GameAction.Left), keys.PadsOf(GameAction.Right));
         Key[] pauseKeys = [Key.Escape, .. keys.KeysOf(GameAction.Pause)];
         Key[] resumeKeys = [.. pauseKeys, Key.Backspace];
         var jumpBinding = ui.Bind(jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
-        var endlessJumpBinding = ui.Bind(endless.Jump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
+        var endlessJumpBinding = ui.Bind(endlessJump, keys.KeysOf(GameAction.Jump), keys.PadsOf(GameAction.Jump));
         var shootBinding = ui.Bind(shoot, keys.KeysOf(GameAction.Shoot), keys.PadsOf(GameAction.Shoot));
-        var pauseBindings = new[] { ui.Bind(pauseBtn, pauseKeys, PausePadsOf(keys)), ui.Bind(pauseEndlessBtn, pauseKeys, PausePadsOf(keys)) };
+        var pauseBindings = new[] { ui.Bind(pauseButtons[0], pauseKeys, PausePadsOf(keys)), ui.Bind(pauseButtons[1], pauseKeys, PausePadsOf(keys)) };
         // The same keys, and the menus' back keys, close the pause panel again (it covers the pause button meanwhile).
-        var resumeBindings = new[] { ui.Bind(resume, resumeKeys, [.. PausePadsOf(keys), PadButton.East]), ui.Bind(resumeEndless, resumeKeys, [.. PausePadsOf(keys), PadButton.East]) };
-        // Keys picked on the options screen during a pause play at once.
-        options.keysChanged = optionsEndless.keysChanged = k =>
+        var resumeBindings = new[] { ui.Bind(resumeButtons[0], resumeKeys, [.. PausePadsOf(keys), PadButton.East]), ui.Bind(resumeButtons[1], resumeKeys, [.. PausePadsOf(keys), PadButton.East]) };
+        options.Levels!.keysChanged = options.Endless!.keysChanged = k =>
         {
             runtime.Input.SetRunKeys(k.KeysOf(GameAction.Left), k.KeysOf(GameAction.Right));
             runtime.Input.SetRunPads(k.PadsOf(GameAction.Left), k.PadsOf(GameAction.Right));
@@ -284,7 +361,6 @@ public sealed class InGameUi
             foreach (var b in pauseBindings) (b.Keys, b.Pads) = (p, pp);
             foreach (var b in resumeBindings) (b.Keys, b.Pads) = ([.. p, Key.Backspace], [.. pp, PadButton.East]);
         };
-        return new InGameUi(manager, levelControls, jump, left, right, shoot) { Endless = endless, LevelName = levelName, Controller = controller };
     }
 
     /// <summary>Start always pauses; the player's own pause button besides.</summary>
@@ -301,11 +377,8 @@ public sealed class InGameUi
             : Texts.Format("panel.level_number_title", Texts.Number(levelIndex + 1), LevelNames.Shown(title).ToUpperInvariant());
     }
 
-    /// <summary>Hands the level controller to the buttons that call it (the fail panel's video, the endless start).</summary>
-    public void BindController(GameManager game) => Controller.Game = game;
-
-    /// <summary>Connects the controls to the player (the scene's bindings).</summary>
-    public void BindPlayer(PlayerMovement player)
+    /// <summary>Connects the controls to the player.</summary>
+    private void BindPlayer(PlayerMovement player)
     {
         jumpButton.Pressed += player.TempJumpCanvasBTN;
         shootButton.Pressed += player.Fire;

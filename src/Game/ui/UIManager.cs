@@ -7,7 +7,8 @@ namespace Fruitfall;
 /// The play scene's panels: header, life icons, bonus label, on-screen controls, the pause, win and fail
 /// panels of both modes, the loading panels, the win panel's stars and the boss health bar. Its buttons
 /// pause, resume, reload the play scene or go home; a finished level earns stars, unlocks the next level
-/// and opens the win panel; a lost one opens the fail panel of its mode.
+/// and opens the win panel; a lost one opens the fail panel of its mode. It is given the level controller it
+/// shows and follows its events (<see cref="Follow"/>); the controller knows nothing of the panels.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class UIManager : Behaviour
     /// <summary>The single instance of the running game (each runtime holds its own).</summary>
     public static UIManager? instance { get => single.Value; set => single.Value = value; }
 
+    /// <summary>The level controller these panels show and whose play their buttons pause, restart or end.</summary>
+    public required GameManager game;
+
     public SceneObject? headerPanel;
     public SceneObject? playerControls;
     public SceneObject? playerTalkText;
@@ -34,6 +38,10 @@ public sealed class UIManager : Behaviour
     public SceneObject? failPanel_EndlessMode;
     public SceneObject? pauseBtn_Levels;
     public SceneObject? pauseBtn_EndlessMode;
+
+    /// <summary>The level mode's on-screen controls, and the endless mode's (one group is up at a time).</summary>
+    public SceneObject? levelControlls;
+    public SceneObject? endlessMode_Controlls;
     public TextLabel? bonusText;
 
     /// <summary>Set while a pause nobody asked for is made (the window lost focus, the pad went away): no advert then.</summary>
@@ -89,7 +97,7 @@ public sealed class UIManager : Behaviour
     private LevelOutcome outcome;
     private SceneObject? openFailPanel;
 
-    /// <summary>Runs before the level controller's start, which uses these objects.</summary>
+    /// <summary>Runs before the level controller's start, whose events switch these objects.</summary>
     public override int StartPriority => StartOrder.UIManager;
 
     /// <summary>
@@ -116,6 +124,54 @@ public sealed class UIManager : Behaviour
 
     private void Singleton() => SingleInstance.Claim(single, this);
 
+    /// <summary>Shows what the level controller tells of its play (its events); called once, when the panels are built.</summary>
+    public void Follow()
+    {
+        game.ControlsSwitched += SwitchControls;
+        game.IntroShown += ShowIntro;
+        game.InfiniteLivesShown += ShowInfiniteLives;
+        game.LevelSetUp += MakeStarsLinesAhead;
+        game.LifeSpent += PutOutLife;
+        game.OutOfLives += FailByMode;
+        game.LifeBought += CloseFailPanel;
+        game.Finished += LevelComplete;
+        game.BonusChanged += ShowBonus;
+    }
+
+    /// <summary>The pause button and the controls of the mode up, the other mode's down (the endless run has no header).</summary>
+    private void SwitchControls(int mode)
+    {
+        bool endless = mode == PlayMode.Endless;
+        if (endless) headerPanel?.SetActive(false);
+        pauseBtn_Levels?.SetActive(!endless);
+        pauseBtn_EndlessMode?.SetActive(endless);
+        levelControlls?.SetActive(!endless);
+        endlessMode_Controlls?.SetActive(endless);
+    }
+
+    /// <summary>While the intro runs the player's controls are down; as it ends they come up and the hero's talk goes.</summary>
+    private void ShowIntro(bool running)
+    {
+        playerControls?.SetActive(!running);
+        if (!running) playerTalkText?.SetActive(false);
+    }
+
+    /// <summary>The icon of the spare life just spent goes out (icon k stands for the life left while more than k remain).</summary>
+    private void PutOutLife(int left)
+    {
+        if (left < playerLivesImages.Length) playerLivesImages[left]?.Object.SetActive(false);
+    }
+
+    private void FailByMode()
+    {
+        if (game.InEndless) LevelFail_EndlessMode();
+        else LevelFail();
+    }
+
+    private void CloseFailPanel() => failPanel?.SetActive(false);
+
+    private void ShowBonus(int total) => bonusText?.SetNumber(total);
+
     /// <summary>The boss is beaten: its empty bar leaves the header (the shoot control stays for the rest of the level).</summary>
     public void BossBeaten() => enemyHealthImage?.Object.SetActive(false);
 
@@ -123,8 +179,7 @@ public sealed class UIManager : Behaviour
 
     public void Pause()
     {
-        var gm = Game;
-        gm?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         Clock.TimeScale = 0f;
         switch (Mode)
         {
@@ -144,7 +199,7 @@ public sealed class UIManager : Behaviour
 
     public void Resume()
     {
-        Game?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         Clock.TimeScale = 1f;
         switch (Mode)
         {
@@ -155,21 +210,21 @@ public sealed class UIManager : Behaviour
 
     public void Restart()
     {
-        Game?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         SendByMode("_Restart_Clicked");
         StartSequence(Wait(FruitfallGame.GamePlay));
     }
 
     public void LevelsHome()
     {
-        Game?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         SendByMode("_Home_Clicked");
         StartSequence(Wait(FruitfallGame.MainMenu));
     }
 
     public void Next()
     {
-        Game?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(LevelEvent("_Next_Clicked"));
         var save = Runtime.Save;
         save.SetInt(SaveKeys.SelectedLevelNumber, SavedProgress.SelectedLevelNumber(save) + 1);
@@ -191,7 +246,7 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>Whether this play is of a map of the player's own (it writes nothing to the progress).</summary>
-    private bool PlayingOwnMap => Game is { playingOwnMap: true };
+    private bool PlayingOwnMap => game.playingOwnMap;
 
     // ---- called by the level controller ----
 
@@ -222,8 +277,8 @@ public sealed class UIManager : Behaviour
             save.SetInt(SaveKeys.TotalUnlockedLevels, t + 1);
         }
         // A next level whose map is not there (or does not read) cannot be played: no Next into an empty level.
-        var playable = SceneInstances.Live(GameManager.instance, this)?.levelsPlayable;
-        if (s < LastLevelIndex && playable is not null && (s + 1 >= playable.Length || !playable[s + 1]))
+        var playable = game.levelsPlayable;
+        if (s < LastLevelIndex && (s + 1 >= playable.Length || !playable[s + 1]))
             HideNext();
 
         KeepRecords();
@@ -236,9 +291,8 @@ public sealed class UIManager : Behaviour
     /// <summary>The win's time and stars go into the level's records; the panel shows the time and "NEW BEST".</summary>
     private void KeepRecords()
     {
-        var gm = Game;
+        var gm = game;
         newBestText?.SetActive(false);
-        if (gm is null) return;
         int ms = gm.levelClock is { Finished: true } clock ? clock.Milliseconds : 0;
         if (wonTimeText is not null)
         {
@@ -269,8 +323,7 @@ public sealed class UIManager : Behaviour
     public void LevelFail_EndlessMode()
     {
         if (Mode == PlayMode.Endless) AnalyticsHelper.FireEvent(EndlessEvent("_Failed"));
-        var gm = Game;
-        if (gm is not null) gm.isGameOver = true;
+        game.isGameOver = true;
         AdManager.For(this)?.ShowInterstitial();
         Failed(failPanel_EndlessMode);
     }
@@ -287,8 +340,7 @@ public sealed class UIManager : Behaviour
 
     private void Calculate_Collected_Star_Percentage()
     {
-        var gm = Game;
-        if (gm is null) return;
+        var gm = game;
         int level = gm.currentLevel;
         int total = level >= 0 && level < gm.levelsFruits_Numbers.Length ? gm.levelsFruits_Numbers[level] : 0;
         int collected = gm.currentFruitCollected;
@@ -304,6 +356,14 @@ public sealed class UIManager : Behaviour
         else gm.ownRecords?.NoteStars(Runtime.Save, stars);
         // The stars of a map of the player's own are shown, never saved as the stars of the level it plays as.
         if (!PlayingOwnMap) Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
+    }
+
+    /// <summary>The log's "Stars: " lines of the level just set up, made ahead (for every count it can reach).</summary>
+    private void MakeStarsLinesAhead()
+    {
+        int level = game.currentLevel;
+        if (level < 0 || level >= game.levelsFruits_Numbers.Length) return;
+        MakeStarsLinesAhead(game.levelsFruits_Numbers[level], game.MostCollectable);
     }
 
     /// <summary>
@@ -370,12 +430,10 @@ public sealed class UIManager : Behaviour
         Runtime.Save.FlushPromptly();
     }
 
-    private GameManager? Game => SceneInstances.Live(GameManager.instance, this);
+    /// <summary>The mode the level controller took at the scene's start.</summary>
+    private int Mode => game.chapterSelected;
 
-    /// <summary>The mode the level controller took at the scene's start (−1 without one).</summary>
-    private int Mode => Game?.chapterSelected ?? -1;
-
-    private int LevelNumber => (Game?.currentLevel ?? 0) + 1;
+    private int LevelNumber => game.currentLevel + 1;
 
     private string LevelEvent(string suffix) => EventName(levelEvents, AnalyticsHelper.LevelModePrefix, suffix);
 
