@@ -77,12 +77,14 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     /// <summary>One event as its line of JSON, with the newline.</summary>
     public static string Line(DateTime time, string name)
     {
+        // The texts are escaped as the JSON writer escapes them, without the serializer: its first use costs the
+        // frame that records the first event (a level's start) about 20 ms.
         var sb = new StringBuilder(64 + name.Length);
-        sb.Append("{\"time\":");
-        sb.Append(JsonSerializer.Serialize(time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)));
-        sb.Append(",\"name\":");
-        sb.Append(JsonSerializer.Serialize(name));
-        sb.Append("}\n");
+        sb.Append("{\"time\":\"");
+        sb.Append(JsonEncodedText.Encode(time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)).Value);
+        sb.Append("\",\"name\":\"");
+        sb.Append(JsonEncodedText.Encode(name).Value);
+        sb.Append("\"}\n");
         return sb.ToString();
     }
 
