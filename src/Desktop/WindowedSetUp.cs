@@ -21,9 +21,13 @@ internal sealed class WindowedSetUp
     private readonly AudioAfterWindow audio = new();
     private readonly Task<WindowedGame> work;
     private volatile bool abandoned;
+    private readonly EventHandler atExit;
 
     private WindowedSetUp(CommandLine cl, Func<Log, SaveStore> openSave, ScriptedInput? script, RunHeader? run, string contentRoot, string ownLevels)
     {
+        // A window that cannot get its graphics ends the program from inside the window library: what was held is said then.
+        atExit = (_, _) => held.Release(Console.Error.WriteLine);
+        AppDomain.CurrentDomain.ProcessExit += atExit;
         var check = EarlyContentCheck.Start(contentRoot, HouseLook.Sheet);
         work = Task.Run(() => SetUp(cl, openSave, script, run, contentRoot, ownLevels, check));
     }
@@ -58,7 +62,7 @@ internal sealed class WindowedSetUp
         }
         finally
         {
-            held.Release(say);
+            Release(say);
         }
     }
 
@@ -82,7 +86,13 @@ internal sealed class WindowedSetUp
         {
             // Whatever went wrong in a set-up nobody will play, the window's line is the one to give.
         }
+        Release(say);
+    }
+
+    private void Release(Action<string> say)
+    {
         held.Release(say);
+        AppDomain.CurrentDomain.ProcessExit -= atExit;
     }
 
     /// <summary>The set-up's steps, in the order the game on the main thread took them before.</summary>
