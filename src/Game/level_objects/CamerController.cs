@@ -25,8 +25,8 @@ public sealed class CamerController : Behaviour
 
     protected override void OnStart()
     {
-        var gm = GameManager.instance!;
-        if (gm.IsCutSceneRunning && gm.introCutScene is { } cutScene) FrameStill(cutScene.Transform.Position);
+        var gm = SceneInstances.Live(GameManager.instance, this);
+        if (gm is { IsCutSceneRunning: true, introCutScene: { } cutScene }) FrameStill(cutScene.Transform.Position);
         else SetCameraMinMaxValues();
     }
 
@@ -35,7 +35,8 @@ public sealed class CamerController : Behaviour
     /// <summary>Takes the limits of the level being played (<see cref="GameManager.currentLevel"/>) and goes there.</summary>
     public void SetCameraMinMaxValues()
     {
-        var entry = cameraClampValues[GameManager.instance!.currentLevel];
+        // A camera with no level controller in its scene keeps to the first level's limits.
+        var entry = cameraClampValues[SceneInstances.Live(GameManager.instance, this)?.currentLevel ?? 0];
         minX = entry.GetMinX;
         maxX = entry.GetMaxX;
         minY = entry.GetMinY;
