@@ -9,24 +9,37 @@ namespace Fruitfall;
 /// </summary>
 public sealed class GhostSteps
 {
-    // Plain numbers only (the sprite as its place in the names below), so growing the list copies bytes and the
-    // collector has nothing in it to look through, however long a play runs.
-    private readonly List<Step> steps;
+    // Plain numbers only (the sprite as its place in the names below), in blocks: a play longer than the room made
+    // ahead adds a block and never copies what it kept, and the collector has nothing in them to look through.
+    private const int BlockShift = 12, BlockSize = 1 << BlockShift;
+    private readonly List<Step[]> blocks = new();
+    private int count;
     // Room for every sprite the hero's sheet holds (26 now), so a new one shown in play grows nothing.
     private readonly List<string> sprites = new(SpriteRoom);
     public const int SpriteRoom = 64;
     private string? lastSprite;
     private int lastSpriteAt = -1;
 
-    public GhostSteps(int room) => steps = new List<Step>(room);
+    public GhostSteps(int room)
+    {
+        for (int made = 0; made < room; made += BlockSize) blocks.Add(new Step[BlockSize]);
+    }
 
-    public int Count => steps.Count;
+    public int Count => count;
 
     /// <summary>A step with the hero in play: its place, sprite and facing.</summary>
-    public void Add(float x, float y, string sprite, bool flipX) => steps.Add(new Step(x, y, SpriteAt(sprite), flipX));
+    public void Add(float x, float y, string sprite, bool flipX) => Keep(new Step(x, y, SpriteAt(sprite), flipX));
 
     /// <summary>A step with the hero not in play.</summary>
-    public void AddAbsent() => steps.Add(new Step(0, 0, -1, false));
+    public void AddAbsent() => Keep(new Step(0, 0, -1, false));
+
+    private void Keep(Step step)
+    {
+        int block = count >> BlockShift;
+        if (block == blocks.Count) blocks.Add(new Step[BlockSize]);
+        blocks[block][count & (BlockSize - 1)] = step;
+        count++;
+    }
 
     // The hero shows a handful of sprites, mostly the same one step after step.
     private int SpriteAt(string sprite)
@@ -47,9 +60,10 @@ public sealed class GhostSteps
 
     public override string ToString()
     {
-        var text = new StringBuilder(steps.Count * 24);
-        foreach (var s in steps)
+        var text = new StringBuilder(count * 24);
+        for (int n = 0; n < count; n++)
         {
+            var s = blocks[n >> BlockShift][n & (BlockSize - 1)];
             if (s.Sprite < 0) text.Append("-\n");
             else text.Append(CultureInfo.InvariantCulture, $"{s.X} {s.Y} {sprites[s.Sprite]} {(s.FlipX ? 1 : 0)}\n");
         }

@@ -39,11 +39,13 @@ public sealed class BGScroller : Behaviour
 
     public void DownScrollingBG()
     {
+        float fall = downScrollingSpeed * Clock.DeltaTime;
         for (int i = 0; i < bg.Length; i++)
         {
-            tempPosition = bg[i].Position;
-            tempPosition.Y -= downScrollingSpeed * Clock.DeltaTime;
-            bg[i].Position = tempPosition;
+            var t = bg[i];
+            tempPosition = t.Position;
+            tempPosition.Y -= fall;
+            t.Position = tempPosition;
         }
     }
 
