@@ -9,23 +9,18 @@ namespace Fruitfall;
 /// </summary>
 public sealed class GhostSteps
 {
-    // Plain numbers only (the sprite as its place in the names below), in blocks: a play longer than the room made
-    // ahead adds a block and never copies what it kept, and the collector has nothing in them to look through.
-    private const int BlockShift = 12, BlockSize = 1 << BlockShift;
-    private readonly List<Step[]> blocks = new();
-    private int count;
+    // Plain numbers only (the sprite as its place in the names below): a play longer than the room made ahead grows
+    // the list by copying bytes alone, and the collector has nothing in it to look through.
+    private readonly List<Step> steps;
     // Room for every sprite the hero's sheet holds (26 now), so a new one shown in play grows nothing.
     private readonly List<string> sprites = new(SpriteRoom);
     public const int SpriteRoom = 64;
     private string? lastSprite;
     private int lastSpriteAt = -1;
 
-    public GhostSteps(int room)
-    {
-        for (int made = 0; made < room; made += BlockSize) blocks.Add(new Step[BlockSize]);
-    }
+    public GhostSteps(int room) => steps = new List<Step>(room);
 
-    public int Count => count;
+    public int Count => steps.Count;
 
     /// <summary>A step with the hero in play: its place, sprite and facing.</summary>
     public void Add(float x, float y, string sprite, bool flipX) => Keep(new Step(x, y, SpriteAt(sprite), flipX));
@@ -33,13 +28,7 @@ public sealed class GhostSteps
     /// <summary>A step with the hero not in play.</summary>
     public void AddAbsent() => Keep(new Step(0, 0, -1, false));
 
-    private void Keep(Step step)
-    {
-        int block = count >> BlockShift;
-        if (block == blocks.Count) blocks.Add(new Step[BlockSize]);
-        blocks[block][count & (BlockSize - 1)] = step;
-        count++;
-    }
+    private void Keep(Step step) => steps.Add(step);
 
     // The hero shows a handful of sprites, mostly the same one step after step.
     private int SpriteAt(string sprite)
@@ -60,10 +49,9 @@ public sealed class GhostSteps
 
     public override string ToString()
     {
-        var text = new StringBuilder(count * 24);
-        for (int n = 0; n < count; n++)
+        var text = new StringBuilder(steps.Count * 24);
+        foreach (var s in steps)
         {
-            var s = blocks[n >> BlockShift][n & (BlockSize - 1)];
             if (s.Sprite < 0) text.Append("-\n");
             else text.Append(CultureInfo.InvariantCulture, $"{s.X} {s.Y} {sprites[s.Sprite]} {(s.FlipX ? 1 : 0)}\n");
         }
