@@ -328,7 +328,11 @@ public sealed class GraphicsWorld
             var b = BoundsOf(r);
             var layer = r.LayerInfo.Value;
             if (r.Color.A != 0 && b.Overlaps(View(viewCentre, layer.Parallax, size, ppu))) sorted.Add(r);
-            if (layer.Parallax == 1f && ++r.StillFrames >= FramesBeforeFiling && TryFile(r, b)) RemoveLoose(r);
+            if (layer.Parallax == 1f && ++r.StillFrames >= FramesBeforeFiling && TryFile(r, b))
+            {
+                RemoveLoose(r);
+                r.SeenStamp = frameStamp; // looked at already: the filed ones' turn must not take it a second time
+            }
         }
         return examined;
     }
