@@ -27,9 +27,10 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window where <paramref name="remembered"/> says (or, without one, at the largest whole
-    /// scale that fits the screen), or returns null with the reason when there is no display.
+    /// scale that fits the screen), or returns null with the reason when there is no display. The remembered
+    /// place is asked for once the window library has made the window, so the saved settings can be read meanwhile.
     /// </summary>
-    public static GameWindow? Open(Vector2 virtualSize, WindowPlacement? remembered, bool? fullscreen, string? iconPath, Log log, out string error)
+    public static GameWindow? Open(Vector2 virtualSize, Func<WindowPlacement?> remembered, bool? fullscreen, string? iconPath, Log log, out string error)
     {
         error = "";
         // Held open until the window library has its own connection (see DisplayCheck).
@@ -55,7 +56,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize((int)virtualSize.X, (int)virtualSize.Y);
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-        var place = WindowPlacement.Choose(remembered, screenW, screenH, virtualSize);
+        var place = WindowPlacement.Choose(remembered(), screenW, screenH, virtualSize);
         Raylib.SetWindowSize(Math.Min(place.Width, Math.Max(screenW, (int)virtualSize.X)), Math.Min(place.Height, Math.Max(screenH, (int)virtualSize.Y)));
         if (place.HasPosition && OnSomeMonitor(place.X, place.Y)) Raylib.SetWindowPosition(place.X, place.Y);
         else Raylib.SetWindowPosition(Math.Max(0, (screenW - place.Width) / 2), Math.Max(0, (screenH - place.Height) / 2));
