@@ -80,7 +80,7 @@ public abstract class BaseEnemyBehaviour : Behaviour
         rb2D = Object.GetComponent<Body>();
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
         animator = Object.GetComponent<AnimationController>();
-        disableWait = new GameWait(DisableDelay);
+        disableWait ??= new GameWait(DisableDelay);
         switchOff ??= () => Object.SetActive(false);
         // A start index outside the route would stop the patrol for good: start from the first waypoint instead.
         if (moveTransformArray.Length > 0)
