@@ -51,6 +51,7 @@ public static class EndlessWorldBuilder
             brownTile = plain,
             enemyTiles = enemyTiles,
             regenerator = marker,
+            fruits = fruits,
             ySpaceMax = 1,
             sweeper = sweeper,
         });
