@@ -15,12 +15,12 @@ internal sealed class EarlyContentCheck
 
     private EarlyContentCheck(Task<List<string>> check) => this.check = check;
 
-    public static EarlyContentCheck Start(string contentRoot, params string[] alsoNeeded) => new(Task.Run(() =>
+    public static EarlyContentCheck Start(string contentRoot, params string[] alsoNeeded) => new(Task.Factory.StartNew(() =>
     {
         var lines = new List<string>();
         ContentCheck.Headers(new GameContent(contentRoot), new Log { Sink = lines.Add }, alsoNeeded);
         return lines;
-    }));
+    }, TaskCreationOptions.LongRunning));
 
     public void Finish(Log log)
     {

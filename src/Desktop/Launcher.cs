@@ -168,13 +168,9 @@ public static class Launcher
         var runtime = game.Runtime!;
         DrawIntoWindow(runtime, window, renderer, game.Trace);
         CountAsThePlay(runtime, script, run);
-        // The proof runs of the player's maps play in the background while the player plays (not under a script,
-        // which plays the same every time).
-        bool counted = script is not null || game.Recorder is not null;
-        using var proofs = counted ? null : ProofChecker.ForThisProgram(log);
-        FruitfallGame.ContentOf(runtime).ProofChecker = proofs;
+        using var proofs = game.Proofs;
         SaveOnDisplayLoss(cl, runtime, game.Recorder);
-        return PlayInWindow(cl, game, window, renderer, audio, script, counted, proofs);
+        return PlayInWindow(cl, game, window, renderer, audio, script);
     }
 
     /// <summary>Opens the window where it was last time; null, with the exit code, when it cannot be opened (the reason said in one line).</summary>
@@ -214,8 +210,7 @@ public static class Launcher
     });
 
     /// <summary>Plays frames until the window closes, the game quits or the run is over, then leaves the window; the exit code.</summary>
-    private static int PlayInWindow(CommandLine cl, WindowedGame game, GameWindow window, RaylibRenderer renderer, RaylibAudio? audio,
-        ScriptedInput? script, bool counted, ProofChecker? proofs)
+    private static int PlayInWindow(CommandLine cl, WindowedGame game, GameWindow window, RaylibRenderer renderer, RaylibAudio? audio, ScriptedInput? script)
     {
         var runtime = game.Runtime!;
         // The length of each frame as the player sees it (the window library's measure of the frame before).
@@ -223,7 +218,7 @@ public static class Launcher
         int code = ExitOk;
         try
         {
-            double firstFrameMs = RunFrames(cl, runtime, window, audio, game.Save, script, counted, proofs, frameTimes);
+            double firstFrameMs = RunFrames(cl, runtime, window, audio, game.Save, script, game.Counted, game.Proofs, frameTimes);
             if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
             if (frameTimes is not null && !TryWriteFrameTimes(cl.FrameTimesFile!, firstFrameMs, frameTimes)) code = ExitError;
         }
