@@ -285,7 +285,7 @@ public static class Launcher
 
     /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
     /// <remarks>Its one-line error goes to <paramref name="say"/>; with <paramref name="check"/>, the content check
-    /// already running on a thread of its own is waited for in place of checking here.</remarks>
+    /// already running on a thread of its own goes on while the first scene is built, and is waited for after it.</remarks>
     internal static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels, RunHeader? run, Action<string> say, EarlyContentCheck? check = null)
     {
         try
@@ -294,21 +294,13 @@ public static class Launcher
             if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
-            // Every content file's header, now: broken content stops the game before play.
-            if (check is not null) check.Finish(runtime.Log);
-            else ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
-            string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
-            if (!runtime.Scenes.Has(scene))
-                return Fail(ExitUsage, say, $"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
-            if (run is not null)
+            if (check is not null) check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+            else
             {
-                if (cl.MapFile is not null) throw new ArgumentException("a kept run plays the game's own level: leave out --map");
-                FruitfallGame.PlayRun(runtime, run, cl.Level);
+                // Every content file's header, now: broken content stops the game before play.
+                ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
+                LoadFirstScene(runtime, cl, run);
             }
-            else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
-            else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
-            if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
-            runtime.Scenes.LoadNow(scene);
         }
         catch (ArgumentException e)
         {
@@ -320,6 +312,23 @@ public static class Launcher
             return Fail(ExitError, say, e.Message);
         }
         return ExitOk;
+    }
+
+    /// <summary>The start options and the first scene: the one asked for, or the level of a kept run.</summary>
+    private static void LoadFirstScene(Runtime runtime, CommandLine cl, RunHeader? run)
+    {
+        string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
+        if (!runtime.Scenes.Has(scene))
+            throw new ArgumentException($"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
+        if (run is not null)
+        {
+            if (cl.MapFile is not null) throw new ArgumentException("a kept run plays the game's own level: leave out --map");
+            FruitfallGame.PlayRun(runtime, run, cl.Level);
+        }
+        else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
+        else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
+        if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
+        runtime.Scenes.LoadNow(scene);
     }
 
     /// <summary>Milliseconds since this process started.</summary>
