@@ -30,6 +30,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The single instance of the running game (each runtime holds its own).</summary>
     public static GameManager? instance { get => single.Value; set => single.Value = value; }
 
+    /// <summary>The single instance of <paramref name="runtime"/>'s game: what <see cref="instance"/> reads while that runtime runs a frame, found without asking which runtime runs.</summary>
+    public static GameManager? In(Runtime runtime) => single.Of(runtime);
+
     // The scene's parts the controller drives, given by the play scene's builder (GamePlayScene.Compose).
 
     public required SceneObject player;

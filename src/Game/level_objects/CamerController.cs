@@ -69,7 +69,9 @@ public sealed class CamerController : Behaviour
         float x = t.X + offSetX, y = t.Y + offSetY;
         if (x < minX) x = minX; else if (x > maxX) x = maxX;
         if (y < minY) y = minY; else if (y > maxY) y = maxY;
-        vect = new Vector3(x, y, Transform.Position.Z);
-        Transform.Position = vect;
+        var at = Transform.Position;
+        vect = new Vector3(x, y, at.Z);
+        // A camera that stays where it is tells nobody it moved (the hero standing still, the view at a limit).
+        if (vect != at) Transform.Position = vect;
     }
 }
