@@ -20,7 +20,7 @@ public static class GamePlayScene
     /// Makes the play scene of <paramref name="played"/> and adds it to <paramref name="runtime"/>. The parts are made
     /// first, each with what it needs, and added in the order the scene has always had (the order the frame runs them in).
     /// </summary>
-    public static PlayScene Compose(Runtime runtime, GameContent content, PlayedContent played)
+    public static PlaySceneParts Compose(Runtime runtime, GameContent content, PlayedContent played)
     {
         var save = runtime.Save;
         bool levelMode = SavedProgress.Chapter(save) == PlayMode.Levels;
@@ -82,7 +82,7 @@ public static class GamePlayScene
         runtime.Add(managers);
         runtime.Add(AdManagerBuilder.Build(content));
         runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(save)));
-        return new PlayScene(gm, ui, player, death, pool.GetRequiredComponent<ObjectPooling>(), slots);
+        return new PlaySceneParts(gm, ui, player, death, pool.GetRequiredComponent<ObjectPooling>(), slots);
     }
 
     /// <summary>The player, switched off, waiting at the chosen level's spawn point so the camera starts where play will begin.</summary>

@@ -169,9 +169,23 @@ public sealed class InGameUi
     /// </summary>
     private static HeaderParts AddHeader(SceneObject canvasObj, GameContent content, Look look)
     {
-        var (sheet, font) = (look.Sheet, look.Font);
         var header = Child(canvasObj, "Header Panel");
         header.AddComponent(new UiGroup()).Fill();
+        var (lives, infinite) = AddLives(header, look.Sheet);
+        var bonus = AddBonus(header, content, look.Font);
+        var timer = AddTimer(header, look.Font);
+        var bossFill = AddBossBar(header, look);
+        // The level's name as it starts, and the teaching prompts of the first levels.
+        var card = Child(header, "Level Name Card").AddComponent(new TextLabel(look.Font, "", 2) { Shadow = Ink });
+        card.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(600, 16), new Vector2(0.5f, 0));
+        var teach = Child(header, "Teaching Prompt").AddComponent(new TextLabel(look.Font, "", 2) { Shadow = Ink });
+        teach.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 16), new Vector2(0.5f, 1));
+        return new HeaderParts(header, lives, infinite, bonus, timer, bossFill, card, teach);
+    }
+
+    /// <summary>The spare lives' berries, top left, and the ∞ sign that takes their place with infinite lives (hidden).</summary>
+    private static (UiImage[] Lives, SceneObject Infinite) AddLives(SceneObject header, SpriteSheet sheet)
+    {
         var lives = new UiImage[PlayerTuning.SpareLives];
         for (int i = 0; i < lives.Length; i++)
         {
@@ -182,13 +196,19 @@ public sealed class InGameUi
             lives[i] = on.AddComponent(new UiImage { Sprite = sheet.Sprite("life_on") });
             lives[i].Fill();
         }
-        // With infinite lives the row of berries gives way to one ∞ sign (shown by the level controller).
         var infinite = Child(header, "Infinite Lives");
         infinite.AddComponent(new UiImage { Sprite = sheet.Sprite("life_infinite") })
             .Place(new Vector2(0, 0), new Vector2(8, 8), new Vector2(36, 24), Vector2.Zero);
         infinite.SetActive(false);
-        // The bonus sits on a dark plate (the endless header's), so its white digits stay readable over
-        // the clouds and bright skies at the top of the levels.
+        return (lives, infinite);
+    }
+
+    /// <summary>
+    /// The bonus total, top centre, on a dark plate (the endless header's), so its white digits stay readable over
+    /// the clouds and bright skies at the top of the levels; what it counts small under it.
+    /// </summary>
+    private static TextLabel AddBonus(SceneObject header, GameContent content, BitmapFont font)
+    {
         Child(header, "Bonus Plate").AddComponent(new UiImage { Sprite = content.Sheet(EndlessArt.Sheet).Sprite("header_plate"), SliceScale = 2 })
             .Place(new Vector2(0.5f, 0), new Vector2(-42, 4), new Vector2(140, 32), Vector2.Zero);
         var fruitIcon = Child(header, "Bonus Icon");
@@ -196,33 +216,34 @@ public sealed class InGameUi
             .Place(new Vector2(0.5f, 0), new Vector2(-34, 2), new Vector2(32, 32), Vector2.Zero);
         var bonusLabel = Child(header, "Bonus Text").AddComponent(new TextLabel(font, "0", 2) { Shadow = Ink, Align = TextAlign.Left });
         bonusLabel.Place(new Vector2(0.5f, 0), new Vector2(0, 7), new Vector2(120, 16), Vector2.Zero);
-        // What the number counts, small under it on the plate.
         Child(header, "Bonus Caption").AddComponent(new TextLabel(font, Texts.Get("hud.bonus"), 1) { Shadow = Ink, Align = TextAlign.Left, Color = new Color(255, 214, 92) })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(120, 8), Vector2.Zero);
+        return bonusLabel;
+    }
 
-        // The timer (an option), top right beside the pause button, with the total of the best times under it.
+    /// <summary>The timer (an option), top right beside the pause button, with the total of the best times under it.</summary>
+    private static TimerHud AddTimer(SceneObject header, BitmapFont font)
+    {
         var timer = Child(header, "Timer");
         var timerHud = timer.AddComponent(new TimerHud());
         timerHud.timeLabel = Child(timer, "Timer Text").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink, Align = TextAlign.Right });
         timerHud.timeLabel.Place(new Vector2(1, 0), new Vector2(-48, 12), new Vector2(120, 16), new Vector2(1, 0));
         timerHud.totalLabel = Child(timer, "Timer Total").AddComponent(new TextLabel(font, "", 1) { Shadow = Ink, Align = TextAlign.Right });
         timerHud.totalLabel.Place(new Vector2(1, 0), new Vector2(-48, 32), new Vector2(200, 8), new Vector2(1, 0));
+        return timerHud;
+    }
 
-        // The boss health bar (boss level only): back and fill on one object, so both show and hide together.
+    /// <summary>The boss health bar (boss level only): back and fill on one object, so both show and hide together. Returns the fill.</summary>
+    private static UiImage AddBossBar(SceneObject header, Look look)
+    {
         var bossBar = Child(header, "Boss Health Bar");
-        bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_back"), SliceScale = 2 })
+        bossBar.AddComponent(new UiImage { Sprite = look.Sheet.Sprite("bar_back"), SliceScale = 2 })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
-        var bossFill = bossBar.AddComponent(new UiImage { Sprite = sheet.Sprite("bar_fill"), SliceScale = 2 });
+        var bossFill = bossBar.AddComponent(new UiImage { Sprite = look.Sheet.Sprite("bar_fill"), SliceScale = 2 });
         bossFill.Place(new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 16), new Vector2(0.5f, 0));
-        Child(bossBar, "Boss Label").AddComponent(new TextLabel(font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
+        Child(bossBar, "Boss Label").AddComponent(new TextLabel(look.Font, Texts.Get("hud.boss"), 1) { Shadow = Ink, Align = TextAlign.Right })
             .Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(120, 8), new Vector2(1, 0.5f));
-
-        // The level's name as it starts, and the teaching prompts of the first levels.
-        var card = Child(header, "Level Name Card").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
-        card.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(600, 16), new Vector2(0.5f, 0));
-        var teach = Child(header, "Teaching Prompt").AddComponent(new TextLabel(font, "", 2) { Shadow = Ink });
-        teach.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 16), new Vector2(0.5f, 1));
-        return new HeaderParts(header, lives, infinite, bonusLabel, timerHud, bossFill, card, teach);
+        return bossFill;
     }
 
     /// <summary>The pause buttons, top right: level and endless mode share the place.</summary>

@@ -21,7 +21,7 @@ internal sealed class SmallPlay
     public readonly SilentAudio Audio = new();
     public readonly TestKeys Keys = new();
     public readonly GameContent Content;
-    public readonly PlayScene Scene;
+    public readonly PlaySceneParts Scene;
     public readonly GameManager Gm;
     public readonly UIManager Ui;
     public readonly SceneObject Player;
