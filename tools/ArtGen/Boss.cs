@@ -36,7 +36,7 @@ public static class Boss
         sheet.Animation("boss_dead", Dead().Select(Draw).ToList(), DeadFrameTime, loop: false);
         sheet.Animation("warp_out", Enumerable.Range(0, 6).Select(WarpOut).ToList(), WarpOutFrameTime, loop: true);
         sheet.Animation("warp_in", Enumerable.Range(0, 7).Select(WarpIn).ToList(), WarpInFrameTime, loop: false);
-        sheet.Animation("fire_ball", Enumerable.Range(0, 4).Select(Ball).ToList(), BallFrameTime, loop: true);
+        sheet.Animation("fire_ball", Enumerable.Range(0, 4).Select(i => HazardOutline.Padded(Ball(i), pad: 4, width: 2)).ToList(), BallFrameTime, loop: true);
         return sheet;
     }
 

@@ -70,7 +70,21 @@ public sealed class Transform
             if (!worldKnown) Refresh();
             return worldPosition;
         }
-        set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); NotifyMoved(); }
+        set
+        {
+            var parent = Parent;
+            if (parent is null) localPosition = value;
+            else
+            {
+                if (!parent.worldKnown) parent.Refresh();
+                // Under a parent that is neither turned nor scaled the inverse is a plain difference (the very
+                // numbers InverseTransformPoint gives: it turns by zero and divides by one).
+                localPosition = parent.worldRotation == 0 && parent.worldScale == Vector3.One
+                    ? value - parent.worldPosition
+                    : parent.InverseTransformPoint(value);
+            }
+            NotifyMoved();
+        }
     }
 
     /// <summary>World rotation about z in degrees.</summary>
@@ -106,9 +120,23 @@ public sealed class Transform
         }
         else
         {
-            worldPosition = parent.TransformPoint(localPosition);
-            worldRotation = parent.Rotation + localRotation;
-            worldScale = parent.LossyScale * localScale;
+            // The parent's TransformPoint, Rotation and LossyScale worked out in place (the same sums, in the
+            // same order): this runs for every moved child each frame.
+            if (!parent.worldKnown) parent.Refresh();
+            var s = parent.worldScale;
+            var local = localPosition;
+            float x = local.X * s.X, y = local.Y * s.Y;
+            if (parent.worldRotation != 0)
+            {
+                float c = parent.worldCos, sn = parent.worldSin;
+                float rx = x * c - y * sn, ry = x * sn + y * c;
+                x = rx;
+                y = ry;
+            }
+            var p = parent.worldPosition;
+            worldPosition = new Vector3(p.X + x, p.Y + y, p.Z + local.Z * s.Z);
+            worldRotation = parent.worldRotation + localRotation;
+            worldScale = s * localScale;
         }
         if (worldRotation == 0)
         {

@@ -127,7 +127,7 @@ public sealed class AttackerEnemies : BaseEnemyBehaviour
         if (logic is not null) logic.afterEffectsPool = bursts;
         if (right) logic?.AddForce(Transform.Right, true);
         else logic?.AddForce(-Transform.Right, false);
-        SceneInstances.Live(GameManager.instance, this)?.enemyShot_AudioSource?.Play();
+        SceneInstances.Live(GameManager.instance, this)?.enemyShot_AudioSource.Play();
     }
 
     /// <summary>Shots made when the enemy starts, so shooting makes none; more are made only if this many are in the air at once.</summary>

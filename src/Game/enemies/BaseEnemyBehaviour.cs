@@ -140,7 +140,7 @@ public abstract class BaseEnemyBehaviour : Behaviour
         {
             gm.currentFruitCollected++;
             gm.EnemiesKilled++;
-            gm.enemies_Dead_AudioSource?.Play();
+            gm.enemies_Dead_AudioSource.Play();
         }
         bool facingRight = spriteRenderer is { FlipX: true };
         var kick = new Vector2(facingRight ? -0.1f : 0.1f, 1f) * upSpeed * Clock.FixedDeltaTime;

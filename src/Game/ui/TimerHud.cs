@@ -32,7 +32,7 @@ public sealed class TimerHud : Behaviour
     protected override void OnFrameTick()
     {
         if (mode == OptionKeys.TimerOff || timeLabel is null) return;
-        var gm = SceneInstances.Live(GameManager.instance, this);
+        var gm = SceneInstances.Live(GameManager.In(Runtime), this);
         if (gm is { InLevelMode: false })
         {
             // The mode is known once the level controller has started: an endless play shows no level timer.
