@@ -30,6 +30,9 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Gives the child list room for <paramref name="count"/> children, so children added and taken away in play make nothing.</summary>
+    public void MakeRoomForChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Raised after the world placement of this transform (or an ancestor) was set by code.</summary>
     internal event Action<Transform>? Moved;
     internal event Action<Transform>? Rescaled;
