@@ -49,6 +49,8 @@ public sealed class HazardEdgeProbe : IRenderer
     private readonly List<Placed> backdrop = new();
     private Color clear;
     private readonly int width, height;
+    private (double R, double G, double B, double A)[] colours = [];
+    private bool[] opaque = [], outer = [];
 
     /// <param name="kindOf">The hazard kind of a sprite (by its name and drawn scale), or null for a sprite that is no hazard.</param>
     public HazardEdgeProbe(Func<string, float, string?> kindOf, Vector2 view)
@@ -99,15 +101,15 @@ public sealed class HazardEdgeProbe : IRenderer
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
-    public static double Luminance(uint rgb)
+    public static double Luminance(uint rgb) =>
+        0.2126 * Linear[(rgb >> 16) & 0xFF] + 0.7152 * Linear[(rgb >> 8) & 0xFF] + 0.0722 * Linear[rgb & 0xFF];
+
+    /// <summary>Each channel value's linear light, worked out once: every outline pixel asks for several ratios.</summary>
+    private static readonly double[] Linear = Enumerable.Range(0, 256).Select(v =>
     {
-        static double Channel(uint v)
-        {
-            double c = v / 255.0;
-            return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
-        }
-        return 0.2126 * Channel((rgb >> 16) & 0xFF) + 0.7152 * Channel((rgb >> 8) & 0xFF) + 0.0722 * Channel(rgb & 0xFF);
-    }
+        double c = v / 255.0;
+        return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+    }).ToArray();
 
     /// <summary>The background's colour at a screen pixel: the clear colour under every background picture drawn so far.</summary>
     public uint BackgroundAt(int x, int y)
@@ -170,17 +172,27 @@ public sealed class HazardEdgeProbe : IRenderer
         int w = (int)MathF.Ceiling(maxX) + 2 - x0, h = (int)MathF.Ceiling(maxY) + 2 - y0;
         if (x0 + w < 0 || y0 + h < 0 || x0 >= width || y0 >= height) return;
 
-        var colour = new (double R, double G, double B, double A)[w, h];
-        var opaque = new bool[w, h];
+        // The box's cells, row by row, in buffers kept from draw to draw (a sweep draws tens of thousands).
+        if (opaque.Length < w * h)
+        {
+            colours = new (double R, double G, double B, double A)[w * h];
+            opaque = new bool[w * h];
+            outer = new bool[w * h];
+        }
+        else Array.Clear(opaque, 0, w * h);
+        var colour = colours;
         for (int j = 0; j < h; j++)
             for (int i = 0; i < w; i++)
                 if (Sample(p, x0 + i, y0 + j, out var c) && c.A >= 128)
                 {
-                    colour[i, j] = c;
-                    opaque[i, j] = true;
+                    colour[j * w + i] = c;
+                    opaque[j * w + i] = true;
                 }
-        bool Solid(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && opaque[i, j];
-        bool Outer(int i, int j) => Solid(i, j) && !(Solid(i - 1, j) && Solid(i + 1, j) && Solid(i, j - 1) && Solid(i, j + 1));
+        bool Solid(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && opaque[j * w + i];
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+                outer[j * w + i] = Solid(i, j) && !(Solid(i - 1, j) && Solid(i + 1, j) && Solid(i, j - 1) && Solid(i, j + 1));
+        bool Outer(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && outer[j * w + i];
 
         var worst = ByKind.TryGetValue(kind, out var known) ? known : ByKind[kind] = new Worst();
         worst.Draws++;
@@ -192,13 +204,14 @@ public sealed class HazardEdgeProbe : IRenderer
                 int x = x0 + i, y = y0 + j;
                 if (x < 0 || y < 0 || x >= width || y >= height || !Outer(i, j)) continue;
                 uint behind = BackgroundAt(x, y);
-                uint edge = Over(colour[i, j], behind);
+                uint edge = Over(colour[j * w + i], behind);
                 double best = Ratio(edge, behind);
                 foreach (var (di, dj) in around)
                 {
                     if (!Solid(i + di, j + dj) || Outer(i + di, j + dj)) continue;
-                    uint inner = Over(colour[i + di, j + dj], behind);
-                    if (IsOutlineColour(colour[i + di, j + dj])) best = Math.Max(best, Ratio(inner, behind));
+                    var cell = colour[(j + dj) * w + i + di];
+                    uint inner = Over(cell, behind);
+                    if (IsOutlineColour(cell)) best = Math.Max(best, Ratio(inner, behind));
                 }
                 if (best < worst.Ratio)
                 {
@@ -216,14 +229,17 @@ public sealed class HazardEdgeProbe : IRenderer
     }
 
     /// <summary>The draw as a text picture for a failure message: '#' ink, 'c' cream, 'o' any other colour, '.' clear.</summary>
-    private static string Picture(in Placed p, int x0, int y0, int i, int j, int w, int h, bool[,] opaque, (double R, double G, double B, double A)[,] colour)
+    private static string Picture(in Placed p, int x0, int y0, int i, int j, int w, int h, bool[] opaque, (double R, double G, double B, double A)[] colour)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"drawn at {p.Position}, scale {p.Scale.X:0.###}, turned {p.Rotation:0.#}, box from ({x0}, {y0}), the worst pixel at ({i}, {j}) in it\n");
         for (int jj = 0; jj < h; jj++)
         {
             for (int ii = 0; ii < w; ii++)
-                sb.Append(!opaque[ii, jj] ? '.' : !IsOutlineColour(colour[ii, jj]) ? 'o' : Pack(colour[ii, jj].R, colour[ii, jj].G, colour[ii, jj].B) == OutlineColours[0] ? '#' : 'c');
+            {
+                var c = colour[jj * w + ii];
+                sb.Append(!opaque[jj * w + ii] ? '.' : !IsOutlineColour(c) ? 'o' : Pack(c.R, c.G, c.B) == OutlineColours[0] ? '#' : 'c');
+            }
             sb.Append('\n');
         }
         return sb.ToString();
