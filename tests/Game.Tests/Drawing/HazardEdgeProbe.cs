@@ -50,8 +50,8 @@ public sealed class HazardEdgeProbe : IRenderer
     private readonly List<Placed> backdrop = new();
     private Color clear;
     private readonly int width, height;
-    private (double R, double G, double B, double A)[] colours = [];
-    private bool[] opaque = [], outer = [];
+    private readonly Box scratch = new();
+    private readonly Dictionary<(Sprite, bool, bool, Color), Box> plainBoxes = new();
 
     /// <param name="kindOf">The hazard kind of a sprite (by its name and drawn scale), or null for a sprite that is no hazard.</param>
     public HazardEdgeProbe(Func<string, float, string?> kindOf, Vector2 view)
@@ -173,26 +173,9 @@ public sealed class HazardEdgeProbe : IRenderer
         int w = (int)MathF.Ceiling(maxX) + 2 - x0, h = (int)MathF.Ceiling(maxY) + 2 - y0;
         if (x0 + w < 0 || y0 + h < 0 || x0 >= width || y0 >= height) return;
 
-        // The box's cells, row by row, in buffers kept from draw to draw (a sweep draws tens of thousands).
-        if (opaque.Length < w * h)
-        {
-            colours = new (double R, double G, double B, double A)[w * h];
-            opaque = new bool[w * h];
-            outer = new bool[w * h];
-        }
-        else Array.Clear(opaque, 0, w * h);
-        var colour = colours;
-        for (int j = 0; j < h; j++)
-            for (int i = 0; i < w; i++)
-                if (Sample(p, x0 + i, y0 + j, out var c) && c.A >= 128)
-                {
-                    colour[j * w + i] = c;
-                    opaque[j * w + i] = true;
-                }
-        bool Solid(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && opaque[j * w + i];
-        for (int j = 0; j < h; j++)
-            for (int i = 0; i < w; i++)
-                outer[j * w + i] = Solid(i, j) && !(Solid(i - 1, j) && Solid(i + 1, j) && Solid(i, j - 1) && Solid(i, j + 1));
+        var box = BoxOf(p, x0, y0, w, h);
+        var (colour, outer) = (box.Colour, box.Outer);
+        bool Solid(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && box.Opaque[j * w + i];
         bool Outer(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && outer[j * w + i];
 
         var worst = ByKind.TryGetValue(kind, out var known) ? known : ByKind[kind] = new Worst();
@@ -223,10 +206,62 @@ public sealed class HazardEdgeProbe : IRenderer
                     worst.Y = y;
                     worst.Edge = edge;
                     worst.Behind = behind;
-                    worst.Dump = Picture(p, x0, y0, i, j, w, h, opaque, colour);
+                    worst.Dump = Picture(p, x0, y0, i, j, w, h, box.Opaque, colour);
                 }
             }
         }
+    }
+
+    /// <summary>A draw's box of screen pixels, row by row: each one's colour, whether it is opaque, whether it is on the outer ring.</summary>
+    private sealed class Box
+    {
+        public (double R, double G, double B, double A)[] Colour = [];
+        public bool[] Opaque = [], Outer = [];
+
+        public void Fill(in Placed p, int x0, int y0, int w, int h)
+        {
+            if (Opaque.Length < w * h)
+            {
+                Colour = new (double R, double G, double B, double A)[w * h];
+                Opaque = new bool[w * h];
+                Outer = new bool[w * h];
+            }
+            else Array.Clear(Opaque, 0, w * h);
+            for (int j = 0; j < h; j++)
+                for (int i = 0; i < w; i++)
+                    if (Sample(p, x0 + i, y0 + j, out var c) && c.A >= 128)
+                    {
+                        Colour[j * w + i] = c;
+                        Opaque[j * w + i] = true;
+                    }
+            var opaque = Opaque;
+            bool Solid(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && opaque[j * w + i];
+            for (int j = 0; j < h; j++)
+                for (int i = 0; i < w; i++)
+                    Outer[j * w + i] = Solid(i, j) && !(Solid(i - 1, j) && Solid(i + 1, j) && Solid(i, j - 1) && Solid(i, j + 1));
+        }
+    }
+
+    /// <summary>
+    /// The box a draw covers. A picture drawn unturned, at its own size and on a whole pixel covers the same cells
+    /// wherever it lands (the sweeps draw each picture at a thousand places), so that box is sampled once and kept.
+    /// </summary>
+    private Box BoxOf(in Placed p, int x0, int y0, int w, int h)
+    {
+        bool plain = p.Rotation == 0 && p.Scale == Vector2.One && p.Position.X == MathF.Floor(p.Position.X) && p.Position.Y == MathF.Floor(p.Position.Y);
+        if (!plain)
+        {
+            scratch.Fill(p, x0, y0, w, h);
+            return scratch;
+        }
+        var key = (p.Sprite, p.FlipX, p.FlipY, p.Tint);
+        if (!plainBoxes.TryGetValue(key, out var box))
+        {
+            box = new Box();
+            box.Fill(p, x0, y0, w, h);
+            plainBoxes[key] = box;
+        }
+        return box;
     }
 
     /// <summary>The draw as a text picture for a failure message: '#' ink, 'c' cream, 'o' any other colour, '.' clear.</summary>
