@@ -3,16 +3,28 @@ using Fruitfall.Engine;
 
 namespace Fruitfall.Desktop;
 
-/// <summary>The desktop's system services: the browser, and the window for the options.</summary>
-internal sealed class DesktopPlatform(GameWindow window) : IPlatform
+/// <summary>
+/// The desktop's system services: the browser, and the window for the options. The game is set up while its window
+/// opens, so the window is handed over afterwards (<see cref="Window"/>); the options only ask for it in play.
+/// </summary>
+internal sealed class DesktopPlatform : IPlatform
 {
-    public bool IsFullscreen => window.IsFullscreen;
+    private GameWindow? window;
 
-    public void SetFullscreen(bool on) => window.SetFullscreen(on);
+    /// <summary>The game's window; asking before it is handed over is a fault of the start's order, said as such.</summary>
+    public GameWindow Window
+    {
+        get => window ?? throw new InvalidOperationException("the game asked for its window before the window was open");
+        set => window = value;
+    }
 
-    public WindowStep StepWindowSize(int direction) => window.StepSize(direction);
+    public bool IsFullscreen => Window.IsFullscreen;
 
-    public float DrawnScale => window.DrawnScale;
+    public void SetFullscreen(bool on) => Window.SetFullscreen(on);
+
+    public WindowStep StepWindowSize(int direction) => Window.StepSize(direction);
+
+    public float DrawnScale => Window.DrawnScale;
 
     /// <summary>Starts the system's opener; a missing opener throws, and the caller reports it.</summary>
     public void OpenAddress(Uri address)

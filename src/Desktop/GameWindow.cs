@@ -27,9 +27,10 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window where <paramref name="remembered"/> says (or, without one, at the largest whole
-    /// scale that fits the screen), or returns null with the reason when there is no display.
+    /// scale that fits the screen), or returns null with the reason when there is no display. The remembered
+    /// place is asked for once the window library has made the window, so the saved settings can be read meanwhile.
     /// </summary>
-    public static GameWindow? Open(Vector2 virtualSize, WindowPlacement? remembered, bool? fullscreen, string? iconPath, Log log, out string error)
+    public static GameWindow? Open(Vector2 virtualSize, Func<WindowPlacement?> remembered, bool? fullscreen, string? iconPath, Log log, out string error)
     {
         error = "";
         // Held open until the window library has its own connection (see DisplayCheck).
@@ -55,7 +56,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize((int)virtualSize.X, (int)virtualSize.Y);
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-        var place = WindowPlacement.Choose(remembered, screenW, screenH, virtualSize);
+        var place = WindowPlacement.Choose(remembered(), screenW, screenH, virtualSize);
         Raylib.SetWindowSize(Math.Min(place.Width, Math.Max(screenW, (int)virtualSize.X)), Math.Min(place.Height, Math.Max(screenH, (int)virtualSize.Y)));
         if (place.HasPosition && OnSomeMonitor(place.X, place.Y)) Raylib.SetWindowPosition(place.X, place.Y);
         else Raylib.SetWindowPosition(Math.Max(0, (screenW - place.Width) / 2), Math.Max(0, (screenH - place.Height) / 2));
@@ -246,9 +247,13 @@ internal sealed class GameWindow : IDisposable
             src = new Rectangle(0, 0, virtualSize.X * n, -virtualSize.Y * n);
         }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Rlgl.DisableColorBlend();
-        if (virtualSize.X < virtualSize.Y && f.Width < Raylib.GetScreenWidth()) DrawSideBackdrop(picture, src);
+        // Every window pixel is drawn once: the picture, the backdrop at its sides, and black bars only where
+        // neither reaches. Not cleared first: with software drawing, clearing the whole window and then
+        // covering it again was a third of the portrait frame.
+        bool backdrop = virtualSize.X < virtualSize.Y && f.Width < Raylib.GetScreenWidth();
+        if (backdrop) DrawSideBackdrop(picture, src);
+        DrawBars(f, backdrop);
         Raylib.DrawTexturePro(picture, src, new Rectangle(f.OffsetX, f.OffsetY, f.Width, f.Height), Vector2.Zero, 0, White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -256,6 +261,24 @@ internal sealed class GameWindow : IDisposable
     }
 
     private static readonly Raylib_cs.Color White = new(255, 255, 255, 255);
+    private static readonly Raylib_cs.Color Black = new(0, 0, 0, 255);
+
+    /// <summary>
+    /// Black where neither the picture nor its backdrop lands: above and below the picture, and at its sides
+    /// when there is no backdrop (the backdrop covers the sides' whole height). The bars share the picture's
+    /// edges, so no pixel between them is left undrawn.
+    /// </summary>
+    private static void DrawBars(ScreenFit f, bool backdrop)
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float left = f.OffsetX, right = f.OffsetX + f.Width, top = f.OffsetY, bottom = f.OffsetY + f.Height;
+        float x0 = backdrop ? left : 0, x1 = backdrop ? right : w;
+        if (top > 0) Raylib.DrawRectangleRec(new Rectangle(x0, 0, x1 - x0, top), Black);
+        if (bottom < h) Raylib.DrawRectangleRec(new Rectangle(x0, bottom, x1 - x0, h - bottom), Black);
+        if (backdrop) return;
+        if (left > 0) Raylib.DrawRectangleRec(new Rectangle(0, top, left, f.Height), Black);
+        if (right < w) Raylib.DrawRectangleRec(new Rectangle(right, top, w - right, f.Height), Black);
+    }
 
     private RenderTexture2D prescaled;
     private int prescaledSteps;

@@ -56,13 +56,11 @@ public static class Launcher
             foreach (var level in OwnLevels.Find(contentRoot, ownLevels)) Console.WriteLine(ResultLine.FormatOwnLevel(level));
             return ExitOk;
         }
-        var file = new FileSaveStore(saveFolder, log, readOnly: cl.ShowSave || mapOnPlayersSave);
         if (cl.ShowSave)
         {
-            Console.WriteLine(ResultLine.FormatSave(file.Snapshot()));
+            Console.WriteLine(ResultLine.FormatSave(new FileSaveStore(saveFolder, log, readOnly: true).Snapshot()));
             return ExitOk;
         }
-        SaveStore save = mapOnPlayersSave ? new MemorySaveStore(file.Snapshot()) : file;
 
         ScriptedInput? script = null;
         RunHeader? run = null;
@@ -77,42 +75,23 @@ public static class Launcher
             }
             catch (FormatException e) { return Fail(ExitUsage, e.Message); }
         }
-        // A kept run plays on a copy of the save, from what it started with: replaying it keeps nothing.
-        if (run is not null) save = new MemorySaveStore(save.Snapshot());
 
-        return cl.Headless ? RunHeadless(cl, log, save, script, run, contentRoot, ownLevels) : RunWindowed(cl, log, save, script, run, contentRoot, ownLevels);
-    }
-
-    /// <summary>The advert and analytics services of a run; the event log lives in the save folder.</summary>
-    private sealed class Services : IDisposable
-    {
-        public Services(CommandLine cl, Log log, SaveStore save)
+        // The saved settings are opened last: a run that stops at its command line leaves them alone, and the
+        // window's run reads them on its set-up thread while the window opens.
+        SaveStore OpenSave(Log saveLog)
         {
-            var mode = cl.AdsToUse;
-            Adverts = mode == AdsMode.Off ? null : new HouseAdverts(mode);
-            // The event log lives beside the saved settings; a map tried without a save folder keeps none.
-            if (save is FileSaveStore file)
-                Events = new EventLogFile(file.Folder, log, () => GameOptions.EventLogOn(save));
-            Platform = new PlatformServices
-            {
-                VideoAds = Adverts?.VideoAds,
-                Interstitials = Adverts?.Interstitials,
-                Analytics = Events,
-            };
+            var file = new FileSaveStore(saveFolder, saveLog, readOnly: mapOnPlayersSave);
+            SaveStore save = mapOnPlayersSave ? new MemorySaveStore(file.Snapshot()) : file;
+            // A kept run plays on a copy of the save, from what it started with: replaying it keeps nothing.
+            return run is not null ? new MemorySaveStore(save.Snapshot()) : save;
         }
 
-        public HouseAdverts? Adverts { get; }
-        public EventLogFile? Events { get; }
-        public PlatformServices Platform { get; }
-
-        public void Attach(Runtime runtime) => Adverts?.Attach(runtime);
-
-        public void Dispose() => Events?.Dispose();
+        return cl.Headless ? RunHeadless(cl, log, OpenSave(log), script, run, contentRoot, ownLevels) : RunWindowed(cl, log, OpenSave, script, run, contentRoot, ownLevels);
     }
 
     private static int RunHeadless(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, RunHeader? run, string contentRoot, string ownLevels)
     {
-        using var services = new Services(cl, log, save);
+        using var services = new RunServices(cl, log, save);
         var runtime = new Runtime(new RuntimeOptions
         {
             Services = services.Platform,
@@ -128,10 +107,10 @@ public static class Launcher
             Seed = cl.Seed,
         });
         services.Attach(runtime);
-        int started = Start(runtime, cl, contentRoot, ownLevels, run);
+        int started = Start(runtime, cl, contentRoot, ownLevels, run, Console.Error.WriteLine);
         if (started != ExitOk) return started;
         CountAsThePlay(runtime, script, run);
-        if (!TryOpenTrace(cl, out var trace)) return ExitError;
+        if (!TryOpenTrace(cl, Console.Error.WriteLine, out var trace)) return ExitError;
         using var traceOwner = trace;
         // Nothing is drawn headless; the trace works out what would be, at the same moment of the frame.
         if (trace is not null) runtime.Draw = trace.Record;
@@ -171,36 +150,48 @@ public static class Launcher
     /// <summary>A frame's length: a script's own where it keeps them (a run kept as played), 1/60 s otherwise.</summary>
     private static float FrameLength(ScriptedInput? script, long frame) => script?.FrameLength(frame, 1f / 60f) ?? 1f / 60f;
 
-    private static int RunWindowed(CommandLine cl, Log log, SaveStore save, ScriptedInput? script, RunHeader? run, string contentRoot, string ownLevels)
+    /// <summary>
+    /// The game in its window. The window opens on this thread while the game is set up on another
+    /// (<see cref="WindowedSetUp"/>); then the two are joined, and the frames run until the window closes.
+    /// </summary>
+    private static int RunWindowed(CommandLine cl, Log log, Func<Log, SaveStore> openSave, ScriptedInput? script, RunHeader? run, string contentRoot, string ownLevels)
     {
-        // The content check runs while the window opens; the game waits for it before it builds its first scene.
-        var check = EarlyContentCheck.Start(contentRoot, HouseLook.Sheet);
-        using var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize,
-            WindowPlacement.Remembered(save, Engine.GraphicsWorld.LandscapeSize), cl.Fullscreen, Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
-        if (window is null) return Fail(error.StartsWith("the window could not", StringComparison.Ordinal) ? ExitWindowFailed : ExitNoDisplay,
-            error + "; run with --headless to play without a window");
-
+        var setUp = WindowedSetUp.Begin(cl, openSave, script, run, contentRoot, ownLevels);
+        using var window = OpenWindow(cl, contentRoot, log, setUp, out int windowFailure);
+        if (window is null) return windowFailure;
         var audio = RaylibAudio.TryOpen(log);
-        IInputSource input = script ?? (IInputSource)new RaylibInput(() => window.Fit);
-        var recorder = cl.RecordFile is not null ? new InputRecorder(input) : null;
         var renderer = new RaylibRenderer();
-        using var services = new Services(cl, log, save);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Services = services.Platform,
-            Input = recorder ?? input,
-            Save = save,
-            Audio = audio ?? (IAudioBackend)new SilentAudio(remember: false),
-            Platform = new DesktopPlatform(window),
-            Log = log,
-            TouchMode = cl.Touch,
-            ScriptedInput = (script is not null && run is null) || recorder is not null,
-            PackageIdentifier = FruitfallGame.PackageIdentifier,
-            Seed = cl.Seed,
-        });
+        var game = setUp.Finish(window, audio, Console.Error.WriteLine);
+        using var services = game.Services;
+        using var traceOwner = game.Trace;
+        if (game.Code != ExitOk) return game.Code;
+        var runtime = game.Runtime!;
+        DrawIntoWindow(runtime, window, renderer, game.Trace);
+        CountAsThePlay(runtime, script, run);
+        using var proofs = game.Proofs;
+        SaveOnDisplayLoss(cl, runtime, game.Recorder);
+        return PlayInWindow(cl, game, window, renderer, audio, script);
+    }
+
+    /// <summary>Opens the window where it was last time; null, with the exit code, when it cannot be opened (the reason said in one line).</summary>
+    private static GameWindow? OpenWindow(CommandLine cl, string contentRoot, Log log, WindowedSetUp setUp, out int failure)
+    {
+        failure = ExitOk;
+        var window = GameWindow.Open(Engine.GraphicsWorld.LandscapeSize, setUp.RememberedPlace, cl.Fullscreen,
+            Path.Combine(contentRoot, "ui", "icon.png"), log, out var error);
+        if (window is not null) return window;
+        setUp.Abandon(Console.Error.WriteLine);
+        failure = Fail(error.StartsWith("the window could not", StringComparison.Ordinal) ? ExitWindowFailed : ExitNoDisplay,
+            error + "; run with --headless to play without a window");
+        return null;
+    }
+
+    /// <summary>Each frame's picture drawn into the window's virtual screen (and the draw trace); the window follows the game's orientation.</summary>
+    private static void DrawIntoWindow(Runtime runtime, GameWindow window, RaylibRenderer renderer, DrawTrace? trace)
+    {
         runtime.App.OrientationChanged += _ => window.Reshape(runtime.Graphics.ViewSize);
-        if (!TryOpenTrace(cl, out var trace)) return ExitError;
-        using var traceOwner = trace;
+        // The first scene was built before the window was there to follow it.
+        window.Reshape(runtime.Graphics.ViewSize);
         runtime.Draw = rt =>
         {
             window.BeginVirtual();
@@ -208,57 +199,26 @@ public static class Launcher
             window.EndVirtual();
             trace?.Record(rt);
         };
-        services.Attach(runtime);
-        bool counted = script is not null || recorder is not null;
-        int started = Start(runtime, cl, contentRoot, ownLevels, run);
-        if (started != ExitOk) return started;
-        CountAsThePlay(runtime, script, run);
-        // The proof runs of the player's maps play in the background while the player plays (not under a script,
-        // which plays the same every time).
-        using var proofs = counted ? null : ProofChecker.ForThisProgram(log);
-        FruitfallGame.ContentOf(runtime).ProofChecker = proofs;
-        DisplayLoss.Watch(() =>
-        {
-            runtime.Shutdown();
-            if (recorder is not null && !recorder.TrySave(cl.RecordFile!, out var recordError)) Console.Error.WriteLine("fruitfall: " + recordError);
-            Console.Error.WriteLine($"fruitfall: the window lost its display; progress is saved (exit code {ExitDisplayLost})");
-        });
+    }
 
-        // A script counts frames, so scripted and recorded sessions run 1/60 s frames, as headless runs do:
-        // a recording replays the same way, and a script plays the same every time.
-        // Their pace on the clock follows the same rules as play, 60 a second unless the player chose a cap: the
-        // frames' length never depends on the cap, so a script cannot play differently under another one.
-        string screenshotFolder = Path.Combine(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), "screenshots");
-        var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
-        int cap = -1;
+    /// <summary>If the display goes away, the game is shut down (its progress saved) and a recording kept, in one line.</summary>
+    private static void SaveOnDisplayLoss(CommandLine cl, Runtime runtime, InputRecorder? recorder) => DisplayLoss.Watch(() =>
+    {
+        runtime.Shutdown();
+        if (recorder is not null && !recorder.TrySave(cl.RecordFile!, out var recordError)) Console.Error.WriteLine("fruitfall: " + recordError);
+        Console.Error.WriteLine($"fruitfall: the window lost its display; progress is saved (exit code {ExitDisplayLost})");
+    });
+
+    /// <summary>Plays frames until the window closes, the game quits or the run is over, then leaves the window; the exit code.</summary>
+    private static int PlayInWindow(CommandLine cl, WindowedGame game, GameWindow window, RaylibRenderer renderer, RaylibAudio? audio, ScriptedInput? script)
+    {
+        var runtime = game.Runtime!;
         // The length of each frame as the player sees it (the window library's measure of the frame before).
         var frameTimes = cl.FrameTimesFile is not null ? new List<float>(4096) : null;
-        double firstFrameMs = 0;
         int code = ExitOk;
         try
         {
-            long frames = 0;
-            long runEnd = script is { HasFrameLengths: true } ? script.LastFrame + 1 : long.MaxValue;
-            bool resultFrame = false;
-            while (!window.CloseRequested && !runtime.App.QuitRequested && frames < runEnd)
-            {
-                int want = pacing.Cap(runtime.App.TargetFrameRate);
-                if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
-                if (window.HandleWindowKeys(screenshotFolder) is { } shot) FruitfallGame.ShowNotice(runtime, ScreenshotNotice(shot));
-                float real = Raylib_cs.Raylib.GetFrameTime();
-                frameTimes?.Add(real * 1000f);
-                proofs?.KeepResults(save);
-                runtime.Frame(counted ? FrameLength(script, frames) : real);
-                audio?.Update(real);
-                window.Present();
-                if (frames == 0 && frameTimes is not null) firstFrameMs = SinceProcessStart();
-                pacing.FrameDone(frames, real);
-                frames++;
-                if (cl.Frames is long n && frames >= n) break;
-                // As headless: one frame more once the result is in, so both stop on the same frame.
-                if (resultFrame) break;
-                if (cl.StopOnResult && HasResult(runtime)) resultFrame = true;
-            }
+            double firstFrameMs = RunFrames(cl, runtime, window, audio, game.Save, script, game.Counted, game.Proofs, frameTimes);
             if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
             if (frameTimes is not null && !TryWriteFrameTimes(cl.FrameTimesFile!, firstFrameMs, frameTimes)) code = ExitError;
         }
@@ -268,18 +228,65 @@ public static class Launcher
         }
         finally
         {
-            window.Placement().Remember(save);
-            runtime.Shutdown();
-            if (recorder is not null && !recorder.TrySave(cl.RecordFile!, out var recordError)) code = Fail(ExitError, recordError);
-            renderer.Dispose();
-            audio?.Dispose();
+            code = LeaveWindow(cl, runtime, window, game.Save, game.Recorder, renderer, audio, code);
         }
         if (code == ExitOk) Console.WriteLine(ResultLine.Format(FruitfallGame.Result(runtime)));
         return code;
     }
 
+    /// <summary>The frame loop; returns when the first frame was shown, in milliseconds from the program's start.</summary>
+    private static double RunFrames(CommandLine cl, Runtime runtime, GameWindow window, RaylibAudio? audio, SaveStore save,
+        ScriptedInput? script, bool counted, ProofChecker? proofs, List<float>? frameTimes)
+    {
+        // A script counts frames, so scripted and recorded sessions run 1/60 s frames, as headless runs do:
+        // a recording replays the same way, and a script plays the same every time.
+        // Their pace on the clock follows the same rules as play, 60 a second unless the player chose a cap: the
+        // frames' length never depends on the cap, so a script cannot play differently under another one.
+        string screenshotFolder = Path.Combine(cl.SaveDir ?? FileSaveStore.DefaultFolder(FruitfallGame.SaveFolderName), "screenshots");
+        var pacing = new FramePacing(cl.Fps ?? (counted ? 60 : null), window.RefreshRate);
+        int cap = -1;
+        double firstFrameMs = 0;
+        long frames = 0;
+        long runEnd = script is { HasFrameLengths: true } ? script.LastFrame + 1 : long.MaxValue;
+        bool resultFrame = false;
+        while (!window.CloseRequested && !runtime.App.QuitRequested && frames < runEnd)
+        {
+            int want = pacing.Cap(runtime.App.TargetFrameRate);
+            if (want != cap) Raylib_cs.Raylib.SetTargetFPS(cap = want);
+            if (window.HandleWindowKeys(screenshotFolder) is { } shot) FruitfallGame.ShowNotice(runtime, ScreenshotNotice(shot));
+            float real = Raylib_cs.Raylib.GetFrameTime();
+            frameTimes?.Add(real * 1000f);
+            proofs?.KeepResults(save);
+            runtime.Frame(counted ? FrameLength(script, frames) : real);
+            audio?.Update(real);
+            window.Present();
+            if (frames == 0 && frameTimes is not null) firstFrameMs = SinceProcessStart();
+            pacing.FrameDone(frames, real);
+            frames++;
+            if (cl.Frames is long n && frames >= n) break;
+            // As headless: one frame more once the result is in, so both stop on the same frame.
+            if (resultFrame) break;
+            if (cl.StopOnResult && HasResult(runtime)) resultFrame = true;
+        }
+        return firstFrameMs;
+    }
+
+    /// <summary>The window's place kept for next time, the game shut down, a recording saved, drawing and sound let go; the exit code.</summary>
+    private static int LeaveWindow(CommandLine cl, Runtime runtime, GameWindow window, SaveStore save, InputRecorder? recorder,
+        RaylibRenderer renderer, RaylibAudio? audio, int code)
+    {
+        window.Placement().Remember(save);
+        runtime.Shutdown();
+        if (recorder is not null && !recorder.TrySave(cl.RecordFile!, out var recordError)) code = Fail(ExitError, recordError);
+        renderer.Dispose();
+        audio?.Dispose();
+        return code;
+    }
+
     /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
-    private static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels, RunHeader? run, EarlyContentCheck? check = null)
+    /// <remarks>Its one-line error goes to <paramref name="say"/>; with <paramref name="check"/>, the content check
+    /// already running on a thread of its own goes on while the first scene is built, and is waited for after it.</remarks>
+    internal static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels, RunHeader? run, Action<string> say, EarlyContentCheck? check = null)
     {
         try
         {
@@ -287,32 +294,41 @@ public static class Launcher
             if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
-            // Every content file's header, now: broken content stops the game before play.
-            if (check is not null) check.Finish(runtime.Log);
-            else ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
-            string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
-            if (!runtime.Scenes.Has(scene))
-                return Fail(ExitUsage, $"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
-            if (run is not null)
+            if (check is not null) check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+            else
             {
-                if (cl.MapFile is not null) throw new ArgumentException("a kept run plays the game's own level: leave out --map");
-                FruitfallGame.PlayRun(runtime, run, cl.Level);
+                // Every content file's header, now: broken content stops the game before play.
+                ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
+                LoadFirstScene(runtime, cl, run);
             }
-            else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
-            else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
-            if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
-            runtime.Scenes.LoadNow(scene);
         }
         catch (ArgumentException e)
         {
-            return Fail(ExitUsage, e.Message);
+            return Fail(ExitUsage, say, e.Message);
         }
         catch (ContentException e)
         {
             runtime.Shutdown();
-            return Fail(ExitError, e.Message);
+            return Fail(ExitError, say, e.Message);
         }
         return ExitOk;
+    }
+
+    /// <summary>The start options and the first scene: the one asked for, or the level of a kept run.</summary>
+    private static void LoadFirstScene(Runtime runtime, CommandLine cl, RunHeader? run)
+    {
+        string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
+        if (!runtime.Scenes.Has(scene))
+            throw new ArgumentException($"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
+        if (run is not null)
+        {
+            if (cl.MapFile is not null) throw new ArgumentException("a kept run plays the game's own level: leave out --map");
+            FruitfallGame.PlayRun(runtime, run, cl.Level);
+        }
+        else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
+        else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
+        if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
+        runtime.Scenes.LoadNow(scene);
     }
 
     /// <summary>Milliseconds since this process started.</summary>
@@ -340,8 +356,8 @@ public static class Launcher
         }
     }
 
-    /// <summary>Opens the --draw-trace file (none asked: true, with no trace); a file that cannot be made is said in one line.</summary>
-    private static bool TryOpenTrace(CommandLine cl, out DrawTrace? trace)
+    /// <summary>Opens the --draw-trace file (none asked: true, with no trace); a file that cannot be made is said in one line, to <paramref name="say"/>.</summary>
+    internal static bool TryOpenTrace(CommandLine cl, Action<string> say, out DrawTrace? trace)
     {
         trace = null;
         if (cl.DrawTraceFile is null) return true;
@@ -352,7 +368,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"fruitfall: cannot write the draw trace to {cl.DrawTraceFile}: {e.Message}");
+            say($"fruitfall: cannot write the draw trace to {cl.DrawTraceFile}: {e.Message}");
             return false;
         }
     }
@@ -362,9 +378,11 @@ public static class Launcher
 
     private static bool HasResult(Runtime runtime) => FruitfallGame.Result(runtime).Result != "running";
 
-    private static int Fail(int code, string message)
+    private static int Fail(int code, string message) => Fail(code, Console.Error.WriteLine, message);
+
+    private static int Fail(int code, Action<string> say, string message)
     {
-        Console.Error.WriteLine("fruitfall: " + message);
+        say("fruitfall: " + message);
         return code;
     }
 }

@@ -42,7 +42,7 @@ public static class Enemies
         sheet.Animation("pepper_walk", Enumerable.Range(0, 4).Select(i => Pepper(PepperPose.Walk, i)).ToList(), WalkFrameTime, loop: true);
         sheet.Animation("pepper_shoot", Enumerable.Range(0, 4).Select(i => Pepper(PepperPose.Shoot, i)).ToList(), ShootFrameTime, loop: true);
         sheet.Animation("pepper_dead", [Pepper(PepperPose.Dead, 0)], IdleFrameTime, loop: true);
-        sheet.Animation("fireball_fly", Enumerable.Range(0, 4).Select(FireBall).ToList(), FlameFrameTime, loop: true);
+        sheet.Animation("fireball_fly", Enumerable.Range(0, 4).Select(i => HazardOutline.Padded(FireBall(i))).ToList(), FlameFrameTime, loop: true);
         sheet.Animation("fireball_burst", Enumerable.Range(0, 5).Select(Burst).ToList(), BurstFrameTime, loop: false);
         return sheet;
     }

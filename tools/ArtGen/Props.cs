@@ -85,19 +85,21 @@ public static class Props
     }
 
     /// <summary>
-    /// 16x16: three tall steel spikes pointing up on a red-and-dark warning plate filling the bottom three rows,
-    /// all in the dark outline: bright steel and red read against a pale sky, the outline against a dark one.
+    /// 16x16: two tall steel spikes pointing up on a red-and-dark warning plate filling the bottom rows, in the
+    /// hazards' ink-and-cream outline (<see cref="HazardOutline"/>): the ink reads against a pale sky, the cream rim
+    /// against a dark one. The tips stop two rows short of the top so the rim goes round them.
     /// </summary>
     public static Canvas Spikes()
     {
         var c = new Canvas(16, 16);
-        var plate = c.NewMask().Rect(0, 13, 16, 3);
+        var plate = c.NewMask().Rect(0, 12, 16, 4);
         var spikes = c.NewMask();
-        for (int i = 0; i < 3; i++) spikes.Polygon(i * 5.33 + 0.2, 13.5, i * 5.33 + 2.67, 1.5, i * 5.33 + 5.13, 13.5);
+        // Two broad spikes a tile, so the notch between them stays open inside the rim and the row reads as teeth.
+        for (int i = 0; i < 2; i++) spikes.Polygon(i * 8 + 0.2, 12.5, i * 8 + 3.5, 1.6, i * 8 + 6.8, 12.5);
         c.Ring(spikes.Clone().Union(plate), Palette.Ink);
-        c.Paint(spikes, (x, y) => y < 5 ? Palette.White : (x % 16) % 5.33 < 2.67 ? Palette.StoneLight : Palette.Stone);
-        c.Paint(plate, (x, y) => y == 13 ? Palette.Red : (x / 2) % 2 == 0 ? Palette.Maroon : Palette.Ink);
-        return c;
+        c.Paint(spikes, (x, y) => y < 5 ? Palette.White : x % 8 < 3 ? Palette.StoneLight : Palette.Stone);
+        c.Paint(plate, (x, y) => y == 12 ? Palette.Red : (x / 2 + y) % 2 == 0 ? Palette.Maroon : Palette.Red);
+        return HazardOutline.Apply(c);
     }
 
     /// <summary>What a drop sign shows under its arrow: the ground the drop ends on, or a trampoline.</summary>

@@ -29,35 +29,35 @@ public static class Traps
         sheet.Animation("moving_platform", Enumerable.Range(0, 4).Select(MovingPlatform).ToList(), WheelFrameTime, loop: true);
         Single(sheet, "rolling_platform", Wheel());
 
-        sheet.Animation("box_idle", [Box(0, 0, false), Box(0, 0, false), Box(0, 0, false), Box(0, 0, false), Box(0, 0, true)], BlinkFrameTime * 4, loop: true);
+        sheet.Animation("box_idle", new[] { false, false, false, false, true }.Select(blink => HazardOutline.Apply(Box(0, 0, blink))).ToList(), BlinkFrameTime * 4, loop: true);
         // An impact squashes the block against the side it arrived on, dust bursting from that side.
         (string Name, int Dx, int Dy)[] sides = [("left", -1, 0), ("right", 1, 0), ("up", 0, -1), ("down", 0, 1)];
         foreach (var (name, dx, dy) in sides)
-            sheet.Animation("box_hit_" + name, Enumerable.Range(0, 4).Select(i => BoxImpact(dx, dy, i)).ToList(), ImpactFrameTime, loop: false);
+            sheet.Animation("box_hit_" + name, Enumerable.Range(0, 4).Select(i => HazardOutline.Apply(BoxImpact(dx, dy, i))).ToList(), ImpactFrameTime, loop: false);
 
         Single(sheet, "falling_idle", Falling(0, 0));
         sheet.Animation("falling_shake", [Falling(-1, 1), Falling(1, 2), Falling(0, 3), Falling(1, 4)], ShakeFrameTime, loop: true);
 
-        Single(sheet, "spike_holder", SpikeHolder());
-        Single(sheet, "spike_piece", SpikePiece());
+        Single(sheet, "spike_holder", HazardOutline.Apply(SpikeHolder()));
+        Single(sheet, "spike_piece", HazardOutline.Padded(SpikePiece()));
 
-        Single(sheet, "fire_vent", Vent());
+        Single(sheet, "fire_vent", HazardOutline.Apply(Vent()));
         // Four frames over the half second before the flame bursts; the last is held if the wait runs longer.
-        sheet.Animation("fire_vent_warning", Enumerable.Range(0, 4).Select(VentWarning).ToList(), VentWarningFrameTime, loop: false);
+        sheet.Animation("fire_vent_warning", Enumerable.Range(0, 4).Select(i => HazardOutline.Apply(VentWarning(i))).ToList(), VentWarningFrameTime, loop: false);
         string[] sizes = ["small", "medium", "large"];
         for (int s = 0; s < 3; s++)
         {
             int height = 16 * (s + 1);
             // Bursts from the vent in two frames, then flickers.
-            var frames = new List<Canvas> { Flame(height, 0.35, 0), Flame(height, 0.7, 1) };
-            for (int i = 0; i < 4; i++) frames.Add(Flame(height, 1, i + 2));
+            var frames = new List<Canvas> { HazardOutline.Apply(Flame(height, 0.35, 0)), HazardOutline.Apply(Flame(height, 0.7, 1)) };
+            for (int i = 0; i < 4; i++) frames.Add(HazardOutline.Apply(Flame(height, 1, i + 2)));
             sheet.Animation("flame_" + sizes[s], frames, FlameFrameTime, loop: false);
-            sheet.Animation("flame_" + sizes[s] + "_burn", Enumerable.Range(0, 4).Select(i => Flame(height, 1, i + 2)).ToList(), FlameFrameTime, loop: true);
+            sheet.Animation("flame_" + sizes[s] + "_burn", Enumerable.Range(0, 4).Select(i => HazardOutline.Apply(Flame(height, 1, i + 2))).ToList(), FlameFrameTime, loop: true);
         }
 
-        sheet.Animation("spike_ball", [SpikeBall(0), SpikeBall(1)], BallFrameTime, loop: true);
-        Single(sheet, "spike_ball_link", Link());
-        Single(sheet, "spike_ball_pivot", Pivot());
+        sheet.Animation("spike_ball", [HazardOutline.Padded(SpikeBall(0)), HazardOutline.Padded(SpikeBall(1))], BallFrameTime, loop: true);
+        Single(sheet, "spike_ball_link", HazardOutline.Padded(Link()));
+        Single(sheet, "spike_ball_pivot", HazardOutline.Padded(Pivot()));
         return sheet;
     }
 
@@ -298,7 +298,8 @@ public static class Traps
     {
         var c = new Canvas(16, height);
         var random = new Random(7100 + height * 10 + frame);
-        double h = Math.Max(4, height * grow);
+        // Two rows of headroom, so the outline's rim goes over the tip and the sparks.
+        double h = Math.Max(4, (height - 2) * grow);
         double sway = Math.Sin(frame * 1.7) * 1.2;
         var outer = c.NewMask().Polygon(1.5, height, 14.5, height, 12 + sway * 0.5, height - h * 0.45, 8 + sway, height - h, 4 + sway * 0.5, height - h * 0.45);
         outer.Ellipse(8, height - 3, 6.2, 3.2);
@@ -310,7 +311,7 @@ public static class Traps
         // Sparks above the tip.
         for (int k = 0; k < 2; k++)
         {
-            int sx = 4 + random.Next(8), sy = (int)Math.Max(0, height - h - 1 - random.Next(3));
+            int sx = 4 + random.Next(8), sy = (int)Math.Max(1, height - h - 1 - random.Next(3));
             c[sx, sy] = k == 0 ? Palette.Yellow : Palette.Orange;
         }
         c.Outline(Palette.Maroon);

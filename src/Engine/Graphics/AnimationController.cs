@@ -18,6 +18,8 @@ public sealed class AnimationController : Behaviour
     private readonly Dictionary<string, int> boolIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> triggerIndex = new(StringComparer.Ordinal);
     private readonly bool[] boolValues;
+    // The parameters' names by place, as the graph had them when this was made (see IndexOf).
+    private readonly string[] boolNames, triggerNames;
     private readonly bool[] triggerValues;
     private readonly Dictionary<string, Action?> eventTargets = new(StringComparer.Ordinal);
     private SpriteRenderer? spriteRenderer;
@@ -38,6 +40,8 @@ public sealed class AnimationController : Behaviour
         for (int i = 0; i < graph.Bools.Count; i++) boolIndex[graph.Bools[i]] = i;
         for (int i = 0; i < graph.Triggers.Count; i++) triggerIndex[graph.Triggers[i]] = i;
         boolValues = new bool[graph.Bools.Count];
+        boolNames = graph.Bools.ToArray();
+        triggerNames = graph.Triggers.ToArray();
         triggerValues = new bool[graph.Triggers.Count];
         CurrentState = graph.Entry;
         clip = graph.ClipOf(graph.Entry);
@@ -87,23 +91,23 @@ public sealed class AnimationController : Behaviour
 
     public void SetBool(string name, bool value)
     {
-        ref bool slot = ref boolValues[IndexOf(boolIndex, name)];
+        ref bool slot = ref boolValues[IndexOf(boolIndex, boolNames, name)];
         if (slot == value) return;
         WakeUp();
         slot = value;
     }
 
-    public bool GetBool(string name) => boolValues[IndexOf(boolIndex, name)];
+    public bool GetBool(string name) => boolValues[IndexOf(boolIndex, boolNames, name)];
 
     public void SetTrigger(string name)
     {
-        int i = IndexOf(triggerIndex, name);
+        int i = IndexOf(triggerIndex, triggerNames, name);
         WakeUp();
         triggerValues[i] = true;
     }
 
-    public void ResetTrigger(string name) => triggerValues[IndexOf(triggerIndex, name)] = false;
-    public bool IsTriggerSet(string name) => triggerValues[IndexOf(triggerIndex, name)];
+    public void ResetTrigger(string name) => triggerValues[IndexOf(triggerIndex, triggerNames, name)] = false;
+    public bool IsTriggerSet(string name) => triggerValues[IndexOf(triggerIndex, triggerNames, name)];
 
     /// <summary>Switches to a state and plays it from its start.</summary>
     public void Play(string state)
@@ -340,6 +344,12 @@ public sealed class AnimationController : Behaviour
         return found;
     }
 
-    private int IndexOf(Dictionary<string, int> table, string name) =>
-        table.TryGetValue(name, out var i) ? i : throw new ArgumentException($"'{Object?.Name}' animation has no parameter \"{name}\"");
+    // A parameter is nearly always named by the very string the graph was made with (the art's constants), so the
+    // few names are first compared by reference, which costs no hashing; any other string is looked up by its text.
+    private int IndexOf(Dictionary<string, int> table, string[] names, string name)
+    {
+        for (int i = 0; i < names.Length; i++)
+            if (ReferenceEquals(names[i], name)) return i;
+        return table.TryGetValue(name, out var at) ? at : throw new ArgumentException($"'{Object?.Name}' animation has no parameter \"{name}\"");
+    }
 }

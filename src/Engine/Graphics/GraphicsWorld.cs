@@ -29,8 +29,9 @@ public sealed class GraphicsWorld
     private readonly List<SpriteRenderer> loose = new(RoomForRenderers);
     // Still renderers on camera-following layers, by the cells their bounds cover: a frame looks only at the cells in view.
     // Made with room for a level's cells, and with empty cell lists in store: a sprite settling in a cell no
-    // sprite was filed in before (an effect, a text left where it ended) makes nothing in play.
-    private const int RoomForCells = 4096, SpareCellLists = 128, RoomInCell = 32;
+    // sprite was filed in before (an effect, a text left where it ended) makes nothing in play. A cell's list has
+    // room for more than the busiest cell holds (the endless column's: up to 42 sprites measured over long runs).
+    private const int RoomForCells = 4096, SpareCellLists = 128, RoomInCell = 64;
     private readonly Dictionary<long, List<SpriteRenderer>> cells = new(RoomForCells);
     private readonly Stack<List<SpriteRenderer>> spareCellLists = new(SpareCellLists);
     private readonly List<SpriteRenderer> sorted = new(RoomForRenderers);
@@ -276,6 +277,12 @@ public sealed class GraphicsWorld
         runtime.DrawCovers(renderer);
     }
 
+    /// <summary>
+    /// The world through the camera: the sprites in view gathered (<see cref="GatherEverything"/> with culling
+    /// off, else <see cref="GatherLoose"/> and <see cref="GatherFiled"/>), brought up to date and sorted
+    /// (<see cref="SortInView"/>), the tile layers put in order (<see cref="OrderTilemaps"/>), then both drawn,
+    /// each tile layer between the sprites it goes between (<see cref="DrawInOrder"/>).
+    /// </summary>
     private void RenderWorld(IRenderer renderer, Camera cam)
     {
         var size = ViewSize;
@@ -283,22 +290,36 @@ public sealed class GraphicsWorld
         var viewCentre = DrawnCentre(cam);
         frameStamp++;
         sorted.Clear();
-        int examined = 0;
+        LastExamined = Culling
+            ? GatherLoose(viewCentre, size, ppu) + GatherFiled(View(viewCentre, 1f, size, ppu))
+            : GatherEverything();
+        SortInView();
+        OrderTilemaps();
+        DrawInOrder(renderer, viewCentre, size, ppu);
+    }
 
-        if (!Culling)
+    /// <summary>Culling off: every live sprite with an image that is not fully transparent. Returns how many were looked at.</summary>
+    private int GatherEverything()
+    {
+        for (int i = 0; i < renderers.Count; i++)
         {
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.CurrentSprite is null || r.Color.A == 0) continue;
-                r.LayerInfo ??= Layers.Get(r.Layer);
-                Place(r);
-                sorted.Add(r);
-            }
-            examined = renderers.Count;
+            var r = renderers[i];
+            if (r.CurrentSprite is null || r.Color.A == 0) continue;
+            r.LayerInfo ??= Layers.Get(r.Layer);
+            Place(r);
+            sorted.Add(r);
         }
-        // Renderers checked every frame; those that kept still long enough on a camera-following layer are filed.
-        for (int i = Culling ? loose.Count - 1 : -1; i >= 0; i--)
+        return renderers.Count;
+    }
+
+    /// <summary>
+    /// The renderers checked every frame: those in view (by their layer's parallax) are taken; those that kept
+    /// still long enough on a camera-following layer are filed in the grid. Returns how many were looked at.
+    /// </summary>
+    private int GatherLoose(Vector2 viewCentre, Vector2 size, float ppu)
+    {
+        int examined = 0;
+        for (int i = loose.Count - 1; i >= 0; i--)
         {
             var r = loose[i];
             examined++;
@@ -308,13 +329,20 @@ public sealed class GraphicsWorld
             var b = BoundsOf(r);
             var layer = r.LayerInfo.Value;
             if (r.Color.A != 0 && b.Overlaps(View(viewCentre, layer.Parallax, size, ppu))) sorted.Add(r);
-            if (layer.Parallax == 1f && ++r.StillFrames >= FramesBeforeFiling && TryFile(r, b)) RemoveLoose(r);
+            if (layer.Parallax == 1f && ++r.StillFrames >= FramesBeforeFiling && TryFile(r, b))
+            {
+                RemoveLoose(r);
+                r.SeenStamp = frameStamp; // looked at already: the filed ones' turn must not take it a second time
+            }
         }
+        return examined;
+    }
 
-        // Filed renderers: only those in the cells in view.
-        var view = View(viewCentre, 1f, size, ppu);
+    /// <summary>The filed renderers in the grid's cells under <paramref name="view"/> that are in it. Returns how many were looked at.</summary>
+    private int GatherFiled(in Bounds view)
+    {
+        int examined = 0;
         int cx0 = CellOf(view.MinX), cx1 = CellOf(view.MaxX), cy0 = CellOf(view.MinY), cy1 = CellOf(view.MaxY);
-        if (!Culling) cy1 = cy0 - 1; // everything is in already
         for (int y = cy0; y <= cy1; y++)
         {
             for (int x = cx0; x <= cx1; x++)
@@ -333,39 +361,53 @@ public sealed class GraphicsWorld
                 }
             }
         }
-        LastExamined = examined;
+        return examined;
+    }
 
-        // Only what is in view is brought up to date (a resting animation's frame) and sorted.
+    /// <summary>Only what is in view is brought up to date (a resting animation's frame) and sorted into drawing order.</summary>
+    private void SortInView()
+    {
         for (int i = 0; i < sorted.Count; i++) sorted[i].Animator?.CatchUp();
         sorted.Sort(DrawOrder);
+    }
+
+    /// <summary>The tile layers by layer, order and creation, into <see cref="mapOrder"/>.</summary>
+    private void OrderTilemaps()
+    {
         for (int i = 0; i < tilemaps.Count; i++) tilemaps[i].LayerInfo ??= Layers.Get(tilemaps[i].Layer);
         mapOrder.Clear();
         mapOrder.AddRange(tilemaps);
         if (mapOrder.Count > 1) mapOrder.Sort(MapOrder);
+    }
+
+    /// <summary>The sorted sprites, with each tile layer drawn just before the first sprite that goes after it (by layer, then order).</summary>
+    private void DrawInOrder(IRenderer renderer, Vector2 viewCentre, Vector2 size, float ppu)
+    {
         int nextMap = 0;
         for (int i = 0; i <= sorted.Count; i++)
         {
-            // Tile layers go in between the sprites by (layer, order); tilemaps are few, a linear pick is fine.
-            while (true)
-            {
-                var map = NextTilemap(ref nextMap, i < sorted.Count ? sorted[i] : null);
-                if (map is null) break;
+            // Tilemaps are few: a linear pick is fine.
+            var before = i < sorted.Count ? sorted[i] : null;
+            for (var map = NextTilemap(ref nextMap, before); map is not null; map = NextTilemap(ref nextMap, before))
                 map.Draw(renderer, Snap(viewCentre, map.LayerInfo!.Value.Parallax, ppu), size, ppu);
-            }
-            if (i == sorted.Count) break;
-            var r = sorted[i];
-            var sprite = r.CurrentSprite!;
-            var centre = Snap(viewCentre, r.LayerInfo!.Value.Parallax, ppu);
-            var p = r.DrawPosition;
-            var s = r.DrawScale;
-            float k = ppu / sprite.PixelsPerUnit;
-            var screen = new Vector2(
-                MathF.Round((p.X - centre.X) * ppu + size.X / 2),
-                MathF.Round(size.Y / 2 - (p.Y - centre.Y) * ppu));
-            var scale = new Vector2(MathF.Abs(s.X) * k, MathF.Abs(s.Y) * k);
-            bool flipX = r.FlipX ^ (s.X < 0), flipY = r.FlipY ^ (s.Y < 0);
-            renderer.DrawSprite(sprite, screen, scale, -r.DrawRotation, flipX, flipY, r.Color);
+            if (before is not null) DrawSprite(renderer, before, viewCentre, size, ppu);
         }
+    }
+
+    /// <summary>One sprite, at whole virtual pixels through its layer's camera centre.</summary>
+    private static void DrawSprite(IRenderer renderer, SpriteRenderer r, Vector2 viewCentre, Vector2 size, float ppu)
+    {
+        var sprite = r.CurrentSprite!;
+        var centre = Snap(viewCentre, r.LayerInfo!.Value.Parallax, ppu);
+        var p = r.DrawPosition;
+        var s = r.DrawScale;
+        float k = ppu / sprite.PixelsPerUnit;
+        var screen = new Vector2(
+            MathF.Round((p.X - centre.X) * ppu + size.X / 2),
+            MathF.Round(size.Y / 2 - (p.Y - centre.Y) * ppu));
+        var scale = new Vector2(MathF.Abs(s.X) * k, MathF.Abs(s.Y) * k);
+        bool flipX = r.FlipX ^ (s.X < 0), flipY = r.FlipY ^ (s.Y < 0);
+        renderer.DrawSprite(sprite, screen, scale, -r.DrawRotation, flipX, flipY, r.Color);
     }
 
     private static readonly Comparison<TilemapRenderer> MapOrder = static (a, b) => a.LayerInfo!.Value.Order != b.LayerInfo!.Value.Order

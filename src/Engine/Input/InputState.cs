@@ -30,6 +30,10 @@ public sealed class InputState
     private readonly bool[] pad = new bool[(int)PadButton.Count];
     private readonly bool[] padBefore = new bool[(int)PadButton.Count];
 
+    // Whether the keys and pad buttons may differ from their state at the poll before (false only when they surely
+    // do not): most frames nobody presses or lets go of anything, and then nothing needs to look through them.
+    private bool buttonsMayDiffer;
+
     /// <summary>Left stick x, −1 (left) to +1 (right).</summary>
     public float PadStickX;
 
@@ -66,6 +70,18 @@ public sealed class InputState
 
     /// <summary>Stick values inside this are read as 0.</summary>
     public const float StickDeadZone = 0.3f;
+
+    /// <summary>
+    /// Counts the changes of the keys and pad buttons held down (a key going down or up, a button held from
+    /// before, everything let go): while it stays the same, every key and button is as it was.
+    /// </summary>
+    public int ButtonsVersion { get; private set; }
+
+    /// <summary>
+    /// Whether some key or pad button may have gone down or up since the poll before. When false, nothing was
+    /// pressed or released this frame (<see cref="WasPressed(Key)"/> and the others are false for every key).
+    /// </summary>
+    public bool ButtonsMayHaveChanged => buttonsMayDiffer;
 
     public bool IsDown(Key key) => keys[(int)key];
     public bool WasPressed(Key key) => keys[(int)key] && !keysBefore[(int)key];
@@ -142,6 +158,7 @@ public sealed class InputState
     /// <summary>The first pad button (in the order of <see cref="PadButton"/>) pressed this frame, or <see cref="PadButton.None"/>.</summary>
     public PadButton FirstPadPressed()
     {
+        if (!buttonsMayDiffer) return PadButton.None;
         for (var b = PadButton.None + 1; b < PadButton.Count; b++) if (WasPressed(b)) return b;
         return PadButton.None;
     }
@@ -149,6 +166,7 @@ public sealed class InputState
     /// <summary>The first key (in the order of <see cref="Key"/>) pressed this frame, or <see cref="Key.None"/>.</summary>
     public Key FirstKeyPressed()
     {
+        if (!buttonsMayDiffer) return Key.None;
         for (var k = Key.None + 1; k < Key.Count; k++) if (WasPressed(k)) return k;
         return Key.None;
     }
@@ -164,8 +182,12 @@ public sealed class InputState
     /// <summary>Called by sources at the start of a poll: the current state becomes the previous one.</summary>
     public void BeginPoll()
     {
-        Array.Copy(keys, keysBefore, keys.Length);
-        Array.Copy(pad, padBefore, pad.Length);
+        if (buttonsMayDiffer)
+        {
+            Array.Copy(keys, keysBefore, keys.Length);
+            Array.Copy(pad, padBefore, pad.Length);
+            buttonsMayDiffer = false;
+        }
         padConnectedBefore = PadConnected;
         stickBeyondBefore = StickBeyond;
     }
@@ -203,7 +225,18 @@ public sealed class InputState
         DeviceChanged = LastDevice != before;
     }
 
-    public void SetKey(Key key, bool down) => keys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if (keys[(int)key] == down) return;
+        keys[(int)key] = down;
+        ButtonChanged();
+    }
+
+    private void ButtonChanged()
+    {
+        buttonsMayDiffer = true;
+        ButtonsVersion++;
+    }
 
     /// <summary>Whether the key was down at the poll before this one.</summary>
     public bool WasDown(Key key) => keysBefore[(int)key];
@@ -211,15 +244,35 @@ public sealed class InputState
     public bool WasDown(PadButton b) => padBefore[(int)b];
 
     /// <summary>Marks a key as down since before this poll (held already, so no new press this frame).</summary>
-    public void SetHeldBefore(Key key) => keysBefore[(int)key] = keys[(int)key] = true;
+    public void SetHeldBefore(Key key)
+    {
+        // Down now and before: no press, and what else differs from the poll before still does.
+        if (keys[(int)key] && keysBefore[(int)key]) return;
+        bool wasDown = keys[(int)key];
+        keysBefore[(int)key] = keys[(int)key] = true;
+        if (!wasDown) ButtonsVersion++;
+    }
 
-    public void SetHeldBefore(PadButton b) => padBefore[(int)b] = pad[(int)b] = true;
-    public void SetPad(PadButton b, bool down) => pad[(int)b] = down;
+    public void SetHeldBefore(PadButton b)
+    {
+        if (pad[(int)b] && padBefore[(int)b]) return;
+        bool wasDown = pad[(int)b];
+        padBefore[(int)b] = pad[(int)b] = true;
+        if (!wasDown) ButtonsVersion++;
+    }
+
+    public void SetPad(PadButton b, bool down)
+    {
+        if (pad[(int)b] == down) return;
+        pad[(int)b] = down;
+        ButtonChanged();
+    }
 
     public void ClearAll()
     {
         Array.Clear(keys);
         Array.Clear(pad);
+        ButtonChanged();
         PadStickX = PadStickY = 0;
         PointerCount = 0;
         PadConnected = padConnectedBefore = false;

@@ -22,6 +22,9 @@ public sealed class InputTape
     private bool pointerDown, focused = true, padConnected = true;
     private System.Numerics.Vector2 pointerAt;
     private long frame = -1;
+    // The state and its buttons' version as last written: while they stay, no key or button changed.
+    private InputState? seen;
+    private int seenButtons;
 
     /// <summary>Frames recorded so far.</summary>
     public long Frames => frame + 1;
@@ -36,24 +39,7 @@ public sealed class InputTape
             lastLength = seconds;
             text.Append(inv, $"{frame} dt {seconds}\n");
         }
-        for (var k = Key.None + 1; k < Key.Count; k++)
-        {
-            bool down = state.IsDown(k);
-            if (down == keys[(int)k]) continue;
-            keys[(int)k] = down;
-            text.Append(frame).Append(' ');
-            AppendKey(k);
-            text.Append(down ? (frame == 0 && state.WasDown(k) ? '=' : '+') : '-').Append('\n');
-        }
-        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
-        {
-            bool down = state.IsDown(b);
-            if (down == pads[(int)b]) continue;
-            pads[(int)b] = down;
-            var name = ScriptedInput.PadName(b);
-            if (name is null) continue;   // a button scripts have no name for does nothing in play
-            text.Append(frame).Append(" pad ").Append(name).Append(down ? (frame == 0 && state.WasDown(b) ? '=' : '+') : '-').Append('\n');
-        }
+        if (state != seen || state.ButtonsVersion != seenButtons) RecordButtons(state);
         if (state.PadStickX != stickX || state.PadStickY != stickY)
         {
             stickX = state.PadStickX;
@@ -75,6 +61,31 @@ public sealed class InputTape
         {
             focused = state.HasFocus;
             text.Append(frame).Append(focused ? " focus+\n" : " focus-\n");
+        }
+    }
+
+    /// <summary>Writes every key and pad button that went down or up since the frame before.</summary>
+    private void RecordButtons(InputState state)
+    {
+        seen = state;
+        seenButtons = state.ButtonsVersion;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            bool down = state.IsDown(k);
+            if (down == keys[(int)k]) continue;
+            keys[(int)k] = down;
+            text.Append(frame).Append(' ');
+            AppendKey(k);
+            text.Append(down ? (frame == 0 && state.WasDown(k) ? '=' : '+') : '-').Append('\n');
+        }
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+        {
+            bool down = state.IsDown(b);
+            if (down == pads[(int)b]) continue;
+            pads[(int)b] = down;
+            var name = ScriptedInput.PadName(b);
+            if (name is null) continue;   // a button scripts have no name for does nothing in play
+            text.Append(frame).Append(" pad ").Append(name).Append(down ? (frame == 0 && state.WasDown(b) ? '=' : '+') : '-').Append('\n');
         }
     }
 

@@ -76,6 +76,15 @@ public abstract class Behaviour
     protected internal virtual void OnCollisionBegin(Collider other) { }
     protected internal virtual void OnCollisionEnd(Collider other) { }
 
+    /// <summary>
+    /// Takes this component off the frame tick: for one that has nothing more to do each frame (a card that has
+    /// faded out). It stays off, also when switched off and on again, until <see cref="WakeFrameTick"/>.
+    /// </summary>
+    protected void RestFrameTick() => Object?.Runtime?.Rest(this, HookMask.FrameTick);
+
+    /// <summary>Puts a component taken off the frame tick by <see cref="RestFrameTick"/> back on it.</summary>
+    protected void WakeFrameTick() => Object?.Runtime?.Wake(this, HookMask.FrameTick);
+
     /// <summary>Starts a timed sequence: it runs at once up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator<Wait> body) => Runtime.Sequences.Start(this, body);
 

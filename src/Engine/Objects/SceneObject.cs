@@ -123,8 +123,16 @@ public sealed class SceneObject
         Runtime.DestroyObject(this);
     }
 
+    /// <summary>
+    /// Counts the objects ever destroyed in this process (any runtime): while it stays the same, whatever was
+    /// found alive is alive still.
+    /// </summary>
+    internal static int DestroyedCount => destroyedCount;
+    private static int destroyedCount;
+
     internal void MarkDestroyed()
     {
+        if (!IsDestroyed) Interlocked.Increment(ref destroyedCount);
         IsDestroyed = true;
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.MarkDestroyed();
     }

@@ -54,16 +54,30 @@ internal sealed class TickList
 
     public void Run()
     {
-        for (cursor = 0; cursor < items.Count; cursor++)
+        // One loop per hook, so the hook is not chosen again for every component.
+        switch (hook)
         {
-            var b = items[cursor];
-            if (!b.Live || !b.Started || (b.Resting & hook) != 0) continue;
-            switch (hook)
-            {
-                case HookMask.FrameTick: b.OnFrameTick(); break;
-                case HookMask.PhysicsTick: b.OnPhysicsTick(); break;
-                default: b.OnLateTick(); break;
-            }
+            case HookMask.FrameTick:
+                for (cursor = 0; cursor < items.Count; cursor++)
+                {
+                    var b = items[cursor];
+                    if (b.Live && b.Started && (b.Resting & HookMask.FrameTick) == 0) b.OnFrameTick();
+                }
+                break;
+            case HookMask.PhysicsTick:
+                for (cursor = 0; cursor < items.Count; cursor++)
+                {
+                    var b = items[cursor];
+                    if (b.Live && b.Started && (b.Resting & HookMask.PhysicsTick) == 0) b.OnPhysicsTick();
+                }
+                break;
+            default:
+                for (cursor = 0; cursor < items.Count; cursor++)
+                {
+                    var b = items[cursor];
+                    if (b.Live && b.Started && (b.Resting & hook) == 0) b.OnLateTick();
+                }
+                break;
         }
         cursor = -1;
         if (anyGone) Compact();

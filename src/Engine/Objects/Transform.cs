@@ -30,6 +30,9 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Gives the child list room for <paramref name="count"/> children, so children added and taken away in play make nothing.</summary>
+    public void MakeRoomForChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Raised after the world placement of this transform (or an ancestor) was set by code.</summary>
     internal event Action<Transform>? Moved;
     internal event Action<Transform>? Rescaled;
@@ -106,9 +109,23 @@ public sealed class Transform
         }
         else
         {
-            worldPosition = parent.TransformPoint(localPosition);
-            worldRotation = parent.Rotation + localRotation;
-            worldScale = parent.LossyScale * localScale;
+            // The parent's TransformPoint, Rotation and LossyScale worked out in place (the same sums, in the
+            // same order): this runs for every moved child each frame.
+            if (!parent.worldKnown) parent.Refresh();
+            var s = parent.worldScale;
+            var local = localPosition;
+            float x = local.X * s.X, y = local.Y * s.Y;
+            if (parent.worldRotation != 0)
+            {
+                float c = parent.worldCos, sn = parent.worldSin;
+                float rx = x * c - y * sn, ry = x * sn + y * c;
+                x = rx;
+                y = ry;
+            }
+            var p = parent.worldPosition;
+            worldPosition = new Vector3(p.X + x, p.Y + y, p.Z + local.Z * s.Z);
+            worldRotation = parent.worldRotation + localRotation;
+            worldScale = s * localScale;
         }
         if (worldRotation == 0)
         {
@@ -159,9 +176,12 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = Position;
-        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -Rotation);
-        var s = LossyScale;
+        if (!worldKnown) Refresh();
+        var p = worldPosition;
+        // Unturned and unscaled (most parents): the offset itself, the very values the general case gives.
+        if (worldRotation == 0 && worldScale == Vector3.One) return new Vector3(world.X - p.X, world.Y - p.Y, world.Z - p.Z);
+        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -worldRotation);
+        var s = worldScale;
         return new Vector3(
             s.X == 0 ? 0 : d.X / s.X,
             s.Y == 0 ? 0 : d.Y / s.Y,

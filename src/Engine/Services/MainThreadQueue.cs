@@ -23,6 +23,7 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was posted before this call; work posted while running waits for the next frame.</summary>
     internal void RunPending()
     {
+        if (pending.IsEmpty) return;
         int n = pending.Count;
         for (int i = 0; i < n && pending.TryDequeue(out var work); i++)
         {

@@ -7,8 +7,8 @@ namespace Fruitfall.Engine;
 /// <summary>
 /// An analytics service that keeps events on this machine only: each event is one line of JSON,
 /// <c>{"time":"2026-01-31T12:00:00.000Z","name":"…"}</c>, appended to a file (events.jsonl in the save
-/// folder). The game thread only hands the line over; the <see cref="BackgroundWriter"/> appends it, one
-/// whole line per write. The file is bounded: past <see cref="MaxLines"/> lines the oldest half rolls off
+/// folder). The game thread only hands the event's time and name over; the <see cref="BackgroundWriter"/> makes
+/// the line and appends it, one whole line per write. The file is bounded: past <see cref="MaxLines"/> lines the oldest half rolls off
 /// (the file is rewritten atomically, newest lines kept). A file that cannot be written gives one warning;
 /// events are then dropped and play goes on. Nothing is ever sent anywhere.
 /// </summary>
@@ -31,8 +31,8 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     private const int MaxFileBytes = 8 * 1024 * 1024;
 
     private readonly object gate = new();
-    private readonly List<string> handed = new();       // game thread → writer, under the gate
-    private readonly List<string> taking = new();       // the writer's own
+    private readonly List<(DateTime time, string name)> handed = new();   // game thread → writer, under the gate
+    private readonly List<(DateTime time, string name)> taking = new();   // the writer's own
     private readonly Func<bool> recording;
     private readonly Func<DateTime> now;
     private readonly Log log;
@@ -65,11 +65,11 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     public void Record(string eventName)
     {
         if (disposed || !recording()) return;
-        var line = Line(now(), eventName);
+        var time = now();
         lock (gate)
         {
             if (handed.Count >= MaxWaiting) return;
-            handed.Add(line);
+            handed.Add((time, eventName));
         }
         writer.Request(this, promptly: false);
     }
@@ -77,12 +77,14 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     /// <summary>One event as its line of JSON, with the newline.</summary>
     public static string Line(DateTime time, string name)
     {
+        // The texts are escaped as the JSON writer escapes them, without the serializer, whose first use costs about
+        // 20 ms.
         var sb = new StringBuilder(64 + name.Length);
-        sb.Append("{\"time\":");
-        sb.Append(JsonSerializer.Serialize(time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)));
-        sb.Append(",\"name\":");
-        sb.Append(JsonSerializer.Serialize(name));
-        sb.Append("}\n");
+        sb.Append("{\"time\":\"");
+        sb.Append(JsonEncodedText.Encode(time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)).Value);
+        sb.Append("\",\"name\":\"");
+        sb.Append(JsonEncodedText.Encode(name).Value);
+        sb.Append("\"}\n");
         return sb.ToString();
     }
 
@@ -129,7 +131,8 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
                 {
                     if (lineCount >= MaxLines) RollOff();
                     // A line cut short (the machine stopped mid-write) is ended first, so this one stands on its own.
-                    var bytes = Encoding.UTF8.GetBytes(endLineFirst ? "\n" + taking[i] : taking[i]);
+                    var line = Line(taking[i].time, taking[i].name);
+                    var bytes = Encoding.UTF8.GetBytes(endLineFirst ? "\n" + line : line);
                     RegularFile.Append(FilePath, bytes);
                     endLineFirst = false;
                     lineCount++;

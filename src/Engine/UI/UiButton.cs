@@ -11,10 +11,30 @@ public sealed class UiButton : UiElement
 {
     private int pressCount;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            Object?.Runtime?.Ui.MarkButtonsChanged();
+        }
+    }
 
     /// <summary>Reachable by arrow keys / d-pad menu navigation.</summary>
-    public bool Navigable { get; set; } = true;
+    public bool Navigable
+    {
+        get => navigable;
+        set
+        {
+            if (navigable == value) return;
+            navigable = value;
+            Object?.Runtime?.Ui.MarkButtonsChanged();
+        }
+    }
+
+    private bool interactable = true, navigable = true;
 
     /// <summary>
     /// How strongly the keyboard and gamepad start on this button when nothing on screen is selected:

@@ -24,7 +24,18 @@ public abstract class UiElement : Behaviour
     /// Whether the element is drawn and meets the pointer. A button that is not shown still works from
     /// its key bindings (the on-screen controls of touch play, kept for the keyboard on the desktop).
     /// </summary>
-    public bool Shown { get; set; } = true;
+    public bool Shown
+    {
+        get => shown;
+        set
+        {
+            if (shown == value) return;
+            shown = value;
+            Object?.Runtime?.Ui.MarkButtonsChanged();
+        }
+    }
+
+    private bool shown = true;
 
     /// <summary>Places the element at an anchor point of its parent with a fixed size.</summary>
     public UiElement Place(Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)

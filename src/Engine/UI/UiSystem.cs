@@ -19,9 +19,17 @@ public sealed class UiSystem
     private readonly List<ControlBinding> bindings = new();
     private readonly List<UiButton> navigable = new(RoomForButtons);
     private readonly List<UiButton> candidates = new(RoomForButtons), lastCandidates = new(RoomForButtons);
-    private int navigableVersion = -1;
+    private int navigableVersion = -1, navigableButtons = -1;
+    // Counts changes of what makes a button one the selection can move to (shown, usable, navigable) that
+    // do not change the draw list itself.
+    private int buttonsVersion;
     private readonly UiButton?[] pointerButton = new UiButton?[InputState.MaxPointers];
     private readonly bool[] pointerWasDown = new bool[InputState.MaxPointers];
+    private bool anyPointerWasDown;
+    // The button under the first pointer as last set on the buttons, and the draw list it was set on: while
+    // neither changes, every button's hover flag already says what this frame would set.
+    private UiButton? hovered;
+    private int hoverVersion = -1;
     private UiButton? selected;
     // The draw list is walked out of the canvases again only after the interface changed (an element or canvas
     // switched on or off, an object moved in the hierarchy): most frames change nothing.
@@ -40,6 +48,7 @@ public sealed class UiSystem
     {
         var b = new ControlBinding(button, keys, pads ?? Array.Empty<PadButton>());
         bindings.Add(b);
+        bindingsChecked = -1;
         return b;
     }
 
@@ -58,6 +67,9 @@ public sealed class UiSystem
 
     /// <summary>Something that decides what the interface holds changed: the draw list is collected again.</summary>
     internal void MarkChanged() => version++;
+
+    /// <summary>A button was shown or hidden, made usable or not, or navigable or not.</summary>
+    internal void MarkButtonsChanged() => buttonsVersion++;
 
     /// <summary>
     /// While set, keys and pad buttons neither press bound controls nor move the selection: a screen is
@@ -84,6 +96,7 @@ public sealed class UiSystem
     {
         DropDeadBindings();
         var input = runtime.Input;
+        anyPointerWasDown = false;
         for (int i = 0; i < InputState.MaxPointers; i++)
         {
             bool down = false;
@@ -95,6 +108,7 @@ public sealed class UiSystem
                 b.Release(click: false);
             }
             pointerWasDown[i] = down;
+            anyPointerWasDown |= down;
         }
         for (int i = 0; i < bindings.Count; i++)
         {
@@ -110,6 +124,9 @@ public sealed class UiSystem
     private void HandlePointers(InputState input)
     {
         UpdateHover(input);
+        // No pointer now and none down before (a keyboard or pad game, headless play): nothing to press or let go.
+        if (input.PointerCount == 0 && !anyPointerWasDown) return;
+        anyPointerWasDown = false;
         for (int i = 0; i < InputState.MaxPointers; i++)
         {
             bool down = false;
@@ -136,6 +153,7 @@ public sealed class UiSystem
                 if (b is not null) b.Release(click: HitTest(at) == b);
             }
             pointerWasDown[i] = down;
+            anyPointerWasDown |= down;
         }
     }
 
@@ -145,13 +163,20 @@ public sealed class UiSystem
         UiButton? over = null;
         for (int p = 0; p < input.PointerCount; p++)
             if (input.Pointers[p].Id == 0) over = TopButtonAt(input.Pointers[p].Position);
-        for (int i = 0; i < drawList.Count; i++)
-            if (drawList[i] is UiButton b) b.IsHovered = b == over;
+        if (over != hovered || hoverVersion != drawListVersion)
+        {
+            for (int i = 0; i < drawList.Count; i++)
+                if (drawList[i] is UiButton b) b.IsHovered = b == over;
+            hovered = over;
+            hoverVersion = drawListVersion;
+        }
         if (over is not null && over.Navigable && over != selected && input.PointerCount > 0) Select(over);
     }
 
     private void HandleBindings(InputState input)
     {
+        // Nothing went down or up since the last poll: no binding is pressed or let go.
+        if (!input.ButtonsMayHaveChanged) return;
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
@@ -253,6 +278,7 @@ public sealed class UiSystem
 
     private void Select(UiButton b)
     {
+        bindingsChecked = -1;
         if (selected is not null) selected.IsSelected = false;
         selected = b;
         b.IsSelected = true;
@@ -269,6 +295,9 @@ public sealed class UiSystem
     private void CollectNavigable()
     {
         CollectDrawList();
+        // The same interface and the same buttons' flags as when last worked out: the same buttons to move between.
+        if (navigableVersion == version && navigableButtons == buttonsVersion) return;
+        navigableButtons = buttonsVersion;
         candidates.Clear();
         for (int i = 0; i < drawList.Count; i++)
             if (drawList[i] is UiButton b && b.Navigable && b.Shown && b.CanUse) candidates.Add(b);
@@ -290,8 +319,15 @@ public sealed class UiSystem
         return true;
     }
 
+    // The count of destroyed objects when the bindings and the selection were last looked through.
+    private int bindingsChecked = -1;
+
     private void DropDeadBindings()
     {
+        // Nothing destroyed since the last look (and nothing bound or selected since): every button is as alive as it was.
+        int destroyed = SceneObject.DestroyedCount;
+        if (destroyed == bindingsChecked) return;
+        bindingsChecked = destroyed;
         for (int i = bindings.Count - 1; i >= 0; i--)
             if (bindings[i].Button.Object is null || bindings[i].Button.Object.IsDestroyed) bindings.RemoveAt(i);
         if (selected is not null && (selected.Object is null || selected.Object.IsDestroyed)) selected = null;

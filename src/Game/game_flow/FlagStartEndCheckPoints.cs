@@ -33,16 +33,16 @@ public sealed class FlagStartEndCheckPoints : Behaviour
         switch (item)
         {
             case Item.FinishPoint:
-                gm?.finishPoint_AudioSource?.Play();
+                gm?.finishPoint_AudioSource.Play();
                 Enable_Disable_ChildObject(true);
-                gm?.player?.GetComponent<PlayerMovement>()?.Finish();
+                gm?.player.GetComponent<PlayerMovement>()?.Finish();
                 break;
             case Item.SaveCheckPoint:
-                gm?.checkPoint_AudioSource?.Play();
+                gm?.checkPoint_AudioSource.Play();
                 SaveCheckPoint();
                 break;
             case Item.StartingPoint:
-                gm?.startPoint_AudioSource?.Play();
+                gm?.startPoint_AudioSource.Play();
                 break;
         }
         once = true;

@@ -8,7 +8,8 @@ namespace Fruitfall;
 /// Runs each play of the scene: reads the saved mode, plays the intro once, activates the chosen
 /// level, spawns the player, respawns it after deaths while spare lives remain, hands the level to the
 /// fail panel when none remain, turns fruit bonuses into floating texts and a running total, and hands a
-/// finished level to the win panel. It also holds the scene references other components share.
+/// finished level to the win panel. It also holds the scene references other components share. The play
+/// scene's builder gives it every part it drives (required members); the panels follow it through its events.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -29,48 +30,55 @@ public sealed class GameManager : Behaviour
     /// <summary>The single instance of the running game (each runtime holds its own).</summary>
     public static GameManager? instance { get => single.Value; set => single.Value = value; }
 
-    public SceneObject? player;
-    public SceneObject? levelMode_Camera;
-    public int totalPlayerLives;
-    public SceneObject? appearingParticleAnimator;
-    public SceneObject? deathParticleAnimation;
-    public Transform[] playerSpawnPoints = Array.Empty<Transform>();
-    public Template?[] bonusTextAnimatedPrefabs = new Template?[8];
+    /// <summary>The single instance of <paramref name="runtime"/>'s game: what <see cref="instance"/> reads while that runtime runs a frame, found without asking which runtime runs.</summary>
+    public static GameManager? In(Runtime runtime) => single.Of(runtime);
+
+    // The scene's parts the controller drives, given by the play scene's builder (GamePlayScene.Compose).
+
+    public required SceneObject player;
+    public required SceneObject levelMode_Camera;
+    public required int totalPlayerLives;
+    public required SceneObject appearingParticleAnimator;
+    public required SceneObject deathParticleAnimation;
+    public required Transform[] playerSpawnPoints;
+    public required Template?[] bonusTextAnimatedPrefabs;
     private BonusTextPool? bonusTexts;
 
     /// <summary>Bonus texts of each value made at the start: enough for a quick run along a row of fruit.</summary>
     public const int BonusTextsMadeAhead = 6;
     public AnimationController? playerFireButton_Anim;
-    public SceneObject? introCutScene;
+
+    /// <summary>The intro cut scene; none when this play does not show it.</summary>
+    public required SceneObject? introCutScene;
     public float cutSceneTime = 10.0f;
-    public SceneObject?[] levels = Array.Empty<SceneObject?>();
+    public required SceneObject?[] levels;
 
     /// <summary>Per level: its map is there and reads (only the level being played has its slot in <see cref="levels"/> built).</summary>
-    public bool[] levelsPlayable = Array.Empty<bool>();
-    public int[] levelsFruits_Numbers = Array.Empty<int>();
-    public SceneObject? bgScoller;
-    public SceneObject? levelControlls;
+    public required bool[] levelsPlayable;
+    public required int[] levelsFruits_Numbers;
 
-    public SoundSource? playerDead_AudioSource;
-    public SoundSource? startPoint_AudioSource;
-    public SoundSource? checkPoint_AudioSource;
-    public SoundSource? finishPoint_AudioSource;
-    public SoundSource? arrow_AudioSource;
-    public SoundSource? enemyShot_AudioSource;
-    public SoundSource? enemyHit_AudioSource;
-    public SoundSource? btnClick_AudioSource;
-    public SoundSource? enemies_Dead_AudioSource;
+    /// <summary>Per level: the enemies its built slot holds (they count with the fruit towards the stars).</summary>
+    public required int[] levelsEnemies;
+    public required SceneObject bgScoller;
 
-    public SceneObject? endlessMode_GB;
-    public SceneObject? endlessMode_Controlls;
-    public TextLabel? velocityBonus;
-    public TextLabel? playerScore;
-    public TextLabel? playerHighScore;
-    public TextLabel? timeText;
+    /// <summary>The nine sound sources, handed out under their own names below.</summary>
+    public required ControllerSounds sounds;
+    public SoundSource playerDead_AudioSource => sounds.PlayerDead;
+    public SoundSource startPoint_AudioSource => sounds.StartPoint;
+    public SoundSource checkPoint_AudioSource => sounds.CheckPoint;
+    public SoundSource finishPoint_AudioSource => sounds.FinishPoint;
+    public SoundSource arrow_AudioSource => sounds.Arrow;
+    public SoundSource enemyShot_AudioSource => sounds.EnemyShot;
+    public SoundSource enemyHit_AudioSource => sounds.EnemyHit;
+    public SoundSource btnClick_AudioSource => sounds.ButtonClick;
+    public SoundSource enemies_Dead_AudioSource => sounds.EnemyDead;
+
+    /// <summary>The endless world and its camera; none for a play of the levels.</summary>
+    public required SceneObject? endlessMode_GB;
+    public required Camera_Movement_EndlessMode? cameraMovement_EndlessMode;
     public float time;
     public int fallBonus;
     public bool isGameOver;
-    public Camera_Movement_EndlessMode? cameraMovement_EndlessMode;
 
     public Transform? activeCheckPoint;
     public int currentLevel;
@@ -91,25 +99,58 @@ public sealed class GameManager : Behaviour
     public PlayerMovement? playerMovement;
 
     /// <summary>This play is of a map of the player's own: no intro, and nothing of it goes into the progress.</summary>
-    public bool playingOwnMap;
+    public required bool playingOwnMap;
 
     /// <summary>The records of the player's map being played (kept by its hash); null for the game's own levels.</summary>
-    public OwnLevelRecords? ownRecords;
+    public required OwnLevelRecords? ownRecords;
 
     /// <summary>The assists this play runs with (none for an endless run but the calm screen).</summary>
     public Assists assists = Assists.None;
 
     /// <summary>Times the level from the hero's first controllable step to the finish.</summary>
-    public LevelClock? levelClock;
+    public required LevelClock levelClock;
 
     /// <summary>False when the level is played from a map file of the player's own: its records are not the level's.</summary>
-    public bool keepsLevelRecords = true;
+    public required bool keepsLevelRecords;
 
     /// <summary>Whether this play counts towards the level's records (level mode, one of the game's own levels, chosen).</summary>
     public bool KeepsRecords => InLevelMode && !isTempLevel && keepsLevelRecords && !playingOwnMap && LevelChosen;
 
     /// <summary>True once the level has been chosen (after the intro on a first play); until then the saved choice stands.</summary>
     internal bool LevelChosen { get; private set; }
+
+    // What the panels show of the play, told as it happens: the panels follow the controller (UIManager.Follow),
+    // the controller knows nothing of them. Each is raised where the controller used to switch the panels itself.
+
+    /// <summary>The controls of a mode go up: <see cref="PlayMode.Levels"/> or <see cref="PlayMode.Endless"/>.</summary>
+    public event Action<int>? ControlsSwitched;
+
+    /// <summary>The intro cut scene starts (true) or ends (false).</summary>
+    public event Action<bool>? IntroShown;
+
+    /// <summary>The infinite-lives assist is on (true) or off.</summary>
+    public event Action<bool>? InfiniteLivesShown;
+
+    /// <summary>The level to play is chosen and set up (<see cref="currentLevel"/>).</summary>
+    public event Action? LevelSetUp;
+
+    /// <summary>A death cost a spare life: the number left.</summary>
+    public event Action<int>? LifeSpent;
+
+    /// <summary>A death with no spare life left: the play is lost.</summary>
+    public event Action? OutOfLives;
+
+    /// <summary>A finished rewarded video gave one more life: play goes on.</summary>
+    public event Action? LifeBought;
+
+    /// <summary>The finish's delay is over: the level is won.</summary>
+    public event Action? Finished;
+
+    /// <summary>The running bonus total changed: the new total.</summary>
+    public event Action<int>? BonusChanged;
+
+    /// <summary>An endless frame has been run (time, speed and score are up to date).</summary>
+    public event Action? EndlessTicked;
 
     private Sequence? cutSceneSequence;
     private GameWait? spawnDelayWait, appearWait, respawnWait, completeWait, cutSceneWait;
@@ -135,6 +176,9 @@ public sealed class GameManager : Behaviour
         chapterSelected = isTempLevel ? PlayMode.Endless : SavedProgress.Chapter(save);
         assists = Assists.From(save, endless: InEndless);
         Clock.SpeedFactor = assists.GameSpeed;
+        // The frame tick runs the endless run only: a level leaves it off.
+        if (InEndless) WakeFrameTick();
+        else RestFrameTick();
         if (InEndless)
         {
             EndlessStartUp();
@@ -144,11 +188,10 @@ public sealed class GameManager : Behaviour
 
         Runtime.App.Orientation = Orientation.Landscape;
         SwitchToLevelControls();
-        var ui = UIManager.instance;
         switch (playingOwnMap ? 1 : SavedProgress.CutScene(save))
         {
             case 0:
-                ui?.playerControls?.SetActive(false);
+                IntroShown?.Invoke(true);
                 introCutScene?.SetActive(true);
                 cutSceneSequence = StartSequence(StartGame());
                 break;
@@ -174,7 +217,7 @@ public sealed class GameManager : Behaviour
             playerMovement.ledgeGrace = assists.LedgeGrace;
         }
         if (!InLevelMode) return;
-        UIManager.instance?.ShowInfiniteLives(assists.InfiniteLives);
+        InfiniteLivesShown?.Invoke(assists.InfiniteLives);
         var level = currentLevel >= 0 && currentLevel < levels.Length ? levels[currentLevel] : null;
         level?.GetComponentInChildren<BossFightController>(includeInactive: true)?.ShowCalm(assists.CalmScreen);
     }
@@ -199,16 +242,11 @@ public sealed class GameManager : Behaviour
         Clock.TimeScale = 0f;
         Runtime.App.Orientation = Orientation.Portrait;
         totalPlayerLives = 0;
-        var ui = SceneInstances.Live(UIManager.instance, this);
-        ui?.headerPanel?.SetActive(false);
-        ui?.pauseBtn_Levels?.SetActive(false);
-        ui?.pauseBtn_EndlessMode?.SetActive(true);
-        levelControlls?.SetActive(false);
-        endlessMode_Controlls?.SetActive(true);
-        bgScoller?.SetActive(false);
-        levelMode_Camera?.SetActive(false);
+        ControlsSwitched?.Invoke(PlayMode.Endless);
+        bgScoller.SetActive(false);
+        levelMode_Camera.SetActive(false);
         endlessMode_GB?.SetActive(true);
-        playerMovement = player?.GetComponent<PlayerMovement>();
+        playerMovement = player.GetComponent<PlayerMovement>();
     }
 
     private void GamePlayForEndless_Runner()
@@ -218,12 +256,9 @@ public sealed class GameManager : Behaviour
         if (isGameOver)
         {
             if (cam is not null) cam.speed = GameOverDrift;
-            if (velocityBonus is not null) velocityBonus.Text = "";
-            playerScore?.Object.SetActive(true);
             int score = SavedProgress.Score(save);
             if (SavedProgress.HighScore(save) < score) save.SetInt(SaveKeys.HighScore, score);
-            ShowNumber(playerScore, "panel.score", score, ref shownScore);
-            ShowNumber(playerHighScore, "panel.high_score", SavedProgress.HighScore(save), ref shownHighScore);
+            EndlessTicked?.Invoke();
             return;
         }
         float dt = Clock.DeltaTime;
@@ -241,34 +276,17 @@ public sealed class GameManager : Behaviour
                 if (playerMovement is not null) playerMovement.velocityIncrement_For_EndlessMode = SecondStepFactor;
             }
         }
-        timeText?.SetNumber(time, "F2", Texts.DecimalMark);
         // Only while time runs and the player is in play: a paused fall, or the fall of a player that has just
         // died (its body keeps the velocity it had), keeps its velocity but is not falling.
-        if (player is not null && playerMovement is not null && dt > 0 && player.ActiveInHierarchy && playerMovement.Return_RigidbodyVelocity().Y < 0)
+        if (playerMovement is not null && dt > 0 && player.ActiveInHierarchy && playerMovement.Return_RigidbodyVelocity().Y < 0)
         {
             fallBonus++;
             save.SetInt(SaveKeys.Score, fallBonus);
         }
+        EndlessTicked?.Invoke();
     }
 
-    private int shownScore = -1, shownHighScore = -1;
-
-    /// <summary>Writes the text of <paramref name="textKey"/> with the number when the number changed since the last write, so a steady screen makes no new text.</summary>
-    private static void ShowNumber(TextLabel? label, string textKey, int value, ref int shown)
-    {
-        if (label is null || (shown == value && label.Text.Length > 0)) return;
-        shown = value;
-        label.Text = Texts.Format(textKey, value);
-    }
-
-    private void SwitchToLevelControls()
-    {
-        var ui = UIManager.instance;
-        ui?.pauseBtn_Levels?.SetActive(true);
-        ui?.pauseBtn_EndlessMode?.SetActive(false);
-        levelControlls?.SetActive(true);
-        endlessMode_Controlls?.SetActive(false);
-    }
+    private void SwitchToLevelControls() => ControlsSwitched?.Invoke(PlayMode.Levels);
 
     private IEnumerator<Wait> StartGame()
     {
@@ -293,9 +311,7 @@ public sealed class GameManager : Behaviour
     private void EndCutScene()
     {
         cutSceneSequence = null;
-        var ui = UIManager.instance;
-        ui?.playerControls?.SetActive(true);
-        ui?.playerTalkText?.SetActive(false);
+        IntroShown?.Invoke(false);
         Runtime.Save.SetInt(SaveKeys.CutScene, 1);
         introCutScene?.SetActive(false);
         Initialization();
@@ -308,44 +324,30 @@ public sealed class GameManager : Behaviour
         LevelChosen = true;
         AnalyticsHelper.Service.Record(AnalyticsHelper.LevelModePrefix + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "_Started");
         if (currentLevel >= 0 && currentLevel < levels.Length) levels[currentLevel]?.SetActive(true);
-        MakeFinishLinesAhead();
-        playerMovement = player?.GetComponent<PlayerMovement>();
+        LevelSetUp?.Invoke();
+        playerMovement = player.GetComponent<PlayerMovement>();
         ApplyAssists();
         // The camera frames the level being played from here on (after an intro it framed the cut scene).
-        levelMode_Camera?.GetComponent<CamerController>()?.SetCameraMinMaxValues();
+        levelMode_Camera.GetComponent<CamerController>()?.SetCameraMinMaxValues();
     }
 
-    /// <summary>The win's log lines for every fruit count this level can reach (its fruit and its enemies), made now.</summary>
-    private void MakeFinishLinesAhead()
-    {
-        var ui = UIManager.instance;
-        if (ui is null || currentLevel < 0 || currentLevel >= levelsFruits_Numbers.Length) return;
-        int total = levelsFruits_Numbers[currentLevel];
-        var level = currentLevel < levels.Length ? levels[currentLevel] : null;
-        ui.MakeStarsLinesAhead(total, Math.Max(0, total) + (level is null ? 0 : CountEnemies(level)));
-    }
+    /// <summary>The most fruit and kills the level being played can add up to (0 for a level that is not there).</summary>
+    public int MostCollectable =>
+        currentLevel >= 0 && currentLevel < levelsFruits_Numbers.Length
+            ? Math.Max(0, levelsFruits_Numbers[currentLevel]) + (currentLevel < levelsEnemies.Length ? levelsEnemies[currentLevel] : 0)
+            : 0;
 
-    private static int CountEnemies(SceneObject o)
-    {
-        int n = o.GetComponent<BaseEnemyBehaviour>() is null ? 0 : 1;
-        for (int i = 0; i < o.Transform.ChildCount; i++) n += CountEnemies(o.Transform.GetChild(i).Object);
-        return n;
-    }
-
-    private void PlayerSpawn()
-    {
-        if (player is not null) StartSequence(SpawnPlayerAtStartOfLevel());
-    }
+    private void PlayerSpawn() => StartSequence(SpawnPlayerAtStartOfLevel());
 
     private IEnumerator<Wait> SpawnPlayerAtStartOfLevel()
     {
         yield return spawnDelayWait!;
         var at = playerSpawnPoints[currentLevel].Position;
-        player!.Transform.Position = at;
+        player.Transform.Position = at;
         ShowAppearing(at);
         yield return appearWait!;
         player.SetActive(true);
-        levelClock?.Begin();
+        levelClock.Begin();
     }
 
     /// <summary>Called by the player after a deadly contact, once it has deactivated itself.</summary>
@@ -367,21 +369,18 @@ public sealed class GameManager : Behaviour
 
     private void RespawnAfterDelay()
     {
-        var ui = UIManager.instance;
         if (totalPlayerLives == 0 && !assists.InfiniteLives)
         {
-            if (InEndless) ui?.LevelFail_EndlessMode();
-            else ui?.LevelFail();
+            OutOfLives?.Invoke();
             return;
         }
         if (!assists.InfiniteLives)
         {
             totalPlayerLives--;
-            if (ui is not null && totalPlayerLives < ui.playerLivesImages.Length)
-                ui.playerLivesImages[totalPlayerLives]?.Object.SetActive(false);
+            LifeSpent?.Invoke(totalPlayerLives);
         }
         var at = RespawnPoint().Position;
-        if (player is not null) player.Transform.Position = at;
+        player.Transform.Position = at;
         ShowAppearing(at);
         respawnShow ??= ShowRespawnedPlayer;
         StartDelayed(appearWait!, respawnShow);
@@ -397,13 +396,12 @@ public sealed class GameManager : Behaviour
     private void ShowRespawnedPlayer()
     {
         playerMovement?.ResetRigidbodyValues();
-        player?.SetActive(true);
+        player.SetActive(true);
         Runtime.Log.Info(SpawnAgainLogLine);
     }
 
     private void ShowAppearing(Vector3 at)
     {
-        if (appearingParticleAnimator is null) return;
         appearingParticleAnimator.Transform.Position = at;
         appearingParticleAnimator.SetActive(true);
     }
@@ -411,11 +409,11 @@ public sealed class GameManager : Behaviour
     /// <summary>Called by the player at the finish; the win panel follows after a short delay.</summary>
     public void LevelComplete()
     {
-        levelClock?.Stop();
+        levelClock.Stop();
         StartDelayed(completeWait!, completeStep ??= CompleteAfterDelay);
     }
 
-    private static void CompleteAfterDelay() => UIManager.instance?.LevelComplete();
+    private void CompleteAfterDelay() => Finished?.Invoke();
 
     /// <summary>A fruit was picked up: a floating text for known values, and the points count either way.</summary>
     public void AddFruitBonus(int bonus, Vector3 position)
@@ -427,13 +425,13 @@ public sealed class GameManager : Behaviour
         currentBonusPoints += bonus;
         var save = Runtime.Save;
         if (!playingOwnMap) save.SetInt(SaveKeys.Score, SavedProgress.Add(SavedProgress.Score(save), currentBonusPoints));
-        UIManager.instance?.bonusText?.SetNumber(currentBonusPoints);
+        BonusChanged?.Invoke(currentBonusPoints);
     }
 
     /// <summary>The fail panel's rewarded-video button.</summary>
     public void WatchRewardedVideo()
     {
-        btnClick_AudioSource?.Play();
+        btnClick_AudioSource.Play();
         AdManager.For(this)?.ShowRewardedVideo(OnRewardedVideoResult);
     }
 
@@ -441,7 +439,7 @@ public sealed class GameManager : Behaviour
     {
         // A result that arrives after this play of the scene has ended has nothing left to give a life to.
         if (result != VideoResult.Finished || Object.Runtime is null || !Object.ActiveInHierarchy) return;
-        UIManager.instance?.failPanel?.SetActive(false);
+        LifeBought?.Invoke();
         totalPlayerLives++;
         SpawnPlayerAgain();
     }

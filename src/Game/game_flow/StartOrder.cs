@@ -1,8 +1,8 @@
 namespace Fruitfall;
 
 /// <summary>
-/// The start order the play scene relies on: the panels first (the level controller uses their
-/// objects), then the level controller (the camera reads the level it chose), then the camera.
+/// The start order the play scene relies on: the panels first (the level controller's start switches
+/// their objects through its events), then the level controller (the camera reads the level it chose), then the camera.
 /// Every other component starts after these, in creation order.
 /// </summary>
 public static class StartOrder

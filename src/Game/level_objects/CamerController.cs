@@ -25,8 +25,8 @@ public sealed class CamerController : Behaviour
 
     protected override void OnStart()
     {
-        var gm = GameManager.instance!;
-        if (gm.IsCutSceneRunning && gm.introCutScene is { } cutScene) FrameStill(cutScene.Transform.Position);
+        var gm = SceneInstances.Live(GameManager.instance, this);
+        if (gm is { IsCutSceneRunning: true, introCutScene: { } cutScene }) FrameStill(cutScene.Transform.Position);
         else SetCameraMinMaxValues();
     }
 
@@ -35,7 +35,8 @@ public sealed class CamerController : Behaviour
     /// <summary>Takes the limits of the level being played (<see cref="GameManager.currentLevel"/>) and goes there.</summary>
     public void SetCameraMinMaxValues()
     {
-        var entry = cameraClampValues[GameManager.instance!.currentLevel];
+        // A camera with no level controller in its scene keeps to the first level's limits.
+        var entry = cameraClampValues[SceneInstances.Live(GameManager.instance, this)?.currentLevel ?? 0];
         minX = entry.GetMinX;
         maxX = entry.GetMaxX;
         minY = entry.GetMinY;
@@ -68,7 +69,9 @@ public sealed class CamerController : Behaviour
         float x = t.X + offSetX, y = t.Y + offSetY;
         if (x < minX) x = minX; else if (x > maxX) x = maxX;
         if (y < minY) y = minY; else if (y > maxY) y = maxY;
-        vect = new Vector3(x, y, Transform.Position.Z);
-        Transform.Position = vect;
+        var at = Transform.Position;
+        vect = new Vector3(x, y, at.Z);
+        // A camera that stays where it is tells nobody it moved (the hero standing still, the view at a limit).
+        if (vect != at) Transform.Position = vect;
     }
 }

@@ -174,7 +174,7 @@ public sealed class PlayerMovement : Behaviour
         moves.Shot = true;
         arrows ??= new ObjectPool(arrow, ArrowsMadeAhead);
         var shot = arrows.Take(Runtime, Transform.Position, arrow.Rotation);
-        SceneInstances.Live(GameManager.instance, this)?.arrow_AudioSource?.Play();
+        SceneInstances.Live(GameManager.instance, this)?.arrow_AudioSource.Play();
         var up = shot.Transform.Up;
         var logic = shot.GetComponent<AddForceLogic>();
         if (playerSprite is not null && playerSprite.FlipX) logic?.AddForce(-up, true);
@@ -208,7 +208,7 @@ public sealed class PlayerMovement : Behaviour
         ShowDeathEffect(gm);
         Object.SetActive(false);
         gm?.SpawnPlayer();
-        gm?.playerDead_AudioSource?.Play();
+        gm?.playerDead_AudioSource.Play();
     }
 
     /// <summary>Out of the level at the bottom (the clean-up zone): a death, or for an invincible hero the way back up.</summary>

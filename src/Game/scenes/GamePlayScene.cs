@@ -5,50 +5,42 @@ using Fruitfall.Engine.Content;
 namespace Fruitfall;
 
 /// <summary>
-/// Builds the play scene "GamePlay": the panels and their controls, the level controller with its
-/// sound sources, the player, the effects, the level camera, the background and the ten level slots
-/// (only the slot of the level being played is filled).
+/// Builds the play scene "GamePlay": the level controller with its sound sources and clock, the player, the
+/// effects, the level camera, the background, the ten level slots (only the slot of the level being played is
+/// filled), the endless world for an endless run, and the panels that follow the controller. The game and every
+/// test scene are made by <see cref="Compose"/>; only what is played differs (<see cref="PlayedContent"/>).
 /// </summary>
 public static class GamePlayScene
 {
     public static bool IsAvailable(GameContent content) => content.HasLevel(0);
 
-    public static void Build(Runtime runtime, GameContent content)
+    public static void Build(Runtime runtime, GameContent content) => Compose(runtime, content, PlayedContent.Maps);
+
+    /// <summary>
+    /// Makes the play scene of <paramref name="played"/> and adds it to <paramref name="runtime"/>. The parts are made
+    /// first, each with what it needs, and added in the order the scene has always had (the order the frame runs them in).
+    /// </summary>
+    public static PlaySceneParts Compose(Runtime runtime, GameContent content, PlayedContent played)
     {
-        var view = GraphicsWorld.LandscapeSize / WorldScale.PixelsPerUnit;
-        var ui = InGameUi.Build(runtime, content);
+        var save = runtime.Save;
+        bool levelMode = SavedProgress.Chapter(save) == PlayMode.Levels;
+        bool ownMap = content.OwnMap is not null && levelMode;
+        int selected = SavedProgress.SelectedLevelNumber(save);
         // The intro is built only for the play that shows it: a first play of the level mode.
-        SceneObject? intro = null;
-        bool ownMap = content.OwnMap is not null && SavedProgress.Chapter(runtime.Save) == PlayMode.Levels;
-        if (SavedProgress.CutScene(runtime.Save) == 0 && !ownMap)
-            (intro, ui.Manager.playerTalkText) = IntroBuilder.Build(content);
-
-        int selected = SavedProgress.SelectedLevelNumber(runtime.Save);
-        var slots = AddLevels(runtime, content, ui, selected, view);
-        var (levels, playable, spawns, fruit, clamps) = (slots.Levels, slots.Playable, slots.Spawns, slots.Fruit, slots.Clamps);
-
-        // Player and effects.
-        var player = PlayerBuilder.Build(content, SavedProgress.Chapter(runtime.Save) == PlayMode.Levels && HeroSounds.StoneUnderfoot(selected));
-        player.SetActive(false);
-        // Waiting at the chosen level's spawn point, so the camera starts where play will begin.
-        if (selected >= 0 && selected < spawns.Length) player.Transform.Position = spawns[selected].Position;
-        runtime.Add(player);
+        var (intro, talkText) = SavedProgress.CutScene(save) == 0 && !ownMap ? IntroBuilder.Build(content) : ((SceneObject?)null, (SceneObject?)null);
+        var slots = played.Levels(runtime, content, selected);
+        var player = MakePlayer(content, slots, selected, stoneUnderfoot: levelMode && HeroSounds.StoneUnderfoot(selected));
         var appearing = EffectBuilder.Build(content, "Appearing Effect", "appear");
         var death = EffectBuilder.Build(content, "Death Effect", "death");
-        runtime.Add(appearing);
-        runtime.Add(death);
-        runtime.Add(LevelObjectsBuilder.PickupEffectPool(content));
-
-        // Camera and background.
-        var cameraObj = AddCamera(runtime, clamps, player);
+        var pool = LevelObjectsBuilder.PickupEffectPool(content);
+        var cameraObj = MakeCamera(slots.Clamps, player);
         var background = BackgroundBuilder.Build(content);
-        runtime.Add(background);
         // The endless world only for an endless play (as only the level played is built for a level).
-        var endless = SavedProgress.Chapter(runtime.Save) == PlayMode.Endless ? EndlessWorldBuilder.Build(content, player) : null;
-        if (endless is not null) runtime.Add(endless.Root);
+        var endless = SavedProgress.Chapter(save) == PlayMode.Endless ? played.Endless(content, player) : null;
 
-        // The level controller and its sound sources.
         var managers = new SceneObject("Game Manager");
+        var sounds = ControllerSounds.AddTo(managers, content);
+        var clock = managers.AddComponent(new LevelClock());
         var gm = new GameManager
         {
             player = player,
@@ -56,107 +48,70 @@ public static class GamePlayScene
             totalPlayerLives = PlayerTuning.SpareLives,
             appearingParticleAnimator = appearing,
             deathParticleAnimation = death,
-            playerSpawnPoints = spawns,
-            levels = levels,
-            levelsPlayable = playable,
-            levelsFruits_Numbers = fruit,
-            bgScoller = background,
+            playerSpawnPoints = slots.Spawns,
             bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
-            levelControlls = ui.LevelControls,
             introCutScene = intro,
+            levels = slots.Levels,
+            levelsPlayable = slots.Playable,
+            levelsFruits_Numbers = slots.Fruit,
+            levelsEnemies = slots.Enemies,
+            bgScoller = background,
+            sounds = sounds,
+            endlessMode_GB = endless?.Root,
+            cameraMovement_EndlessMode = endless?.Camera,
             playingOwnMap = ownMap,
             ownRecords = ownMap ? new OwnLevelRecords(content.OwnMap!) : null,
-            endlessMode_GB = endless?.Root,
-            endlessMode_Controlls = ui.Endless.Controls,
-            velocityBonus = ui.Endless.VelocityBonus,
-            playerScore = ui.Endless.PlayerScore,
-            playerHighScore = ui.Endless.PlayerHighScore,
-            timeText = ui.Endless.TimeText,
-            cameraMovement_EndlessMode = endless?.Camera,
+            levelClock = clock,
             keepsLevelRecords = !content.PlaysOwnMap(selected),
         };
-        ControllerSounds.AddTo(gm, managers, content);
-        gm.levelClock = managers.AddComponent(new LevelClock());
-        if (SavedProgress.Chapter(runtime.Save) == PlayMode.Levels && content.HasLevel(selected))
-        {
-            var runs = FruitfallGame.RunsOf(runtime);
-            string hash = content.MapHash(selected);
-            managers.AddComponent(new RunRecorder
-            {
-                game = gm,
-                clock = gm.levelClock,
-                heroSprite = player.GetComponent<SpriteRenderer>(),
-                runs = gm.keepsLevelRecords ? runs : null,
-                mapHash = hash,
-            });
-            if (gm.keepsLevelRecords) AddGhost(runtime, content, runs, selected, hash, gm.levelClock);
-        }
+
+        var ui = InGameUi.Build(runtime, content, gm, talkText);
+        runtime.Add(slots.Root);
+        if (slots.PlayedFromMap) ui.ShowLevelName(selected, slots.PlayedTitle);
+        runtime.Add(player);
+        runtime.Add(appearing);
+        runtime.Add(death);
+        runtime.Add(pool);
+        runtime.Add(cameraObj);
+        runtime.Add(background);
+        if (endless is not null) runtime.Add(endless.Root);
+        if (levelMode && slots.PlayedFromMap) AddRecorder(runtime, content, managers, gm, selected);
         if (intro is not null) runtime.Add(intro);
-        gm.ownRecords?.Install(runtime.Save);
+        gm.ownRecords?.Install(save);
         managers.AddComponent(gm);
         runtime.Add(managers);
-
-        ui.BindController(gm);
-        ui.BindPlayer(player.GetRequiredComponent<PlayerMovement>());
-        ui.Manager.timerHud?.Bind(gm.levelClock);
         runtime.Add(AdManagerBuilder.Build(content));
-        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
+        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(save)));
+        return new PlaySceneParts(gm, ui, player, death, pool.GetRequiredComponent<ObjectPooling>(), slots);
     }
 
-    /// <summary>The ten level slots, each with its spawn point, fruit count and camera limits.</summary>
-    private sealed record LevelSlots(SceneObject?[] Levels, bool[] Playable, Transform[] Spawns, int[] Fruit, CameraClampValues[] Clamps);
-
-    /// <summary>
-    /// Builds the slot of the level being played and checks the other maps. A level's slot, spawn, fruit and limits
-    /// stay empty when its map is not there.
-    /// </summary>
-    private static LevelSlots AddLevels(Runtime runtime, GameContent content, InGameUi ui, int selected, Vector2 view)
+    /// <summary>The player, switched off, waiting at the chosen level's spawn point so the camera starts where play will begin.</summary>
+    private static SceneObject MakePlayer(GameContent content, LevelSlots slots, int selected, bool stoneUnderfoot)
     {
-        // Levels: only the one being played is built; the others' slots stay empty, and their maps are only checked,
-        // so a broken one is reported now and the win panel knows whether there is a next level to go on to.
-        var levels = new SceneObject?[GameContent.LevelCount];
-        var playable = new bool[GameContent.LevelCount];
-        var spawns = new Transform[GameContent.LevelCount];
-        var fruit = new int[GameContent.LevelCount];
-        var clamps = new CameraClampValues[GameContent.LevelCount];
-        var levelsRoot = new SceneObject("Levels");
-        var fallbackSpawn = new SceneObject("No Level");
-        levelsRoot.AddChild(fallbackSpawn);
-        for (int i = 0; i < GameContent.LevelCount; i++)
+        var player = PlayerBuilder.Build(content, stoneUnderfoot);
+        player.SetActive(false);
+        if (selected >= 0 && selected < slots.Spawns.Length) player.Transform.Position = slots.Spawns[selected].Position;
+        return player;
+    }
+
+    /// <summary>The run's recorder on the controller's object, and the best run's ghost (a level of the game's maps, level mode).</summary>
+    private static void AddRecorder(Runtime runtime, GameContent content, SceneObject managers, GameManager gm, int selected)
+    {
+        var runs = FruitfallGame.RunsOf(runtime);
+        string hash = content.MapHash(selected);
+        managers.AddComponent(new RunRecorder
         {
-            spawns[i] = fallbackSpawn.Transform;
-            clamps[i] = new CameraClampValues($"Level {i + 1}", 0, 0, 0, 0);
-            if (!content.HasLevel(i)) continue;
-            if (i != selected)
-            {
-                try
-                {
-                    content.CheckMap(content.LevelPath(i));
-                    playable[i] = true;
-                }
-                catch (ContentException e)
-                {
-                    // A broken map spoils only its own level.
-                    runtime.Log.Warn(e.Message);
-                }
-                continue;
-            }
-            // The level being played must load: a broken map of it stops the game.
-            var slot = LevelSlot.Build(content, i, view);
-            playable[i] = true;
-            levelsRoot.AddChild(slot.Root);
-            levels[i] = slot.Root;
-            spawns[i] = slot.SpawnPoint;
-            fruit[i] = slot.FruitCount;
-            clamps[i] = slot.Clamp;
-            ui.ShowLevelName(i, slot.Title);
-        }
-        runtime.Add(levelsRoot);
-        return new LevelSlots(levels, playable, spawns, fruit, clamps);
+            game = gm,
+            clock = gm.levelClock,
+            heroSprite = gm.player.GetComponent<SpriteRenderer>(),
+            runs = gm.keepsLevelRecords ? runs : null,
+            mapHash = hash,
+        });
+        if (gm.keepsLevelRecords) AddGhost(runtime, content, runs, selected, hash, gm.levelClock);
     }
 
     /// <summary>The level camera, following the player within the levels' limits.</summary>
-    private static SceneObject AddCamera(Runtime runtime, CameraClampValues[] clamps, SceneObject player)
+    private static SceneObject MakeCamera(CameraClampValues[] clamps, SceneObject player)
     {
         var cameraObj = new SceneObject("Level Camera");
         cameraObj.Transform.Position = new Vector3(0, 0, -10);
@@ -168,7 +123,6 @@ public static class GamePlayScene
             offSetX = PlayerTuning.CameraOffsetX,
             offSetY = PlayerTuning.CameraOffsetY,
         });
-        runtime.Add(cameraObj);
         return cameraObj;
     }
 

@@ -16,8 +16,8 @@ public static class LevelObjectsBuilder
     /// <summary>How many pickup effects the pool makes: enough for a quick run through a row of fruit.</summary>
     public const int PickupEffectCount = 8;
 
-    /// <summary>What a level's objects amount to.</summary>
-    public sealed record LevelObjects(int FruitCount);
+    /// <summary>What a level's objects amount to: its fruit, and its enemies (they count with the fruit towards the stars).</summary>
+    public sealed record LevelObjects(int FruitCount, int EnemyCount);
 
     /// <summary>Builds every object of the map under <paramref name="levelRoot"/> (which sits at the world origin).</summary>
     public static LevelObjects Build(GameContent content, TiledMap map, SceneObject levelRoot)
@@ -30,7 +30,14 @@ public static class LevelObjectsBuilder
         }
         level.Finish();
         levelRoot.AddComponent(new LevelStats { totalNumberOfFruits = level.FruitCount, finishPoint = level.FinishPoint });
-        return new LevelObjects(level.FruitCount);
+        return new LevelObjects(level.FruitCount, CountEnemies(levelRoot));
+    }
+
+    private static int CountEnemies(SceneObject o)
+    {
+        int n = o.GetComponent<BaseEnemyBehaviour>() is null ? 0 : 1;
+        for (int i = 0; i < o.Transform.ChildCount; i++) n += CountEnemies(o.Transform.GetChild(i).Object);
+        return n;
     }
 
     /// <summary>Builds one map object by its class's builder, under <paramref name="group"/>, after checking its shape and fields.</summary>

@@ -10,6 +10,9 @@ public sealed class LevelSlot
     public required SceneObject Root { get; init; }
     public required Transform SpawnPoint { get; init; }
     public required int FruitCount { get; init; }
+
+    /// <summary>The enemies built in it.</summary>
+    public required int EnemyCount { get; init; }
     public required CameraClampValues Clamp { get; init; }
 
     /// <summary>The level's name from its map (empty when the map gives none).</summary>
@@ -32,6 +35,7 @@ public sealed class LevelSlot
             Root = root,
             SpawnPoint = spawn.Transform,
             FruitCount = map.Properties.GetInt(MapProperties.FruitCount.Name, objects.FruitCount),
+            EnemyCount = objects.EnemyCount,
             Clamp = ClampOf(map, levelIndex, viewUnits),
             Title = map.Properties.GetString(MapProperties.Title.Name, "").Trim(),
         };

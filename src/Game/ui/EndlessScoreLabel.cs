@@ -9,7 +9,7 @@ public sealed class EndlessScoreLabel : Behaviour
 
     protected override void OnFrameTick()
     {
-        var gm = SceneInstances.Live(GameManager.instance, this);
+        var gm = SceneInstances.Live(GameManager.In(Runtime), this);
         if (gm is not null) label?.SetNumber(gm.fallBonus);
     }
 }

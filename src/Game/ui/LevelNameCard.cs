@@ -32,7 +32,11 @@ public sealed class LevelNameCard : Behaviour
             shown = 0;
             label.Text = source?.Text ?? "";
         }
-        if (shown > ShowSeconds + FadeSeconds) return;
+        if (shown > ShowSeconds + FadeSeconds)
+        {
+            RestFrameTick();   // faded out for good: the card has nothing more to do this scene
+            return;
+        }
         shown += Clock.DeltaTime;
         float a = shown <= ShowSeconds ? 1 : MathF.Max(0, 1 - (shown - ShowSeconds) / FadeSeconds);
         label.Color = Gold.WithAlpha(a);

@@ -31,8 +31,12 @@ public sealed class TimerHud : Behaviour
 
     protected override void OnFrameTick()
     {
-        if (mode == OptionKeys.TimerOff || timeLabel is null) return;
-        var gm = SceneInstances.Live(GameManager.instance, this);
+        if (mode == OptionKeys.TimerOff || timeLabel is null)
+        {
+            RestFrameTick();   // no timer this play (the option is read when the level starts)
+            return;
+        }
+        var gm = SceneInstances.Live(GameManager.In(Runtime), this);
         if (gm is { InLevelMode: false })
         {
             // The mode is known once the level controller has started: an endless play shows no level timer.

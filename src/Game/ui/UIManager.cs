@@ -7,7 +7,8 @@ namespace Fruitfall;
 /// The play scene's panels: header, life icons, bonus label, on-screen controls, the pause, win and fail
 /// panels of both modes, the loading panels, the win panel's stars and the boss health bar. Its buttons
 /// pause, resume, reload the play scene or go home; a finished level earns stars, unlocks the next level
-/// and opens the win panel; a lost one opens the fail panel of its mode.
+/// and opens the win panel; a lost one opens the fail panel of its mode. It is given the level controller it
+/// shows and follows its events (<see cref="Follow"/>); the controller knows nothing of the panels.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -22,51 +23,59 @@ public sealed class UIManager : Behaviour
     /// <summary>The single instance of the running game (each runtime holds its own).</summary>
     public static UIManager? instance { get => single.Value; set => single.Value = value; }
 
-    public SceneObject? headerPanel;
-    public SceneObject? playerControls;
-    public SceneObject? playerTalkText;
-    public SceneObject? loadingPanel;
-    public SceneObject? loadingPanel_EndlessMode;
-    public SceneObject? pausePanel;
-    public SceneObject? pausePanel_EndlessMode;
-    public SceneObject? wonPanel;
-    public SceneObject? failPanel;
-    public SceneObject? failPanel_EndlessMode;
-    public SceneObject? pauseBtn_Levels;
-    public SceneObject? pauseBtn_EndlessMode;
-    public TextLabel? bonusText;
+    /// <summary>The level controller these panels show and whose play their buttons pause, restart or end.</summary>
+    public required GameManager game;
+
+    public required SceneObject headerPanel;
+    public required SceneObject playerControls;
+    /// <summary>The intro's speech bubble; none when the intro does not play.</summary>
+    public required SceneObject? playerTalkText;
+    public required SceneObject loadingPanel;
+    public required SceneObject loadingPanel_EndlessMode;
+    public required SceneObject pausePanel;
+    public required SceneObject pausePanel_EndlessMode;
+    public required SceneObject wonPanel;
+    public required SceneObject failPanel;
+    public required SceneObject failPanel_EndlessMode;
+    public required SceneObject pauseBtn_Levels;
+    public required SceneObject pauseBtn_EndlessMode;
+
+    /// <summary>The level mode's on-screen controls, and the endless mode's (one group is up at a time).</summary>
+    public required SceneObject levelControlls;
+    public required SceneObject endlessMode_Controlls;
+    public required TextLabel bonusText;
 
     /// <summary>Set while a pause nobody asked for is made (the window lost focus, the pad went away): no advert then.</summary>
     public bool quietPause;
-    public TextLabel? gameFinishText;
-    public UiImage[] playerLivesImages = Array.Empty<UiImage>();
+    public required TextLabel gameFinishText;
+    public required UiImage[] playerLivesImages;
 
     /// <summary>The ∞ sign in the header, in place of the life icons while the infinite-lives assist is on.</summary>
-    public SceneObject? infiniteLives;
+    public required SceneObject infiniteLives;
 
     /// <summary>Shows ∞ in place of the life icons (or the icons again).</summary>
     public void ShowInfiniteLives(bool on)
     {
-        infiniteLives?.SetActive(on);
-        foreach (var life in playerLivesImages) life?.Object.Transform.Parent?.Object.SetActive(!on);
+        infiniteLives.SetActive(on);
+        foreach (var life in playerLivesImages) life.Object.Transform.Parent?.Object.SetActive(!on);
     }
-    public UiImage? enemyHealthImage;
-    public UiImage[] starFillImages = Array.Empty<UiImage>();
+    public required UiImage enemyHealthImage;
+    public required UiImage[] starFillImages;
 
     /// <summary>Plays as each star lights.</summary>
-    public SoundSource? starSound;
+    public required SoundSource starSound;
 
     /// <summary>Plays as a fail panel opens.</summary>
-    public SoundSource? failSound;
-    public UiButton? nextButton;
-    public UiButton? shootButton;
+    public required SoundSource failSound;
+    public required UiButton nextButton;
+    public required UiButton shootButton;
 
     /// <summary>The win panel's time of this play, and its "NEW BEST" shown when the time is one.</summary>
-    public TextLabel? wonTimeText;
-    public SceneObject? newBestText;
+    public required TextLabel wonTimeText;
+    public required SceneObject newBestText;
 
     /// <summary>The header's timer (an option).</summary>
-    public TimerHud? timerHud;
+    public required TimerHud timerHud;
 
     /// <summary>Whether this play's win set the level's best time.</summary>
     public bool NewBest { get; private set; }
@@ -75,21 +84,23 @@ public sealed class UIManager : Behaviour
     public event Action<int, int, bool>? WinRecorded;
 
     /// <summary>The win panel's Home button: where Enter goes when there is no next level to go on to.</summary>
-    public UiButton? homeButton_Won;
+    public required UiButton homeButton_Won;
 
     private RealWait? starWait;
     private Action? lightNextStar;
     private int starsToLight, starsLit;
 
-    // What a finished level writes to the log, made when the level is set up ("Stars: " for every count of
-    // fruit and kills the level can reach): the finish makes no string.
+    // What a finished level writes to the log and sends, made when the level is set up (its event, and "Stars: "
+    // for every count of fruit and kills the level can reach): the finish makes no string.
+    private const string CompletedSuffix = "_Completed";
+    private string? completedEvent;
     private string[] starsLines = Array.Empty<string>();
     private int starsLinesTotal = -1;
     private static readonly string[] countLines = MakeCountLines();
     private LevelOutcome outcome;
     private SceneObject? openFailPanel;
 
-    /// <summary>Runs before the level controller's start, which uses these objects.</summary>
+    /// <summary>Runs before the level controller's start, whose events switch these objects.</summary>
     public override int StartPriority => StartOrder.UIManager;
 
     /// <summary>
@@ -110,30 +121,77 @@ public sealed class UIManager : Behaviour
         lightNextStar = LightNextStar;
         // The boss level's bar and shoot button: decided by the saved level alone, whatever the mode.
         bool boss = SavedProgress.SelectedLevelNumber(Runtime.Save) == BossLevelIndex;
-        enemyHealthImage?.Object.SetActive(boss);
-        shootButton?.Object.SetActive(boss);
+        enemyHealthImage.Object.SetActive(boss);
+        shootButton.Object.SetActive(boss);
     }
 
     private void Singleton() => SingleInstance.Claim(single, this);
 
+    /// <summary>Shows what the level controller tells of its play (its events); called once, when the panels are built.</summary>
+    public void Follow()
+    {
+        game.ControlsSwitched += SwitchControls;
+        game.IntroShown += ShowIntro;
+        game.InfiniteLivesShown += ShowInfiniteLives;
+        game.LevelSetUp += MakeWinLinesAhead;
+        game.LifeSpent += PutOutLife;
+        game.OutOfLives += FailByMode;
+        game.LifeBought += CloseFailPanel;
+        game.Finished += LevelComplete;
+        game.BonusChanged += ShowBonus;
+    }
+
+    /// <summary>The pause button and the controls of the mode up, the other mode's down (the endless run has no header).</summary>
+    private void SwitchControls(int mode)
+    {
+        bool endless = mode == PlayMode.Endless;
+        if (endless) headerPanel.SetActive(false);
+        pauseBtn_Levels.SetActive(!endless);
+        pauseBtn_EndlessMode.SetActive(endless);
+        levelControlls.SetActive(!endless);
+        endlessMode_Controlls.SetActive(endless);
+    }
+
+    /// <summary>While the intro runs the player's controls are down; as it ends they come up and the hero's talk goes.</summary>
+    private void ShowIntro(bool running)
+    {
+        playerControls.SetActive(!running);
+        if (!running) playerTalkText?.SetActive(false);
+    }
+
+    /// <summary>The icon of the spare life just spent goes out (icon k stands for the life left while more than k remain).</summary>
+    private void PutOutLife(int left)
+    {
+        if (left < playerLivesImages.Length) playerLivesImages[left].Object.SetActive(false);
+    }
+
+    private void FailByMode()
+    {
+        if (game.InEndless) LevelFail_EndlessMode();
+        else LevelFail();
+    }
+
+    private void CloseFailPanel() => failPanel.SetActive(false);
+
+    private void ShowBonus(int total) => bonusText.SetNumber(total);
+
     /// <summary>The boss is beaten: its empty bar leaves the header (the shoot control stays for the rest of the level).</summary>
-    public void BossBeaten() => enemyHealthImage?.Object.SetActive(false);
+    public void BossBeaten() => enemyHealthImage.Object.SetActive(false);
 
     // ---- buttons ----
 
     public void Pause()
     {
-        var gm = Game;
-        gm?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         Clock.TimeScale = 0f;
         switch (Mode)
         {
             case PlayMode.Levels:
-                pausePanel?.SetActive(true);
+                pausePanel.SetActive(true);
                 AnalyticsHelper.FireEvent(LevelEvent("_Pause_Clicked"));
                 break;
             case PlayMode.Endless:
-                pausePanel_EndlessMode?.SetActive(true);
+                pausePanel_EndlessMode.SetActive(true);
                 AnalyticsHelper.FireEvent(EndlessEvent("_Pause_Clicked"));
                 break;
         }
@@ -144,32 +202,32 @@ public sealed class UIManager : Behaviour
 
     public void Resume()
     {
-        Game?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         Clock.TimeScale = 1f;
         switch (Mode)
         {
-            case PlayMode.Levels: pausePanel?.SetActive(false); break;
-            case PlayMode.Endless: pausePanel_EndlessMode?.SetActive(false); break;
+            case PlayMode.Levels: pausePanel.SetActive(false); break;
+            case PlayMode.Endless: pausePanel_EndlessMode.SetActive(false); break;
         }
     }
 
     public void Restart()
     {
-        Game?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         SendByMode("_Restart_Clicked");
         StartSequence(Wait(FruitfallGame.GamePlay));
     }
 
     public void LevelsHome()
     {
-        Game?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         SendByMode("_Home_Clicked");
         StartSequence(Wait(FruitfallGame.MainMenu));
     }
 
     public void Next()
     {
-        Game?.btnClick_AudioSource?.Play();
+        game.btnClick_AudioSource.Play();
         if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(LevelEvent("_Next_Clicked"));
         var save = Runtime.Save;
         save.SetInt(SaveKeys.SelectedLevelNumber, SavedProgress.SelectedLevelNumber(save) + 1);
@@ -181,8 +239,8 @@ public sealed class UIManager : Behaviour
     {
         switch (Mode)
         {
-            case PlayMode.Levels: loadingPanel?.SetActive(true); break;
-            case PlayMode.Endless: loadingPanel_EndlessMode?.SetActive(true); break;
+            case PlayMode.Levels: loadingPanel.SetActive(true); break;
+            case PlayMode.Endless: loadingPanel_EndlessMode.SetActive(true); break;
         }
         var scenes = Runtime.Scenes;
         if (!scenes.Has(name)) yield break;   // a scene this build does not have yet: the panel stays
@@ -191,14 +249,14 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>Whether this play is of a map of the player's own (it writes nothing to the progress).</summary>
-    private bool PlayingOwnMap => Game is { playingOwnMap: true };
+    private bool PlayingOwnMap => game.playingOwnMap;
 
     // ---- called by the level controller ----
 
     /// <summary>A finished level: stars, unlocking, the win panel.</summary>
     public void LevelComplete()
     {
-        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(LevelEvent("_Completed"));
+        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(completedEvent ?? LevelEvent(CompletedSuffix));
         Calculate_Collected_Star_Percentage();
 
         var save = Runtime.Save;
@@ -214,7 +272,7 @@ public sealed class UIManager : Behaviour
             if (s == LastLevelIndex)
             {
                 HideNext();
-                gameFinishText?.Object.SetActive(true);
+                gameFinishText.Object.SetActive(true);
             }
         }
         else if (t <= LastLevelIndex && s + 1 == t)
@@ -222,13 +280,13 @@ public sealed class UIManager : Behaviour
             save.SetInt(SaveKeys.TotalUnlockedLevels, t + 1);
         }
         // A next level whose map is not there (or does not read) cannot be played: no Next into an empty level.
-        var playable = SceneInstances.Live(GameManager.instance, this)?.levelsPlayable;
-        if (s < LastLevelIndex && playable is not null && (s + 1 >= playable.Length || !playable[s + 1]))
+        var playable = game.levelsPlayable;
+        if (s < LastLevelIndex && (s + 1 >= playable.Length || !playable[s + 1]))
             HideNext();
 
         KeepRecords();
         outcome = LevelOutcome.Won;
-        wonPanel?.SetActive(true);
+        wonPanel.SetActive(true);
         Runtime.Save.FlushPromptly();   // the stars and the unlock reach the disk at once
         AdManager.For(this)?.ShowInterstitial();
     }
@@ -236,9 +294,8 @@ public sealed class UIManager : Behaviour
     /// <summary>The win's time and stars go into the level's records; the panel shows the time and "NEW BEST".</summary>
     private void KeepRecords()
     {
-        var gm = Game;
-        newBestText?.SetActive(false);
-        if (gm is null) return;
+        var gm = game;
+        newBestText.SetActive(false);
         int ms = gm.levelClock is { Finished: true } clock ? clock.Milliseconds : 0;
         if (wonTimeText is not null)
         {
@@ -250,12 +307,12 @@ public sealed class UIManager : Behaviour
             // A map of the player's own keeps a best time of its own, by its hash; no run of it is kept.
             if (gm.ownRecords is null) return;
             NewBest = gm.ownRecords.NoteWin(Runtime.Save, ms, gm.assists.AnyOn);
-            newBestText?.SetActive(NewBest);
+            newBestText.SetActive(NewBest);
             return;
         }
         var save = Runtime.Save;
         NewBest = Records.NoteWin(save, gm.currentLevel, ms, gm.assists.AnyOn);
-        newBestText?.SetActive(NewBest);
+        newBestText.SetActive(NewBest);
         WinRecorded?.Invoke(gm.currentLevel, ms, NewBest);
     }
 
@@ -269,8 +326,7 @@ public sealed class UIManager : Behaviour
     public void LevelFail_EndlessMode()
     {
         if (Mode == PlayMode.Endless) AnalyticsHelper.FireEvent(EndlessEvent("_Failed"));
-        var gm = Game;
-        if (gm is not null) gm.isGameOver = true;
+        game.isGameOver = true;
         AdManager.For(this)?.ShowInterstitial();
         Failed(failPanel_EndlessMode);
     }
@@ -287,8 +343,7 @@ public sealed class UIManager : Behaviour
 
     private void Calculate_Collected_Star_Percentage()
     {
-        var gm = Game;
-        if (gm is null) return;
+        var gm = game;
         int level = gm.currentLevel;
         int total = level >= 0 && level < gm.levelsFruits_Numbers.Length ? gm.levelsFruits_Numbers[level] : 0;
         int collected = gm.currentFruitCollected;
@@ -304,6 +359,19 @@ public sealed class UIManager : Behaviour
         else gm.ownRecords?.NoteStars(Runtime.Save, stars);
         // The stars of a map of the player's own are shown, never saved as the stars of the level it plays as.
         if (!PlayingOwnMap) Runtime.Save.SetInt(SaveKeys.Stars(level), stars);
+    }
+
+    /// <summary>
+    /// What the win of the level just set up writes, made now: the win comes in a play frame (the finish's delay
+    /// ends in one), and such a frame makes nothing. Its event's name, and its "Stars: " line for every count of
+    /// fruit and kills the level can reach.
+    /// </summary>
+    private void MakeWinLinesAhead()
+    {
+        completedEvent = LevelEvent(CompletedSuffix);
+        int level = game.currentLevel;
+        if (level < 0 || level >= game.levelsFruits_Numbers.Length) return;
+        MakeStarsLinesAhead(game.levelsFruits_Numbers[level], game.MostCollectable);
     }
 
     /// <summary>
@@ -347,8 +415,8 @@ public sealed class UIManager : Behaviour
     {
         int i = starsLit++;
         Runtime.Log.Info(CountLine(starsToLight));
-        if (i < starFillImages.Length) starFillImages[i]?.Object.SetActive(true);
-        starSound?.Play();
+        if (i < starFillImages.Length) starFillImages[i].Object.SetActive(true);
+        starSound.Play();
         if (starsLit != starsToLight) StartDelayed(starWait ??= new RealWait(StarInterval), lightNextStar ??= LightNextStar);
     }
 
@@ -357,52 +425,28 @@ public sealed class UIManager : Behaviour
     /// <summary>No Next on the win panel; Enter then takes the player home rather than to a hidden button.</summary>
     private void HideNext()
     {
-        nextButton?.Object.SetActive(false);
-        if (homeButton_Won is not null) homeButton_Won.IsDefault = true;
+        nextButton.Object.SetActive(false);
+        homeButton_Won.IsDefault = true;
     }
 
-    private void Failed(SceneObject? panel)
+    private void Failed(SceneObject panel)
     {
         outcome = LevelOutcome.Failed;
         openFailPanel = panel;
-        panel?.SetActive(true);
-        failSound?.Play();
+        panel.SetActive(true);
+        failSound.Play();
         Runtime.Save.FlushPromptly();
     }
 
-    private GameManager? Game => SceneInstances.Live(GameManager.instance, this);
+    /// <summary>The mode the level controller took at the scene's start.</summary>
+    private int Mode => game.chapterSelected;
 
-    /// <summary>The mode the level controller took at the scene's start (−1 without one).</summary>
-    private int Mode => Game?.chapterSelected ?? -1;
+    private int LevelNumber => game.currentLevel + 1;
 
-    private int LevelNumber => (Game?.currentLevel ?? 0) + 1;
+    // The events of a click or a lost play are named as they are sent; the win's is made when the level is set up.
+    private string LevelEvent(string suffix) => AnalyticsHelper.LevelModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
 
-    private string LevelEvent(string suffix) => EventName(levelEvents, AnalyticsHelper.LevelModePrefix, suffix);
-
-    private string EndlessEvent(string suffix) => EventName(endlessEvents, AnalyticsHelper.EndlessModePrefix, suffix);
-
-    // Every event name the panels send, made once for every level of both modes: a click or a finish makes none.
-    private static readonly string[] eventSuffixes =
-        ["_Pause_Clicked", "_Next_Clicked", "_Completed", "_Failed", "_Restart_Clicked", "_Home_Clicked"];
-    private static readonly string[,] levelEvents = MakeEventNames(AnalyticsHelper.LevelModePrefix);
-    private static readonly string[,] endlessEvents = MakeEventNames(AnalyticsHelper.EndlessModePrefix);
-
-    private static string[,] MakeEventNames(string prefix)
-    {
-        var names = new string[GameContent.LevelCount, eventSuffixes.Length];
-        for (int level = 0; level < GameContent.LevelCount; level++)
-            for (int s = 0; s < eventSuffixes.Length; s++)
-                names[level, s] = prefix + (level + 1).ToString(CultureInfo.InvariantCulture) + eventSuffixes[s];
-        return names;
-    }
-
-    private string EventName(string[,] made, string prefix, string suffix)
-    {
-        int level = LevelNumber;
-        int s = Array.IndexOf(eventSuffixes, suffix);
-        if (s >= 0 && level >= 1 && level <= made.GetLength(0)) return made[level - 1, s];
-        return prefix + level.ToString(CultureInfo.InvariantCulture) + suffix;
-    }
+    private string EndlessEvent(string suffix) => AnalyticsHelper.EndlessModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
 
     private void SendByMode(string suffix)
     {

@@ -280,4 +280,21 @@ public class AnimationTests
         c.Frames(1);
         Assert.Equal("hit", c.Animator.CurrentState);
     }
+
+    [Fact]
+    public void A_parameter_named_by_another_string_of_the_same_text_is_the_same_parameter()
+    {
+        var c = new Character(Graph());
+        // Text made at run time: equal to the graph's names, but not the same strings.
+        string running = new("running".ToCharArray()), hit = string.Concat("h", "it");
+        Assert.False(ReferenceEquals(running, "running"));
+
+        c.Animator.SetBool(running, true);
+        Assert.True(c.Animator.GetBool("running"));
+        c.Animator.SetBool("running", false);
+        Assert.False(c.Animator.GetBool(running));
+        c.Animator.SetTrigger(hit);
+        Assert.True(c.Animator.IsTriggerSet("hit"));
+        Assert.Throws<ArgumentException>(() => c.Animator.SetBool("Running", true));
+    }
 }

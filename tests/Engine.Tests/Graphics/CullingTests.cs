@@ -171,6 +171,18 @@ public class CullingTests
     }
 
     [Fact]
+    public void A_sprite_is_drawn_once_a_frame_also_on_the_frame_it_is_filed_as_still()
+    {
+        var rt = World();
+        var o = new SceneObject("post");
+        o.AddComponent(new SpriteRenderer { Sprite = BarNamed("post") });
+        rt.Add(o);
+        // Drawn twice, a see-through sprite would show darker for that one frame.
+        for (int frame = 1; frame <= 40; frame++)
+            Assert.True(Render(rt).Count(d => d.Name == "post") == 1, $"frame {frame}: not drawn exactly once");
+    }
+
+    [Fact]
     public void Looking_for_what_is_in_view_does_not_grow_with_what_is_out_of_it()
     {
         var rt = World();

@@ -51,4 +51,86 @@ public class InputStateTests
         Assert.Equal(-1, state.DigitPressed());
         Assert.True(state.IsDown(Key.Digit7));
     }
+
+    [Fact]
+    public void Presses_and_releases_show_on_their_own_frame_only_however_many_quiet_polls_lie_between()
+    {
+        var state = new InputState();
+        // Each poll: what the source sets, then what the frame reads.
+        void Poll(Action<InputState>? set = null)
+        {
+            state.BeginPoll();
+            set?.Invoke(state);
+            state.EndPoll();
+        }
+
+        Poll();
+        Poll();
+        Assert.False(state.ButtonsMayHaveChanged);
+        Assert.Equal(Key.None, state.FirstKeyPressed());
+
+        Poll(s => { s.SetKey(Key.Space, true); s.SetPad(PadButton.South, true); });
+        Assert.True(state.WasPressed(Key.Space));
+        Assert.Equal(Key.Space, state.FirstKeyPressed());
+        Assert.Equal(PadButton.South, state.FirstPadPressed());
+
+        // Held through quiet polls (the source sets the same again): no new press, nothing let go.
+        for (int i = 0; i < 3; i++)
+        {
+            Poll(s => { s.SetKey(Key.Space, true); s.SetPad(PadButton.South, true); });
+            Assert.False(state.WasPressed(Key.Space));
+            Assert.False(state.WasReleased(Key.Space));
+            Assert.Equal(Key.None, state.FirstKeyPressed());
+            Assert.Equal(PadButton.None, state.FirstPadPressed());
+            Assert.True(state.IsDown(Key.Space));
+        }
+
+        Poll(s => s.SetKey(Key.Space, false));
+        Assert.True(state.WasReleased(Key.Space));
+        Assert.False(state.WasReleased(PadButton.South));
+        Poll();
+        Assert.False(state.WasReleased(Key.Space));
+
+        // Everything let go at once is a release of each on that frame.
+        state.ClearAll();
+        Assert.True(state.WasReleased(PadButton.South));
+        Poll();
+        Assert.False(state.WasReleased(PadButton.South));
+        Assert.False(state.IsDown(PadButton.South));
+
+        // Held from before: down, no press now, and a release when let go.
+        Poll(s => s.SetHeldBefore(Key.Right));
+        Assert.True(state.IsDown(Key.Right));
+        Assert.False(state.WasPressed(Key.Right));
+        Poll();
+        Assert.True(state.IsDown(Key.Right));
+        Poll(s => s.SetKey(Key.Right, false));
+        Assert.True(state.WasReleased(Key.Right));
+    }
+
+    [Fact]
+    public void The_buttons_version_moves_whenever_a_key_or_button_goes_down_or_up_and_only_then()
+    {
+        var state = new InputState();
+        state.BeginPoll();
+        int v = state.ButtonsVersion;
+        state.SetKey(Key.A, false);
+        state.SetPad(PadButton.North, false);
+        state.BeginPoll();
+        Assert.Equal(v, state.ButtonsVersion);
+        state.SetKey(Key.A, true);
+        Assert.NotEqual(v, v = state.ButtonsVersion);
+        state.SetKey(Key.A, true);
+        state.BeginPoll();
+        Assert.Equal(v, state.ButtonsVersion);
+        state.SetPad(PadButton.North, true);
+        Assert.NotEqual(v, v = state.ButtonsVersion);
+        state.SetHeldBefore(PadButton.East);
+        Assert.NotEqual(v, v = state.ButtonsVersion);
+        state.SetHeldBefore(PadButton.East);
+        Assert.Equal(v, state.ButtonsVersion);
+        state.ClearAll();
+        Assert.NotEqual(v, state.ButtonsVersion);
+        Assert.False(state.IsDown(Key.A));
+    }
 }

@@ -38,6 +38,22 @@ public class EventLogFileTests : IDisposable
         Assert.Equal("a \"quoted\" name\nwith a break", Parse(lines[1]).name);
     }
 
+    [Theory]
+    [InlineData("Level_Mode_Level_Number_1_Started")]
+    [InlineData("a \"quoted\" name\nwith a break\tand a tab")]
+    [InlineData("back\\slash / and <html> & 'quotes' +")]
+    [InlineData("\u0001\u001f control characters")]
+    [InlineData("Écran fraîche, 水果, 🍓")]
+    [InlineData("")]
+    public void An_events_line_is_escaped_exactly_as_the_json_serializer_escapes_its_texts(string name)
+    {
+        var at = new DateTime(2026, 3, 4, 5, 6, 7, 89, DateTimeKind.Utc);
+        // The file's lines from before the line was made without the serializer: old and new lines read the same.
+        string before = "{\"time\":" + JsonSerializer.Serialize("2026-03-04T05:06:07.089Z") + ",\"name\":" + JsonSerializer.Serialize(name) + "}\n";
+        Assert.Equal(before, EventLogFile.Line(at, name));
+        Assert.Equal(name, Parse(EventLogFile.Line(at, name)).name);
+    }
+
     [Fact]
     public void Past_the_limit_the_oldest_half_rolls_off_and_the_newest_lines_stay_in_order()
     {

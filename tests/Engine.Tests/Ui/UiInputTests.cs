@@ -220,4 +220,88 @@ public class UiInputTests
         ui.Frame();
         Assert.Same(below, ui.Runtime.Ui.Selected);
     }
+
+    [Theory]
+    [InlineData("interactable")]
+    [InlineData("shown")]
+    [InlineData("navigable")]
+    public void A_button_made_reachable_in_a_later_frame_is_reached_by_the_arrows(string flag)
+    {
+        var ui = new UiScene();
+        var left = ui.Button("left", 40, 160);
+        var middle = ui.Button("middle", 270, 160);
+        var right = ui.Button("right", 500, 160);
+        void Set(bool on)
+        {
+            if (flag == "interactable") middle.Interactable = on;
+            else if (flag == "shown") middle.Shown = on;
+            else middle.Navigable = on;
+        }
+        Set(false);
+        ui.Frame();
+        ui.Press(Key.Right);
+        Assert.Same(right, ui.Runtime.Ui.Selected);   // passed over
+
+        Set(true);
+        ui.Press(Key.Left);
+        Assert.Same(middle, ui.Runtime.Ui.Selected);
+
+        Set(false);
+        ui.Press(Key.Left);
+        Assert.Same(left, ui.Runtime.Ui.Selected);
+    }
+
+    [Fact]
+    public void The_hover_follows_the_pointer_from_button_to_button_and_off_them()
+    {
+        var ui = new UiScene();
+        var a = ui.Button("a", 40, 160);
+        var b = ui.Button("b", 270, 160);
+        ui.Frame();
+
+        ui.Input.Lift(60, 170);
+        ui.Frame();
+        Assert.True(a.IsHovered);
+        Assert.False(b.IsHovered);
+        ui.Frame();
+        Assert.True(a.IsHovered);
+
+        ui.Input.Lift(290, 170);
+        ui.Frame();
+        Assert.False(a.IsHovered);
+        Assert.True(b.IsHovered);
+
+        // Switched off and on under a still pointer: hovered again.
+        b.Object.SetActive(false);
+        ui.Frame();
+        Assert.False(b.IsHovered);
+        b.Object.SetActive(true);
+        ui.Frame();
+        Assert.True(b.IsHovered);
+
+        ui.Input.Lift(10, 10);
+        ui.Frame();
+        Assert.False(a.IsHovered);
+        Assert.False(b.IsHovered);
+    }
+
+    [Fact]
+    public void A_binding_goes_with_its_destroyed_button_and_the_others_still_work()
+    {
+        var ui = new UiScene();
+        var gone = ui.Button("gone", 40, 160);
+        var kept = ui.Button("kept", 270, 160);
+        ui.Runtime.Ui.Bind(gone, [Key.Space]);
+        ui.Runtime.Ui.Bind(kept, [Key.X]);
+        ui.Frame();
+        ui.Frame();
+
+        gone.Object.Destroy();
+        ui.Frame();
+        ui.Frame();
+
+        Assert.Single(ui.Runtime.Ui.Bindings);
+        ui.Press(Key.X);
+        Assert.Equal(["kept pressed", "kept released", "kept clicked"], ui.Log);
+    }
 }

@@ -40,7 +40,7 @@ public class AdvertRequestTests
         if (mode == 1)
         {
             p.Seconds(0.05f);
-            p.Gm.StartEndlessMode();   // an endless play stands frozen until its start button
+            p.Scene.Ui.Endless.StartButton.Click();   // an endless play stands frozen under its start panel until its button
         }
         p.Seconds(1.2f);   // the first interstitial is loaded by now
         Assert.True(AdManager.instance!.isLoaded);
@@ -125,7 +125,9 @@ public class AdvertRequestTests
     [Fact]
     public void Without_an_ad_manager_every_action_still_happens()
     {
-        var p = new SmallPlay().Started();
+        var p = new SmallPlay();
+        p.Rt.Find("Ad Manager")!.Destroy();   // the play scene holds one; this play goes on without it
+        p.Started();
         Assert.Null(AdManager.For(p.Ui));
         p.Ui.Pause();
         Assert.True(p.Ui.pausePanel!.ActiveSelf);

@@ -3,7 +3,10 @@ using Fruitfall.Engine;
 
 namespace Fruitfall.Tests;
 
-/// <summary>The endless side of the level controller on a small fixture: time, speed steps, score, high score.</summary>
+/// <summary>
+/// The endless side of the level controller on the small play scene in endless mode, with a world of its own: a
+/// camera mover and nothing to stand on (the hero floats, so a test sets its fall): time, speed steps, score, high score.
+/// </summary>
 public class EndlessControllerTests
 {
     private sealed class Fixture
@@ -13,40 +16,23 @@ public class EndlessControllerTests
         public readonly Camera_Movement_EndlessMode Camera;
         public readonly PlayerMovement Player;
         public readonly Body Body;
-        public readonly TextLabel Time = new(), Score = new(), High = new(), Bonus = new() { Text = "FALL" };
+        public readonly TextLabel Time, Score, High, Bonus;
 
-        public Fixture(float cameraSpeed = 1f, SaveStore? save = null)
+        public Fixture(float cameraSpeed = 1f)
         {
-            Runtime = new Runtime(new RuntimeOptions { Save = save ?? new MemorySaveStore() });
-            Runtime.Save.SetInt(SaveKeys.Chapter, 1);
-            var cam = new SceneObject("Endless Camera");
-            Camera = cam.AddComponent(new Camera_Movement_EndlessMode { speed = cameraSpeed });
-            var player = new SceneObject("Player", Tags.Player);
-            Body = player.AddComponent(new Body { GravityScale = 0 });
-            player.AddComponent(new BoxCollider());
-            Player = player.AddComponent(new PlayerMovement());
-            var labels = new SceneObject("Labels");
-            foreach (var l in new[] { Time, Score, High, Bonus }) labels.AddChild(new SceneObject("Label")).AddComponent(l);
-            Score.Object.SetActive(false);
-            var world = new SceneObject("Endless World");
-            world.SetActive(false);
-            Gm = new GameManager
+            Camera_Movement_EndlessMode? camera = null;
+            var play = new SmallPlay(chapter: PlayMode.Endless, endless: (_, _) =>
             {
-                player = player,
-                endlessMode_GB = world,
-                cameraMovement_EndlessMode = Camera,
-                timeText = Time,
-                playerScore = Score,
-                playerHighScore = High,
-                velocityBonus = Bonus,
-            };
-            var managers = new SceneObject("Game Manager");
-            managers.AddComponent(Gm);
-            Runtime.Add(labels);
-            Runtime.Add(world);
-            Runtime.Add(cam);
-            Runtime.Add(player);
-            Runtime.Add(managers);
+                var world = new SceneObject("Endless World");
+                camera = world.AddChild(new SceneObject("Endless Camera")).AddComponent(new Camera_Movement_EndlessMode { speed = cameraSpeed });
+                world.SetActive(false);
+                return new EndlessWorld(world, camera);
+            });
+            (Runtime, Gm, Camera, Player, Body) = (play.Rt, play.Gm, camera!, play.Pm, play.Body);
+            var endless = play.Scene.Ui.Endless;
+            (Time, Score, High, Bonus) = (endless.TimeText, endless.PlayerScore, endless.PlayerHighScore, endless.VelocityBonus);
+            Body.GravityScale = 0;
+            play.Player.SetActive(true);   // in the game the tiles' generator puts the hero in play
             Runtime.Frame(0.25f);   // starts: frozen
         }
 

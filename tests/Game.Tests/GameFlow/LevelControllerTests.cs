@@ -3,7 +3,7 @@ using Fruitfall.Engine;
 
 namespace Fruitfall.Tests;
 
-/// <summary>The level controller on a small scene: a level, two spawn points, three life icons, eight bonus templates.</summary>
+/// <summary>The level controller on the small play scene (level 2 played unless told), at 60 frames a second.</summary>
 public class LevelControllerTests
 {
     private sealed class Fixture
@@ -13,73 +13,25 @@ public class LevelControllerTests
         public readonly UIManager Ui;
         public readonly SceneObject Player;
         public readonly SceneObject Level;
-        public readonly List<string> Made = new();
 
         public Fixture(int lives = 3, int cutScene = 1, int level = 1)
         {
-            var save = new MemorySaveStore();
-            save.SetInt(SaveKeys.CutScene, cutScene);
-            save.SetInt(SaveKeys.SelectedLevelNumber, level);
-            Rt = new Runtime(new RuntimeOptions { Save = save });
-            AnalyticsHelper.Clear();
-
-            var uiObj = new SceneObject("ui");
-            Ui = uiObj.AddComponent(new UIManager());
-            var icons = new UiImage[3];
-            for (int i = 0; i < 3; i++) icons[i] = uiObj.AddChild(new SceneObject($"life {i}")).AddComponent(new UiImage());
-            Ui.playerLivesImages = icons;
-            Ui.failPanel = uiObj.AddChild(new SceneObject("fail"));
-            Ui.failPanel.SetActive(false);
-            Ui.wonPanel = uiObj.AddChild(new SceneObject("won"));
-            Ui.wonPanel.SetActive(false);
-            Ui.playerControls = uiObj.AddChild(new SceneObject("controls"));
-            Ui.bonusText = uiObj.AddChild(new SceneObject("bonus")).AddComponent(new TextLabel());
-
-            Player = new SceneObject("player", Tags.Player);
-            Player.AddComponent(new PlayerMovement());
-            Player.SetActive(false);
-            Level = new SceneObject("level 2");
-            Level.SetActive(false);
-            var spawn0 = new SceneObject("spawn 1");
-            var spawn1 = new SceneObject("spawn 2");
-            spawn1.Transform.Position = new Vector3(5, 1, 0);
-            var appear = new SceneObject("appear");
-            appear.SetActive(false);
-
-            var templates = new Template?[8];
-            for (int i = 0; i < 8; i++)
-            {
-                int n = i;
-                templates[i] = new Template($"bonus {(n + 1) * 10}", () => { Made.Add($"bonus {(n + 1) * 10}"); return new SceneObject($"bonus {(n + 1) * 10}"); });
-            }
-            var gmObj = new SceneObject("gm");
-            Gm = gmObj.AddComponent(new GameManager
-            {
-                player = Player,
-                totalPlayerLives = lives,
-                appearingParticleAnimator = appear,
-                playerSpawnPoints = new[] { spawn0.Transform, spawn1.Transform },
-                levels = new SceneObject?[] { null, Level },
-                levelsFruits_Numbers = new[] { 0, 10 },
-                bonusTextAnimatedPrefabs = templates,
-                introCutScene = new SceneObject("intro"),
-            });
-            Gm.introCutScene!.SetActive(false);
-            // Created in the "wrong" order on purpose: the start priorities must still run the panels first.
-            Rt.Add(gmObj);
-            Rt.Add(uiObj);
-            Rt.Add(Player);
-            Rt.Add(Level);
-            Rt.Add(spawn0);
-            Rt.Add(spawn1);
-            Rt.Add(appear);
-            Rt.Add(Gm.introCutScene);
+            var play = new SmallPlay(level: level, lives: lives, cutScene: cutScene);
+            (Rt, Gm, Ui, Player, Level) = (play.Rt, play.Gm, play.Ui, play.Player, play.Level);
         }
 
         public void Seconds(float s)
         {
             int n = (int)MathF.Round(s * 60);
             for (int i = 0; i < n; i++) Rt.Frame(1 / 60f);
+        }
+
+        /// <summary>Runs frames until the player is in play again (at most <paramref name="s"/> seconds); where it appeared, before it moves.</summary>
+        public Vector3 UntilShown(float s)
+        {
+            for (int i = 0; i < (int)MathF.Round(s * 60) && !Player.ActiveSelf; i++) Rt.Frame(1 / 60f);
+            Assert.True(Player.ActiveSelf, "the player did not come back");
+            return Player.Transform.Position;
         }
 
         public void Die()
@@ -100,9 +52,7 @@ public class LevelControllerTests
         Assert.Equal(new[] { "Level_Mode_Level_Number_2_Started" }, AnalyticsHelper.Fired);
         f.Seconds(1.0f);
         Assert.False(f.Player.ActiveSelf);               // 0.4 + 0.65 s not over yet
-        f.Seconds(0.1f);
-        Assert.True(f.Player.ActiveSelf);
-        Assert.Equal(new Vector3(5, 1, 0), f.Player.Transform.Position);
+        Assert.Equal(SmallPlay.SpawnAt, f.UntilShown(0.1f));
     }
 
     [Fact]
@@ -131,12 +81,32 @@ public class LevelControllerTests
         var f = new Fixture(cutScene: stored);
         f.Seconds(2);
         Assert.Equal(seen, f.Level.ActiveSelf);
-        Assert.Equal(!seen, f.Gm.introCutScene!.ActiveSelf);
+        Assert.Equal(!seen, f.Gm.introCutScene?.ActiveSelf ?? false);   // no intro is built for a play that has seen it
         f.Seconds(12);   // past the intro's time, the spawn delay and the appearing
         Assert.True(f.Level.ActiveSelf);
         Assert.True(f.Player.ActiveSelf);
         // Only the intro's end writes the key; a value counted as seen is left as it was.
         Assert.Equal(seen ? stored : 1, f.Rt.Save.GetInt(SaveKeys.CutScene));
+    }
+
+    [Theory]
+    [InlineData(PlayMode.Levels)]
+    [InlineData(PlayMode.Endless)]
+    public void The_start_puts_up_the_controls_and_the_world_of_its_mode_and_takes_down_the_others(int mode)
+    {
+        var p = new SmallPlay(chapter: mode);
+        p.Steps(1);
+        bool endless = mode == PlayMode.Endless;
+        var ui = p.Ui;
+        Assert.Equal(!endless, ui.levelControlls.ActiveSelf);
+        Assert.Equal(endless, ui.endlessMode_Controlls.ActiveSelf);
+        Assert.Equal(!endless, ui.pauseBtn_Levels.ActiveSelf);
+        Assert.Equal(endless, ui.pauseBtn_EndlessMode.ActiveSelf);
+        Assert.Equal(!endless, ui.headerPanel.ActiveSelf);
+        Assert.Equal(!endless, p.Gm.bgScoller.ActiveSelf);
+        Assert.Equal(!endless, p.Gm.levelMode_Camera.ActiveSelf);
+        Assert.Equal(endless, p.Gm.endlessMode_GB is { ActiveSelf: true });
+        Assert.Equal(endless ? Orientation.Portrait : Orientation.Landscape, p.Rt.App.Orientation);
     }
 
     [Fact]
@@ -175,9 +145,7 @@ public class LevelControllerTests
         f.Rt.Add(flag);
         f.Gm.activeCheckPoint = flag.Transform;
         f.Die();
-        f.Seconds(1.8f);
-        Assert.True(f.Player.ActiveSelf);
-        Assert.Equal(new Vector3(9, 2, 0), f.Player.Transform.Position);
+        Assert.Equal(new Vector3(9, 2, 0), f.UntilShown(1.8f));
     }
 
     [Fact]
@@ -203,10 +171,10 @@ public class LevelControllerTests
 
     public static TheoryData<int[], string[], int[], int> BonusCases => new()
     {
-        { new[] { 10 }, new[] { "bonus 10" }, new[] { 10 }, 10 },
-        { new[] { 80 }, new[] { "bonus 80" }, new[] { 80 }, 80 },
+        { new[] { 10 }, new[] { "bonus_10" }, new[] { 10 }, 10 },
+        { new[] { 80 }, new[] { "bonus_80" }, new[] { 80 }, 80 },
         { new[] { 15 }, Array.Empty<string>(), new[] { 15 }, 15 },            // no template, still counted
-        { new[] { 10, 20 }, new[] { "bonus 10", "bonus 20" }, new[] { 10, 40 }, 30 }, // "Score" grows by the running total
+        { new[] { 10, 20 }, new[] { "bonus_10", "bonus_20" }, new[] { 10, 40 }, 30 }, // "Score" grows by the running total
     };
 
     [Theory, MemberData(nameof(BonusCases))]
@@ -220,7 +188,7 @@ public class LevelControllerTests
             Assert.Equal(scores[i], f.Rt.Save.GetInt(SaveKeys.Score));
         }
         // The texts on show (some are made ahead, switched off, so what was built says less).
-        Assert.Equal(made, f.Rt.Objects.Where(o => o.Name.StartsWith("bonus ") && o.ActiveInHierarchy && !o.IsDestroyed).Select(o => o.Name));
+        Assert.Equal(made, f.Rt.Objects.Where(o => o.Name.StartsWith("bonus_") && o.ActiveInHierarchy && !o.IsDestroyed).Select(o => o.Name));
         Assert.Equal(label.ToString(), f.Ui.bonusText!.Text);
     }
 

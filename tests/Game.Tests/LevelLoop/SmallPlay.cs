@@ -5,11 +5,12 @@ using Fruitfall.Engine.Content;
 namespace Fruitfall.Tests;
 
 /// <summary>
-/// A small play scene built from the game's own builders: the real panels, the real player (with its
-/// arrow), the death and appearing effects, the pickup pool and the bonus texts, a level controller with
-/// all its sounds, and one level: a long floor (top at y = 0) plus the objects of a little map given as
-/// JSON object entries, or a test map file (map y = 0 is the floor's top; negative map y is above it). Every level index
-/// uses the same level object and a spawn point at (0, 0.3).
+/// A small play scene made by the game's own play-scene builder (<see cref="GamePlayScene.Compose"/>): the real
+/// panels, the real player (with its arrow), the effects, the pickup pool and the bonus texts, the level controller
+/// with all its sounds, the camera and the background; only what is played is its own. One level: a long floor (top
+/// at y = 0) plus the objects of a little map given as JSON object entries, or a test map file (map y = 0 is the
+/// floor's top; negative map y is above it). Every level index uses the same level object and a spawn point at
+/// (0, 0.3). An endless run plays the game's endless world unless the test gives its own.
 /// </summary>
 internal sealed class SmallPlay
 {
@@ -20,6 +21,7 @@ internal sealed class SmallPlay
     public readonly SilentAudio Audio = new();
     public readonly TestKeys Keys = new();
     public readonly GameContent Content;
+    public readonly PlaySceneParts Scene;
     public readonly GameManager Gm;
     public readonly UIManager Ui;
     public readonly SceneObject Player;
@@ -30,18 +32,17 @@ internal sealed class SmallPlay
     public readonly ObjectPooling Pool;
     public static readonly Vector3 SpawnAt = new(0, 0.3f, 0);
 
-    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount, int[]? missingLevels = null, PlatformServices? services = null, int seed = 1, TiledMap? map = null)
+    public SmallPlay(string objects = "", int level = 0, int chapter = 0, int fruitTotal = 10, int lives = 3, int poolSize = LevelObjectsBuilder.PickupEffectCount,
+        int[]? missingLevels = null, PlatformServices? services = null, int seed = 1, TiledMap? map = null, int cutScene = 1,
+        Func<GameContent, SceneObject, EndlessWorld>? endless = null)
     {
-        Save.SetInt(SaveKeys.CutScene, 1);
+        Save.SetInt(SaveKeys.CutScene, cutScene);
         Save.SetInt(SaveKeys.SelectedLevelNumber, level);
         Save.SetInt(SaveKeys.Chapter, chapter);
         Rt = new Runtime(new RuntimeOptions { Save = Save, Audio = Audio, Input = Keys, Services = services, Seed = seed });
         SortingOrder.Define(Rt.Graphics.Layers);
         Content = new GameContent(GameHarness.ContentRoot);
         AnalyticsHelper.Clear();
-
-        var panels = InGameUi.Build(Rt, Content);
-        Ui = panels.Manager;
 
         Level = new SceneObject("Small Level");
         var floor = Level.AddChild(new SceneObject("Floor", Tags.Ground));
@@ -50,59 +51,43 @@ internal sealed class SmallPlay
         if (map is not null) LevelObjectsBuilder.Build(Content, map, Level);
         else if (objects.Length > 0) LevelObjectsBuilder.Build(Content, Map(objects), Level);
         Level.SetActive(false);
-        Rt.Add(Level);
-        var spawn = new SceneObject("Spawn");
-        spawn.Transform.Position = SpawnAt;
-        Rt.Add(spawn);
-
-        Player = PlayerBuilder.Build(Content);
-        Player.SetActive(false);
+        var played = new PlayedContent
+        {
+            Levels = (_, _, selected) => Slots(Level, selected, fruitTotal, missingLevels ?? Array.Empty<int>()),
+            Endless = endless ?? PlayedContent.Maps.Endless,
+        };
+        Scene = GamePlayScene.Compose(Rt, Content, played);
+        Gm = Scene.Game;
+        Gm.totalPlayerLives = lives;
+        Ui = Scene.Ui.Manager;
+        Player = Scene.Player;
         Pm = Player.GetRequiredComponent<PlayerMovement>();
         Body = Player.GetRequiredComponent<Body>();
-        Rt.Add(Player);
-        DeathEffect = EffectBuilder.Build(Content, "Death Effect", "death");
-        var appear = EffectBuilder.Build(Content, "Appearing Effect", "appear");
-        Rt.Add(DeathEffect);
-        Rt.Add(appear);
-        var poolObj = LevelObjectsBuilder.PickupEffectPool(Content);
-        Pool = poolObj.GetRequiredComponent<ObjectPooling>();
+        DeathEffect = Scene.DeathEffect;
+        Pool = Scene.Pool;
         Pool.pooledObjects[0].numberOfObjects = poolSize;
-        Rt.Add(poolObj);
+    }
 
-        missingLevels ??= Array.Empty<int>();
-        var levels = new SceneObject?[GameContent.LevelCount];
-        var playable = new bool[GameContent.LevelCount];
-        var spawns = new Transform[GameContent.LevelCount];
-        var fruit = new int[GameContent.LevelCount];
-        for (int i = 0; i < levels.Length; i++)
+    /// <summary>The small level in the slot played; as in the game the others stay empty, and can be played unless the test leaves some out.</summary>
+    private static LevelSlots Slots(SceneObject level, int selected, int fruitTotal, int[] missingLevels)
+    {
+        var root = new SceneObject("Small Levels");
+        root.AddChild(level);
+        var spawn = root.AddChild(new SceneObject("Spawn"));
+        spawn.Transform.LocalPosition = SpawnAt;
+        int n = GameContent.LevelCount;
+        var enemies = new List<BaseEnemyBehaviour>();
+        level.GetComponentsInChildren(enemies, includeInactive: true);
+        return new LevelSlots
         {
-            // As in the game only the level played is built; the others can be played, unless the test leaves some out.
-            levels[i] = i == level ? Level : null;
-            playable[i] = !missingLevels.Contains(i);
-            spawns[i] = spawn.Transform;
-            fruit[i] = fruitTotal;
-        }
-        var managers = new SceneObject("Game Manager");
-        Gm = managers.AddComponent(new GameManager
-        {
-            player = Player,
-            totalPlayerLives = lives,
-            appearingParticleAnimator = appear,
-            deathParticleAnimation = DeathEffect,
-            playerSpawnPoints = spawns,
-            levels = levels,
-            levelsPlayable = playable,
-            levelsFruits_Numbers = fruit,
-            bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(Content),
-            levelControlls = panels.LevelControls,
-            introCutScene = managers.AddChild(new SceneObject("Intro")),
-        });
-        ControllerSounds.AddTo(Gm, managers, Content);
-        Gm.introCutScene!.SetActive(false);
-        Rt.Add(managers);
-        panels.BindController(Gm);
-        panels.BindPlayer(Pm);
-        if (services is not null) Rt.Add(AdManagerBuilder.Build(Content));
+            Root = root,
+            Levels = Enumerable.Range(0, n).Select(i => i == selected ? level : null).ToArray(),
+            Playable = Enumerable.Range(0, n).Select(i => !missingLevels.Contains(i)).ToArray(),
+            Spawns = Enumerable.Repeat(spawn.Transform, n).ToArray(),
+            Fruit = Enumerable.Repeat(fruitTotal, n).ToArray(),
+            Enemies = Enumerable.Range(0, n).Select(i => i == selected ? enemies.Count : 0).ToArray(),
+            Clamps = Enumerable.Range(0, n).Select(i => new CameraClampValues($"Level {i + 1}", -1000, 1000, -1000, 1000)).ToArray(),
+        };
     }
 
     /// <summary>A map of 80 × 20 tiles holding one object layer with the given object entries.</summary>

@@ -7,12 +7,8 @@ public class CameraAndBackgroundTests
 {
     private static (Runtime rt, SceneObject target, SceneObject cam) CameraFixture(CameraClampValues clamp, float offX = 0, float offY = 0, float z = -10)
     {
-        var save = new MemorySaveStore();
-        save.SetInt(SaveKeys.Chapter, 2); // an unknown mode: the level controller sets nothing up
-        var rt = new Runtime(new RuntimeOptions { Save = save });
-        var gmObj = new SceneObject("gm");
-        gmObj.AddComponent(new GameManager());
-        rt.Add(gmObj);
+        // A camera on its own: with no level controller it keeps to the first entry of its table.
+        var rt = new Runtime(new RuntimeOptions { Save = new MemorySaveStore() });
         var target = new SceneObject("target");
         rt.Add(target);
         var cam = new SceneObject("cam");

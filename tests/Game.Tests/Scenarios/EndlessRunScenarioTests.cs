@@ -29,7 +29,7 @@ public class EndlessRunScenarioTests
         Assert.True(score > 0);
         Assert.Equal(score, save.GetInt(SaveKeys.HighScore));
         Assert.True(g.Runtime.Find("Fail Panel Endless")?.ActiveInHierarchy);
-        Assert.Equal($"HIGH SCORE {score}", GameManager.instance!.playerHighScore!.Text);
+        Assert.Equal($"HIGH SCORE {score}", g.Runtime.Find("Player High Score")!.GetRequiredComponent<TextLabel>().Text);
 
         // Start and stand still: the camera leaves the player behind with a smaller score.
         var worse = Endless("20 enter\n", save, seed: 7);

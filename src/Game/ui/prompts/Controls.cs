@@ -29,6 +29,9 @@ public sealed class Controls
     /// <summary>Goes up whenever a binding or the button style is changed, so the prompts on screen are made again.</summary>
     public static int Version => changes.Value!.value;
 
+    /// <summary><see cref="Version"/> of the given game (what a component ticking in it reads each frame).</summary>
+    public static int VersionIn(Runtime runtime) => changes.Of(runtime)!.value;
+
     public static void Changed() => changes.Value!.value++;
 
     public static Controls For(Runtime runtime) =>

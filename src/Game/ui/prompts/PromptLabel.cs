@@ -21,7 +21,8 @@ public sealed class PromptLabel : Behaviour
 
     protected override void OnFrameTick()
     {
-        if (madeFor != Controls.Version || madeOn != Runtime.Input.LastDevice) Make();
+        var runtime = Runtime;
+        if (madeFor != Controls.VersionIn(runtime) || madeOn != runtime.Input.LastDevice) Make();
     }
 
     /// <summary>Makes the text now (also for a label whose text depends on more than the controls).</summary>

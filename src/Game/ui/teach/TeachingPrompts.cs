@@ -46,9 +46,9 @@ public sealed class TeachingPrompts : Behaviour
     protected override void OnFrameTick()
     {
         if (label is null) return;
-        var gm = GameManager.instance;
         if (!planned)
         {
+            var gm = GameManager.instance;
             if (gm is null || !gm.LevelChosen) return;
             planned = true;
             plan = gm.InLevelMode && GameOptions.Hints(Runtime.Save) ? steps.ElementAtOrDefault(gm.currentLevel) ?? Array.Empty<TeachStep>() : Array.Empty<TeachStep>();
@@ -56,7 +56,12 @@ public sealed class TeachingPrompts : Behaviour
             FindTrampolines(gm);
             MakeTexts();
         }
-        if (hero is null || next >= plan.Length) { Fade(); return; }
+        if (hero is null || next >= plan.Length)
+        {
+            Fade();
+            if (alpha <= 0) RestFrameTick();   // nothing left to teach and the last prompt gone
+            return;
+        }
         var step = plan[next];
         if (Done(step, hero.moves))
         {
@@ -71,8 +76,10 @@ public sealed class TeachingPrompts : Behaviour
         if (!wanted) { Fade(); return; }
         showing = true;
         MakeText();
+        // Tinted as the prompt fades in; once it is fully up the label keeps its tint.
+        float before = alpha;
         alpha = MathF.Min(1, alpha + Clock.UnscaledDeltaTime / FadeSeconds);
-        Tint();
+        if (alpha != before) Tint();
     }
 
     private int madeFor = -1;
@@ -82,7 +89,8 @@ public sealed class TeachingPrompts : Behaviour
     /// <summary>Shows the step's text; the plan's texts are made when the level is planned and again only when the device or a binding changed, so a prompt in play makes nothing.</summary>
     private void MakeText()
     {
-        if (madeFor != Controls.Version || madeOn != Runtime.Input.LastDevice) MakeTexts();
+        var runtime = Runtime;
+        if (madeFor != Controls.VersionIn(runtime) || madeOn != runtime.Input.LastDevice) MakeTexts();
         var text = texts[next];
         if (!ReferenceEquals(label!.Text, text)) label.Text = text;
     }
