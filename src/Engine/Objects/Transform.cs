@@ -73,21 +73,7 @@ public sealed class Transform
             if (!worldKnown) Refresh();
             return worldPosition;
         }
-        set
-        {
-            var parent = Parent;
-            if (parent is null) localPosition = value;
-            else
-            {
-                if (!parent.worldKnown) parent.Refresh();
-                // Under a parent that is neither turned nor scaled the inverse is a plain difference (the very
-                // numbers InverseTransformPoint gives: it turns by zero and divides by one).
-                localPosition = parent.worldRotation == 0 && parent.worldScale == Vector3.One
-                    ? value - parent.worldPosition
-                    : parent.InverseTransformPoint(value);
-            }
-            NotifyMoved();
-        }
+        set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); NotifyMoved(); }
     }
 
     /// <summary>World rotation about z in degrees.</summary>
