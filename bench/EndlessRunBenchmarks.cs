@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fruitfall.Engine;
 
@@ -22,41 +21,15 @@ public class EndlessRunBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string content = GameContent.Locate(AppContext.BaseDirectory) ?? GameContent.Locate(Environment.CurrentDirectory)
-            ?? throw new InvalidOperationException("content folder not found");
-        runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        FruitfallGame.Install(runtime, content);
-        FruitfallGame.ApplyStartOptions(runtime, "endless", null);
-        runtime.Scenes.LoadNow(FruitfallGame.GamePlay);
-        for (int i = 0; i < 3; i++) runtime.Frame(1 / 60f);
+        runtime = EndlessPlay.Start(seed: 1);
         var gm = GameManager.instance!;
-        gm.StartEndlessMode();
-        var player = gm.player!;
-        var colliders = new List<Collider>();
-        player.GetComponentsInChildren(colliders, includeInactive: true);
-        foreach (var c in colliders) c.CollidesWith = 0;
-        player.AddComponent(new Undying { camera = gm.cameraMovement_EndlessMode!.Transform, body = player.GetComponent<Body>() });
         var generator = Tile_Randomization.instance!;
         // Long frames get there sooner; the speed steps are over after 70 s, so the column then grows steadily.
         while (generator.TilesPlaced < TilesBefore) runtime.Frame(1 / 30f);
         for (int i = 0; i < 120; i++) runtime.Frame(1 / 60f);
-        Console.WriteLine($"// tiles placed {generator.TilesPlaced}, live objects {runtime.Objects.Count}, bodies {runtime.Physics.BodyCount}, sprites {runtime.Graphics.LiveRendererCount}, camera y {gm.cameraMovement_EndlessMode.Transform.Position.Y:F2}");
+        Console.WriteLine($"// tiles placed {generator.TilesPlaced}, live objects {runtime.Objects.Count}, bodies {runtime.Physics.BodyCount}, sprites {runtime.Graphics.LiveRendererCount}, camera y {gm.cameraMovement_EndlessMode!.Transform.Position.Y:F2}");
     }
 
     [Benchmark(Description = "endless Runtime.Frame (1/60 s)")]
     public void Frame() => runtime.Frame(1 / 60f);
-
-    /// <summary>Keeps the player in the middle of the view, falling: a player that cannot die.</summary>
-    private sealed class Undying : Behaviour
-    {
-        public Transform? camera;
-        public Body? body;
-
-        protected internal override void OnFrameTick()
-        {
-            if (camera is null || body is null) return;
-            Object.Transform.Position = new Vector3(camera.Position.X, camera.Position.Y, 0);
-            body.Velocity = new Vector2(0, -1);
-        }
-    }
 }

@@ -7,7 +7,8 @@ namespace Fruitfall.Desktop;
 /// the window opens: opening the window is mostly waiting on the display, and the check is mostly waiting on
 /// files. It looks at the content folder through a content object of its own, so it shares nothing with the game
 /// being set up. <see cref="Finish"/> waits for it: what it warned of goes to the game's log then, in its order, and
-/// broken content is thrown there, as the check would have thrown it in place.
+/// broken content is thrown there, as the check would have thrown it in place. <see cref="Beside"/> builds the first
+/// scene while it runs on, and still answers as if the check had come first.
 /// </summary>
 internal sealed class EarlyContentCheck
 {
@@ -15,12 +16,40 @@ internal sealed class EarlyContentCheck
 
     private EarlyContentCheck(Task<List<string>> check) => this.check = check;
 
-    public static EarlyContentCheck Start(string contentRoot, params string[] alsoNeeded) => new(Task.Run(() =>
+    public static EarlyContentCheck Start(string contentRoot, params string[] alsoNeeded) => new(Task.Factory.StartNew(() =>
     {
         var lines = new List<string>();
         ContentCheck.Headers(new GameContent(contentRoot), new Log { Sink = lines.Add }, alsoNeeded);
         return lines;
-    }));
+    }, TaskCreationOptions.LongRunning));
+
+    /// <summary>
+    /// Runs <paramref name="build"/> (the first scene's) while the check goes on, then waits for the check. Its log
+    /// lines come after the check's, as they would have; broken content the check finds is thrown as the check
+    /// would have thrown it before the build, and then whatever the build said or threw goes unsaid.
+    /// </summary>
+    public void Beside(Log log, Action build)
+    {
+        var sink = log.Sink;
+        var buildLines = new HeldLines();
+        log.Sink = buildLines.Write;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? problem = null;
+        try
+        {
+            build();
+        }
+        catch (Exception e)
+        {
+            problem = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+        }
+        finally
+        {
+            log.Sink = sink;
+        }
+        Finish(log);
+        buildLines.Release(line => sink?.Invoke(line));
+        problem?.Throw();
+    }
 
     public void Finish(Log log)
     {

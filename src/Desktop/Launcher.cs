@@ -168,13 +168,9 @@ public static class Launcher
         var runtime = game.Runtime!;
         DrawIntoWindow(runtime, window, renderer, game.Trace);
         CountAsThePlay(runtime, script, run);
-        // The proof runs of the player's maps play in the background while the player plays (not under a script,
-        // which plays the same every time).
-        bool counted = script is not null || game.Recorder is not null;
-        using var proofs = counted ? null : ProofChecker.ForThisProgram(log);
-        FruitfallGame.ContentOf(runtime).ProofChecker = proofs;
+        using var proofs = game.Proofs;
         SaveOnDisplayLoss(cl, runtime, game.Recorder);
-        return PlayInWindow(cl, game, window, renderer, audio, script, counted, proofs);
+        return PlayInWindow(cl, game, window, renderer, audio, script);
     }
 
     /// <summary>Opens the window where it was last time; null, with the exit code, when it cannot be opened (the reason said in one line).</summary>
@@ -214,8 +210,7 @@ public static class Launcher
     });
 
     /// <summary>Plays frames until the window closes, the game quits or the run is over, then leaves the window; the exit code.</summary>
-    private static int PlayInWindow(CommandLine cl, WindowedGame game, GameWindow window, RaylibRenderer renderer, RaylibAudio? audio,
-        ScriptedInput? script, bool counted, ProofChecker? proofs)
+    private static int PlayInWindow(CommandLine cl, WindowedGame game, GameWindow window, RaylibRenderer renderer, RaylibAudio? audio, ScriptedInput? script)
     {
         var runtime = game.Runtime!;
         // The length of each frame as the player sees it (the window library's measure of the frame before).
@@ -223,7 +218,7 @@ public static class Launcher
         int code = ExitOk;
         try
         {
-            double firstFrameMs = RunFrames(cl, runtime, window, audio, game.Save, script, counted, proofs, frameTimes);
+            double firstFrameMs = RunFrames(cl, runtime, window, audio, game.Save, script, game.Counted, game.Proofs, frameTimes);
             if (cl.Screenshot is not null && !window.SaveScreenshot(cl.Screenshot)) code = ExitError;
             if (frameTimes is not null && !TryWriteFrameTimes(cl.FrameTimesFile!, firstFrameMs, frameTimes)) code = ExitError;
         }
@@ -290,7 +285,7 @@ public static class Launcher
 
     /// <summary>Installs the game and loads the first scene; a non-zero result is the exit code.</summary>
     /// <remarks>Its one-line error goes to <paramref name="say"/>; with <paramref name="check"/>, the content check
-    /// already running on a thread of its own is waited for in place of checking here.</remarks>
+    /// already running on a thread of its own goes on while the first scene is built, and is waited for after it.</remarks>
     internal static int Start(Runtime runtime, CommandLine cl, string contentRoot, string ownLevels, RunHeader? run, Action<string> say, EarlyContentCheck? check = null)
     {
         try
@@ -299,21 +294,13 @@ public static class Launcher
             if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
-            // Every content file's header, now: broken content stops the game before play.
-            if (check is not null) check.Finish(runtime.Log);
-            else ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
-            string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
-            if (!runtime.Scenes.Has(scene))
-                return Fail(ExitUsage, say, $"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
-            if (run is not null)
+            if (check is not null) check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+            else
             {
-                if (cl.MapFile is not null) throw new ArgumentException("a kept run plays the game's own level: leave out --map");
-                FruitfallGame.PlayRun(runtime, run, cl.Level);
+                // Every content file's header, now: broken content stops the game before play.
+                ContentCheck.Headers(FruitfallGame.ContentOf(runtime), runtime.Log, HouseLook.Sheet);
+                LoadFirstScene(runtime, cl, run);
             }
-            else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
-            else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
-            if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
-            runtime.Scenes.LoadNow(scene);
         }
         catch (ArgumentException e)
         {
@@ -325,6 +312,23 @@ public static class Launcher
             return Fail(ExitError, say, e.Message);
         }
         return ExitOk;
+    }
+
+    /// <summary>The start options and the first scene: the one asked for, or the level of a kept run.</summary>
+    private static void LoadFirstScene(Runtime runtime, CommandLine cl, RunHeader? run)
+    {
+        string scene = run is not null && !cl.SceneGiven ? FruitfallGame.GamePlay : cl.Scene;
+        if (!runtime.Scenes.Has(scene))
+            throw new ArgumentException($"scene \"{scene}\" is not available (available: {string.Join(", ", runtime.Scenes.Names)})");
+        if (run is not null)
+        {
+            if (cl.MapFile is not null) throw new ArgumentException("a kept run plays the game's own level: leave out --map");
+            FruitfallGame.PlayRun(runtime, run, cl.Level);
+        }
+        else if (cl.MapFile is not null) FruitfallGame.PlayMap(runtime, cl.MapFile, cl.Level);
+        else FruitfallGame.ApplyStartOptions(runtime, cl.Mode, cl.Level);
+        if (cl.IntroSeen) FruitfallGame.AssumeIntroSeen(runtime);
+        runtime.Scenes.LoadNow(scene);
     }
 
     /// <summary>Milliseconds since this process started.</summary>

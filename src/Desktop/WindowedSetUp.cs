@@ -3,7 +3,10 @@ using Fruitfall.Engine;
 namespace Fruitfall.Desktop;
 
 /// <summary>What the windowed game's set-up made; <see cref="Code"/> is not <see cref="Launcher.ExitOk"/> when the start failed.</summary>
-internal sealed record WindowedGame(int Code, SaveStore Save, RunServices? Services, Runtime? Runtime, InputRecorder? Recorder, DrawTrace? Trace);
+/// <param name="Counted">Whether the run's frames are counted (a script plays, or the play is recorded): they are 1/60 s each.</param>
+/// <param name="Proofs">The proof runs of the player's own maps, which play in the background while the player plays (not in a counted run).</param>
+internal sealed record WindowedGame(int Code, SaveStore Save, RunServices? Services, Runtime? Runtime, InputRecorder? Recorder, DrawTrace? Trace,
+    bool Counted = false, ProofChecker? Proofs = null);
 
 /// <summary>
 /// The windowed game set up on a thread of its own while the window opens, which is mostly a wait on the display
@@ -29,7 +32,7 @@ internal sealed class WindowedSetUp
         atExit = (_, _) => held.Release(Console.Error.WriteLine);
         AppDomain.CurrentDomain.ProcessExit += atExit;
         var check = EarlyContentCheck.Start(contentRoot, HouseLook.Sheet);
-        work = Task.Run(() => SetUp(cl, openSave, script, run, contentRoot, ownLevels, check));
+        work = Task.Factory.StartNew(() => SetUp(cl, openSave, script, run, contentRoot, ownLevels, check), TaskCreationOptions.LongRunning);
     }
 
     public static WindowedSetUp Begin(CommandLine cl, Func<Log, SaveStore> openSave, ScriptedInput? script, RunHeader? run, string contentRoot, string ownLevels) =>
@@ -79,6 +82,7 @@ internal sealed class WindowedSetUp
         try
         {
             var game = work.GetAwaiter().GetResult();
+            game.Proofs?.Dispose();
             game.Trace?.Dispose();
             game.Services?.Dispose();
         }
@@ -131,6 +135,11 @@ internal sealed class WindowedSetUp
         services.Attach(runtime);
         if (abandoned) return new WindowedGame(Launcher.ExitError, save, services, runtime, recorder, trace);
         int started = Launcher.Start(runtime, cl, contentRoot, ownLevels, run, held.Write, check);
-        return new WindowedGame(started, save, services, runtime, recorder, trace);
+        if (started != Launcher.ExitOk) return new WindowedGame(started, save, services, runtime, recorder, trace);
+        // A script plays the same every time, so it needs no proof runs.
+        bool counted = script is not null || recorder is not null;
+        var proofs = counted ? null : ProofChecker.ForThisProgram(log);
+        FruitfallGame.ContentOf(runtime).ProofChecker = proofs;
+        return new WindowedGame(started, save, services, runtime, recorder, trace, counted, proofs);
     }
 }

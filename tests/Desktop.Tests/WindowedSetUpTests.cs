@@ -52,7 +52,8 @@ public class WindowedSetUpTests : IDisposable
     [Theory]
     [InlineData("sprites/objects.png", "not a PNG image")]     // a sheet the first scene draws
     [InlineData("levels/level01.tmj", "not valid JSON")]     // the level the set-up builds
-    public void Broken_content_stops_the_set_up_with_one_line_naming_the_file(string file, string message)
+    [InlineData("levels/level07.tmj", "not valid JSON")]     // a level the build only looks at, which it would warn of
+    public void Broken_content_stops_the_set_up_with_one_line_naming_the_file_though_the_scene_is_built_beside_the_check(string file, string message)
     {
         var root = Path.Combine(temp.FullName, "content");
         Copy(Content, root);

@@ -36,7 +36,7 @@ public static class Boss
         sheet.Animation("boss_dead", Dead().Select(Draw).ToList(), DeadFrameTime, loop: false);
         sheet.Animation("warp_out", Enumerable.Range(0, 6).Select(WarpOut).ToList(), WarpOutFrameTime, loop: true);
         sheet.Animation("warp_in", Enumerable.Range(0, 7).Select(WarpIn).ToList(), WarpInFrameTime, loop: false);
-        sheet.Animation("fire_ball", Enumerable.Range(0, 4).Select(i => HazardOutline.Padded(Ball(i), pad: 4, width: 2)).ToList(), BallFrameTime, loop: true);
+        sheet.Animation("fire_ball", Enumerable.Range(0, 4).Select(i => HazardOutline.Padded(Ball(i), inkWidth: 2)).ToList(), BallFrameTime, loop: true);
         return sheet;
     }
 
@@ -312,7 +312,7 @@ public static class Boss
         return c;
     }
 
-    /// <summary>A spitting ember: a hot core in a flickering violet-edged flame.</summary>
+    /// <summary>A spitting ember: a white-hot core in a flickering pink flame (the outline goes on in <see cref="HazardOutline"/>).</summary>
     private static Canvas Ball(int i)
     {
         var c = new Canvas(BallSize, BallSize);
@@ -323,9 +323,10 @@ public static class Boss
             double a = k * 2 * Math.PI / 5 + i * 0.6;
             flame.Circle(8 + Math.Cos(a) * 5.5, 8 + Math.Sin(a) * 5.5, 1.6);
         }
-        c.Part(flame, Palette.Orange, Palette.Red, Palette.Gold, outline: Palette.Maroon, shadeDx: 1, shadeDy: 1);
+        // Pink hex-fire with a white-hot core: nothing like the orange hero, the earth or the grass it flies over.
+        c.Part(flame, Palette.Pink, Palette.Red, Palette.PinkPale, outline: Palette.Maroon, shadeDx: 1, shadeDy: 1);
         var core = c.NewMask().Circle(8, 8, 3 + (i == 1 ? 0.5 : 0));
-        c.Paint(core, (x, y) => Raster.Dither(x + i, y, 0.7) ? Palette.Yellow : Palette.Cream);
+        c.Paint(core, (x, y) => Raster.Dither(x + i, y, 0.7) ? Palette.PinkPale : Palette.White);
         return c;
     }
 

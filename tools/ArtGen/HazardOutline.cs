@@ -10,10 +10,10 @@ namespace Fruitfall.ArtGen;
 public static class HazardOutline
 {
     /// <summary>
-    /// The picture with its silhouette outlined in ink and rimmed in cream, in place; each band
-    /// <paramref name="width"/> pixels wide (2 for a picture the game draws shrunk, so a band survives the shrinking).
+    /// The picture with its silhouette outlined in ink and rimmed in cream, in place. The ink band is
+    /// <paramref name="inkWidth"/> pixels deep (2 for a bolder edge), the rim one pixel.
     /// </summary>
-    public static Canvas Apply(Canvas c, int width = 1)
+    public static Canvas Apply(Canvas c, int inkWidth = 1)
     {
         var solid = c.NewMask();
         for (int y = 0; y < c.Height; y++)
@@ -25,14 +25,9 @@ public static class HazardOutline
                 border[x, y] = solid[x, y] && (x == 0 || y == 0 || x == c.Width - 1 || y == c.Height - 1);
         var core = solid.Clone().Subtract(border);
         var inside = core;
-        var grown = solid;
-        for (int k = 0; k < width; k++)
-        {
-            inside = Eroded(inside);
-            grown = grown.Dilated();
-        }
+        for (int k = 0; k < inkWidth; k++) inside = Eroded(inside);
         var inkLine = core.Clone().Subtract(inside);
-        var rim = grown.Subtract(solid);
+        var rim = solid.Dilated().Subtract(solid);
         c.Paint(inkLine, Palette.Ink);
         c.Paint(border, Palette.Cream);
         c.Paint(rim, Palette.Cream);
@@ -44,11 +39,11 @@ public static class HazardOutline
     /// The picture moved into a frame <paramref name="pad"/> pixels larger on every side (its centre, the pivot, where
     /// it was), then outlined: for hazards that float free, so the rim goes all the way round.
     /// </summary>
-    public static Canvas Padded(Canvas c, int pad = 2, int width = 1)
+    public static Canvas Padded(Canvas c, int pad = 2, int inkWidth = 1)
     {
         var room = new Canvas(c.Width + 2 * pad, c.Height + 2 * pad);
         room.Blit(c, pad, pad);
-        return Apply(room, width);
+        return Apply(room, inkWidth);
     }
 
     /// <summary>

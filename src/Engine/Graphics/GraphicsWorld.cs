@@ -29,8 +29,9 @@ public sealed class GraphicsWorld
     private readonly List<SpriteRenderer> loose = new(RoomForRenderers);
     // Still renderers on camera-following layers, by the cells their bounds cover: a frame looks only at the cells in view.
     // Made with room for a level's cells, and with empty cell lists in store: a sprite settling in a cell no
-    // sprite was filed in before (an effect, a text left where it ended) makes nothing in play.
-    private const int RoomForCells = 4096, SpareCellLists = 128, RoomInCell = 32;
+    // sprite was filed in before (an effect, a text left where it ended) makes nothing in play. A cell's list has
+    // room for more than the busiest cell holds (the endless column's: up to 42 sprites measured over long runs).
+    private const int RoomForCells = 4096, SpareCellLists = 128, RoomInCell = 64;
     private readonly Dictionary<long, List<SpriteRenderer>> cells = new(RoomForCells);
     private readonly Stack<List<SpriteRenderer>> spareCellLists = new(SpareCellLists);
     private readonly List<SpriteRenderer> sorted = new(RoomForRenderers);

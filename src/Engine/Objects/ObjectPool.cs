@@ -49,12 +49,20 @@ public sealed class ObjectPool
     }
 
     /// <summary>A free copy (made when none is free) at <paramref name="position"/> and <paramref name="rotation"/>, switched on.</summary>
-    public SceneObject Take(Runtime into, Vector3 position, float rotation)
+    public SceneObject Take(Runtime into, Vector3 position, float rotation) =>
+        TryTakeFree(into, position, rotation) ?? Make(into, position, rotation, taken: true);
+
+    /// <summary>
+    /// A free copy at <paramref name="position"/> and <paramref name="rotation"/>, switched on, or null when every
+    /// copy is taken (nothing is made): for a pool made ahead to the most play should need, whose owner would
+    /// rather go without than make a copy in play.
+    /// </summary>
+    public SceneObject? TryTakeFree(Runtime into, Vector3 position, float rotation)
     {
         Bind(into);
         // A free copy destroyed for good (its scene's clean-up, say) is dropped.
         while (free.Count > 0 && (free[^1].IsDestroyed || free[^1].Runtime != into)) free.RemoveAt(free.Count - 1);
-        if (free.Count == 0 || closed) return Make(into, position, rotation, taken: true);
+        if (free.Count == 0 || closed) return null;
         var copy = free[^1];
         free.RemoveAt(free.Count - 1);
         copy.Transform.Position = position;

@@ -41,28 +41,42 @@ public sealed class Tile_Randomization : Behaviour
 
     private Action<Vector3>? onWorldShifted;
 
+    /// <summary>The fruit the tiles grow, one template per kind (their pools are shared by every tile of the run).</summary>
+    public Template?[] fruits = Array.Empty<Template?>();
+
     // What the generator places comes from pools, one per template: a tile, jewel or marker swept away above the
     // view goes back to its pool and is placed again further down, so a run of any length makes nothing new.
     private ObjectPool? tilePool, jewelPool, markerPool;
     private ObjectPool?[] enemyTilePools = Array.Empty<ObjectPool?>();
 
     /// <summary>
-    /// The room each pool is made with: more than a fast camera keeps between its clean-up line and its look-ahead.
-    /// The copies themselves are made when first needed, in the order fresh ones were, so the physics world meets
-    /// them in the same order and a seeded column plays as it always did.
+    /// Copies made when the run starts, before the first batch: more than the column ever holds at once, so play
+    /// never makes one. The column holds what lies between the clean-up line above the view and the batch below
+    /// its look-ahead, at most about 20 plain tiles and 10 enemy tiles (any of which may be of one kind), a
+    /// jewel at most on each plain tile, and three or four markers. (Long runs measured at most 19 plain tiles,
+    /// 8 of each enemy tile, 7 jewels and 3 markers out at once.) The copies wait switched off, meeting nothing.
     /// </summary>
-    public const int TilesMadeAhead = 40, EnemyTilesMadeAhead = 12, JewelsMadeAhead = 8, MarkersMadeAhead = 6;
+    public const int TilesMadeAhead = 28, EnemyTilesMadeAhead = 14, JewelsMadeAhead = 24, MarkersMadeAhead = 6;
 
     private void MakePools()
     {
-        if (brownTile is not null) tilePool = new ObjectPool(brownTile, TilesMadeAhead);
-        if (redJewel is not null) jewelPool = new ObjectPool(redJewel, JewelsMadeAhead);
-        if (regenerator is not null) markerPool = new ObjectPool(regenerator, MarkersMadeAhead);
+        var rt = Runtime;
+        if (brownTile is not null) tilePool = Ahead(brownTile, TilesMadeAhead);
+        if (redJewel is not null) jewelPool = Ahead(redJewel, JewelsMadeAhead);
+        if (regenerator is not null) markerPool = Ahead(regenerator, MarkersMadeAhead);
         enemyTilePools = new ObjectPool?[enemyTiles.Length];
         for (int i = 0; i < enemyTiles.Length; i++)
         {
             if (enemyTiles[i] is not { } t) continue;
-            enemyTilePools[i] = new ObjectPool(t, EnemyTilesMadeAhead);
+            enemyTilePools[i] = Ahead(t, EnemyTilesMadeAhead);
+        }
+        RandomObjectsSpawnEndlessPatch.MakeFruitPools(rt, fruits);
+
+        ObjectPool Ahead(Template template, int count)
+        {
+            var pool = new ObjectPool(template, count);
+            pool.Prewarm(rt, count);
+            return pool;
         }
     }
 

@@ -143,8 +143,11 @@ public sealed class AttackerEnemies : BaseEnemyBehaviour
         return shots!;
     }
 
-    /// <summary>The shots and the bursts they leave are made when the enemy starts, so its shots in play make nothing.</summary>
-    private void MakeShotsAhead()
+    /// <summary>
+    /// The shots and the bursts they leave are made when the enemy starts, so its shots in play make nothing; an
+    /// enemy asleep on an endless tile has them made with its tile, so waking it makes nothing either.
+    /// </summary>
+    public void MakeShotsAhead()
     {
         if (shootPrefab is null || shots is not null) return;
         shots = new ObjectPool(shootPrefab, ShotsMadeAhead);

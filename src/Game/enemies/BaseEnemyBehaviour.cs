@@ -46,7 +46,12 @@ public abstract class BaseEnemyBehaviour : Behaviour
     /// <summary>The body angle in degrees that <see cref="RotatePlatform"/> builds up.</summary>
     public float tempRotationSpeed;
 
-    private GameWait? disableWait;
+    // The wait and the call that switch a dead enemy off, made with the enemy: one taken again from a pool, or
+    // first woken on an endless tile in play, makes nothing.
+    private readonly GameWait disableWait = new(DisableDelay);
+    private readonly Action switchOff;
+
+    protected BaseEnemyBehaviour() => switchOff = () => Object.SetActive(false);
 
     public SpriteRenderer? GetSpriteRenderer => spriteRenderer;
 
@@ -80,8 +85,6 @@ public abstract class BaseEnemyBehaviour : Behaviour
         rb2D = Object.GetComponent<Body>();
         spriteRenderer = Object.GetComponent<SpriteRenderer>();
         animator = Object.GetComponent<AnimationController>();
-        disableWait = new GameWait(DisableDelay);
-        switchOff ??= () => Object.SetActive(false);
         // A start index outside the route would stop the patrol for good: start from the first waypoint instead.
         if (moveTransformArray.Length > 0)
         {
@@ -145,8 +148,7 @@ public abstract class BaseEnemyBehaviour : Behaviour
         bool facingRight = spriteRenderer is { FlipX: true };
         var kick = new Vector2(facingRight ? -0.1f : 0.1f, 1f) * upSpeed * Clock.FixedDeltaTime;
         rb2D?.AddImpulse(kick);
-        StartDelayed(disableWait ??= new GameWait(DisableDelay), switchOff ??= () => Object.SetActive(false));
+        StartDelayed(disableWait, switchOff);
     }
 
-    private Action? switchOff;
 }

@@ -29,7 +29,40 @@ public static class EndlessWorldBuilder
     {
         var root = new SceneObject("Endless World");
         var view = GraphicsWorld.PortraitSize / WorldScale.PixelsPerUnit;
+        var fruits = FruitTemplates(content);
+        var plain = EndlessTileBuilder.Template(content, EndlessTileBuilder.PlainTile, fruits);
+        var enemyTiles = new Template?[EndlessTileBuilder.EnemyTiles.Length];
+        for (int i = 0; i < enemyTiles.Length; i++) enemyTiles[i] = EndlessTileBuilder.Template(content, EndlessTileBuilder.EnemyTiles[i], fruits);
 
+        var spawn = root.AddChild(new SceneObject("Spawn Position"));
+        spawn.Transform.LocalPosition = new Vector3(0, SpawnY, 0);
+        var (cameraObj, movement, sweeper) = AddCamera(root, content, view);
+        var jewel = JewelTemplate(content);
+        var marker = MarkerTemplate();
+        AddColumnSides(root, cameraObj, view);
+
+        var generatorObj = root.AddChild(new SceneObject("Tile Generator"));
+        var generator = generatorObj.AddComponent(new Tile_Randomization
+        {
+            player = player,
+            redJewel = jewel,
+            noOfTiles = 10,
+            spawnPosition = spawn.Transform,
+            brownTile = plain,
+            enemyTiles = enemyTiles,
+            regenerator = marker,
+            fruits = fruits,
+            ySpaceMax = 1,
+            sweeper = sweeper,
+        });
+        root.AddComponent(new EndlessOrigin { target = cameraObj.Transform });
+        root.SetActive(false);
+        return new Parts(root, movement, generator);
+    }
+
+    /// <summary>One fruit template per kind (indexed by the kind), each fruit on the tiles' collision category.</summary>
+    private static Template?[] FruitTemplates(GameContent content)
+    {
         var fruits = new Template?[Enum.GetValues<ItemBonus.Item>().Length];
         foreach (var kind in Enum.GetValues<ItemBonus.Item>())
         {
@@ -41,14 +74,15 @@ public static class EndlessWorldBuilder
                 return f;
             });
         }
-        var plain = EndlessTileBuilder.Template(content, EndlessTileBuilder.PlainTile, fruits);
-        var enemyTiles = new Template?[EndlessTileBuilder.EnemyTiles.Length];
-        for (int i = 0; i < enemyTiles.Length; i++) enemyTiles[i] = EndlessTileBuilder.Template(content, EndlessTileBuilder.EnemyTiles[i], fruits);
+        return fruits;
+    }
 
-        var spawn = root.AddChild(new SceneObject("Spawn Position"));
-        spawn.Transform.LocalPosition = new Vector3(0, SpawnY, 0);
-
-        // The camera: a dynamic body that gravity leaves alone, so its triggers meet the fixed markers and tiles.
+    /// <summary>
+    /// The camera: a dynamic body that gravity leaves alone, so its look-ahead trigger meets the fixed markers,
+    /// with its backdrop, the deadly edges, the clean-up of what scrolled away and the sweep of stray shots.
+    /// </summary>
+    private static (SceneObject Camera, Camera_Movement_EndlessMode Movement, EndlessSweeper Sweeper) AddCamera(SceneObject root, GameContent content, Vector2 view)
+    {
         var cameraObj = root.AddChild(new SceneObject("Endless Camera"));
         cameraObj.Transform.LocalPosition = new Vector3(ColumnCentreX, CameraStartY, -10);
         cameraObj.AddComponent(new Camera { Background = new Color(24, 20, 37) });
@@ -74,8 +108,14 @@ public static class EndlessWorldBuilder
         Edge(cameraObj, "Top Edge", view.Y / 2 + EdgeDepth / 2, view.X);
         Edge(cameraObj, "Bottom Edge", -view.Y / 2 - EdgeDepth / 2, view.X);
         var sweeper = cameraObj.AddComponent(new EndlessSweeper { viewHalfHeight = view.Y / 2 });
-        // Shots that flew off the column go once they are well above the view, however far they went sideways.
-        var shots = cameraObj.AddChild(new SceneObject("Shot Sweep"));
+        AddShotSweep(cameraObj, view);
+        return (cameraObj, movement, sweeper);
+    }
+
+    /// <summary>Shots that flew off the column go once they are well above the view, however far they went sideways.</summary>
+    private static void AddShotSweep(SceneObject camera, Vector2 view)
+    {
+        var shots = camera.AddChild(new SceneObject("Shot Sweep"));
         shots.Transform.LocalPosition = new Vector3(0, view.Y / 2 + EdgeDepth + ShotSweepDepth / 2 + 1, 0);
         shots.AddComponent(new BoxCollider
         {
@@ -84,34 +124,43 @@ public static class EndlessWorldBuilder
             CollidesWith = EnemyBodies.ShotCategory,
         });
         shots.AddComponent(new SweepZone());
+    }
 
+    /// <summary>The red jewel: a pickup like a fruit, worth more (its kind only labels it).</summary>
+    private static Template JewelTemplate(GameContent content)
+    {
         var sheet = content.Sheet(EndlessArt.Sheet);
         var jewelClip = sheet.Clip(EndlessArt.JewelClip);
         var jewelSound = content.Sound("jewel");
-        var jewel = new Template("Red Jewel", () =>
+        return new Template("Red Jewel", () =>
         {
             var o = new SceneObject("Red Jewel");
             o.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Order = 2, Sprite = jewelClip.Frames[0] });
             o.AddComponent(new AnimationController(new AnimationGraph("jewel", jewelClip)));
             o.AddComponent(new CircleCollider { IsTrigger = true, Radius = WorldScale.Units(JewelRadius), Category = EndlessArt.TileCategory });
             o.AddComponent(new SoundSource { Clip = jewelSound });
-            // The jewel is a pickup like a fruit, worth more (its kind only labels it).
             o.AddComponent(new ItemBonus { bonus = JewelBonus });
             return o;
         });
-        var marker = new Template("Regenerator", () =>
-        {
-            var o = new SceneObject("Regenerator", Tags.Regenerate);
-            o.AddComponent(new BoxCollider
-            {
-                IsTrigger = true,
-                Size = new Vector2(MarkerWidth, MarkerHeight),
-                Category = EndlessArt.MarkerCategory,
-                CollidesWith = EndlessArt.MarkerCategory,
-            });
-            return o;
-        });
+    }
 
+    /// <summary>The regenerator marker left at a batch's last tile: the camera's look-ahead meeting it asks for the next batch.</summary>
+    private static Template MarkerTemplate() => new("Regenerator", () =>
+    {
+        var o = new SceneObject("Regenerator", Tags.Regenerate);
+        o.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Size = new Vector2(MarkerWidth, MarkerHeight),
+            Category = EndlessArt.MarkerCategory,
+            CollidesWith = EndlessArt.MarkerCategory,
+        });
+        return o;
+    });
+
+    /// <summary>The column's walls beyond the view's sides, moved with the camera by a kinematic body.</summary>
+    private static void AddColumnSides(SceneObject root, SceneObject camera, Vector2 view)
+    {
         var sides = root.AddChild(new SceneObject("Column Sides"));
         sides.Transform.LocalPosition = new Vector3(ColumnCentreX, CameraStartY, 0);
         sides.AddComponent(new Body { Type = BodyType.Kinematic, FixedRotation = true });
@@ -123,24 +172,7 @@ public static class EndlessWorldBuilder
                 Friction = 0,
                 Category = EndlessArt.TileCategory,
             });
-        sides.AddComponent(new ColumnSides { camera = cameraObj.Transform });
-
-        var generatorObj = root.AddChild(new SceneObject("Tile Generator"));
-        var generator = generatorObj.AddComponent(new Tile_Randomization
-        {
-            player = player,
-            redJewel = jewel,
-            noOfTiles = 10,
-            spawnPosition = spawn.Transform,
-            brownTile = plain,
-            enemyTiles = enemyTiles,
-            regenerator = marker,
-            ySpaceMax = 1,
-            sweeper = sweeper,
-        });
-        root.AddComponent(new EndlessOrigin { target = cameraObj.Transform });
-        root.SetActive(false);
-        return new Parts(root, movement, generator);
+        sides.AddComponent(new ColumnSides { camera = camera.Transform });
     }
 
     /// <summary>A deadly strip just beyond one edge of the view: the player the camera leaves behind (or outruns) dies there.</summary>

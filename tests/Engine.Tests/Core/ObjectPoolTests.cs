@@ -58,6 +58,34 @@ public class ObjectPoolTests
     });
 
     [Fact]
+    public void A_pool_made_ahead_hands_out_only_its_own_copies_when_asked_to_make_none()
+    {
+        var rt = new Runtime();
+        var pool = new ObjectPool(Shot(), capacity: 2);
+        pool.Prewarm(rt, 2);
+        made = 0;
+        var a = pool.TryTakeFree(rt, new Vector3(1, 0, 0), 0);
+        var b = pool.TryTakeFree(rt, new Vector3(2, 0, 0), 0);
+        Assert.NotNull(a);
+        Assert.NotNull(b);
+        Assert.NotSame(a, b);
+        Assert.Null(pool.TryTakeFree(rt, new Vector3(3, 0, 0), 0)); // every copy is out: none is made
+        Assert.Equal(0, made);
+        Assert.Equal(2, pool.Made);
+
+        a!.Destroy();
+        var again = pool.TryTakeFree(rt, new Vector3(4, 0, 0), 0);
+        Assert.Same(a, again);
+        Assert.True(again!.ActiveSelf);
+        Assert.Equal(new Vector3(4, 0, 0), again.Transform.Position);
+        Assert.Equal(0, made);
+
+        // A closed pool keeps nothing to hand out.
+        pool.Close();
+        Assert.Null(pool.TryTakeFree(rt, Vector3.Zero, 0));
+    }
+
+    [Fact]
     public void A_copy_taken_again_is_placed_reset_and_started_like_a_fresh_one()
     {
         var rt = new Runtime();

@@ -62,6 +62,33 @@ public class EndlessTileAndCameraTests
     }
 
     [Fact]
+    public void A_run_makes_its_fruit_ahead_and_never_more_and_a_tile_short_of_one_still_fills_from_its_first_place()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        RandomObjectsSpawnEndlessPatch.MakeFruitPools(rt, new Template?[] { Fruit });
+        Assert.Equal(RandomObjectsSpawnEndlessPatch.FruitMadeAhead, rt.Objects.Count(o => o.Name == "fruit"));
+        // Far more fruit asked for than were made: about 1.5 on each of 200 tiles.
+        var tiles = Enumerable.Range(0, 200).Select(_ => Tile(rt, 4, 0)).ToList();
+        rt.Frame(1 / 60f);
+        Assert.Equal(RandomObjectsSpawnEndlessPatch.FruitMadeAhead, rt.Objects.Count(o => o.Name == "fruit"));
+        int grown = 0;
+        foreach (var (_, places, _) in tiles)
+        {
+            var copies = rt.Objects.Where(o => o.Name == "fruit" && o.Transform.Parent == places && o.ActiveInHierarchy).ToList();
+            var first = Enumerable.Range(0, copies.Count).Select(j => places.GetChild(j).Position).OrderBy(p => p.X);
+            Assert.Equal(first, copies.Select(c => c.Transform.Position).OrderBy(p => p.X));   // the first places, in order
+            grown += copies.Count;
+        }
+        Assert.Equal(RandomObjectsSpawnEndlessPatch.FruitMadeAhead, grown);
+
+        // A tile switched off (given back to its pool) gives its fruit back, and they leave it.
+        var full = tiles.First(t => t.places.ChildCount > 4);
+        full.patch.Object.SetActive(false);
+        Assert.Equal(4, full.places.ChildCount);
+        Assert.DoesNotContain(rt.Objects, o => o.Name == "fruit" && o.ActiveSelf && o.Transform.Parent is null);
+    }
+
+    [Fact]
     public void An_enemy_tile_wakes_at_most_one_enemy_in_about_half_of_the_tiles()
     {
         var rt = new Runtime(new RuntimeOptions { Seed = 8 });

@@ -89,6 +89,26 @@ public class LevelControllerTests
         Assert.Equal(seen ? stored : 1, f.Rt.Save.GetInt(SaveKeys.CutScene));
     }
 
+    [Theory]
+    [InlineData(PlayMode.Levels)]
+    [InlineData(PlayMode.Endless)]
+    public void The_start_puts_up_the_controls_and_the_world_of_its_mode_and_takes_down_the_others(int mode)
+    {
+        var p = new SmallPlay(chapter: mode);
+        p.Steps(1);
+        bool endless = mode == PlayMode.Endless;
+        var ui = p.Ui;
+        Assert.Equal(!endless, ui.levelControlls.ActiveSelf);
+        Assert.Equal(endless, ui.endlessMode_Controlls.ActiveSelf);
+        Assert.Equal(!endless, ui.pauseBtn_Levels.ActiveSelf);
+        Assert.Equal(endless, ui.pauseBtn_EndlessMode.ActiveSelf);
+        Assert.Equal(!endless, ui.headerPanel.ActiveSelf);
+        Assert.Equal(!endless, p.Gm.bgScoller.ActiveSelf);
+        Assert.Equal(!endless, p.Gm.levelMode_Camera.ActiveSelf);
+        Assert.Equal(endless, p.Gm.endlessMode_GB is { ActiveSelf: true });
+        Assert.Equal(endless ? Orientation.Portrait : Orientation.Landscape, p.Rt.App.Orientation);
+    }
+
     [Fact]
     public void Three_spare_lives_go_out_from_the_highest_icon_and_the_fourth_death_fails()
     {
