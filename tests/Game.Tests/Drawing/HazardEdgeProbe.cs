@@ -9,10 +9,11 @@ namespace Fruitfall.Tests;
 /// the very draws the window makes (same sprites, places, scales, turns and mirrors, nearest-pixel sampling).
 /// It keeps the frame's background pictures (the sky, the still front, the camera's clear colour) and, when a
 /// hazard is drawn, finds the outline of its picture as it lands on screen: the outermost ring of its opaque
-/// pixels and the ring just inside (its eight neighbours that are not on the outer ring). At each pixel of the outer ring the edge counts as the better of the two
-/// rings' contrast (WCAG ratio of relative luminances) against the background pixel there, where an inner-ring
-/// pixel counts only when it is of an outline colour (so a bright fill behind a lost outline does not pass).
-/// Terrain and other sprites are not composed: every edge is measured against the background layers alone.
+/// pixels, and the ring just inside it (a pixel's eight neighbours that are not on the outer ring). At each pixel
+/// of the outer ring the edge counts as the better of its own contrast and the inner ring's (WCAG ratio of
+/// relative luminances) against the background pixel there, where an inner-ring pixel counts only when it is of
+/// an outline colour (so a bright fill behind a lost outline does not pass). Terrain and other sprites are not
+/// composed: every edge is measured against the background layers alone.
 /// </summary>
 public sealed class HazardEdgeProbe : IRenderer
 {
