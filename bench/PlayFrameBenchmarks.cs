@@ -5,15 +5,22 @@ namespace Fruitfall.Bench;
 
 /// <summary>
 /// A headless play frame of each level (the hero standing at the spawn point, everything the level holds live)
-/// against the physics package's bare step of the very same bodies: a second copy of the scene, settled the same
-/// way, whose package world is stepped directly, without the game's frame around it.
+/// against the physics package's bare step of the very same bodies moving the very same way: a second copy of the
+/// scene, settled the same way, whose package world is handed, before each of its steps, exactly what the play
+/// handed its own (recorded from the play's steps, see <see cref="StepTape"/>), and is then stepped directly,
+/// without the game's frame around it. A third row steps the bare copy with nothing handed to it: what the
+/// package costs when the level's bodies are left to come to rest.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayFrameBenchmarks
 {
     private const int SettleFrames = 300;
 
-    private Runtime play = null!, bare = null!;
+    /// <summary>Steps on the tape: 30 s of play, long enough for every swing, patrol and platform to come round.</summary>
+    private const int TapeSteps = 1500;
+
+    private Runtime play = null!, bare = null!, still = null!;
+    private StepTape tape = null!;
 
     [Params(1, 2, 3, 4, 5, 6, 7, 8, 9, 10)]
     public int Level { get; set; }
@@ -23,15 +30,30 @@ public class PlayFrameBenchmarks
     {
         play = PlayScene.Start(1, level: Level);
         bare = PlayScene.Start(1, level: Level);
+        still = PlayScene.Start(1, level: Level);
         for (int i = 0; i < SettleFrames; i++)
         {
             play.Frame(1f / 60f);
             bare.Frame(1f / 60f);
+            still.Frame(1f / 60f);
         }
+        tape = StepTape.Record(play, TapeSteps);
+        tape.Attach(bare.Physics.Native);
+        StepTape.Silence(still.Physics.Native);
+        var (off, sleep, farthest) = tape.Check();
+        Console.WriteLine($"// level {Level}: {tape.Steps} steps taped, {tape.Writes} body changes ({tape.Writes / (float)tape.Steps:0.#} a step), "
+            + $"{tape.ShapeChanges} shapes made or taken out; replayed: {off} of {tape.BodySteps} body-steps off (farthest {farthest:0.######} units), "
+            + $"{sleep} awake where the play's was asleep or the other way round");
+        // Played again from the rewind, as the benchmark plays it: only what the rewind cannot put back differs.
+        (off, sleep, farthest) = tape.Check();
+        Console.WriteLine($"// level {Level}, played again after the rewind: {off} body-steps off (farthest {farthest:0.######} units), {sleep} differing in sleep");
     }
 
-    [Benchmark(Baseline = true, Description = "package World.Step, same bodies")]
-    public void PackageStep() => bare.Physics.Native.Step(0.02f);
+    [Benchmark(Baseline = true, Description = "package step, same bodies moving the same way")]
+    public void PackageStep() => tape.Step();
+
+    [Benchmark(Description = "package World.Step, same bodies left still")]
+    public void PackageStepStill() => still.Physics.Native.Step(0.02f);
 
     [Benchmark(Description = "Runtime.Frame")]
     public void PlayFrame() => play.Frame(1f / 60f);

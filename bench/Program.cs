@@ -12,6 +12,7 @@ public static class Program
         if (project is not null) Environment.CurrentDirectory = project;
         if (args.Length > 0 && args[0] == "allocations") return AllocationRun.Run();
         if (args.Length > 0 && args[0] == "start") return StartRun.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "spin") return FrameSpin.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "endless-soak") return EndlessSoakRun.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "window-frames") return WindowFrameRun.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

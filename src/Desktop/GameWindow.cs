@@ -250,7 +250,7 @@ internal sealed class GameWindow : IDisposable
         Rlgl.DisableColorBlend();
         // Every window pixel is drawn once: the picture, the backdrop at its sides, and black bars only where
         // neither reaches. Not cleared first: with software drawing, clearing the whole window and then
-        // covering it again was a third of the portrait frame.
+        // covering it again was a fifth to a third of the portrait frame.
         bool backdrop = virtualSize.X < virtualSize.Y && f.Width < Raylib.GetScreenWidth();
         if (backdrop) DrawSideBackdrop(picture, src);
         DrawBars(f, backdrop);

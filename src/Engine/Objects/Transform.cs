@@ -73,21 +73,7 @@ public sealed class Transform
             if (!worldKnown) Refresh();
             return worldPosition;
         }
-        set
-        {
-            var parent = Parent;
-            if (parent is null) localPosition = value;
-            else
-            {
-                if (!parent.worldKnown) parent.Refresh();
-                // Under a parent that is neither turned nor scaled the inverse is a plain difference (the very
-                // numbers InverseTransformPoint gives: it turns by zero and divides by one).
-                localPosition = parent.worldRotation == 0 && parent.worldScale == Vector3.One
-                    ? value - parent.worldPosition
-                    : parent.InverseTransformPoint(value);
-            }
-            NotifyMoved();
-        }
+        set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); NotifyMoved(); }
     }
 
     /// <summary>World rotation about z in degrees.</summary>
@@ -190,9 +176,12 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = Position;
-        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -Rotation);
-        var s = LossyScale;
+        if (!worldKnown) Refresh();
+        var p = worldPosition;
+        // Unturned and unscaled (most parents): the offset itself, the very values the general case gives.
+        if (worldRotation == 0 && worldScale == Vector3.One) return new Vector3(world.X - p.X, world.Y - p.Y, world.Z - p.Z);
+        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -worldRotation);
+        var s = worldScale;
         return new Vector3(
             s.X == 0 ? 0 : d.X / s.X,
             s.Y == 0 ? 0 : d.Y / s.Y,

@@ -117,6 +117,12 @@ public sealed class PhysicsWorld
 
     internal ContactDispatcher Contacts { get; } = new();
 
+    /// <summary>
+    /// For the benchmarks: called with true just before the package's own step inside <see cref="Step"/> and with
+    /// false just after it, so a recorder can see what the game handed the package and what the package made of it.
+    /// </summary>
+    internal Action<bool>? PackageStepWatch;
+
     /// <summary>True while bodies write their step back to their transforms.</summary>
     internal bool WritingBack { get; private set; }
 
@@ -127,9 +133,11 @@ public sealed class PhysicsWorld
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, gravity);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PickUpCarry();
+        PackageStepWatch?.Invoke(true);
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
         PackageAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        PackageStepWatch?.Invoke(false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].DropCarry();
         WritingBack = true;
         try

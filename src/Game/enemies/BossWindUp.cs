@@ -36,11 +36,11 @@ public sealed class BossWindUp : Behaviour
         if (fight is null) return;
         SingleProgress = fight.isDead ? 0f : SingleShotProgress(fight, Clock.GameTime);
         BurstProgress = fight.isDead ? 0f : BurstComing(fight, Clock.GameTime);
-        bool visible = fight.playerSprite is { Enabled: true };
 
         if (singleEmber is not null && fight.forward_Single_Shot is { } muzzle)
         {
-            bool on = visible && SingleProgress > 0f;
+            // Shown while the boss is hidden too: the first shot after a warp is announced where it will appear.
+            bool on = SingleProgress > 0f;
             if (singleEmber.ActiveSelf != on) singleEmber.SetActive(on);
             if (on)
             {

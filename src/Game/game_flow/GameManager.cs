@@ -176,6 +176,9 @@ public sealed class GameManager : Behaviour
         chapterSelected = isTempLevel ? PlayMode.Endless : SavedProgress.Chapter(save);
         assists = Assists.From(save, endless: InEndless);
         Clock.SpeedFactor = assists.GameSpeed;
+        // The frame tick runs the endless run only: a level leaves it off.
+        if (InEndless) WakeFrameTick();
+        else RestFrameTick();
         if (InEndless)
         {
             EndlessStartUp();

@@ -9,8 +9,8 @@ namespace Fruitfall;
 /// </summary>
 public sealed class GhostSteps
 {
-    // Plain numbers only (the sprite as its place in the names below), so growing the list copies bytes and the
-    // collector has nothing in it to look through, however long a play runs.
+    // Plain numbers only (the sprite as its place in the names below): a play longer than the room made ahead grows
+    // the list by copying bytes alone, and the collector has nothing in it to look through.
     private readonly List<Step> steps;
     // Room for every sprite the hero's sheet holds (26 now), so a new one shown in play grows nothing.
     private readonly List<string> sprites = new(SpriteRoom);
@@ -23,10 +23,12 @@ public sealed class GhostSteps
     public int Count => steps.Count;
 
     /// <summary>A step with the hero in play: its place, sprite and facing.</summary>
-    public void Add(float x, float y, string sprite, bool flipX) => steps.Add(new Step(x, y, SpriteAt(sprite), flipX));
+    public void Add(float x, float y, string sprite, bool flipX) => Keep(new Step(x, y, SpriteAt(sprite), flipX));
 
     /// <summary>A step with the hero not in play.</summary>
-    public void AddAbsent() => steps.Add(new Step(0, 0, -1, false));
+    public void AddAbsent() => Keep(new Step(0, 0, -1, false));
+
+    private void Keep(Step step) => steps.Add(step);
 
     // The hero shows a handful of sprites, mostly the same one step after step.
     private int SpriteAt(string sprite)

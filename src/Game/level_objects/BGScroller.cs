@@ -3,8 +3,9 @@ using Fruitfall.Engine;
 namespace Fruitfall;
 
 /// <summary>
-/// The level background: pictures chosen by the selected level drift down by game time; one that has
-/// sunk below <see cref="endPosition"/> is put <see cref="upPosition"/> above its neighbour (a leapfrog).
+/// The level background: pictures chosen by the selected level drift down by game time (in their parent's space,
+/// the background's root at the origin); one that has sunk below <see cref="endPosition"/> is put
+/// <see cref="upPosition"/> above its neighbour (a leapfrog).
 /// </summary>
 public sealed class BGScroller : Behaviour
 {
@@ -37,13 +38,17 @@ public sealed class BGScroller : Behaviour
         ResetDownBGPosition();
     }
 
+    // The pictures drift in their parent's space (the background's root, which stays at the origin in play): the
+    // same numbers as in the world's, without working each picture's world place out twice a frame.
     public void DownScrollingBG()
     {
+        float fall = downScrollingSpeed * Clock.DeltaTime;
         for (int i = 0; i < bg.Length; i++)
         {
-            tempPosition = bg[i].Position;
-            tempPosition.Y -= downScrollingSpeed * Clock.DeltaTime;
-            bg[i].Position = tempPosition;
+            var t = bg[i];
+            tempPosition = t.LocalPosition;
+            tempPosition.Y -= fall;
+            t.LocalPosition = tempPosition;
         }
     }
 
@@ -51,12 +56,12 @@ public sealed class BGScroller : Behaviour
     {
         for (int i = 0; i < bg.Length; i++)
         {
-            if (bg[i].Position.Y < endPosition)
+            if (bg[i].LocalPosition.Y < endPosition)
             {
                 var neighbour = i > 0 ? bg[i - 1] : bg[1];
-                tempPosition = bg[i].Position;
-                tempPosition.Y = neighbour.Position.Y + upPosition;
-                bg[i].Position = tempPosition;
+                tempPosition = bg[i].LocalPosition;
+                tempPosition.Y = neighbour.LocalPosition.Y + upPosition;
+                bg[i].LocalPosition = tempPosition;
             }
         }
     }

@@ -47,11 +47,14 @@ public sealed class SpikeBallBuilder : MapObjectBuilder
         ball.Transform.LocalPosition = -MapObjectBuild.Up(tiles * Tile);
         ball.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Order = 1, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
         ball.AddComponent(new AnimationController(graph));
-        // The swing moves the ball's own kinematic body: its shape is never made again as it goes round.
-        ball.AddComponent(new Body { Type = BodyType.Kinematic });
-        ball.AddComponent(new CircleCollider { IsTrigger = true, Radius = WorldScale.Units(BallDeadlyRadius) });
         ball.AddComponent(new SpikeBallControl { _rotationType = b.Choice<SpikeBallControl.TypeOfRotation>(RotationType) });
-        ball.AddComponent(new SpikeBallSwing { pivot = root.Transform, links = links, chainLength = WorldScale.Units(tiles * Tile) });
+        // What hurts is a kinematic body of its own beside the picture: the swing places it once before each
+        // physics step, where the picture stands at that moment, so its shape is never made again as it goes round.
+        var hit = root.AddChild(new SceneObject("Spike Ball Hit", Tags.Death));
+        hit.Transform.LocalPosition = ball.Transform.LocalPosition;
+        hit.AddComponent(new Body { Type = BodyType.Kinematic });
+        hit.AddComponent(new CircleCollider { IsTrigger = true, Radius = WorldScale.Units(BallDeadlyRadius) });
+        ball.AddComponent(new SpikeBallSwing { pivot = root.Transform, links = links, hit = hit.Transform, chainLength = WorldScale.Units(tiles * Tile) });
         b.Add(root);
     }
 }

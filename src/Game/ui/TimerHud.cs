@@ -31,7 +31,11 @@ public sealed class TimerHud : Behaviour
 
     protected override void OnFrameTick()
     {
-        if (mode == OptionKeys.TimerOff || timeLabel is null) return;
+        if (mode == OptionKeys.TimerOff || timeLabel is null)
+        {
+            RestFrameTick();   // no timer this play (the option is read when the level starts)
+            return;
+        }
         var gm = SceneInstances.Live(GameManager.In(Runtime), this);
         if (gm is { InLevelMode: false })
         {

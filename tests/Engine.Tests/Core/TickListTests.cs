@@ -17,6 +17,9 @@ public class TickListTests
 
         public Ticker(List<string> log) => Log = log;
 
+        public void Rest() => RestFrameTick();
+        public void Wake() => WakeFrameTick();
+
         protected internal override void OnFrameTick()
         {
             Ticks++;
@@ -113,5 +116,23 @@ public class TickListTests
         Frame(rt, log); // starts
         Assert.Equal(["t0", "t2", "late"], Frame(rt, log));
         Assert.Equal(1, o[1].GetRequiredComponent<Ticker>().Ticks); // its one tick came in the first frame
+    }
+
+    [Fact]
+    public void A_component_resting_from_its_own_tick_is_skipped_until_woken_also_across_off_and_on_and_then_keeps_its_place()
+    {
+        var (rt, log, o) = Row(3);
+        var middle = o[1].GetComponent<Ticker>()!;
+        middle.OnTick = middle.Rest;
+        Assert.Equal(["t0", "t1", "t2"], Frame(rt, log));   // the tick that asks to rest still ran
+        Assert.Equal(["t0", "t2"], Frame(rt, log));
+
+        o[1].SetActive(false);
+        o[1].SetActive(true);
+        Assert.Equal(["t0", "t2"], Frame(rt, log));
+
+        middle.OnTick = null;
+        middle.Wake();
+        Assert.Equal(["t0", "t1", "t2"], Frame(rt, log));
     }
 }

@@ -537,6 +537,36 @@ public class TrapTests
         Assert.Equal(type == SpikeBallControl.TypeOfRotation.SmallRotation ? 0.53f : 0.75f, reach, 1);
     }
 
+    [Fact]
+    public void A_spike_balls_deadly_body_meets_each_physics_step_where_the_ball_was_last_drawn_and_frames_between_steps_leave_it()
+    {
+        var p = new SmallPlay(SmallPlay.Point(1, "SpikeBall", 320, -256, SmallPlay.StringProp("_rotationType", "FullRotation"))).Started();
+        var ball = p.Built<SpikeBallControl>().Single();
+        var hit = ball.Transform.Parent!.Find("Spike Ball Hit")!.Object;
+        Assert.Equal(Tags.Death, hit.Tag);
+        var body = hit.GetComponent<Body>()!;
+        int stepped = 0, still = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            var drawn = ball.Transform.Position;
+            var before = body.Position;
+            long steps = p.Rt.Physics.StepCount;
+            p.Rt.Frame(1f / 60f);
+            if (p.Rt.Physics.StepCount > steps)
+            {
+                Assert.Equal(new Vector2(drawn.X, drawn.Y), body.Position);
+                stepped++;
+            }
+            else
+            {
+                Assert.Equal(before, body.Position);
+                Assert.NotEqual(drawn, ball.Transform.Position);   // the picture went on turning meanwhile
+                still++;
+            }
+        }
+        Assert.True(stepped > 0 && still > 0);
+    }
+
     // --- load errors ----------------------------------------------------------------------------------
 
     public static TheoryData<string, string> BrokenTraps => new()

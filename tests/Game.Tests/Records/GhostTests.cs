@@ -92,4 +92,29 @@ public class GhostTests
         Assert.Null(theirs.ReadGhost(0));
         Assert.Equal(best, Records.BestTime(g.Save, 0));
     }
+
+    [Fact]
+    public void The_ghost_text_holds_every_step_in_order_past_the_room_made_ahead()
+    {
+        // Room for a hundred steps; ten thousand kept, the hero away now and then, sprites of equal names but other strings.
+        var steps = new GhostSteps(100);
+        var expected = new System.Text.StringBuilder();
+        var names = new[] { "idle0", "run3", new string("idle0".ToCharArray()) };
+        for (int i = 0; i < 10_000; i++)
+        {
+            if (i % 977 == 5)
+            {
+                steps.AddAbsent();
+                expected.Append("-\n");
+                continue;
+            }
+            float x = i * 0.01f, y = -i * 0.5f;
+            var sprite = names[i % 3];
+            steps.Add(x, y, sprite, i % 2 == 0);
+            expected.Append(System.Globalization.CultureInfo.InvariantCulture, $"{x} {y} {sprite} {(i % 2 == 0 ? 1 : 0)}\n");
+        }
+
+        Assert.Equal(10_000, steps.Count);
+        Assert.Equal(expected.ToString(), steps.ToString());
+    }
 }

@@ -56,7 +56,12 @@ public sealed class TeachingPrompts : Behaviour
             FindTrampolines(gm);
             MakeTexts();
         }
-        if (hero is null || next >= plan.Length) { Fade(); return; }
+        if (hero is null || next >= plan.Length)
+        {
+            Fade();
+            if (alpha <= 0) RestFrameTick();   // nothing left to teach and the last prompt gone
+            return;
+        }
         var step = plan[next];
         if (Done(step, hero.moves))
         {
