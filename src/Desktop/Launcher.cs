@@ -294,7 +294,11 @@ public static class Launcher
             if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
-            if (check is not null) check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+            if (check is not null)
+            {
+                FruitfallGame.ContentOf(runtime).ChecksAhead = check.MapChecks;
+                check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+            }
             else
             {
                 // Every content file's header, now: broken content stops the game before play.
