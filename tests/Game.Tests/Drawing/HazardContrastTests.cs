@@ -15,7 +15,7 @@ public class HazardContrastTests(ITestOutputHelper output)
 {
     public const double Needed = 3.0;
 
-    /// <summary>The boss's wind-up ember: measured and reported, not held to the ratio (it is no hazard).</summary>
+    /// <summary>The boss's wind-up ember: it hurts nobody, but it tells of a shot, so it must read as well as one.</summary>
     public const string Ember = "boss wind-up ember";
 
     /// <summary>The hazard kind of a sprite, by its name in the sheets; null for a sprite that is no hazard.</summary>
@@ -31,9 +31,9 @@ public class HazardContrastTests(ITestOutputHelper output)
         _ when sprite.StartsWith("box_", StringComparison.Ordinal) => "box trap",
         // The burst a shot leaves where it ends hurts nobody: it is an effect, not a hazard.
         _ when sprite.StartsWith("fireball_fly", StringComparison.Ordinal) => "pepper shot",
-        // The boss's fire ball flies at its own size; drawn swelling or shrunk it is the wind-up's ember at the
-        // boss's maw or on the burst ring, which hurts nobody and is told apart here by its scale.
-        _ when sprite.StartsWith("fire_ball_", StringComparison.Ordinal) => scale == 1f ? "boss fire ball" : Ember,
+        _ when sprite.StartsWith("fire_ball_", StringComparison.Ordinal) => "boss fire ball",
+        // The ember that swells at the boss's maw or on the burst ring before a shot: pictures of its own, one a size.
+        _ when sprite.StartsWith("boss_ember_", StringComparison.Ordinal) => Ember,
         _ => null,
     };
 
@@ -46,7 +46,7 @@ public class HazardContrastTests(ITestOutputHelper output)
         ["FireTrap"] = ["vent", "flame"],
         ["BoxTrap"] = ["box trap"],
         ["ShootingEnemy"] = ["pepper shot"],
-        ["Boss"] = ["boss fire ball"],
+        ["Boss"] = ["boss fire ball", Ember],
     };
 
     /// <summary>
@@ -70,7 +70,7 @@ public class HazardContrastTests(ITestOutputHelper output)
         foreach (var (kind, worst) in probe.ByKind.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
             output.WriteLine($"level {level}, {kind}: {worst}");
-            if (worst.Ratio < Needed && kind != Ember) faults.Add($"{kind}: {worst}\n{worst.Dump}");
+            if (worst.Ratio < Needed) faults.Add($"{kind}: {worst}\n{worst.Dump}");
         }
         Assert.True(faults.Count == 0, $"level {level}:\n" + string.Join("\n", faults));
     }
