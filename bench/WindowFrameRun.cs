@@ -17,7 +17,7 @@ namespace Fruitfall.Bench;
 /// seconds; rounds alternate.
 /// Needs a display (xvfb-run on a machine without one) and the game built with -c Release.
 /// </summary>
-internal static class WindowFrameRun
+internal static partial class WindowFrameRun
 {
     private const int Rounds = 3, Frames = 900, Skip = 120;
     private const int WindowWidth = 1280, WindowHeight = 720;
@@ -32,6 +32,7 @@ internal static class WindowFrameRun
 
     public static int Run(string[] args)
     {
+        if (args.Length == 1 && args[0] == "steps") return Steps();
         if (args.Length == 2 && args[0] == "bare") return Bare(Scenes.First(s => s.Name == args[1]));
         string? game = FindGame();
         if (game is null)

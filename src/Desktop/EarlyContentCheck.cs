@@ -12,16 +12,39 @@ namespace Fruitfall.Desktop;
 /// </summary>
 internal sealed class EarlyContentCheck
 {
-    private readonly Task<List<string>> check;
+    private readonly TaskCompletionSource<List<string>> check = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private EarlyContentCheck(Task<List<string>> check) => this.check = check;
+    private EarlyContentCheck() { }
 
-    public static EarlyContentCheck Start(string contentRoot, params string[] alsoNeeded) => new(Task.Factory.StartNew(() =>
+    /// <summary>The level maps' quick checks, which this thread takes on once the content has passed (when asked to).</summary>
+    public MapChecksAhead MapChecks { get; } = new();
+
+    /// <param name="mapsAhead">Whether the first scene is the play scene, whose build looks at every level's map.</param>
+    public static EarlyContentCheck Start(string contentRoot, bool mapsAhead, params string[] alsoNeeded)
     {
-        var lines = new List<string>();
-        ContentCheck.Headers(new GameContent(contentRoot), new Log { Sink = lines.Add }, alsoNeeded);
-        return lines;
-    }, TaskCreationOptions.LongRunning));
+        var early = new EarlyContentCheck();
+        Task.Factory.StartNew(() => early.Run(contentRoot, mapsAhead, alsoNeeded), TaskCreationOptions.LongRunning);
+        return early;
+    }
+
+    private void Run(string contentRoot, bool mapsAhead, string[] alsoNeeded)
+    {
+        var content = new GameContent(contentRoot);
+        try
+        {
+            var lines = new List<string>();
+            ContentCheck.Headers(content, new Log { Sink = lines.Add }, alsoNeeded);
+            check.SetResult(lines);
+        }
+        catch (Exception e)
+        {
+            check.SetException(e);
+            return;
+        }
+        if (!mapsAhead) return;
+        // From the last level back: the play scene's build looks at them from the first on, so the two meet halfway.
+        MapChecks.CheckAll(Enumerable.Range(0, GameContent.LevelCount).Reverse().Select(content.LevelPath));
+    }
 
     /// <summary>
     /// Runs <paramref name="build"/> (the first scene's) while the check goes on, then waits for the check. Its log
@@ -54,6 +77,6 @@ internal sealed class EarlyContentCheck
     public void Finish(Log log)
     {
         // The lines are whole log lines already ("warning: ..."), so they are written as they are.
-        foreach (var line in check.GetAwaiter().GetResult()) log.Info(line);
+        foreach (var line in check.Task.GetAwaiter().GetResult()) log.Info(line);
     }
 }

@@ -294,7 +294,20 @@ public static class Launcher
             if (cl.Language is not null) FruitfallGame.UseLanguageForRun(runtime, cl.Language);
             PhysicsWorld.CheckPairFinder(runtime.Log);
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
-            if (check is not null) check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+            if (check is not null)
+            {
+                // Only the first scene's build takes the maps' checks made ahead; later builds read the maps again.
+                var content = FruitfallGame.ContentOf(runtime);
+                content.ChecksAhead = check.MapChecks;
+                try
+                {
+                    check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+                }
+                finally
+                {
+                    content.ChecksAhead = null;
+                }
+            }
             else
             {
                 // Every content file's header, now: broken content stops the game before play.

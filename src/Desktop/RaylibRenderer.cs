@@ -10,7 +10,8 @@ namespace Fruitfall.Desktop;
 /// <summary>Draws the engine's sprites and rectangles with raylib, into whatever target is bound.</summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly List<Texture2D> loaded = new();
+    // The engine's textures whose images are loaded (a list of objects: compiled ahead, unlike a list of the library's handles).
+    private readonly List<Engine.Texture> loaded = new();
 
     /// <summary>An image that cannot be loaded throws <see cref="ContentException"/> when first drawn.</summary>
     public RaylibRenderer() { }
@@ -54,7 +55,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         texture.BackendHandle = tex;
-        loaded.Add(tex);
+        loaded.Add(texture);
         return true;
     }
 
@@ -62,7 +63,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in loaded) Raylib.UnloadTexture(t);
+        foreach (var t in loaded)
+            if (t.BackendHandle is Texture2D tex) Raylib.UnloadTexture(tex);
         loaded.Clear();
     }
 }

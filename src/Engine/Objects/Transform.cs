@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fruitfall.Engine;
 
@@ -174,12 +175,20 @@ public sealed class Transform
         return new Vector3(p.X + r.X, p.Y + r.Y, p.Z + local.Z * s.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         if (!worldKnown) Refresh();
         var p = worldPosition;
         // Unturned and unscaled (most parents): the offset itself, the very values the general case gives.
         if (worldRotation == 0 && worldScale == Vector3.One) return new Vector3(world.X - p.X, world.Y - p.Y, world.Z - p.Z);
+        return InverseTransformTurned(world);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Vector3 InverseTransformTurned(Vector3 world)
+    {
+        var p = worldPosition;
         var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -worldRotation);
         var s = worldScale;
         return new Vector3(

@@ -24,6 +24,9 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     /// <summary>How often the writer appends what piled up.</summary>
     public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>Room made ahead for events waiting for the writer: recording one grows nothing in play.</summary>
+    private const int RoomForWaiting = 64;
+
     /// <summary>Lines waiting beyond this are dropped (a stuck disk must not grow memory without end).</summary>
     private const int MaxWaiting = 1000;
 
@@ -31,8 +34,12 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     private const int MaxFileBytes = 8 * 1024 * 1024;
 
     private readonly object gate = new();
-    private readonly List<(DateTime time, string name)> handed = new();   // game thread → writer, under the gate
-    private readonly List<(DateTime time, string name)> taking = new();   // the writer's own
+    // Each event as its name and its time (DateTime.ToBinary), in lists of their own: lists of plain numbers and of
+    // texts are compiled ahead with the program, a list of pairs would be compiled in the frame of the first event.
+    private readonly List<string> handed = new(RoomForWaiting);       // game thread → writer, under the gate
+    private readonly List<long> handedTimes = new(RoomForWaiting);
+    private readonly List<string> taking = new();       // the writer's own
+    private readonly List<long> takingTimes = new();
     private readonly Func<bool> recording;
     private readonly Func<DateTime> now;
     private readonly Log log;
@@ -65,11 +72,12 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
     public void Record(string eventName)
     {
         if (disposed || !recording()) return;
-        var time = now();
+        long time = now().ToBinary();
         lock (gate)
         {
             if (handed.Count >= MaxWaiting) return;
-            handed.Add((time, eventName));
+            handed.Add(eventName);
+            handedTimes.Add(time);
         }
         writer.Request(this, promptly: false);
     }
@@ -105,7 +113,9 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
         lock (gate)
         {
             taking.AddRange(handed);
+            takingTimes.AddRange(handedTimes);
             handed.Clear();
+            handedTimes.Clear();
         }
         if (taking.Count == 0) return;
         try
@@ -115,7 +125,11 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
             var taken = FileLock.TryTake(Path.Combine(Folder, LockFileName), LockTimeout);
             if (taken.Held)
             {
-                lock (gate) handed.InsertRange(0, taking);
+                lock (gate)
+                {
+                    handed.InsertRange(0, taking);
+                    handedTimes.InsertRange(0, takingTimes);
+                }
                 writer.Request(this, promptly: false);
                 return;
             }
@@ -131,7 +145,7 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
                 {
                     if (lineCount >= MaxLines) RollOff();
                     // A line cut short (the machine stopped mid-write) is ended first, so this one stands on its own.
-                    var line = Line(taking[i].time, taking[i].name);
+                    var line = Line(DateTime.FromBinary(takingTimes[i]), taking[i]);
                     var bytes = Encoding.UTF8.GetBytes(endLineFirst ? "\n" + line : line);
                     RegularFile.Append(FilePath, bytes);
                     endLineFirst = false;
@@ -150,6 +164,7 @@ public sealed class EventLogFile : IAnalyticsService, IBackgroundJob, IDisposabl
         finally
         {
             taking.Clear();
+            takingTimes.Clear();
         }
     }
 

@@ -203,10 +203,19 @@ public sealed class GameContent
         OwnMap = null;
     }
 
+    /// <summary>Level maps checked at start on a thread of their own (see <see cref="MapChecksAhead"/>); none by default.</summary>
+    public MapChecksAhead? ChecksAhead { get; set; }
+
     /// <summary>Checks that a map file reads, without building it (a level not played yet); a map already read passes.</summary>
     public void CheckMap(string path)
     {
-        if (!maps.ContainsKey(path)) TiledMap.Check(path);
+        if (maps.ContainsKey(path)) return;
+        if (ChecksAhead is { } ahead && ahead.TryTakeFirst(path, out var problem))
+        {
+            if (problem is not null) throw new ContentException(problem.Message);
+            return;
+        }
+        TiledMap.Check(path);
     }
 
     public TiledMap Map(string path)

@@ -14,8 +14,7 @@ public sealed class BossFightController : Behaviour
 {
     public const float LowHealthMark = 100f;
     public const float SecondWarpMark = 50f;
-    public const float SingleShotInterval = 1f;   // s between single fire balls while standing
-    public const float ResumeShotsDelay = 1.5f;   // s after a walk is called off before single shots resume
+    public const float SingleShotInterval = 1f;   // s between single fire balls, standing or walking
     public const float DisappearTime = 2f;        // s the boss is gone during a warp
     public const float AppearTime = 0.65f;        // s of the appearing effect before it shows again
     public const float DisableDelay = 5f;         // s from the death kick to switching the boss off
@@ -69,11 +68,11 @@ public sealed class BossFightController : Behaviour
     public Vector3 tempPostion;
     public bool isDead;
 
-    private GameWait? stopWait, resumeShotsWait, shotWait, disappearWait, appearWait, disableWait;
+    private GameWait? stopWait, shotWait, disappearWait, appearWait, disableWait;
 
     /// <summary>
     /// Game time at which the single-shot loop's next fire ball comes out, or a negative value when none is due
-    /// (walking, warping, dead). The wind-up reads it to warn before the shot.
+    /// (between a phase change and its warp, dead). The wind-up reads it to warn before the shot.
     /// </summary>
     public double NextSingleShotAt { get; private set; } = -1;
 
@@ -94,7 +93,6 @@ public sealed class BossFightController : Behaviour
     protected override void OnStart()
     {
         stopWait = new GameWait(stopAfterSomeTime);
-        resumeShotsWait = new GameWait(ResumeShotsDelay);
         shotWait = new GameWait(SingleShotInterval);
         disappearWait = new GameWait(DisappearTime);
         appearWait = new GameWait(AppearTime);
@@ -172,12 +170,11 @@ public sealed class BossFightController : Behaviour
 
     // The fight's timed steps are delayed calls on waits and actions made once at the start, so the fight
     // allocates nothing as it goes.
-    private Action? stopWalk, startSingleShots, singleShotAndNext, afterDisappear, afterAppear, switchOff;
+    private Action? stopWalk, singleShotAndNext, afterDisappear, afterAppear, switchOff;
 
     private void MakeSteps()
     {
         stopWalk = StopWalk;
-        startSingleShots = StartSingleFireShots;
         singleShotAndNext = () =>
         {
             NextSingleShotAt = -1;
@@ -196,13 +193,14 @@ public sealed class BossFightController : Behaviour
         // The walk's countdown ran the same stopAfterSomeTime and ends in this same frame; left a hair above 0
         // by rounding it would set off a new walk at once, so the boss would never stop at an edge.
         timeToMove = 0f;
-        StartDelayed(resumeShotsWait!, startSingleShots!);
     }
 
-    /// <summary>A single shot every interval while the boss stands; a walk ends the chain, its end starts it again.</summary>
+    /// <summary>
+    /// A single shot every interval, standing or walking: a walk that held its fire left the spots behind the boss
+    /// out of reach for over four seconds. Warps and death end the chain.
+    /// </summary>
     private void StartSingleFireShots()
     {
-        if (move) return;
         NextSingleShotAt = Clock.GameTime + SingleShotInterval;
         StartDelayed(shotWait!, singleShotAndNext!);
     }
@@ -349,12 +347,17 @@ public sealed class BossFightController : Behaviour
             disappear_Effect.Transform.Position = tempPostion;
             disappear_Effect.SetActive(true);
         }
+        NextSingleShotAt = Clock.GameTime + DisappearTime;
         StartDelayed(disappearWait!, afterDisappear!);
     }
 
     private void AfterDisappear()
     {
         disappear_Effect?.SetActive(false);
+        // The first shot after a warp leaves as the boss starts to appear, its wind-up glowing at the new place
+        // for the last moments of the disappearing: a warp would otherwise leave the far side of the arena
+        // without a shot for well over three seconds.
+        singleShotAndNext!();
         Appear();
     }
 
@@ -374,7 +377,6 @@ public sealed class BossFightController : Behaviour
         appear_Effect?.SetActive(false);
         SetColliders(true);
         if (rb2D is not null) rb2D.Type = BodyType.Dynamic;
-        StartSingleFireShots();
     }
 
     private void SetColliders(bool on)

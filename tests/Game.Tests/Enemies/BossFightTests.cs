@@ -195,12 +195,11 @@ public class BossFightTests
         Assert.InRange(walkAt, 1.95, 2.1);
         Assert.Equal(-1f, a.Boss.horizontal);   // facing left, so it sets off left
         Assert.True(a.Boss.enemyAnimator!.GetBool(BossFightController.MoveParameter));
-        // Single shots at about 1 and 2 seconds; the loop started while walking ends, so none after.
+        // Single shots every second, before the walk and on through it.
         a.Seconds(3f);
         var singles = a.Shots.Select(s => s.Time - bossStart).ToList();
-        Assert.Equal(2, singles.Count);
-        Assert.InRange(singles[0], 0.95, 1.1);
-        Assert.InRange(singles[1], 1.95, 2.1);
+        Assert.Equal(5, singles.Count);
+        for (int i = 0; i < singles.Count; i++) Assert.InRange(singles[i], i + 0.95, i + 1.1);
         Assert.True(start <= bossStart);
     }
 
@@ -367,6 +366,58 @@ public class BossFightTests
         Assert.Equal(2, bursts.Count);
         Assert.Equal(bursts.Count, burstTells.Count);
         foreach (var tell in burstTells) Assert.InRange(bursts.First(t => t > tell) - tell, 0.5, 0.6);
+    }
+
+    /// <summary>
+    /// The ember before a single shot grows through pictures of its own, each drawn at its own size: it is never
+    /// the fire ball shrunk (a shrunk picture loses its outline), and it swells from the smallest to the largest.
+    /// </summary>
+    [Fact]
+    public void The_single_shots_ember_swells_through_its_own_pictures_never_a_shrunk_one()
+    {
+        var a = new Arena(maxHealth: 101, moveAfter: 100f);
+        var windUp = a.Boss.Object.GetComponent<BossWindUp>()!;
+        var ember = windUp.singleEmber!;
+        var sprite = ember.GetComponent<SpriteRenderer>()!;
+        a.Play.Started();
+        var sizes = new List<int>();
+        for (int i = 0; i < (int)MathF.Round(2.3f / Step) && (sizes.Count == 0 || ember.ActiveSelf); i++)
+        {
+            a.Seconds(Step);
+            if (!ember.ActiveSelf) continue;
+            Assert.StartsWith("boss_ember_", sprite.Sprite!.Name);
+            Assert.Equal(Vector3.One, ember.Transform.LocalScale);
+            sizes.Add(Array.IndexOf(windUp.emberFrames, sprite.Sprite) / 2);
+        }
+        int largest = windUp.emberFrames.Length / 2 - 1;
+        Assert.True(sizes.Count > 20, $"the ember showed on {sizes.Count} frames");
+        Assert.Equal(0, sizes[0]);
+        Assert.Equal(largest, sizes[^1]);
+        for (int i = 1; i < sizes.Count; i++) Assert.True(sizes[i] >= sizes[i - 1], $"the ember shrank: {string.Join(" ", sizes)}");
+        Assert.Equal(Enumerable.Range(0, largest + 1), sizes.Distinct());
+    }
+
+    [Fact]
+    public void After_a_warp_the_first_shot_leaves_as_the_boss_starts_to_appear_announced_while_it_is_hidden()
+    {
+        var a = new Arena(maxHealth: 101);
+        var windUp = a.Boss.Object.GetComponent<BossWindUp>()!;
+        a.Play.Started();
+        a.Volley(1);
+        double vanished = -1;
+        bool tellWhileHidden = false;
+        for (int i = 0; i < (int)MathF.Round(4f / Step) && (vanished < 0 || a.Play.Rt.Clock.GameTime < vanished + 2.5); i++)
+        {
+            a.Seconds(Step);
+            if (vanished < 0 && a.Warps == 1) vanished = a.Play.Rt.Clock.GameTime;
+            tellWhileHidden |= vanished >= 0 && !a.Boss.playerSprite!.Enabled && windUp.singleEmber!.ActiveSelf;
+        }
+        Assert.True(vanished >= 0, "the hit to 100 sets off the warp");
+        var first = a.Shots.Select(s => s.Time).First(t => t > vanished);
+        // The warp's 2 s of disappearing, then the shot: not 1 s after the boss shows again (3.65 s).
+        Assert.InRange(first - vanished, 1.95, 2.05);
+        Assert.True(tellWhileHidden, "the ember glows at the new place before the boss shows");
+        Assert.Equal(12.5f, a.Shots.Single(s => s.Time == first).Ball.Transform.Position.X, 0);
     }
 
     [Theory]

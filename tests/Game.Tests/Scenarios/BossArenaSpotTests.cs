@@ -82,6 +82,87 @@ public class BossArenaSpotTests(ITestOutputHelper output)
         Assert.Equal(PlayerTuning.SpareLives + 1, o.Lives.Count);
     }
 
+    /// <summary>
+    /// The hero's box (14 × 20 px), the boss's fire ball's radius, and a little more than one frame of its flight
+    /// (5 units/s), in content pixels: a ball that touches the hero goes out in that same step, so a ball is
+    /// counted from the frame before it touches.
+    /// </summary>
+    private const float HeroHalfWidthPx = 7f, HeroHalfHeightPx = 10f, BallRadiusPx = 5f, OneFrameOfFlightPx = 6f;
+
+    /// <summary>Some boss fire ball is at, or one frame from, the hero's box at the spot.</summary>
+    private static bool Threatened(Runtime runtime, float x, float centreY)
+    {
+        var objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveSelf || o.Name != "Boss Fire Ball") continue;
+            var p = o.Transform.Position;
+            if (MathF.Abs(p.X - x) < (HeroHalfWidthPx + BallRadiusPx + OneFrameOfFlightPx) / 64f
+                && MathF.Abs(p.Y - centreY) < (HeroHalfHeightPx + BallRadiusPx + OneFrameOfFlightPx) / 64f)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The whole fight watched from one spot: an invincible hero stands at <paramref name="x"/> and shoots. A
+    /// standing hero's arrows mostly meet the fire balls coming at it, so the fight is moved on by hand: 30 s
+    /// into the watch the boss takes the hit that sends it to low health (the first warp), 30 s later the one
+    /// that sends it to the second warp, and 30 s after that the last. Gives the longest stretch in which no
+    /// fire ball crossed the spot, from the hero's arrival to the boss's fall, and when it began.
+    /// </summary>
+    private static (double Longest, double From, bool BossFell) LongestQuiet(float x, int seed)
+    {
+        var g = new GameHarness(input: new ShootOnly(), seed: seed);
+        FruitfallGame.ApplyStartOptions(g.Runtime, "level", GameContent.LevelCount);
+        FruitfallGame.AssumeIntroSeen(g.Runtime);
+        g.Load(FruitfallGame.GamePlay);
+        BossFightController? boss = null;
+        float centreY = FloorY + PlayerTuning.StandingHeightPx / 64f;
+        double last = -1, longest = 0, from = 0, start = -1;
+        int hitsGiven = 0;
+        var arrowHit = typeof(BossFightController).GetMethod("ArrowHit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        g.RunUntil(() =>
+        {
+            var gm = GameManager.instance!;
+            boss ??= gm.LevelChosen ? gm.levels[gm.currentLevel]?.GetComponentInChildren<BossFightController>(true) : null;
+            if (boss is null || !gm.player!.ActiveSelf) return false;
+            if (gm.playerMovement is { } pm)
+            {
+                pm.invincible = true;
+                if (pm.rb2D is { } body) body.Velocity = Vector2.Zero;
+                if (pm.playerSprite is { } sprite) sprite.FlipX = x > boss.Transform.Position.X;
+            }
+            gm.player.Transform.Position = new Vector3(x, centreY, 0f);
+            double now = g.Runtime.Clock.GameTime;
+            if (last < 0) last = start = now;
+            if (hitsGiven < 3 && now - start >= 30 * (hitsGiven + 1))
+            {
+                boss.currentHealth = (hitsGiven switch { 0 => BossFightController.LowHealthMark, 1 => BossFightController.SecondWarpMark, _ => 0f }) + 1f;
+                arrowHit.Invoke(boss, null);
+                hitsGiven++;
+            }
+            if (Threatened(g.Runtime, x, centreY) || boss.isDead)
+            {
+                if (now - last > longest) { longest = now - last; from = last; }
+                last = now;
+            }
+            return boss.isDead;
+        }, 7200);
+        return (longest, from, boss is { isDead: true });
+    }
+
+    [Theory]
+    [MemberData(nameof(Spots))]
+    public void No_spot_of_the_arena_floor_goes_more_than_three_seconds_without_a_fire_ball_crossing_it(float x, int seed)
+    {
+        var (longest, from, fell) = LongestQuiet(x, seed);
+        output.WriteLine($"x = {x}, seed {seed}: longest without a fire ball {longest:0.00} s from {from:0.00} s; boss fell: {fell}");
+        Assert.True(fell, "the watch must cover the whole fight");
+        Assert.True(longest <= 3.0, $"x = {x}, seed {seed}: no fire ball crossed the spot for {longest:0.00} s from {from:0.00} s");
+    }
+
     [Fact]
     public void From_the_ground_behind_the_door_the_arrows_fly_over_the_boss()
     {
