@@ -4,8 +4,8 @@ namespace Fruitfall.Tests;
 
 /// <summary>
 /// The options screen's rows sit inside its frame's wooden rim with a little cream around them, on the
-/// landscape screen and on the portrait one's pages alike: a name or a button laid on the rim reads as
-/// touching the wood.
+/// landscape screen and on the portrait one's pages alike, and every framed panel's title starts below the
+/// rim: a name, a button or a title laid on the rim reads as touching the wood.
 /// </summary>
 public class OptionsFrameTests
 {
@@ -63,5 +63,28 @@ public class OptionsFrameTests
             if (menu.pages.Length > 1) { menu.TurnPage(1); g.Frames(1); }
         }
         Assert.True(looked > 20, $"only {looked} rows' parts were found");
+    }
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("GamePlay")]
+    public void Every_framed_panels_title_starts_below_the_rim(string scene)
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.CutScene, 1);
+        var g = new GameHarness(save: save, seed: 1);
+        if (scene == "GamePlay") FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
+        g.Load(scene);
+        g.Frames(2);
+        int looked = 0;
+        foreach (var o in g.Runtime.Objects)
+        {
+            if (o.Name is not ("Title" or "Question") || o.GetComponent<TextLabel>() is not { } title) continue;
+            var parent = o.Transform.Parent?.Object;
+            if (parent?.GetComponent<UiImage>() is not { Sprite.Name: "panel" } frame) continue;
+            float below = title.Rect.Y - frame.Rect.Y;
+            Assert.True(below >= Rim, $"{scene}: the title \"{title.Text}\" of \"{parent.Transform.Parent?.Object.Name}\" starts {below} px below the frame's top, on its {Rim} px rim");
+            looked++;
+        }
+        Assert.True(looked >= 2, $"only {looked} framed titles were found");
     }
 }

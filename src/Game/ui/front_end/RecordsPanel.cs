@@ -24,7 +24,7 @@ public static class RecordsPanel
         frame.AddComponent(new UiImage { Sprite = sheet.Sprite("panel"), BlocksPointer = true, SliceScale = 2 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, FrameSize);
         FrontEndLook.PanelLabel(frame, font, "Title", Texts.Get("records.title"), 2)
-            .Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(FrameSize.X - 20, 16), new Vector2(0.5f, 0));
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(FrameSize.X - 20, 16), new Vector2(0.5f, 0));
 
         Cell(frame, font, "Level Heading", Texts.Get("records.level"), LevelX, LevelW, Top, TextAlign.Left);
         Cell(frame, font, "Time Heading", Texts.Get("records.best_time"), TimeX, TimeW, Top, TextAlign.Right);

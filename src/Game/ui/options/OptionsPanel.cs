@@ -106,7 +106,7 @@ public static class OptionsPanel
         int pageCount = pageOf[^1] + 1;
         var frameSize = new Vector2(frameWidth, top + 4 + perColumn * look.RowHeight + below);
         frameImage.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, frameSize);
-        FrontEndLook.PanelLabel(frame, font, "Title", Texts.Get("options.title"), portrait ? 1 : 2).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(frameSize.X - 20, 2 * look.Line), new Vector2(0.5f, 0));
+        FrontEndLook.PanelLabel(frame, font, "Title", Texts.Get("options.title"), portrait ? 1 : 2).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(frameSize.X - 20, 2 * look.Line), new Vector2(0.5f, 0));
 
         var pages = new List<SceneObject>();
         for (int p = 0; p < pageCount; p++)
