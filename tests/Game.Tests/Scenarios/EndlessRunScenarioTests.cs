@@ -8,7 +8,7 @@ public class EndlessRunScenarioTests
 {
     private const string Run = "20 enter\n60 right+\n300 right-\n320 left+\n600 left-\n640 jump\n700 right+\n";
 
-    private static GameHarness Endless(string script, SaveStore save, int seed)
+    internal static GameHarness Endless(string script, SaveStore save, int seed)
     {
         var g = new GameHarness(script, save, seed: seed);
         FruitfallGame.ApplyStartOptions(g.Runtime, "endless", null);
@@ -16,7 +16,7 @@ public class EndlessRunScenarioTests
         return g;
     }
 
-    private static bool Failed(GameHarness g) => FruitfallGame.Result(g.Runtime).Result == "failed";
+    internal static bool Failed(GameHarness g) => FruitfallGame.Result(g.Runtime).Result == "failed";
 
     [Fact]
     public void A_run_ends_failed_with_a_score_kept_as_the_high_score_and_a_worse_run_leaves_it()
@@ -88,6 +88,18 @@ public class EndlessRunScenarioTests
         Assert.Equal(Column(11), Column(11));
         Assert.NotEqual(Column(11), Column(12));
     }
+}
+
+/// <summary>
+/// The endless run over a long play: it reads the whole heap, so it runs alone, never beside other tests that
+/// would fill the heap meanwhile.
+/// </summary>
+[Collection(nameof(AllocationMeasures))]
+public class EndlessSoakTests
+{
+    private static GameHarness Endless(string script, SaveStore save, int seed) => EndlessRunScenarioTests.Endless(script, save, seed);
+
+    private static bool Failed(GameHarness g) => EndlessRunScenarioTests.Failed(g);
 
     [Fact]
     public void A_hundred_thousand_frames_place_over_a_thousand_batches_and_the_live_objects_stay_flat()
