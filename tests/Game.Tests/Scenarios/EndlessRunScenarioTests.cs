@@ -91,19 +91,6 @@ public class EndlessRunScenarioTests
 }
 
 /// <summary>
-/// The endless run over a long play: it reads the whole heap, so it runs alone, never beside other tests that
-/// would fill the heap meanwhile.
-/// </summary>
-[Collection(nameof(AllocationMeasures))]
-public class EndlessSoakTests
-{
-    private static GameHarness Endless(string script, SaveStore save, int seed) => EndlessRunScenarioTests.Endless(script, save, seed);
-
-    private static bool Failed(GameHarness g) => EndlessRunScenarioTests.Failed(g);
-
-}
-
-/// <summary>
 /// A very long endless run. It weighs the whole process's heap before and after, so it runs on its own with the
 /// measures (another test's game alive beside it would count as growth).
 /// </summary>
