@@ -88,7 +88,6 @@ public class EndlessRunScenarioTests
         Assert.Equal(Column(11), Column(11));
         Assert.NotEqual(Column(11), Column(12));
     }
-
 }
 
 /// <summary>
