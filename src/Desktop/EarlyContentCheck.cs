@@ -16,17 +16,18 @@ internal sealed class EarlyContentCheck
 
     private EarlyContentCheck() { }
 
-    /// <summary>The level maps' quick checks, which this thread takes on once the content has passed.</summary>
+    /// <summary>The level maps' quick checks, which this thread takes on once the content has passed (when asked to).</summary>
     public MapChecksAhead MapChecks { get; } = new();
 
-    public static EarlyContentCheck Start(string contentRoot, params string[] alsoNeeded)
+    /// <param name="mapsAhead">Whether the first scene is the play scene, whose build looks at every level's map.</param>
+    public static EarlyContentCheck Start(string contentRoot, bool mapsAhead, params string[] alsoNeeded)
     {
         var early = new EarlyContentCheck();
-        Task.Factory.StartNew(() => early.Run(contentRoot, alsoNeeded), TaskCreationOptions.LongRunning);
+        Task.Factory.StartNew(() => early.Run(contentRoot, mapsAhead, alsoNeeded), TaskCreationOptions.LongRunning);
         return early;
     }
 
-    private void Run(string contentRoot, string[] alsoNeeded)
+    private void Run(string contentRoot, bool mapsAhead, string[] alsoNeeded)
     {
         var content = new GameContent(contentRoot);
         try
@@ -40,6 +41,7 @@ internal sealed class EarlyContentCheck
             check.SetException(e);
             return;
         }
+        if (!mapsAhead) return;
         // From the last level back: the play scene's build looks at them from the first on, so the two meet halfway.
         MapChecks.CheckAll(Enumerable.Range(0, GameContent.LevelCount).Reverse().Select(content.LevelPath));
     }

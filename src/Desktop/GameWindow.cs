@@ -251,9 +251,14 @@ internal sealed class GameWindow : IDisposable
         // Every window pixel is drawn once: the picture, the backdrop at its sides, and black bars only where
         // neither reaches. Not cleared first: with software drawing, clearing the whole window and then
         // covering it again was a fifth to a third of the portrait frame.
-        bool backdrop = virtualSize.X < virtualSize.Y && f.Width < Raylib.GetScreenWidth();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool backdrop = f.HasBackdrop(w, virtualSize);
         if (backdrop) DrawSideBackdrop(picture, src);
-        DrawBars(f, backdrop);
+        var bars = f.Bars(w, h, backdrop);
+        DrawBar(bars.Top);
+        DrawBar(bars.Bottom);
+        DrawBar(bars.Left);
+        DrawBar(bars.Right);
         Raylib.DrawTexturePro(picture, src, new Rectangle(f.OffsetX, f.OffsetY, f.Width, f.Height), Vector2.Zero, 0, White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -263,21 +268,9 @@ internal sealed class GameWindow : IDisposable
     private static readonly Raylib_cs.Color White = new(255, 255, 255, 255);
     private static readonly Raylib_cs.Color Black = new(0, 0, 0, 255);
 
-    /// <summary>
-    /// Black where neither the picture nor its backdrop lands: above and below the picture, and at its sides
-    /// when there is no backdrop (the backdrop covers the sides' whole height). The bars share the picture's
-    /// edges, so no pixel between them is left undrawn.
-    /// </summary>
-    private static void DrawBars(ScreenFit f, bool backdrop)
+    private static void DrawBar(RectF bar)
     {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float left = f.OffsetX, right = f.OffsetX + f.Width, top = f.OffsetY, bottom = f.OffsetY + f.Height;
-        float x0 = backdrop ? left : 0, x1 = backdrop ? right : w;
-        if (top > 0) Raylib.DrawRectangleRec(new Rectangle(x0, 0, x1 - x0, top), Black);
-        if (bottom < h) Raylib.DrawRectangleRec(new Rectangle(x0, bottom, x1 - x0, h - bottom), Black);
-        if (backdrop) return;
-        if (left > 0) Raylib.DrawRectangleRec(new Rectangle(0, top, left, f.Height), Black);
-        if (right < w) Raylib.DrawRectangleRec(new Rectangle(right, top, w - right, f.Height), Black);
+        if (bar.W > 0 && bar.H > 0) Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.W, bar.H), Black);
     }
 
     private RenderTexture2D prescaled;

@@ -296,8 +296,17 @@ public static class Launcher
             FruitfallGame.ContentOf(runtime).OwnLevelsFolder = ownLevels;
             if (check is not null)
             {
-                FruitfallGame.ContentOf(runtime).ChecksAhead = check.MapChecks;
-                check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+                // Only the first scene's build takes the maps' checks made ahead; later builds read the maps again.
+                var content = FruitfallGame.ContentOf(runtime);
+                content.ChecksAhead = check.MapChecks;
+                try
+                {
+                    check.Beside(runtime.Log, () => LoadFirstScene(runtime, cl, run));
+                }
+                finally
+                {
+                    content.ChecksAhead = null;
+                }
             }
             else
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fruitfall.Engine;
 
 namespace Fruitfall.Desktop;
 
@@ -49,6 +50,32 @@ public readonly record struct ScreenFit(float Scale, float OffsetX, float Offset
     /// <summary>The whole step the sharp scaling blows the picture up by first: the scale rounded up.</summary>
     public int PrescaleSteps => Sharp ? (int)MathF.Ceiling(Scale - 1e-4f) : 1;
 
+    /// <summary>
+    /// Whether the picture has the darkened backdrop at its sides: a portrait view narrower than the window.
+    /// The backdrop then covers the window's whole height beside the picture (from 0 to <see cref="OffsetX"/>
+    /// and from the picture's right edge to the window's).
+    /// </summary>
+    public bool HasBackdrop(int windowWidth, Vector2 virtualSize) => virtualSize.X < virtualSize.Y && Width < windowWidth;
+
+    /// <summary>
+    /// Where black goes in a window of this size: above and below the picture, and at its sides unless the
+    /// backdrop is there. The bars share the picture's edges, so the picture, the backdrop and the bars draw
+    /// every window pixel exactly once. A bar with nothing to cover has no width or no height.
+    /// </summary>
+    public WindowBars Bars(int windowWidth, int windowHeight, bool backdrop)
+    {
+        float right = OffsetX + Width, bottom = OffsetY + Height;
+        float x0 = backdrop ? OffsetX : 0, x1 = backdrop ? right : windowWidth;
+        var top = new RectF(x0, 0, x1 - x0, MathF.Max(0, OffsetY));
+        var below = new RectF(x0, bottom, x1 - x0, MathF.Max(0, windowHeight - bottom));
+        if (backdrop) return new WindowBars(top, below, default, default);
+        return new WindowBars(top, below, new RectF(0, OffsetY, MathF.Max(0, OffsetX), Height),
+            new RectF(right, OffsetY, MathF.Max(0, windowWidth - right), Height));
+    }
+
     /// <summary>A window point (the mouse) in virtual pixels.</summary>
     public Vector2 ToVirtual(Vector2 window) => new((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale);
 }
+
+/// <summary>The black bars around the picture (see <see cref="ScreenFit.Bars"/>); an empty one has no area.</summary>
+public readonly record struct WindowBars(RectF Top, RectF Bottom, RectF Left, RectF Right);

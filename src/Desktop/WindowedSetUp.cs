@@ -31,7 +31,8 @@ internal sealed class WindowedSetUp
         // A window that cannot get its graphics ends the program from inside the window library: what was held is said then.
         atExit = (_, _) => held.Release(Console.Error.WriteLine);
         AppDomain.CurrentDomain.ProcessExit += atExit;
-        var check = EarlyContentCheck.Start(contentRoot, HouseLook.Sheet);
+        bool playFirst = cl.Scene == FruitfallGame.GamePlay || run is not null;
+        var check = EarlyContentCheck.Start(contentRoot, mapsAhead: playFirst, HouseLook.Sheet);
         work = Task.Factory.StartNew(() => SetUp(cl, openSave, script, run, contentRoot, ownLevels, check), TaskCreationOptions.LongRunning);
     }
 

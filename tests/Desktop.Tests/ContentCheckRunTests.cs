@@ -16,7 +16,7 @@ public class ContentCheckRunTests : IDisposable
     public void A_broken_file_anywhere_in_the_content_stops_the_start_with_one_line_naming_it(string file, string message)
     {
         var root = Path.Combine(temp.FullName, "content");
-        Copy(GameContent.Locate(AppContext.BaseDirectory)!, root);
+        ProgramRuns.CopyFolder(GameContent.Locate(AppContext.BaseDirectory)!, root);
         var broken = Path.Combine(root, file);
         Assert.True(File.Exists(broken), $"{file} is part of the content");
         File.WriteAllText(broken, "this is not what the name says");
@@ -39,14 +39,5 @@ public class ContentCheckRunTests : IDisposable
         var line = Assert.Single(err.ToString().TrimEnd().Split('\n'));
         Assert.Contains(Path.GetFileName(file), line);
         Assert.Contains(message, line);
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
     }
 }

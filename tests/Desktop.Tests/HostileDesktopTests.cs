@@ -73,15 +73,8 @@ public sealed class HostileDesktopTests : IDisposable
     private (string root, Dictionary<string, string> env) ContentCopy()
     {
         var root = Path.Combine(temp.FullName, "content");
-        Copy(Repo("content"), root);
+        ProgramRuns.CopyFolder(Repo("content"), root);
         return (root, new Dictionary<string, string> { ["FRUITFALL_CONTENT"] = root });
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     private static string Fifo(string path)

@@ -45,7 +45,7 @@ public class MapRunTests : IDisposable
         // Level 1's input takes 13 fruit: two stars against the level's own total, three against a
         // copy of the map (in a folder of its own, beside a copy of the tiles) that counts 13.
         var levels = Directory.CreateDirectory(Path.Combine(temp.FullName, "maps", "levels"));
-        CopyFolder(Path.Combine(ContentRoot, "tiles"), Path.Combine(temp.FullName, "maps", "tiles"));
+        ProgramRuns.CopyFolder(Path.Combine(ContentRoot, "tiles"), Path.Combine(temp.FullName, "maps", "tiles"));
         var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Level(1)))!;
         var properties = json["properties"]?.AsArray() ?? new System.Text.Json.Nodes.JsonArray();
         properties.Add(System.Text.Json.Nodes.JsonNode.Parse("""{ "name": "fruitCount", "type": "int", "value": 13 }"""));
@@ -95,11 +95,5 @@ public class MapRunTests : IDisposable
         var line = Assert.Single(stderr.TrimEnd().Split('\n'));
         Assert.Contains("broken.tmj", line);
         Assert.Contains(message, line);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
     }
 }

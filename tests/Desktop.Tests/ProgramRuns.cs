@@ -35,6 +35,14 @@ internal static class ProgramRuns
         return (p.ExitCode, output.GetAwaiter().GetResult(), err.GetAwaiter().GetResult());
     }
 
+    /// <summary>Copies a folder and everything under it (a content folder for a run to spoil or to read from elsewhere).</summary>
+    public static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
     public static string Repo(string relative)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)

@@ -44,7 +44,7 @@ public sealed class SaveFaultRunTests : IDisposable
     {
         // A copy of the content with the font's picture spoiled.
         string content = Path.Combine(folder.FullName, "content");
-        CopyFolder(ProgramRuns.Repo("content"), content);
+        ProgramRuns.CopyFolder(ProgramRuns.Repo("content"), content);
         string font = Path.Combine(content, "ui", "font.png");
         File.WriteAllText(font, "this is not a picture");
 
@@ -101,13 +101,6 @@ public sealed class SaveFaultRunTests : IDisposable
                 if (!xvfb.HasExited) xvfb.Kill();
             }
         }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }
 

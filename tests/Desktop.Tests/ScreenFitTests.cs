@@ -58,4 +58,45 @@ public class ScreenFitTests
         Assert.Equal(new Vector2(320, 180), fit.ToVirtual(new Vector2(43 + 640, 24 + 360)));
         Assert.True(fit.ToVirtual(new Vector2(10, 10)).X < 0); // on the bar: outside the picture
     }
+
+    [Theory]
+    // The window is not cleared: the picture, the portrait view's backdrop and the bars must draw every pixel
+    // once, or a pixel keeps whatever the frame before left there.
+    [InlineData(1280, 720)]
+    [InlineData(1137, 640)]
+    [InlineData(1366, 768)]
+    [InlineData(1000, 700)]
+    [InlineData(1281, 721)]
+    [InlineData(999, 701)]
+    [InlineData(640, 1000)]
+    [InlineData(640, 1200)]
+    [InlineData(700, 1301)]
+    [InlineData(1500, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(320, 180)]
+    public void The_picture_its_backdrop_and_the_bars_draw_every_window_pixel_once(int w, int h)
+    {
+        foreach (var view in new[] { Landscape, new Vector2(416, 740) })
+        {
+            var fit = ScreenFit.For(w, h, view);
+            bool backdrop = fit.HasBackdrop(w, view);
+            var bars = fit.Bars(w, h, backdrop);
+            var parts = new List<Engine.RectF> { new(fit.OffsetX, fit.OffsetY, fit.Width, fit.Height), bars.Top, bars.Bottom, bars.Left, bars.Right };
+            if (backdrop)
+            {
+                parts.Add(new Engine.RectF(0, 0, fit.OffsetX, h));
+                parts.Add(new Engine.RectF(fit.OffsetX + fit.Width, 0, w - fit.OffsetX - fit.Width, h));
+            }
+            // A pixel is drawn by a rectangle that holds its centre (left and top edges in, right and bottom out).
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var centre = new Vector2(x + 0.5f, y + 0.5f);
+                    int n = 0;
+                    foreach (var r in parts)
+                        if (r.W > 0 && r.H > 0 && r.Contains(centre)) n++;
+                    if (n != 1) Assert.Fail($"{view} in {w}x{h}: pixel ({x}, {y}) drawn {n} times");
+                }
+        }
+    }
 }

@@ -56,7 +56,7 @@ public class WindowedSetUpTests : IDisposable
     public void Broken_content_stops_the_set_up_with_one_line_naming_the_file_though_the_scene_is_built_beside_the_check(string file, string message)
     {
         var root = Path.Combine(temp.FullName, "content");
-        Copy(Content, root);
+        ProgramRuns.CopyFolder(Content, root);
         File.WriteAllText(Path.Combine(root, file), "{\"this is not what the name says\": ");
         var setUp = Begin(root, SaveFolder, "--scene", "GamePlay", "--level", "1", "--intro-seen");
         var lines = new List<string>();
@@ -98,14 +98,5 @@ public class WindowedSetUpTests : IDisposable
         held.Release(written.Add);
         held.Write("three");
         Assert.Equal(["one", "two", "three"], written);
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
     }
 }

@@ -23,6 +23,10 @@ public static class Boss
     private const double WarpInFrameTime = 0.09;
     private const double BallFrameTime = 0.07;
 
+    /// <summary>How many sizes the wind-up ember swells through; its frames are size-major, two flickers a size.</summary>
+    public const int EmberSizes = 6;
+    public const int EmberFrame = 26;
+
     private const double BodyX = 29, BodyY = 37, BodyRx = 21, BodyRy = 16;
 
     public static Sheet Build()
@@ -37,6 +41,9 @@ public static class Boss
         sheet.Animation("warp_out", Enumerable.Range(0, 6).Select(WarpOut).ToList(), WarpOutFrameTime, loop: true);
         sheet.Animation("warp_in", Enumerable.Range(0, 7).Select(WarpIn).ToList(), WarpInFrameTime, loop: false);
         sheet.Animation("fire_ball", Enumerable.Range(0, 4).Select(i => HazardOutline.Padded(Ball(i), inkWidth: 2)).ToList(), BallFrameTime, loop: true);
+        // The wind-up ember, swelling from a spark to a little over the fire ball's size: each size is drawn at its
+        // own size (two flickers each), so its outline and rim hold where a shrunk fire ball would lose them.
+        sheet.Animation("boss_ember", Enumerable.Range(0, EmberSizes * 2).Select(i => HazardOutline.Apply(Ember(i / 2, i % 2))).ToList(), BallFrameTime, loop: false);
         return sheet;
     }
 
@@ -327,6 +334,31 @@ public static class Boss
         c.Part(flame, Palette.Pink, Palette.Red, Palette.PinkPale, outline: Palette.Maroon, shadeDx: 1, shadeDy: 1);
         var core = c.NewMask().Circle(8, 8, 3 + (i == 1 ? 0.5 : 0));
         c.Paint(core, (x, y) => Raster.Dither(x + i, y, 0.7) ? Palette.PinkPale : Palette.White);
+        return c;
+    }
+
+    /// <summary>
+    /// The wind-up ember at size <paramref name="size"/> (0 a spark about a third of the fire ball, the last a little
+    /// larger than it), flicker <paramref name="flicker"/>: the fire ball's pink and white, centred in its frame,
+    /// with room round it for the outline (it goes on in <see cref="HazardOutline"/>).
+    /// </summary>
+    private static Canvas Ember(int size, int flicker)
+    {
+        var c = new Canvas(EmberFrame, EmberFrame);
+        const double centre = EmberFrame / 2.0;
+        double r = 2.2 + size * 1.25;
+        double wob = flicker == 0 ? 0.35 : -0.35;
+        var flame = c.NewMask().Ellipse(centre, centre, r + wob, r - wob);
+        if (size >= 2)
+            for (int k = 0; k < 5; k++)
+            {
+                double a = k * 2 * Math.PI / 5 + flicker * 0.6 + size * 0.4;
+                flame.Circle(centre + Math.Cos(a) * r * 0.9, centre + Math.Sin(a) * r * 0.9, 0.6 + r * 0.15);
+            }
+        if (size >= 3) c.Part(flame, Palette.Pink, Palette.Red, Palette.PinkPale, outline: Palette.Maroon, shadeDx: 1, shadeDy: 1);
+        else c.Paint(flame, Palette.Pink);
+        var core = c.NewMask().Circle(centre, centre, Math.Max(0.8, r * 0.45) + flicker * 0.3);
+        c.Paint(core, (x, y) => Raster.Dither(x + flicker, y, 0.7) ? Palette.PinkPale : Palette.White);
         return c;
     }
 

@@ -3,7 +3,7 @@ namespace Fruitfall.ArtGen;
 /// <summary>Enclosed backdrops: the crystal cave and the boss's castle hall.</summary>
 public static class IndoorScenes
 {
-    /// <summary>Level 4: lumpy cave rock with clusters of violet and teal crystals.</summary>
+    /// <summary>Level 4: lumpy cave rock with clusters of violet and teal crystals growing up out of it.</summary>
     public static Backdrop Cave()
     {
         var b = new Backdrop();
@@ -40,18 +40,21 @@ public static class IndoorScenes
         {
             double x = 30 + i * 64 + random.Next(24), y = (i * 131 + random.Next(40)) % Backdrop.Height;
             bool teal = i % 3 == 1;
-            bool hanging = i % 4 == 2;
             int count = 3 + random.Next(3);
             // A faint glow behind the cluster.
-            var glow = b.Wrapped((m, dy) => m.Ellipse(x, y + dy + (hanging ? 8 : -8), 26, 20));
-            b.Canvas.Paint(glow, (px, py) => b.Canvas[px, py] == Palette.Night && Raster.Dither(px, py, 0.3) ? Palette.Dusk : b.Canvas[px, py]);
+            var glow = b.Wrapped((m, dy) => m.Ellipse(x, y + dy - 6, 24, 16));
+            b.Canvas.Paint(glow, (px, py) => b.Canvas[px, py] == Palette.Night && Raster.Dither(px, py, 0.2) ? Palette.Dusk : b.Canvas[px, py]);
+            // Every cluster grows upwards out of a rock lump, fanned out like a bunch, the middle one tallest,
+            // each with a blunt cap: nothing in the cave hangs point-down or comes to a needle tip.
             for (int j = 0; j < count; j++)
             {
                 double spread = (j - (count - 1) / 2.0);
-                double angle = (hanging ? Math.PI / 2 : -Math.PI / 2) + spread * 0.42 + (random.NextDouble() - 0.5) * 0.2;
-                double length = 16 + random.Next(12) - Math.Abs(spread) * 4;
-                Crystal(b, x + spread * 5, y, angle, length, 3.5, teal);
+                double angle = -Math.PI / 2 + spread * 0.38 + (random.NextDouble() - 0.5) * 0.12;
+                double length = 13 + random.Next(6) - Math.Abs(spread) * 3;
+                Crystal(b, x + spread * 4, y, angle, length, 3.5, teal);
             }
+            var lump = b.Wrapped((m, dy) => m.Ellipse(x, y + dy + 1, 6 + count * 2.2, 3.5));
+            b.Soft(lump, Palette.Dusk, Palette.Night, 0, 1, 0.7);
         }
         // All rock: nothing in a cave drifts, so the whole picture is the still layer.
         return Backdrop.Split(b, (_, _) => true, b);
@@ -147,26 +150,30 @@ public static class IndoorScenes
         b.Canvas.Paint(core, Palette.Gold);
     }
 
+    /// <summary>A crystal prism from (x, y) along <paramref name="angle"/>, cut off flat near its end, with a
+    /// dim outline and muted, dithered faces so it stays behind the foreground.</summary>
     private static void Crystal(Backdrop b, double x, double y, double angle, double length, double halfWidth, bool teal)
     {
         double ux = Math.Cos(angle), uy = Math.Sin(angle);
         double px = -uy, py = ux;
-        double tipX = x + ux * length, tipY = y + uy * length;
-        double shoulderX = x + ux * (length - halfWidth * 1.6), shoulderY = y + uy * (length - halfWidth * 1.6);
+        double shoulder = length - halfWidth * 0.9, cap = halfWidth * 0.55;
+        double shoulderX = x + ux * shoulder, shoulderY = y + uy * shoulder;
+        double endX = x + ux * length, endY = y + uy * length;
         var body = b.Wrapped((m, dy) => m.Polygon(
             x - px * halfWidth, y + dy - py * halfWidth,
             shoulderX - px * halfWidth, shoulderY + dy - py * halfWidth,
-            tipX, tipY + dy,
+            endX - px * cap, endY + dy - py * cap,
+            endX + px * cap, endY + dy + py * cap,
             shoulderX + px * halfWidth, shoulderY + dy + py * halfWidth,
             x + px * halfWidth, y + dy + py * halfWidth));
-        // Lit half on the side facing up-left, dark half on the other, dim outline.
-        b.Canvas.Ring(body, Palette.Ink);
+        // Lit half on the side facing up-left, dark half on the other, an outline in the rock's own dark.
+        b.Canvas.Ring(body, Palette.Night);
         b.Canvas.Paint(body, (cx, cy) =>
         {
             double side = (cx + 0.5 - x) * px + (WrapDelta(cy + 0.5 - y, Backdrop.Height)) * py;
             bool litSide = side * (px + py) < 0;
-            if (teal) return litSide ? Palette.Aqua : Palette.Teal;
-            return litSide ? Palette.Lavender : Palette.Violet;
+            if (teal) return litSide ? (Raster.Dither(cx, cy, 0.35) ? Palette.Aqua : Palette.Teal) : (Raster.Dither(cx, cy, 0.5) ? Palette.Teal : Palette.Dusk);
+            return litSide ? (Raster.Dither(cx, cy, 0.35) ? Palette.Lavender : Palette.Violet) : (Raster.Dither(cx, cy, 0.5) ? Palette.Violet : Palette.Dusk);
         });
     }
 

@@ -92,8 +92,10 @@ public static class LandScenes
         var plain = Fill(b, dunes, (k, d, x, y) =>
         {
             byte body = bodies[k];
-            if (d < 1) return Palette.Cream;
-            if (d < 3) return Raster.Dither(x, y, 0.5) ? Palette.Cream : body;
+            // A soft lit crest, never cream: a cream edge is how the hazards are rimmed.
+            byte crest = body == Palette.Sand ? Palette.PinkPale : Palette.Sand;
+            if (d < 1) return crest;
+            if (d < 3) return Raster.Dither(x, y, 0.5) ? crest : body;
             // Lee shadow: a short dark wedge under crests that fall away to the right.
             double lee = Math.Max(0, dunes.Slope(k, x)) * 30;
             if (d < lee) return Raster.Dither(x, y, 0.6) ? Palette.Tan : body;
@@ -118,8 +120,9 @@ public static class LandScenes
     {
         var b = new Backdrop();
         var random = new Random(606);
-        var (profile, peaks) = Peaks(random, 3, 70, 45);
-        var ranges = new Terraces(3, profile);
+        var (profile, peaks) = Peaks(random, 3, 70, 40);
+        // Rounded summits: a sharp white tip over the ground would read as a spike.
+        var ranges = new Terraces(3, Rounded(profile, 3, 20));
         var plain = Fill(b, ranges, (k, d, x, y) =>
         {
             // The face boundary runs down from the nearest summit, slanting right.
@@ -129,10 +132,12 @@ public static class LandScenes
             double divide = peak + below * 0.45;
             bool shade = WrapDelta(x - divide) > 0;
             bool snow = below < 16 + (k * ranges.Spacing + 70 - summit) * 0.35 + 2 * Math.Sin(x * 0.31) + (x / 3 % 2);
-            if (d < 1) return shade ? Palette.StoneLight : Palette.White;
+            // No bright line along the skyline, and the snow is dithered down towards the stone, so the peaks
+            // stay softer than anything in front of them.
+            if (d < 1) return shade ? Palette.Lavender : Palette.StoneLight;
             if (d < 50)
             {
-                if (snow) return shade ? Palette.StoneLight : Palette.White;
+                if (snow) return shade ? (Raster.Dither(x, y, 0.3) ? Palette.Lavender : Palette.StoneLight) : (Raster.Dither(x, y, 0.35) ? Palette.StoneLight : Palette.White);
                 return shade ? Palette.Lavender : Palette.StoneLight;
             }
             return Backdrop.RampAt([shade ? Palette.Lavender : Palette.StoneLight, Palette.SkyPale], (d - 50) / 30.0, x, y);
@@ -272,6 +277,28 @@ public static class LandScenes
             lines.Add(Interpolate(points));
         }
         return ((k, x) => lines[k][Raster.Wrap(x, Backdrop.Width)], summits);
+    }
+
+    /// <summary>A ridge profile smoothed with a triangle of <paramref name="radius"/> px (wrapping across the width).</summary>
+    private static Func<int, int, double> Rounded(Func<int, int, double> profile, int bands, int radius)
+    {
+        var lines = new double[bands][];
+        for (int k = 0; k < bands; k++)
+        {
+            lines[k] = new double[Backdrop.Width];
+            for (int x = 0; x < Backdrop.Width; x++)
+            {
+                double sum = 0, weight = 0;
+                for (int o = -radius; o <= radius; o++)
+                {
+                    double w = radius + 1 - Math.Abs(o);
+                    sum += w * profile(k, Raster.Wrap(x + o, Backdrop.Width));
+                    weight += w;
+                }
+                lines[k][x] = sum / weight;
+            }
+        }
+        return (k, x) => lines[k][Raster.Wrap(x, Backdrop.Width)];
     }
 
     private static int Nearest(List<int> xs, int x) => xs.MinBy(p => Math.Abs(WrapDelta(x - p)));

@@ -245,17 +245,17 @@ public static class Traps
         // Embers in the mouth, brightest in the middle, and behind the grate's four slits.
         byte[][] mouth =
         [
-            [Palette.Maroon, Palette.Maroon, Palette.Red, Palette.Red, Palette.Red],
-            [Palette.Maroon, Palette.Red, Palette.Red, Palette.Orange, Palette.Orange],
-            [Palette.Red, Palette.Orange, Palette.Orange, Palette.Gold, Palette.Yellow],
-            [Palette.Orange, Palette.Gold, Palette.Gold, Palette.Yellow, Palette.Cream],
+            [Palette.Maroon, Palette.Maroon, Palette.Maroon, Palette.Pink, Palette.Pink],
+            [Palette.Maroon, Palette.Pink, Palette.Pink, Palette.Pink, Palette.PinkPale],
+            [Palette.Pink, Palette.Pink, Palette.PinkPale, Palette.PinkPale, Palette.White],
+            [Palette.Pink, Palette.PinkPale, Palette.PinkPale, Palette.White, Palette.White],
         ];
         for (int i = 0; i < 5; i++)
         {
             c[3 + i, 3] = mouth[hot][i];
             c[12 - i, 3] = mouth[hot][i];
         }
-        byte grate = hot switch { 0 => Palette.Maroon, 1 => Palette.Red, 2 => Palette.Orange, _ => Palette.Gold };
+        byte grate = hot switch { 0 => Palette.Maroon, 1 => Palette.Pink, 2 => Palette.PinkPale, _ => Palette.White };
         foreach (int x in new[] { 4, 6, 9, 11 }) c[x, 6] = grate;
         foreach (int x in new[] { 5, 7, 8, 10 }) c[x, 6] = Palette.Night;
         return c;
@@ -275,8 +275,8 @@ public static class Traps
         int lick = frame;
         for (int k = 0; k < lick; k++)
         {
-            c[7, mouth - 1 - k] = k == lick - 1 ? Palette.Orange : Palette.Gold;
-            c[8, mouth - 1 - k] = k == lick - 1 ? Palette.Red : Palette.Orange;
+            c[7, mouth - 1 - k] = k == lick - 1 ? Palette.Pink : Palette.PinkPale;
+            c[8, mouth - 1 - k] = k == lick - 1 ? Palette.Maroon : Palette.Pink;
         }
         // Smoke curls out of the mouth and swells as it rises, drifting a little to the right.
         double py = mouth - 3 - frame * 2.5, px = 7.5 + frame * 0.5, r = 1.5 + frame * 0.6;
@@ -288,7 +288,7 @@ public static class Traps
         for (int k = 0; k < 2; k++)
         {
             int sx = 3 + random.Next(10), sy = mouth - 2 - random.Next(3 + frame * 2);
-            if (!c.IsOpaque(sx, sy)) c[sx, sy] = k == 0 ? Palette.Yellow : Palette.Orange;
+            if (!c.IsOpaque(sx, sy)) c[sx, sy] = k == 0 ? Palette.White : Palette.Pink;
         }
         return c;
     }
@@ -305,14 +305,16 @@ public static class Traps
         outer.Ellipse(8, height - 3, 6.2, 3.2);
         var middle = c.NewMask().Polygon(4, height, 12, height, 10 + sway * 0.4, height - h * 0.4, 8 + sway * 0.8, height - h * 0.8, 6 + sway * 0.4, height - h * 0.4);
         var core = c.NewMask().Polygon(6, height, 10, height, 8 + sway * 0.6, height - h * 0.5);
-        c.Paint(outer.Intersect(c.NewMask().Rect(0, 0, 16, height)), Palette.Red);
-        c.Paint(middle, Palette.Orange);
-        c.Paint(core, Palette.Yellow);
+        // Pink fire with a white-hot core, the boss's fire ball's colours: the hot hazards share one look, well
+        // away from the orange hero, the brown earth and the green grass.
+        c.Paint(outer.Intersect(c.NewMask().Rect(0, 0, 16, height)), Palette.Pink);
+        c.Paint(middle, Palette.PinkPale);
+        c.Paint(core, Palette.White);
         // Sparks above the tip.
         for (int k = 0; k < 2; k++)
         {
             int sx = 4 + random.Next(8), sy = (int)Math.Max(1, height - h - 1 - random.Next(3));
-            c[sx, sy] = k == 0 ? Palette.Yellow : Palette.Orange;
+            c[sx, sy] = k == 0 ? Palette.White : Palette.Pink;
         }
         c.Outline(Palette.Maroon);
         return c;

@@ -76,9 +76,18 @@ public abstract class UiElement : Behaviour
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            var e = t.Object.GetComponent<UiElement>();
+            // One look through the object's components for the first element and the first canvas (the two
+            // GetComponent calls' answers, without their generic type tests: this runs for every rectangle).
+            var o = t.Object;
+            UiElement? e = null;
+            Canvas? c = null;
+            for (int i = 0; i < o.ComponentCount; i++)
+            {
+                var b = o.ComponentAt(i);
+                if (b is UiElement be) { e = be; break; }
+                if (c is null && b is Canvas bc) c = bc;
+            }
             if (e is not null) return e.Rect;
-            var c = t.Object.GetComponent<Canvas>();
             if (c is not null) { var s = c.Size; return new RectF(0, 0, s.X, s.Y); }
         }
         var v = Runtime.Graphics.ViewSize;

@@ -346,9 +346,14 @@ public sealed class UiSystem
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var e = drawList[i];
-            if (!e.Shown || !e.Rect.Contains(point)) continue;
-            if (e is UiButton b && b.CanUse) return b;
-            if (e.BlocksPointer) return null;
+            // Only a usable button or an element that blocks the pointer can end the search: the others (labels,
+            // pictures) are passed over without working out where they lie.
+            if (!e.Shown) continue;
+            var button = e as UiButton;
+            bool usable = button is not null && button.CanUse;
+            if (!usable && !e.BlocksPointer) continue;
+            if (!e.Rect.Contains(point)) continue;
+            return usable ? button : null;
         }
         return null;
     }

@@ -63,4 +63,8 @@ public static class BossArt
     public static AnimationGraph WarpIn(SpriteSheet sheet) => new("warp_in", sheet.Clip("warp_in"));
 
     public static AnimationGraph FireBall(SpriteSheet sheet) => new("fire_ball", sheet.Clip("fire_ball"));
+
+    /// <summary>The wind-up ember's pictures: its sizes from a spark to a little over the fire ball, smallest first,
+    /// each with two flickers (size-major).</summary>
+    public static Sprite[] EmberFrames(SpriteSheet sheet) => sheet.Clip("boss_ember").Frames;
 }

@@ -121,10 +121,10 @@ public sealed class BossBuilder : MapObjectBuilder
         };
         boss.AddComponent(fight);
         boss.AddComponent(new BossAim { fight = fight, reach = b.Float(AimReach) });
-        var fireGraph = BossArt.FireBall(sheet);
+        var emberFrames = BossArt.EmberFrames(sheet);
         var embers = new SceneObject[RingCount];
-        for (int i = 0; i < RingCount; i++) embers[i] = Ember(boss, $"Burst Ember {i + 1}", fireGraph);
-        boss.AddComponent(new BossWindUp { fight = fight, singleEmber = Ember(boss, "Shot Ember", fireGraph), ringEmbers = embers });
+        for (int i = 0; i < RingCount; i++) embers[i] = Ember(boss, $"Burst Ember {i + 1}", emberFrames);
+        boss.AddComponent(new BossWindUp { fight = fight, singleEmber = Ember(boss, "Shot Ember", emberFrames), ringEmbers = embers, emberFrames = emberFrames });
         b.Add(boss);
 
         // The warp points and the arena's groups are built by their own map objects: link them once all exist.
@@ -156,12 +156,12 @@ public sealed class BossBuilder : MapObjectBuilder
         return m;
     }
 
-    /// <summary>A wind-up ember: the fire ball's own flicker, drawn over the boss, hidden until a shot is near.</summary>
-    private static SceneObject Ember(SceneObject boss, string name, AnimationGraph graph)
+    /// <summary>A wind-up ember drawn over the boss, hidden until a shot is near; <see cref="BossWindUp"/> picks its
+    /// picture as it swells.</summary>
+    private static SceneObject Ember(SceneObject boss, string name, Sprite[] frames)
     {
         var ember = boss.AddChild(new SceneObject(name));
-        ember.AddComponent(new SpriteRenderer { Layer = SortingOrder.Effects, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
-        ember.AddComponent(new AnimationController(graph));
+        ember.AddComponent(new SpriteRenderer { Layer = SortingOrder.Effects, Sprite = frames[0] });
         ember.SetActive(false);
         return ember;
     }

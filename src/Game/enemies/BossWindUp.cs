@@ -18,18 +18,31 @@ public sealed class BossWindUp : Behaviour
     /// <summary>How far ahead of the muzzle, along the shot, the single-shot ember sits (the edge of the boss's maw).</summary>
     public const float EmberAhead = 0.3f;
 
-    public const float SmallestScale = 0.35f;
-    public const float LargestScale = 1.15f;
+    /// <summary>Seconds each of the ember's two flickers shows.</summary>
+    public const double FlickerTime = 0.07;
 
     public BossFightController? fight;
     public SceneObject? singleEmber;
     public SceneObject[] ringEmbers = Array.Empty<SceneObject>();
+
+    /// <summary>The ember's pictures, smallest first, two flickers a size (see <see cref="BossArt.EmberFrames"/>).</summary>
+    public Sprite[] emberFrames = Array.Empty<Sprite>();
+
+    private SpriteRenderer? _singleSprite;
+    private SpriteRenderer?[] _ringSprites = Array.Empty<SpriteRenderer?>();
 
     /// <summary>0 while no single shot is near, rising to 1 as it comes out.</summary>
     public float SingleProgress { get; private set; }
 
     /// <summary>0 while no burst is near, 1 while one is coming.</summary>
     public float BurstProgress { get; private set; }
+
+    protected override void OnStart()
+    {
+        _singleSprite = singleEmber?.GetComponent<SpriteRenderer>();
+        _ringSprites = new SpriteRenderer?[ringEmbers.Length];
+        for (int i = 0; i < ringEmbers.Length; i++) _ringSprites[i] = ringEmbers[i].GetComponent<SpriteRenderer>();
+    }
 
     protected override void OnFrameTick()
     {
@@ -47,7 +60,7 @@ public sealed class BossWindUp : Behaviour
                 var along = muzzle.Right;
                 if (fight.playerSprite is { FlipX: true }) along = -along;
                 singleEmber.Transform.Position = muzzle.Position + along * EmberAhead;
-                singleEmber.Transform.LocalScale = Scale(SingleProgress);
+                Swell(_singleSprite, SingleProgress);
             }
         }
 
@@ -60,16 +73,23 @@ public sealed class BossWindUp : Behaviour
             if (on)
             {
                 ember.Transform.Position = ring!.GetChild(i).Position;
-                ember.Transform.LocalScale = Scale(BurstProgress);
+                Swell(_ringSprites[i], BurstProgress);
             }
         }
     }
 
-    private static Vector3 Scale(float progress)
+    /// <summary>The ember grows by its pictures, each drawn at its own size, never by scaling one picture.</summary>
+    private void Swell(SpriteRenderer? sprite, float progress)
     {
-        float s = SmallestScale + (LargestScale - SmallestScale) * Math.Clamp(progress, 0f, 1f);
-        return new Vector3(s, s, 1f);
+        if (sprite is null || emberFrames.Length < 2) return;
+        int sizes = emberFrames.Length / 2;
+        int size = SizeAt(progress, sizes);
+        int flicker = (int)(Clock.GameTime / FlickerTime) & 1;
+        sprite.Sprite = emberFrames[size * 2 + flicker];
     }
+
+    /// <summary>Which of the ember's sizes shows at <paramref name="progress"/>, 0 (the smallest) to sizes − 1.</summary>
+    public static int SizeAt(float progress, int sizes) => (int)MathF.Round(Math.Clamp(progress, 0f, 1f) * (sizes - 1));
 
     /// <summary>How near the next single fire ball is, 0 (more than the lead away, or none due) to 1 (now).</summary>
     public static float SingleShotProgress(BossFightController fight, double now)

@@ -12,11 +12,6 @@ namespace Fruitfall;
 /// </summary>
 public sealed class PlayerMovement : Behaviour
 {
-    public const int DefaultJumpCount = 2;
-    public const float WallSlideDrag = 100f;          // linear drag while sliding down a wall
-    public const float WallSlideInputScale = 0.01f;   // horizontal input scale while sliding
-    public const float SecondJumpBoost = 0.1f;        // the second jump is jumpSpeed × (1 + this)
-
     public SoundSource? myAudioSource;
     public SoundClip? singleJump_AudioClip;
     public SoundClip? doubleJump_AudioClip;
@@ -33,7 +28,7 @@ public sealed class PlayerMovement : Behaviour
     public bool isPlayerSpriteFlipped;
     public float horizontal;
     public int doubleJumpCounter;
-    public int totalCanDoJump = DefaultJumpCount;
+    public int totalCanDoJump = PlayerTuning.DefaultJumpCount;
     public Body? rb2D;
     public AnimationController? anim;
     public SpriteRenderer? playerSprite;
@@ -51,20 +46,14 @@ public sealed class PlayerMovement : Behaviour
 
     // ---- assists (options, off unless the player turns them on) ----
 
-    /// <summary>How long an assist keeps a jump: a press this early before landing, or this late after a ledge.</summary>
-    public const float AssistSeconds = 0.1f;
-
-    /// <summary>A jump pressed with no jump left is kept and made on landing within <see cref="AssistSeconds"/>.</summary>
+    /// <summary>A jump pressed with no jump left is kept and made on landing within <see cref="PlayerTuning.AssistSeconds"/>.</summary>
     public bool jumpBuffering;
 
-    /// <summary>For <see cref="AssistSeconds"/> after walking off a ledge the first jump rises as from the ground.</summary>
+    /// <summary>For <see cref="PlayerTuning.AssistSeconds"/> after walking off a ledge the first jump rises as from the ground.</summary>
     public bool ledgeGrace;
 
     /// <summary>Invincibility: nothing deadly kills; a pit's floor puts the hero back on the last still ground.</summary>
     public bool invincible;
-
-    /// <summary>Under this vertical speed on still ground the hero counts as standing there.</summary>
-    public const float StandingSpeed = 0.05f;
 
     private Vector3 lastStillGround, pendingGround;
     private bool hasStillGround, hasPendingGround;
@@ -129,7 +118,7 @@ public sealed class PlayerMovement : Behaviour
     // that ends it, so a place noted just before the hero is moved away (a teleport, a shove) is never kept.
     private void NoteStillGround()
     {
-        if (stillContacts <= 0 || rb2D is null || MathF.Abs(rb2D.Velocity.Y) > StandingSpeed)
+        if (stillContacts <= 0 || rb2D is null || MathF.Abs(rb2D.Velocity.Y) > PlayerTuning.StandingSpeed)
         {
             hasPendingGround = false;
             return;
@@ -147,7 +136,7 @@ public sealed class PlayerMovement : Behaviour
     private static bool IsStill(Collider ground) =>
         ground.AttachedBody is not { Type: not BodyType.Static } && ground.Object.GetComponentInParent<FallingPlatform>() is null;
 
-    private int AssistTicks => (int)MathF.Round(AssistSeconds / Clock.FixedDeltaTime);
+    private int AssistTicks => (int)MathF.Round(PlayerTuning.AssistSeconds / Clock.FixedDeltaTime);
 
     /// <summary>The on-screen left/right controls: −1, +1 on press, 0 on release (touch mode only).</summary>
     public void HorizontalValue(int value)
@@ -303,7 +292,7 @@ public sealed class PlayerMovement : Behaviour
                 else if (doubleJumpCounter == 1)
                 {
                     if (rb2D is not null) rb2D.Velocity = Vector2.Zero;
-                    rb2D?.AddImpulse(new Vector2(0, (jumpSpeed + SecondJumpBoost * jumpSpeed) * step));
+                    rb2D?.AddImpulse(new Vector2(0, (jumpSpeed + PlayerTuning.SecondJumpBoost * jumpSpeed) * step));
                     myAudioSource?.PlayOneShot(doubleJump_AudioClip);
                     moves.DoubleJumped = true;
                 }
@@ -383,6 +372,6 @@ public sealed class PlayerMovement : Behaviour
         isPlayerSpriteFlipped = playerSprite?.FlipX ?? false;
         isWallSliding = true;
         moves.WallSlid = true;
-        SetWallSlidingValues(true, WallSlideDrag, WallSlideInputScale);
+        SetWallSlidingValues(true, PlayerTuning.WallSlideDrag, PlayerTuning.WallSlideInputScale);
     }
 }

@@ -11,6 +11,24 @@ public static class PlayerTuning
 {
     public const float MoveSpeed = 2.5f;      // units/s
     public const float JumpSpeed = 250f;      // impulse per unit of fixed step: Δv = 250 × 0.02 / mass = 5 units/s
+
+    /// <summary>Jumps before the hero must land again: the first and the double jump.</summary>
+    public const int DefaultJumpCount = 2;
+
+    /// <summary>The second jump's strength is <see cref="JumpSpeed"/> × (1 + this), from a standstill.</summary>
+    public const float SecondJumpBoost = 0.1f;
+
+    /// <summary>Linear drag while sliding down a wall.</summary>
+    public const float WallSlideDrag = 100f;
+
+    /// <summary>The horizontal input's scale while sliding down a wall.</summary>
+    public const float WallSlideInputScale = 0.01f;
+
+    /// <summary>How long an assist keeps a jump: a press this early before landing, or this late after a ledge.</summary>
+    public const float AssistSeconds = 0.1f;
+
+    /// <summary>Under this vertical speed on still ground the hero counts as standing there.</summary>
+    public const float StandingSpeed = 0.05f;
     public const float Mass = 1f;
     public const float GravityScale = 1.5f;
 

@@ -18,71 +18,108 @@ public static class GamePlayScene
 
     /// <summary>
     /// Makes the play scene of <paramref name="played"/> and adds it to <paramref name="runtime"/>. The parts are made
-    /// first, each with what it needs, and added in the order the scene has always had (the order the frame runs them in).
+    /// first, each with what it needs, then the controller that drives them and the panels that follow it; all are
+    /// added in the order the scene has always had (the order the frame runs them in).
     /// </summary>
     public static PlaySceneParts Compose(Runtime runtime, GameContent content, PlayedContent played)
     {
-        var save = runtime.Save;
-        bool levelMode = SavedProgress.Chapter(save) == PlayMode.Levels;
-        bool ownMap = content.OwnMap is not null && levelMode;
-        int selected = SavedProgress.SelectedLevelNumber(save);
-        // The intro is built only for the play that shows it: a first play of the level mode.
-        var (intro, talkText) = SavedProgress.CutScene(save) == 0 && !ownMap ? IntroBuilder.Build(content) : ((SceneObject?)null, (SceneObject?)null);
-        var slots = played.Levels(runtime, content, selected);
-        var player = MakePlayer(content, slots, selected, stoneUnderfoot: levelMode && HeroSounds.StoneUnderfoot(selected));
+        var choice = Choice.Of(runtime.Save, content);
+        var parts = MakeParts(runtime, content, played, choice);
+        var managers = new SceneObject("Game Manager");
+        var gm = MakeController(content, managers, parts, choice);
+        var ui = InGameUi.Build(runtime, content, gm, parts.TalkText);
+        AddInOrder(runtime, content, choice, parts, managers, gm, ui);
+        return new PlaySceneParts(gm, ui, parts.Player, parts.Death, parts.Pool.GetRequiredComponent<ObjectPooling>(), parts.Slots);
+    }
+
+    /// <summary>What the save asks to play: the mode, the level chosen, and whether that is a player's own map.</summary>
+    private readonly record struct Choice(bool LevelMode, bool Endless, bool OwnMap, int Selected, bool ShowsIntro)
+    {
+        public static Choice Of(SaveStore save, GameContent content)
+        {
+            bool levelMode = SavedProgress.Chapter(save) == PlayMode.Levels;
+            bool ownMap = content.OwnMap is not null && levelMode;
+            // The intro is shown only on a first play of the level mode.
+            bool intro = SavedProgress.CutScene(save) == 0 && !ownMap;
+            return new Choice(levelMode, SavedProgress.Chapter(save) == PlayMode.Endless, ownMap, SavedProgress.SelectedLevelNumber(save), intro);
+        }
+    }
+
+    /// <summary>The scene's parts that the controller drives and the panels show.</summary>
+    private sealed record Parts(SceneObject? Intro, SceneObject? TalkText, LevelSlots Slots, SceneObject Player, SceneObject Appearing,
+        SceneObject Death, SceneObject Pool, SceneObject Camera, SceneObject Background, EndlessWorld? Endless);
+
+    /// <summary>
+    /// The level slots, the player, the effects, the pickup pool, the level camera and the background; the intro only
+    /// for the play that shows it, and the endless world only for an endless play (as only the level played is built).
+    /// </summary>
+    private static Parts MakeParts(Runtime runtime, GameContent content, PlayedContent played, Choice choice)
+    {
+        var (intro, talkText) = choice.ShowsIntro ? IntroBuilder.Build(content) : ((SceneObject?)null, (SceneObject?)null);
+        var slots = played.Levels(runtime, content, choice.Selected);
+        var player = MakePlayer(content, slots, choice.Selected, stoneUnderfoot: choice.LevelMode && HeroSounds.StoneUnderfoot(choice.Selected));
         var appearing = EffectBuilder.Build(content, "Appearing Effect", "appear");
         var death = EffectBuilder.Build(content, "Death Effect", "death");
         var pool = LevelObjectsBuilder.PickupEffectPool(content);
         var cameraObj = MakeCamera(slots.Clamps, player);
         var background = BackgroundBuilder.Build(content);
-        // The endless world only for an endless play (as only the level played is built for a level).
-        var endless = SavedProgress.Chapter(save) == PlayMode.Endless ? played.Endless(content, player) : null;
+        var endless = choice.Endless ? played.Endless(content, player) : null;
+        return new Parts(intro, talkText, slots, player, appearing, death, pool, cameraObj, background, endless);
+    }
 
-        var managers = new SceneObject("Game Manager");
+    /// <summary>The level controller on the managers' object, given every part it drives, its sound sources and its clock.</summary>
+    private static GameManager MakeController(GameContent content, SceneObject managers, Parts parts, Choice choice)
+    {
         var sounds = ControllerSounds.AddTo(managers, content);
         var clock = managers.AddComponent(new LevelClock());
-        var gm = new GameManager
+        return new GameManager
         {
-            player = player,
-            levelMode_Camera = cameraObj,
+            player = parts.Player,
+            levelMode_Camera = parts.Camera,
             totalPlayerLives = PlayerTuning.SpareLives,
-            appearingParticleAnimator = appearing,
-            deathParticleAnimation = death,
-            playerSpawnPoints = slots.Spawns,
+            appearingParticleAnimator = parts.Appearing,
+            deathParticleAnimation = parts.Death,
+            playerSpawnPoints = parts.Slots.Spawns,
             bonusTextAnimatedPrefabs = LevelObjectsBuilder.BonusTexts(content),
-            introCutScene = intro,
-            levels = slots.Levels,
-            levelsPlayable = slots.Playable,
-            levelsFruits_Numbers = slots.Fruit,
-            levelsEnemies = slots.Enemies,
-            bgScoller = background,
+            introCutScene = parts.Intro,
+            levels = parts.Slots.Levels,
+            levelsPlayable = parts.Slots.Playable,
+            levelsFruits_Numbers = parts.Slots.Fruit,
+            levelsEnemies = parts.Slots.Enemies,
+            bgScoller = parts.Background,
             sounds = sounds,
-            endlessMode_GB = endless?.Root,
-            cameraMovement_EndlessMode = endless?.Camera,
-            playingOwnMap = ownMap,
-            ownRecords = ownMap ? new OwnLevelRecords(content.OwnMap!) : null,
+            endlessMode_GB = parts.Endless?.Root,
+            cameraMovement_EndlessMode = parts.Endless?.Camera,
+            playingOwnMap = choice.OwnMap,
+            ownRecords = choice.OwnMap ? new OwnLevelRecords(content.OwnMap!) : null,
             levelClock = clock,
-            keepsLevelRecords = !content.PlaysOwnMap(selected),
+            keepsLevelRecords = !content.PlaysOwnMap(choice.Selected),
         };
+    }
 
-        var ui = InGameUi.Build(runtime, content, gm, talkText);
+    /// <summary>
+    /// Adds the parts to the runtime in the scene's order: the levels, the player, the effects, the pool, the camera,
+    /// the background, the endless world, the intro, the controller (with the run's recorder), the ads and the music.
+    /// </summary>
+    private static void AddInOrder(Runtime runtime, GameContent content, Choice choice, Parts parts, SceneObject managers, GameManager gm, InGameUi ui)
+    {
+        var slots = parts.Slots;
         runtime.Add(slots.Root);
-        if (slots.PlayedFromMap) ui.ShowLevelName(selected, slots.PlayedTitle);
-        runtime.Add(player);
-        runtime.Add(appearing);
-        runtime.Add(death);
-        runtime.Add(pool);
-        runtime.Add(cameraObj);
-        runtime.Add(background);
-        if (endless is not null) runtime.Add(endless.Root);
-        if (levelMode && slots.PlayedFromMap) AddRecorder(runtime, content, managers, gm, selected);
-        if (intro is not null) runtime.Add(intro);
-        gm.ownRecords?.Install(save);
+        if (slots.PlayedFromMap) ui.ShowLevelName(choice.Selected, slots.PlayedTitle);
+        runtime.Add(parts.Player);
+        runtime.Add(parts.Appearing);
+        runtime.Add(parts.Death);
+        runtime.Add(parts.Pool);
+        runtime.Add(parts.Camera);
+        runtime.Add(parts.Background);
+        if (parts.Endless is not null) runtime.Add(parts.Endless.Root);
+        if (choice.LevelMode && slots.PlayedFromMap) AddRecorder(runtime, content, managers, gm, choice.Selected);
+        if (parts.Intro is not null) runtime.Add(parts.Intro);
+        gm.ownRecords?.Install(runtime.Save);
         managers.AddComponent(gm);
         runtime.Add(managers);
         runtime.Add(AdManagerBuilder.Build(content));
-        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(save)));
-        return new PlaySceneParts(gm, ui, player, death, pool.GetRequiredComponent<ObjectPooling>(), slots);
+        runtime.Add(SceneAudio.Build(content, SceneAudio.PlayTrack(runtime.Save)));
     }
 
     /// <summary>The player, switched off, waiting at the chosen level's spawn point so the camera starts where play will begin.</summary>

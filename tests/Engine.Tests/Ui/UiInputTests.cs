@@ -15,6 +15,7 @@ public class UiInputTests
         { "nothing", 230, 140, ["back pressed", "back released", "back clicked"] },
         { "nothing", 10, 10, [] },
         { "blocking panel on top", 320, 180, [] },
+        { "plain panel on top", 320, 180, ["front pressed", "front released", "front clicked"] },
         { "both not interactable", 320, 180, [] },
     };
 
@@ -31,6 +32,7 @@ public class UiInputTests
             case "front inactive": front.Object.SetActive(false); break;
             case "front disabled": front.Enabled = false; break;
             case "blocking panel on top": ui.BlockingPanel(); break;
+            case "plain panel on top": ui.BlockingPanel().BlocksPointer = false; break;
             case "both not interactable": front.Interactable = back.Interactable = false; break;
         }
         ui.Frame();

@@ -15,7 +15,7 @@ public class HazardContrastTests(ITestOutputHelper output)
 {
     public const double Needed = 3.0;
 
-    /// <summary>The boss's wind-up ember: measured and reported, not held to the ratio (it is no hazard).</summary>
+    /// <summary>The boss's wind-up ember: it hurts nobody, but it tells of a shot, so it must read as well as one.</summary>
     public const string Ember = "boss wind-up ember";
 
     /// <summary>The hazard kind of a sprite, by its name in the sheets; null for a sprite that is no hazard.</summary>
@@ -31,9 +31,9 @@ public class HazardContrastTests(ITestOutputHelper output)
         _ when sprite.StartsWith("box_", StringComparison.Ordinal) => "box trap",
         // The burst a shot leaves where it ends hurts nobody: it is an effect, not a hazard.
         _ when sprite.StartsWith("fireball_fly", StringComparison.Ordinal) => "pepper shot",
-        // The boss's fire ball flies at its own size; drawn swelling or shrunk it is the wind-up's ember at the
-        // boss's maw or on the burst ring, which hurts nobody and is told apart here by its scale.
-        _ when sprite.StartsWith("fire_ball_", StringComparison.Ordinal) => scale == 1f ? "boss fire ball" : Ember,
+        _ when sprite.StartsWith("fire_ball_", StringComparison.Ordinal) => "boss fire ball",
+        // The ember that swells at the boss's maw or on the burst ring before a shot: pictures of its own, one a size.
+        _ when sprite.StartsWith("boss_ember_", StringComparison.Ordinal) => Ember,
         _ => null,
     };
 
@@ -46,12 +46,12 @@ public class HazardContrastTests(ITestOutputHelper output)
         ["FireTrap"] = ["vent", "flame"],
         ["BoxTrap"] = ["box trap"],
         ["ShootingEnemy"] = ["pepper shot"],
-        ["Boss"] = ["boss fire ball"],
+        ["Boss"] = ["boss fire ball", Ember],
     };
 
     /// <summary>
     /// Kinds a map places that its completion input never has on screen: level 9's pepper is stomped before it
-    /// sees the hero. <see cref="Every_hazard_picture_keeps_three_to_one_anywhere_on_its_levels_backgrounds"/>
+    /// sees the hero. <see cref="HazardSweepTests.Every_hazard_picture_keeps_three_to_one_anywhere_on_its_levels_backgrounds"/>
     /// measures them all the same.
     /// </summary>
     private static readonly HashSet<(int, string)> NotMetOnTheRoute = [(9, "pepper shot")];
@@ -70,85 +70,9 @@ public class HazardContrastTests(ITestOutputHelper output)
         foreach (var (kind, worst) in probe.ByKind.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
             output.WriteLine($"level {level}, {kind}: {worst}");
-            if (worst.Ratio < Needed && kind != Ember) faults.Add($"{kind}: {worst}\n{worst.Dump}");
-        }
-        Assert.True(faults.Count == 0, $"level {level}:\n" + string.Join("\n", faults));
-    }
-
-    /// <summary>
-    /// Wherever on screen a hazard of a level lands, over whatever part of that level's backgrounds: every frame of
-    /// every hazard picture the map brings, on a grid of places over the whole view, with the drifting sky at two
-    /// heights under the still front.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Every_hazard_picture_keeps_three_to_one_anywhere_on_its_levels_backgrounds(int level)
-    {
-        var content = new GameContent(GameHarness.ContentRoot);
-        var kinds = KindsOf(Path.Combine(GameHarness.ContentRoot, "levels", $"level{level:00}.tmj"));
-        var sky = content.Background(level - 1);
-        var still = content.BackgroundStill(level - 1);
-        var view = GraphicsWorld.LandscapeSize;
-        var probe = Sweep(content, kinds, view, new[] { 0, 180 }.Select<int, Action<HazardEdgeProbe>>(drift => p =>
-        {
-            p.DrawSprite(sky, new Vector2(view.X / 2, view.Y / 2 - drift), Vector2.One, 0, false, false, Color.White);
-            p.DrawSprite(sky, new Vector2(view.X / 2, view.Y / 2 - drift + sky.Rect.H), Vector2.One, 0, false, false, Color.White);
-            p.DrawSprite(still, view / 2, Vector2.One, 0, false, false, Color.White);
-        }));
-        Report($"level {level}", kinds, probe);
-    }
-
-    public static TheoryData<int> EndlessBackgrounds => new() { 0, 1, 2 };
-
-    /// <summary>The endless run's hazards (what its tiles place) over each of its pictures, in the portrait view.</summary>
-    [Theory]
-    [MemberData(nameof(EndlessBackgrounds))]
-    public void Every_endless_hazard_keeps_three_to_one_anywhere_on_the_endless_backgrounds(int background)
-    {
-        var content = new GameContent(GameHarness.ContentRoot);
-        var kinds = new HashSet<string>();
-        foreach (var tile in Directory.GetFiles(Path.Combine(GameHarness.ContentRoot, "endless"), "*.tmj")) kinds.UnionWith(KindsOf(tile));
-        var picture = content.Picture(EndlessArt.BackgroundPath(background));
-        var view = GraphicsWorld.PortraitSize;
-        var probe = Sweep(content, kinds, view, [p => p.DrawSprite(picture, view / 2, Vector2.One, 0, false, false, Color.White)]);
-        Report($"endless background {background + 1}", kinds, probe);
-    }
-
-    /// <summary>
-    /// Every frame of every hazard picture of the kinds given, on a grid of places over the whole view, over each
-    /// backdrop in turn (each draws its background pictures into the probe).
-    /// </summary>
-    private static HazardEdgeProbe Sweep(GameContent content, HashSet<string> kinds, Vector2 view, IEnumerable<Action<HazardEdgeProbe>> backdrops)
-    {
-        var pictures = new[] { "objects", "traps", "enemies", "boss" }
-            .SelectMany(sheet => content.Sheet($"sprites/{sheet}.json").Sprites)
-            .Where(sprite => KindOf(sprite.Name, 1f) is { } kind && kinds.Contains(kind))
-            .ToList();
-        Assert.NotEmpty(pictures);
-        var probe = new HazardEdgeProbe(KindOf, view);
-        const int Step = 31;
-        foreach (var backdrop in backdrops)
-        {
-            probe.Clear(Color.Black);
-            backdrop(probe);
-            foreach (var picture in pictures)
-                for (int y = Step / 2; y < view.Y; y += Step)
-                    for (int x = Step / 2; x < view.X; x += Step)
-                        probe.DrawSprite(picture, new Vector2(x, y), Vector2.One, 0, false, false, Color.White);
-        }
-        return probe;
-    }
-
-    private void Report(string where, HashSet<string> kinds, HazardEdgeProbe probe)
-    {
-        var faults = new List<string>();
-        foreach (var (kind, worst) in probe.ByKind.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            output.WriteLine($"{where}, {kind}, anywhere: {worst}");
             if (worst.Ratio < Needed) faults.Add($"{kind}: {worst}\n{worst.Dump}");
         }
-        Assert.Equal(kinds.Order(StringComparer.Ordinal), probe.ByKind.Keys.Order(StringComparer.Ordinal));
-        Assert.True(faults.Count == 0, $"{where}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"level {level}:\n" + string.Join("\n", faults));
     }
 
     [Fact]
@@ -189,7 +113,7 @@ public class HazardContrastTests(ITestOutputHelper output)
         KindsOf(Path.Combine(GameHarness.ContentRoot, "levels", $"level{level:00}.tmj"));
 
     /// <summary>The hazard kinds the classes of a map's objects bring.</summary>
-    private static HashSet<string> KindsOf(string mapPath)
+    internal static HashSet<string> KindsOf(string mapPath)
     {
         var map = TiledMap.Load(mapPath);
         var kinds = new HashSet<string>();

@@ -50,6 +50,8 @@ public sealed class HazardEdgeProbe : IRenderer
     private readonly List<Placed> backdrop = new();
     private Color clear;
     private readonly int width, height;
+    private readonly Box scratch = new();
+    private readonly Dictionary<(Sprite, bool, bool, Color), Box> plainBoxes = new();
 
     /// <param name="kindOf">The hazard kind of a sprite (by its name and drawn scale), or null for a sprite that is no hazard.</param>
     public HazardEdgeProbe(Func<string, float, string?> kindOf, Vector2 view)
@@ -100,15 +102,15 @@ public sealed class HazardEdgeProbe : IRenderer
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
-    public static double Luminance(uint rgb)
+    public static double Luminance(uint rgb) =>
+        0.2126 * Linear[(rgb >> 16) & 0xFF] + 0.7152 * Linear[(rgb >> 8) & 0xFF] + 0.0722 * Linear[rgb & 0xFF];
+
+    /// <summary>Each channel value's linear light, worked out once: every outline pixel asks for several ratios.</summary>
+    private static readonly double[] Linear = Enumerable.Range(0, 256).Select(v =>
     {
-        static double Channel(uint v)
-        {
-            double c = v / 255.0;
-            return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
-        }
-        return 0.2126 * Channel((rgb >> 16) & 0xFF) + 0.7152 * Channel((rgb >> 8) & 0xFF) + 0.0722 * Channel(rgb & 0xFF);
-    }
+        double c = v / 255.0;
+        return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+    }).ToArray();
 
     /// <summary>The background's colour at a screen pixel: the clear colour under every background picture drawn so far.</summary>
     public uint BackgroundAt(int x, int y)
@@ -171,17 +173,10 @@ public sealed class HazardEdgeProbe : IRenderer
         int w = (int)MathF.Ceiling(maxX) + 2 - x0, h = (int)MathF.Ceiling(maxY) + 2 - y0;
         if (x0 + w < 0 || y0 + h < 0 || x0 >= width || y0 >= height) return;
 
-        var colour = new (double R, double G, double B, double A)[w, h];
-        var opaque = new bool[w, h];
-        for (int j = 0; j < h; j++)
-            for (int i = 0; i < w; i++)
-                if (Sample(p, x0 + i, y0 + j, out var c) && c.A >= 128)
-                {
-                    colour[i, j] = c;
-                    opaque[i, j] = true;
-                }
-        bool Solid(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && opaque[i, j];
-        bool Outer(int i, int j) => Solid(i, j) && !(Solid(i - 1, j) && Solid(i + 1, j) && Solid(i, j - 1) && Solid(i, j + 1));
+        var box = BoxOf(p, x0, y0, w, h);
+        var (colour, outer) = (box.Colour, box.Outer);
+        bool Solid(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && box.Opaque[j * w + i];
+        bool Outer(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && outer[j * w + i];
 
         var worst = ByKind.TryGetValue(kind, out var known) ? known : ByKind[kind] = new Worst();
         worst.Draws++;
@@ -193,13 +188,14 @@ public sealed class HazardEdgeProbe : IRenderer
                 int x = x0 + i, y = y0 + j;
                 if (x < 0 || y < 0 || x >= width || y >= height || !Outer(i, j)) continue;
                 uint behind = BackgroundAt(x, y);
-                uint edge = Over(colour[i, j], behind);
+                uint edge = Over(colour[j * w + i], behind);
                 double best = Ratio(edge, behind);
                 foreach (var (di, dj) in around)
                 {
                     if (!Solid(i + di, j + dj) || Outer(i + di, j + dj)) continue;
-                    uint inner = Over(colour[i + di, j + dj], behind);
-                    if (IsOutlineColour(colour[i + di, j + dj])) best = Math.Max(best, Ratio(inner, behind));
+                    var cell = colour[(j + dj) * w + i + di];
+                    uint inner = Over(cell, behind);
+                    if (IsOutlineColour(cell)) best = Math.Max(best, Ratio(inner, behind));
                 }
                 if (best < worst.Ratio)
                 {
@@ -210,21 +206,76 @@ public sealed class HazardEdgeProbe : IRenderer
                     worst.Y = y;
                     worst.Edge = edge;
                     worst.Behind = behind;
-                    worst.Dump = Picture(p, x0, y0, i, j, w, h, opaque, colour);
+                    worst.Dump = Picture(p, x0, y0, i, j, w, h, box.Opaque, colour);
                 }
             }
         }
     }
 
+    /// <summary>A draw's box of screen pixels, row by row: each one's colour, whether it is opaque, whether it is on the outer ring.</summary>
+    private sealed class Box
+    {
+        public (double R, double G, double B, double A)[] Colour = [];
+        public bool[] Opaque = [], Outer = [];
+
+        public void Fill(in Placed p, int x0, int y0, int w, int h)
+        {
+            if (Opaque.Length < w * h)
+            {
+                Colour = new (double R, double G, double B, double A)[w * h];
+                Opaque = new bool[w * h];
+                Outer = new bool[w * h];
+            }
+            else Array.Clear(Opaque, 0, w * h);
+            for (int j = 0; j < h; j++)
+                for (int i = 0; i < w; i++)
+                    if (Sample(p, x0 + i, y0 + j, out var c) && c.A >= 128)
+                    {
+                        Colour[j * w + i] = c;
+                        Opaque[j * w + i] = true;
+                    }
+            var opaque = Opaque;
+            bool Solid(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && opaque[j * w + i];
+            for (int j = 0; j < h; j++)
+                for (int i = 0; i < w; i++)
+                    Outer[j * w + i] = Solid(i, j) && !(Solid(i - 1, j) && Solid(i + 1, j) && Solid(i, j - 1) && Solid(i, j + 1));
+        }
+    }
+
+    /// <summary>
+    /// The box a draw covers. A picture drawn unturned, at its own size and on a whole pixel covers the same cells
+    /// wherever it lands (the sweeps draw each picture at a thousand places), so that box is sampled once and kept.
+    /// </summary>
+    private Box BoxOf(in Placed p, int x0, int y0, int w, int h)
+    {
+        bool plain = p.Rotation == 0 && p.Scale == Vector2.One && p.Position.X == MathF.Floor(p.Position.X) && p.Position.Y == MathF.Floor(p.Position.Y);
+        if (!plain)
+        {
+            scratch.Fill(p, x0, y0, w, h);
+            return scratch;
+        }
+        var key = (p.Sprite, p.FlipX, p.FlipY, p.Tint);
+        if (!plainBoxes.TryGetValue(key, out var box))
+        {
+            box = new Box();
+            box.Fill(p, x0, y0, w, h);
+            plainBoxes[key] = box;
+        }
+        return box;
+    }
+
     /// <summary>The draw as a text picture for a failure message: '#' ink, 'c' cream, 'o' any other colour, '.' clear.</summary>
-    private static string Picture(in Placed p, int x0, int y0, int i, int j, int w, int h, bool[,] opaque, (double R, double G, double B, double A)[,] colour)
+    private static string Picture(in Placed p, int x0, int y0, int i, int j, int w, int h, bool[] opaque, (double R, double G, double B, double A)[] colour)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"drawn at {p.Position}, scale {p.Scale.X:0.###}, turned {p.Rotation:0.#}, box from ({x0}, {y0}), the worst pixel at ({i}, {j}) in it\n");
         for (int jj = 0; jj < h; jj++)
         {
             for (int ii = 0; ii < w; ii++)
-                sb.Append(!opaque[ii, jj] ? '.' : !IsOutlineColour(colour[ii, jj]) ? 'o' : Pack(colour[ii, jj].R, colour[ii, jj].G, colour[ii, jj].B) == OutlineColours[0] ? '#' : 'c');
+            {
+                var c = colour[jj * w + ii];
+                sb.Append(!opaque[jj * w + ii] ? '.' : !IsOutlineColour(c) ? 'o' : Pack(c.R, c.G, c.B) == OutlineColours[0] ? '#' : 'c');
+            }
             sb.Append('\n');
         }
         return sb.ToString();

@@ -368,6 +368,35 @@ public class BossFightTests
         foreach (var tell in burstTells) Assert.InRange(bursts.First(t => t > tell) - tell, 0.5, 0.6);
     }
 
+    /// <summary>
+    /// The ember before a single shot grows through pictures of its own, each drawn at its own size: it is never
+    /// the fire ball shrunk (a shrunk picture loses its outline), and it swells from the smallest to the largest.
+    /// </summary>
+    [Fact]
+    public void The_single_shots_ember_swells_through_its_own_pictures_never_a_shrunk_one()
+    {
+        var a = new Arena(maxHealth: 101, moveAfter: 100f);
+        var windUp = a.Boss.Object.GetComponent<BossWindUp>()!;
+        var ember = windUp.singleEmber!;
+        var sprite = ember.GetComponent<SpriteRenderer>()!;
+        a.Play.Started();
+        var sizes = new List<int>();
+        for (int i = 0; i < (int)MathF.Round(2.3f / Step) && (sizes.Count == 0 || ember.ActiveSelf); i++)
+        {
+            a.Seconds(Step);
+            if (!ember.ActiveSelf) continue;
+            Assert.StartsWith("boss_ember_", sprite.Sprite!.Name);
+            Assert.Equal(Vector3.One, ember.Transform.LocalScale);
+            sizes.Add(Array.IndexOf(windUp.emberFrames, sprite.Sprite) / 2);
+        }
+        int largest = windUp.emberFrames.Length / 2 - 1;
+        Assert.True(sizes.Count > 20, $"the ember showed on {sizes.Count} frames");
+        Assert.Equal(0, sizes[0]);
+        Assert.Equal(largest, sizes[^1]);
+        for (int i = 1; i < sizes.Count; i++) Assert.True(sizes[i] >= sizes[i - 1], $"the ember shrank: {string.Join(" ", sizes)}");
+        Assert.Equal(Enumerable.Range(0, largest + 1), sizes.Distinct());
+    }
+
     [Fact]
     public void After_a_warp_the_first_shot_leaves_as_the_boss_starts_to_appear_announced_while_it_is_hidden()
     {

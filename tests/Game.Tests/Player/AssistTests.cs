@@ -25,7 +25,7 @@ public class AssistTests
         var p = new SmallPlay().Started();
         p.Pm.jumpBuffering = buffering;
         p.PlacePlayer(0, 1.5f);
-        p.Pm.doubleJumpCounter = PlayerMovement.DefaultJumpCount;   // both jumps spent
+        p.Pm.doubleJumpCounter = PlayerTuning.DefaultJumpCount;   // both jumps spent
         return p;
     }
 

@@ -189,7 +189,7 @@ public class AssistModeTests
             pm.rb2D!.Velocity = System.Numerics.Vector2.Zero;
             returns++;
             bool stands = g.RunUntil(() => g.Runtime.Log.Count(PlayerMovement.PitReturnLogLine) == returns
-                && pm.OnGround && MathF.Abs(pm.rb2D!.Velocity.Y) < PlayerMovement.StandingSpeed, 60);
+                && pm.OnGround && MathF.Abs(pm.rb2D!.Velocity.Y) < PlayerTuning.StandingSpeed, 60);
             Assert.True(stands, $"not standing a second after the pit at x = {at.X:F1} (at {gm.player.Transform.Position}, back {g.Runtime.Log.Count(PlayerMovement.PitReturnLogLine)} times)");
             Assert.True(gm.player.Transform.Position.Y > at.Y, "it stands above the pit's floor");
             g.Frames(3);

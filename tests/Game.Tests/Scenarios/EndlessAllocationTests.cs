@@ -12,19 +12,6 @@ namespace Fruitfall.Tests;
 [Collection(nameof(AllocationMeasures))]
 public class EndlessAllocationTests
 {
-    private sealed class Undying : Behaviour
-    {
-        public Transform? camera;
-        public Body? body;
-
-        protected override void OnFrameTick()
-        {
-            if (camera is null || body is null) return;
-            Object.Transform.Position = new Vector3(camera.Position.X, camera.Position.Y, 0);
-            body.Velocity = new Vector2(0, -1);
-        }
-    }
-
     [Fact]
     public void A_hundred_thousand_frame_run_allocates_nothing_of_the_games_own_per_frame()
     {
@@ -33,11 +20,7 @@ public class EndlessAllocationTests
         g.Load(FruitfallGame.GamePlay);
         g.Frames(3);
         var gm = GameManager.instance!;
-        var player = gm.player!;
-        var colliders = new List<Collider>();
-        player.GetComponentsInChildren(colliders, includeInactive: true);
-        foreach (var c in colliders) c.CollidesWith = 0;
-        player.AddComponent(new Undying { camera = gm.cameraMovement_EndlessMode!.Transform, body = player.GetComponent<Body>() });
+        UndyingHero.Hold(gm);
         var counted = new NullRenderer();
         g.Runtime.Draw = r => r.Graphics.Render(counted);
         var generator = Tile_Randomization.instance!;

@@ -89,30 +89,14 @@ public class EndlessRunScenarioTests
         Assert.NotEqual(Column(11), Column(12));
     }
 
-    /// <summary>Keeps the player in the middle of the view, falling and out of every contact: a player that cannot die.</summary>
-    private sealed class Undying : Behaviour
-    {
-        public Transform? camera;
-        public Body? body;
-
-        protected override void OnFrameTick()
-        {
-            if (camera is null || body is null) return;
-            Object.Transform.Position = new Vector3(camera.Position.X, camera.Position.Y, 0);
-            body.Velocity = new Vector2(0, -1);
-        }
-    }
-
     [Fact]
     public void A_hundred_thousand_frames_place_over_a_thousand_batches_and_the_live_objects_stay_flat()
     {
         var g = Endless("5 enter\n", new MemorySaveStore(), seed: 1);
         g.Frames(3);
         var gm = GameManager.instance!;
-        var player = gm.player!;
         var cam = gm.cameraMovement_EndlessMode!;
-        foreach (var c in new List<Collider>(GetColliders(player))) c.CollidesWith = 0;
-        player.AddComponent(new Undying { camera = cam.Transform, body = player.GetComponent<Body>() });
+        UndyingHero.Hold(gm);
         var origin = g.Runtime.Objects.First(o => o.Name == "Endless World").GetComponent<EndlessOrigin>()!;
 
         int batches = 0;
@@ -143,13 +127,6 @@ public class EndlessRunScenarioTests
         var tile = g.Runtime.Objects.Last(o => o.Name == "plain_tile" && !o.IsDestroyed);
         Assert.Equal(MathF.Round(tile.Transform.Position.Y), tile.Transform.Position.Y);
         Assert.True(gm.fallBonus > 90_000);
-    }
-
-    private static IEnumerable<Collider> GetColliders(SceneObject o)
-    {
-        var list = new List<Collider>();
-        o.GetComponentsInChildren(list, includeInactive: true);
-        return list;
     }
 }
 
