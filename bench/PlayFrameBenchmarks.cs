@@ -70,7 +70,7 @@ public abstract class TapedFrameBenchmarks
         StepTape.Silence(still.Physics.Native);
         var (off, sleep, farthest) = tape.Check();
         Console.WriteLine($"// {Name}: {tape.Steps} steps taped, {tape.Writes} body changes ({tape.Writes / (float)tape.Steps:0.#} a step), "
-            + $"{tape.ShapeChanges} shapes made or taken out; replayed: {off} of {tape.BodySteps} body-steps off (farthest {farthest:0.######} units), "
+            + $"{tape.FilterWrites} shape filter changes, {tape.ShapeChanges} shapes made or taken out; replayed: {off} of {tape.BodySteps} body-steps off (farthest {farthest:0.######} units), "
             + $"{sleep} awake where the play's was asleep or the other way round");
         // Played again from the rewind, as the benchmark plays it: only what the rewind cannot put back differs.
         (off, sleep, farthest) = tape.Check();

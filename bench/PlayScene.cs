@@ -23,6 +23,8 @@ internal static class PlayScene
             Save = new MemorySaveStore(),
             Audio = new QuietAudio(),
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            // One seed: copies of a scene draw the same (the play-frame benchmark's bare copy steps as the play does).
+            Seed = 1,
         });
         FruitfallGame.Install(runtime, ContentRoot);
         var content = FruitfallGame.ContentOf(runtime);
