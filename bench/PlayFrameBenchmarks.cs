@@ -9,7 +9,7 @@ namespace Fruitfall.Bench;
 /// scene, settled the same way, whose package world is handed, before each of its steps, exactly what the play
 /// handed its own (recorded from the play's steps, see <see cref="StepTape"/>), and is then stepped directly,
 /// without the game's frame around it. A third row steps the bare copy with nothing handed to it: what the
-/// package costs when the level's bodies are left to come to rest.
+/// package costs when the level's bodies are left to come to rest. The copies draw from one seed, so they play alike.
 /// </summary>
 public class PlayFrameBenchmarks : TapedFrameBenchmarks
 {
@@ -20,7 +20,7 @@ public class PlayFrameBenchmarks : TapedFrameBenchmarks
 
     protected override int SettleFrames => 300;
 
-    protected override Runtime Start() => PlayScene.Start(1, level: Level);
+    protected override Runtime Start() => PlayScene.Start(1, level: Level, seed: 1);
 }
 
 /// <summary>
