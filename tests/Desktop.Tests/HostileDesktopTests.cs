@@ -33,7 +33,7 @@ public sealed class HostileDesktopTests : IDisposable
     /// <summary>Runs the program; it must end within 20 s and never with a stack trace or an abort.</summary>
     private static Outcome Run(IEnumerable<string> args, IDictionary<string, string>? env = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = ProgramRuns.OwnEnvironment(new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
         start.ArgumentList.Add(ProgramRuns.Program);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) start.Environment[k] = v;

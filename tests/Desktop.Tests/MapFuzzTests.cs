@@ -78,7 +78,7 @@ public sealed class MapFuzzTests(ITestOutputHelper output) : IDisposable
     /// <summary>The first problem with one run, or null when it ended as it should.</summary>
     private static string? Play(string map, string save)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
+        var start = ProgramRuns.OwnEnvironment(new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false });
         start.ArgumentList.Add(ProgramRuns.Program);
         foreach (var a in new[] { "--headless", "--map", map, "--intro-seen", "--frames", "60", "--save-dir", save }) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;

@@ -7,14 +7,25 @@ internal static class ProgramRuns
 {
     public static string Program => Path.Combine(AppContext.BaseDirectory, "Fruitfall.dll");
 
+    /// <summary>
+    /// The content folder a test running in this process sets for the program it runs in it (a broken copy, say):
+    /// a child started beside it would take that folder as its own, so a child has the variable only when it is
+    /// given it, and finds the content next to the program otherwise.
+    /// </summary>
+    public static ProcessStartInfo OwnEnvironment(ProcessStartInfo start)
+    {
+        start.Environment.Remove("FRUITFALL_CONTENT");
+        return start;
+    }
+
     public static Process Start(IEnumerable<string> args, IDictionary<string, string>? env = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = OwnEnvironment(new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-        };
+        });
         start.ArgumentList.Add(Program);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) start.Environment[k] = v;

@@ -160,10 +160,10 @@ public class ShakenReplayTests(ITestOutputHelper output)
         {
             var launcher = Path.Combine(baseDir, name);
             if (File.Exists(launcher) && (OperatingSystem.IsWindows() ? name.EndsWith(".exe") : !name.EndsWith(".exe")))
-                return new ProcessStartInfo(launcher);
+                return ProgramRuns.OwnEnvironment(new ProcessStartInfo(launcher));
         }
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo(host);
+        var info = ProgramRuns.OwnEnvironment(new ProcessStartInfo(host));
         info.ArgumentList.Add(Path.Combine(baseDir, "Fruitfall.dll"));
         return info;
     }

@@ -130,7 +130,7 @@ public sealed class InGameUi
             timerHud = header.Timer,
         });
         canvasObj.AddComponent(new TeachingPrompts { label = header.Teach });
-        canvasObj.AddComponent(new LevelNameCard { label = header.Card, source = pause.LevelName });
+        canvasObj.AddComponent(new LevelNameCard { label = header.Card, source = pause.LevelName, pausePanel = pause.Levels });
         UiButton[] pauseButtonsBoth = [pauseButtons.Levels, pauseButtons.Endless];
         canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = pauseButtonsBoth, manager = manager });
         runtime.Add(canvasObj);

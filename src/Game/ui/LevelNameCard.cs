@@ -4,7 +4,8 @@ namespace Fruitfall;
 
 /// <summary>
 /// The level's name as it starts: "LEVEL 4: CRYSTAL HOLLOW" across the top of the screen for a few
-/// seconds after the hero first appears, then fading out. Level mode only; the pause panel keeps the name.
+/// seconds after the hero first appears, then fading out. Level mode only; the pause panel keeps the name, and
+/// while that panel is open the card keeps out of sight (dimmed behind it, it would peek out above its top edge).
 /// </summary>
 public sealed class LevelNameCard : Behaviour
 {
@@ -12,6 +13,9 @@ public sealed class LevelNameCard : Behaviour
 
     /// <summary>Where the name comes from (the pause panel's line, set when the level is built).</summary>
     public TextLabel? source;
+
+    /// <summary>The level's pause panel, which names the level itself.</summary>
+    public SceneObject? pausePanel;
 
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.5f;
 
@@ -37,6 +41,7 @@ public sealed class LevelNameCard : Behaviour
             RestFrameTick();   // faded out for good: the card has nothing more to do this scene
             return;
         }
+        label.Shown = pausePanel is null || !pausePanel.ActiveSelf;
         shown += Clock.DeltaTime;
         float a = shown <= ShowSeconds ? 1 : MathF.Max(0, 1 - (shown - ShowSeconds) / FadeSeconds);
         label.Color = Gold.WithAlpha(a);

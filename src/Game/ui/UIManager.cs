@@ -90,10 +90,8 @@ public sealed class UIManager : Behaviour
     private Action? lightNextStar;
     private int starsToLight, starsLit;
 
-    // What a finished level writes to the log and sends, made when the level is set up (its event, and "Stars: "
-    // for every count of fruit and kills the level can reach): the finish makes no string.
-    private const string CompletedSuffix = "_Completed";
-    private string? completedEvent;
+    // What a finished level writes to the log, made when the level is set up ("Stars: " for every count of fruit
+    // and kills the level can reach): the finish makes no string.
     private string[] starsLines = Array.Empty<string>();
     private int starsLinesTotal = -1;
     private static readonly string[] countLines = MakeCountLines();
@@ -134,6 +132,7 @@ public sealed class UIManager : Behaviour
         game.IntroShown += ShowIntro;
         game.InfiniteLivesShown += ShowInfiniteLives;
         game.LevelSetUp += MakeWinLinesAhead;
+        game.ControlsSwitched += NameEventsAhead;
         game.LifeSpent += PutOutLife;
         game.OutOfLives += FailByMode;
         game.LifeBought += CloseFailPanel;
@@ -256,7 +255,7 @@ public sealed class UIManager : Behaviour
     /// <summary>A finished level: stars, unlocking, the win panel.</summary>
     public void LevelComplete()
     {
-        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(completedEvent ?? LevelEvent(CompletedSuffix));
+        if (Mode == PlayMode.Levels) AnalyticsHelper.FireEvent(LevelEvent("_Completed"));
         Calculate_Collected_Star_Percentage();
 
         var save = Runtime.Save;
@@ -362,13 +361,13 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>
-    /// What the win of the level just set up writes, made now: the win comes in a play frame (the finish's delay
-    /// ends in one), and such a frame makes nothing. Its event's name, and its "Stars: " line for every count of
-    /// fruit and kills the level can reach.
+    /// What the level just set up sends and writes, made now: a pause, a fail and the win all come in play frames
+    /// (the finish's delay ends in one), and such a frame makes nothing. Its events' names, and its "Stars: " line
+    /// for every count of fruit and kills the level can reach.
     /// </summary>
     private void MakeWinLinesAhead()
     {
-        completedEvent = LevelEvent(CompletedSuffix);
+        NameEventsAhead(Mode);
         int level = game.currentLevel;
         if (level < 0 || level >= game.levelsFruits_Numbers.Length) return;
         MakeStarsLinesAhead(game.levelsFruits_Numbers[level], game.MostCollectable);
@@ -443,10 +442,39 @@ public sealed class UIManager : Behaviour
 
     private int LevelNumber => game.currentLevel + 1;
 
-    // The events of a click or a lost play are named as they are sent; the win's is made when the level is set up.
-    private string LevelEvent(string suffix) => AnalyticsHelper.LevelModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
+    // Every event the panels send, named for the play's mode and level before play (as the controls go up and again
+    // when the level is set up), so a pause, a fail or a win in a play frame makes no string.
+    private static readonly string[] eventSuffixes =
+        ["_Pause_Clicked", "_Next_Clicked", "_Completed", "_Failed", "_Restart_Clicked", "_Home_Clicked"];
+    private readonly string[] levelEvents = new string[eventSuffixes.Length];
+    private readonly string[] endlessEvents = new string[eventSuffixes.Length];
+    private int levelEventsFor = -1, endlessEventsFor = -1;
 
-    private string EndlessEvent(string suffix) => AnalyticsHelper.EndlessModePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture) + suffix;
+    private void NameEventsAhead(int mode)
+    {
+        if (mode == PlayMode.Endless) EndlessEvent(eventSuffixes[0]);
+        else LevelEvent(eventSuffixes[0]);
+    }
+
+    private string LevelEvent(string suffix) =>
+        EventName(levelEvents, ref levelEventsFor, AnalyticsHelper.LevelModePrefix, suffix);
+
+    private string EndlessEvent(string suffix) =>
+        EventName(endlessEvents, ref endlessEventsFor, AnalyticsHelper.EndlessModePrefix, suffix);
+
+    /// <summary>The event <paramref name="prefix"/> + level + <paramref name="suffix"/>, named once per level.</summary>
+    private string EventName(string[] names, ref int namedFor, string prefix, string suffix)
+    {
+        int level = LevelNumber;
+        if (namedFor != level)
+        {
+            string number = level.ToString(CultureInfo.InvariantCulture);
+            for (int s = 0; s < eventSuffixes.Length; s++) names[s] = prefix + number + eventSuffixes[s];
+            namedFor = level;
+        }
+        int at = Array.IndexOf(eventSuffixes, suffix);
+        return at >= 0 ? names[at] : prefix + level.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
 
     private void SendByMode(string suffix)
     {

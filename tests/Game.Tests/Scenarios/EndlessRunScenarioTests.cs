@@ -3,12 +3,12 @@ using Fruitfall.Engine;
 
 namespace Fruitfall.Tests;
 
-/// <summary>Whole endless runs on the real play scene: start, fall, die once, keep the best score; and a very long run.</summary>
+/// <summary>Whole endless runs on the real play scene: start, fall, die once, keep the best score.</summary>
 public class EndlessRunScenarioTests
 {
     private const string Run = "20 enter\n60 right+\n300 right-\n320 left+\n600 left-\n640 jump\n700 right+\n";
 
-    private static GameHarness Endless(string script, SaveStore save, int seed)
+    internal static GameHarness Endless(string script, SaveStore save, int seed)
     {
         var g = new GameHarness(script, save, seed: seed);
         FruitfallGame.ApplyStartOptions(g.Runtime, "endless", null);
@@ -16,7 +16,7 @@ public class EndlessRunScenarioTests
         return g;
     }
 
-    private static bool Failed(GameHarness g) => FruitfallGame.Result(g.Runtime).Result == "failed";
+    internal static bool Failed(GameHarness g) => FruitfallGame.Result(g.Runtime).Result == "failed";
 
     [Fact]
     public void A_run_ends_failed_with_a_score_kept_as_the_high_score_and_a_worse_run_leaves_it()
@@ -88,11 +88,19 @@ public class EndlessRunScenarioTests
         Assert.Equal(Column(11), Column(11));
         Assert.NotEqual(Column(11), Column(12));
     }
+}
 
+/// <summary>
+/// A very long endless run. It weighs the whole process's heap before and after, so it runs on its own with the
+/// measures (another test's game alive beside it would count as growth).
+/// </summary>
+[Collection(nameof(AllocationMeasures))]
+public class EndlessLongRunTests
+{
     [Fact]
     public void A_hundred_thousand_frames_place_over_a_thousand_batches_and_the_live_objects_stay_flat()
     {
-        var g = Endless("5 enter\n", new MemorySaveStore(), seed: 1);
+        var g = EndlessRunScenarioTests.Endless("5 enter\n", new MemorySaveStore(), seed: 1);
         g.Frames(3);
         var gm = GameManager.instance!;
         var cam = gm.cameraMovement_EndlessMode!;
@@ -115,7 +123,7 @@ public class EndlessRunScenarioTests
         long heapLate = GC.GetTotalMemory(forceFullCollection: true);
         batches = (int)((origin.Shifted - shiftedEarly - (marker.ySpaceMin - rowsAtStart)) / 10);
 
-        Assert.False(Failed(g));
+        Assert.False(EndlessRunScenarioTests.Failed(g));
         Assert.True(batches >= 1000, $"only {batches} batches were placed after the first 10,000 frames");
         Assert.InRange(late.objects, early.objects - 150, early.objects + 150);
         Assert.InRange(late.bodies, early.bodies - 60, early.bodies + 60);

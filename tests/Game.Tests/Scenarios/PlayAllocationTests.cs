@@ -43,11 +43,23 @@ public class PlayAllocationTests
         Assert.Contains('\n', runs.ReadGhost(level - 1)!.TrimEnd('\n'));
     }
 
-    private static GameHarness Play(int level, SaveStore save, out string report)
+    [Fact]
+    public void A_paused_play_that_loses_every_life_allocates_nothing_of_the_games_own_in_a_play_frame()
+    {
+        // Holding right runs into level 1's spikes at every respawn until no life is left, with a pause and a
+        // resume on the way: the pause, every death and the fail frame are play frames too.
+        const string script = "64 right+\n150 pause\n200 pause\n";
+        var save = new MemorySaveStore();
+        Play(1, save, out _, script, "failed");
+        Play(1, save, out var again, script, "failed");
+        Assert.True(again.Length == 0, again);
+    }
+
+    private static GameHarness Play(int level, SaveStore save, out string report, string? script = null, string ends = "won")
     {
         var path = Path.Combine(GameHarness.ContentRoot, "replays", $"level{level:00}.input");
         // Without a list of the sounds played, as the game plays without a sound device.
-        var g = new GameHarness(File.ReadAllText(path), save: save, rememberSounds: false);
+        var g = new GameHarness(script ?? File.ReadAllText(path), save: save, rememberSounds: false);
         FruitfallGame.ApplyStartOptions(g.Runtime, "level", level);
         FruitfallGame.AssumeIntroSeen(g.Runtime);
         g.Load(FruitfallGame.GamePlay);
@@ -57,7 +69,7 @@ public class PlayAllocationTests
 
         var frames = new List<string>();
         long ours = 0;
-        int played = 0, limit = (int)g.Input!.LastFrame + 600;
+        int played = 0, limit = (int)g.Input!.LastFrame + (script is null ? 600 : 3600);
         var physics = g.Runtime.Physics;
         // A clean heap before the measured frames, so the few the package makes bring no collection in them.
         GC.Collect();
@@ -73,7 +85,7 @@ public class PlayAllocationTests
             if (own != 0 && frames.Count < 10) frames.Add(string.Create(CultureInfo.InvariantCulture, $"frame {g.Runtime.Clock.FrameCount}: {own} B"));
             if (FruitfallGame.Result(g.Runtime).Result != "running") break;
         }
-        Assert.Equal("won", FruitfallGame.Result(g.Runtime).Result);
+        Assert.Equal(ends, FruitfallGame.Result(g.Runtime).Result);
         report = ours == 0 ? "" : $"level {level}: {ours} B over {played} play frames; " + string.Join(", ", frames);
         return g;
     }

@@ -104,6 +104,28 @@ public class TeachingPromptsTests
         g.Frames(240);
         Assert.Equal("", card.label.Text);
     }
+
+    [Fact]
+    public void The_level_name_card_keeps_out_of_sight_while_the_pause_panel_names_the_level()
+    {
+        var (g, _, _, _) = Level(0);
+        var ui = UIManager.instance!;
+        var card = ui.Object.GetRequiredComponent<LevelNameCard>();
+        Assert.True(card.Shown >= 0 && card.Shown < LevelNameCard.ShowSeconds);
+        Assert.True(card.label!.Shown);
+
+        ui.Pause();
+        g.Frames(2);
+        Assert.True(ui.pausePanel.ActiveSelf);
+        Assert.False(card.label.Shown);                 // no dimmed name peeking above the panel
+        Assert.Equal("LEVEL 1: ORCHARD RUN", card.label.Text);
+
+        ui.Resume();
+        g.Frames(2);
+        Assert.True(card.label.Shown);                  // back for the rest of its time
+        g.Frames(240);
+        Assert.Equal("", card.label.Text);
+    }
 }
 
 /// <summary>Every prompt on a screen follows the device of the last press, on that press's frame.</summary>

@@ -37,7 +37,8 @@ public static class OptionsPanel
         var sheet = content.Sheet(FrontEndLook.UiSheet);
         bool portrait = canvasSize.X < canvasSize.Y;
         var look = portrait
-            ? new Layout(content.LargeFont, 32, 28, 200, 188, 32, 12)
+            // The margin keeps the rows off the frame's rim (7 of its pixels, drawn twice as large) on the narrow view.
+            ? new Layout(content.LargeFont, 32, 28, 196, 184, 32, 16)
             : new Layout(content.Font, 20, 18, 112, 152, 22, 16);
         var font = look.Font;
         var panel = canvas.AddChild(new SceneObject("Options Panel"));
