@@ -15,7 +15,7 @@ internal static class FrameSpin
     {
         int level = args.Length > 0 ? int.Parse(args[0]) : 1;
         double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
-        var play = PlayScene.Start(1, level: level);
+        var play = PlayScene.Start(1, level: level, seed: 1);
         for (int i = 0; i < 300; i++) play.Frame(1f / 60f);
         if (args.Length > 2)
         {

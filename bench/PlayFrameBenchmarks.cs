@@ -9,7 +9,7 @@ namespace Fruitfall.Bench;
 /// scene, settled the same way, whose package world is handed, before each of its steps, exactly what the play
 /// handed its own (recorded from the play's steps, see <see cref="StepTape"/>), and is then stepped directly,
 /// without the game's frame around it. A third row steps the bare copy with nothing handed to it: what the
-/// package costs when the level's bodies are left to come to rest.
+/// package costs when the level's bodies are left to come to rest. The copies draw from one seed, so they play alike.
 /// </summary>
 public class PlayFrameBenchmarks : TapedFrameBenchmarks
 {
@@ -20,7 +20,7 @@ public class PlayFrameBenchmarks : TapedFrameBenchmarks
 
     protected override int SettleFrames => 300;
 
-    protected override Runtime Start() => PlayScene.Start(1, level: Level);
+    protected override Runtime Start() => PlayScene.Start(1, level: Level, seed: 1);
 }
 
 /// <summary>
@@ -70,7 +70,7 @@ public abstract class TapedFrameBenchmarks
         StepTape.Silence(still.Physics.Native);
         var (off, sleep, farthest) = tape.Check();
         Console.WriteLine($"// {Name}: {tape.Steps} steps taped, {tape.Writes} body changes ({tape.Writes / (float)tape.Steps:0.#} a step), "
-            + $"{tape.ShapeChanges} shapes made or taken out; replayed: {off} of {tape.BodySteps} body-steps off (farthest {farthest:0.######} units), "
+            + $"{tape.FilterWrites} shape filter changes, {tape.ShapeChanges} shapes made or taken out; replayed: {off} of {tape.BodySteps} body-steps off (farthest {farthest:0.######} units), "
             + $"{sleep} awake where the play's was asleep or the other way round");
         // Played again from the rewind, as the benchmark plays it: only what the rewind cannot put back differs.
         (off, sleep, farthest) = tape.Check();

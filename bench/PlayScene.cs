@@ -14,8 +14,11 @@ internal static class PlayScene
         ?? GameContent.Locate(Environment.CurrentDirectory)
         ?? throw new InvalidOperationException("the content folder was not found above the benchmark or the current folder (set FRUITFALL_CONTENT)");
 
-    /// <summary>A runtime playing a level (1 unless told; <paramref name="repeats"/> copies of it side by side), its intro already seen.</summary>
-    public static Runtime Start(int repeats, IInputSource? input = null, bool introSeen = true, int level = 1)
+    /// <summary>
+    /// A runtime playing a level (1 unless told; <paramref name="repeats"/> copies of it side by side), its intro already
+    /// seen. With a <paramref name="seed"/>, two runtimes started alike draw alike (null: differently every run).
+    /// </summary>
+    public static Runtime Start(int repeats, IInputSource? input = null, bool introSeen = true, int level = 1, int? seed = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -23,6 +26,7 @@ internal static class PlayScene
             Save = new MemorySaveStore(),
             Audio = new QuietAudio(),
             PackageIdentifier = FruitfallGame.PackageIdentifier,
+            Seed = seed,
         });
         FruitfallGame.Install(runtime, ContentRoot);
         var content = FruitfallGame.ContentOf(runtime);

@@ -1,5 +1,8 @@
 using Fruitfall.Engine;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -9,9 +12,9 @@ namespace Fruitfall.Bench;
 /// What a real play hands the physics package between its steps, body by body, and a bare package world made to
 /// step the same bodies moving the same way.
 /// <para>Recording watches the play's own steps: right after a step it notes every body's state as the package
-/// left it (place, angle, velocity, spin, awake, in the world or not), and right before the next step what the
-/// game changed of it (gravity and drag, walking speeds, kinematic moves and their exact arrival, teleports,
-/// bodies woken or taken out). Replaying hands a bare copy of the same scene exactly those changes before each of
+/// left it (place, angle, velocity, spin, awake, in the world or not, its type, its shapes' collision filters), and
+/// right before the next step what the game changed of it (gravity and drag, walking speeds, kinematic moves and
+/// their exact arrival, teleports, bodies woken, switched or taken out, colliders switched on or off). Replaying hands a bare copy of the same scene exactly those changes before each of
 /// its steps, and nothing else runs: no game ticks, no contact handling, no write-back to transforms. The same
 /// package, scene and inputs give bit-identical steps, so on its first pass the copy moves exactly as the play
 /// did (<see cref="Check"/> shows it). At the end of the tape every body is put back where the tape began and
@@ -28,6 +31,7 @@ internal sealed class StepTape
         Woken = 8,
         Slept = 16,
         Switched = 32,
+        Retyped = 64,
     }
 
     private struct State
@@ -38,6 +42,23 @@ internal sealed class StepTape
         public float Spin;
         public bool Awake;
         public bool Enabled;
+        public AetherBodyType Type;
+    }
+
+    /// <summary>A shape's collision filter: what the game changes when it switches a collider on or off or makes it a trigger.</summary>
+    private struct Filter : IEquatable<Filter>
+    {
+        public Category Categories, CollidesWith;
+        public short Group;
+        public bool Sensor;
+
+        public bool Equals(Filter o) => Categories == o.Categories && CollidesWith == o.CollidesWith && Group == o.Group && Sensor == o.Sensor;
+    }
+
+    private struct FilterWrite
+    {
+        public int Body, Shape;
+        public Filter To;
     }
 
     private struct Write
@@ -48,7 +69,8 @@ internal sealed class StepTape
     }
 
     private readonly List<Write> writes = new();
-    private int[] stepStarts = Array.Empty<int>();
+    private readonly List<FilterWrite> filterWrites = new();
+    private int[] stepStarts = Array.Empty<int>(), filterStarts = Array.Empty<int>();
     private State[] first = Array.Empty<State>();   // every body between frames, before the tape's first step
     private State[] after = Array.Empty<State>();   // every body right after each step, step by step
     private int bodyCount;
@@ -57,13 +79,18 @@ internal sealed class StepTape
     // Replaying.
     private AetherWorld? world;
     private Write[] tape = Array.Empty<Write>();
-    private int cursor, step;
+    private FilterWrite[] filterTape = Array.Empty<FilterWrite>();
+    private int cursor, filterCursor, step;
+    private Filter[] firstFilters = Array.Empty<Filter>();
 
     /// <summary>Steps on the tape.</summary>
     public int Steps => stepStarts.Length - 1;
 
     /// <summary>Body changes on the tape (what the game handed the package between steps).</summary>
     public int Writes => tape.Length;
+
+    /// <summary>Shape filter changes on the tape (colliders switched on or off, made triggers, given other masks).</summary>
+    public int FilterWrites => filterTape.Length;
 
     /// <summary>Shapes the play made or took out while it was recorded (the tape cannot replay those).</summary>
     public long ShapeChanges { get; private set; }
@@ -77,7 +104,11 @@ internal sealed class StepTape
         t.bodyCount = native.BodyList.Count;
         t.after = new State[steps * t.bodyCount];
         var starts = new List<int>(steps + 1);
+        var filterStarts = new List<int>(steps + 1);
         var now = new State[t.bodyCount];
+        var shapesNow = ReadFilters(native);
+        var shapesAfter = (Filter[])shapesNow.Clone();
+        t.firstFilters = (Filter[])shapesNow.Clone();
         int done = 0;
         long shapesBefore = physics.FixturesCreated + physics.FixturesDestroyed;
         t.first = new State[t.bodyCount];
@@ -85,11 +116,19 @@ internal sealed class StepTape
         physics.PackageStepWatch = before =>
         {
             if (done >= steps) return;
-            if (native.BodyList.Count != t.bodyCount)
-                throw new InvalidOperationException($"bodies came or went while the play was recorded ({t.bodyCount} before, {native.BodyList.Count} now)");
+            if (native.BodyList.Count != t.bodyCount || CountShapes(native) != shapesNow.Length)
+                throw new InvalidOperationException($"bodies or shapes came or went while the play was recorded ({t.bodyCount} bodies before, {native.BodyList.Count} now)");
             if (before)
             {
                 starts.Add(t.writes.Count);
+                filterStarts.Add(t.filterWrites.Count);
+                ReadFilters(native, shapesNow);
+                for (int i = 0, k = 0; i < t.bodyCount; i++)
+                {
+                    var list = native.BodyList[i].FixtureList;
+                    for (int j = 0; j < list.Count; j++, k++)
+                        if (!shapesNow[k].Equals(shapesAfter[k])) t.filterWrites.Add(new FilterWrite { Body = i, Shape = j, To = shapesNow[k] });
+                }
                 Read(native, now);
                 var previous = done == 0 ? t.first : t.after;
                 int last = done == 0 ? 0 : (done - 1) * t.bodyCount;
@@ -99,6 +138,7 @@ internal sealed class StepTape
                     var to = now[i];
                     Change what = 0;
                     if (to.Enabled != was.Enabled) what |= Change.Switched;
+                    if (to.Type != was.Type) what |= Change.Retyped;
                     if (to.Position != was.Position || to.Angle != was.Angle) what |= Change.Placed;
                     if (to.Velocity != was.Velocity) what |= Change.Velocity;
                     if (to.Spin != was.Spin) what |= Change.Spin;
@@ -111,6 +151,7 @@ internal sealed class StepTape
             {
                 Read(native, now);
                 Array.Copy(now, 0, t.after, done * t.bodyCount, t.bodyCount);
+                ReadFilters(native, shapesAfter);
                 done++;
             }
         };
@@ -127,8 +168,11 @@ internal sealed class StepTape
             physics.PackageStepWatch = null;
         }
         starts.Add(t.writes.Count);
+        filterStarts.Add(t.filterWrites.Count);
         t.stepStarts = starts.ToArray();
+        t.filterStarts = filterStarts.ToArray();
         t.tape = t.writes.ToArray();
+        t.filterTape = t.filterWrites.ToArray();
         t.ShapeChanges = physics.FixturesCreated + physics.FixturesDestroyed - shapesBefore;
         return t;
     }
@@ -146,7 +190,7 @@ internal sealed class StepTape
         findNewPairs = PhysicsWorld.PairFinder is { } finder
             ? (Action)Delegate.CreateDelegate(typeof(Action), bare.ContactManager, finder)
             : null;
-        cursor = step = 0;
+        cursor = filterCursor = step = 0;
     }
 
     /// <summary>A bare world's contact reports go nowhere (the game's copy would queue them for a dispatch that never comes).</summary>
@@ -164,12 +208,19 @@ internal sealed class StepTape
         int end = stepStarts[step + 1];
         bool placed = false;
         var bodies = w.BodyList;
+        for (int filterEnd = filterStarts[step + 1]; filterCursor < filterEnd; filterCursor++)
+        {
+            ref readonly var write = ref filterTape[filterCursor];
+            Apply(bodies[write.Body].FixtureList[write.Shape], write.To);
+            placed = true;
+        }
         for (; cursor < end; cursor++)
         {
             ref readonly var write = ref tape[cursor];
             var b = bodies[write.Body];
             var to = write.To;
             var what = write.What;
+            if ((what & Change.Retyped) != 0) b.BodyType = to.Type;
             if ((what & Change.Switched) != 0) b.Enabled = to.Enabled;
             if ((what & Change.Slept) != 0) b.Awake = false;
             if ((what & Change.Placed) != 0)
@@ -181,7 +232,7 @@ internal sealed class StepTape
             if ((what & Change.Spin) != 0) b.AngularVelocity = to.Spin;
             if ((what & Change.Woken) != 0) b.Awake = true;
         }
-        // Placed bodies meet what they now overlap in this step, as they do in the game (once for all of them).
+        // Placed bodies and changed filters meet what they now overlap in this step, as in the game (once for all).
         if (placed) findNewPairs?.Invoke();
         w.Step(0.02f);
         step++;
@@ -195,16 +246,57 @@ internal sealed class StepTape
         {
             var b = bodies[i];
             var s = first[i];
+            if (b.BodyType != s.Type) b.BodyType = s.Type;
             if (b.Enabled != s.Enabled) b.Enabled = s.Enabled;
             b.SetTransformIgnoreContacts(ref s.Position, s.Angle);
-            if (!b.Enabled || b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
+            if (!b.Enabled || b.BodyType == AetherBodyType.Static) continue;
             b.Awake = true;
             b.LinearVelocity = s.Velocity;
             b.AngularVelocity = s.Spin;
             if (!s.Awake) b.Awake = false;
         }
+        for (int i = 0, k = 0; i < bodyCount; i++)
+        {
+            var list = bodies[i].FixtureList;
+            for (int j = 0; j < list.Count; j++, k++) Apply(list[j], firstFilters[k]);
+        }
         findNewPairs?.Invoke();
-        cursor = step = 0;
+        cursor = filterCursor = step = 0;
+    }
+
+    private static void Apply(Fixture f, Filter to)
+    {
+        if (f.IsSensor != to.Sensor) f.IsSensor = to.Sensor;
+        if (f.CollisionGroup != to.Group) f.CollisionGroup = to.Group;
+        if (f.CollisionCategories != to.Categories) f.CollisionCategories = to.Categories;
+        if (f.CollidesWith != to.CollidesWith) f.CollidesWith = to.CollidesWith;
+    }
+
+    private static int CountShapes(AetherWorld w)
+    {
+        int n = 0;
+        for (int i = 0; i < w.BodyList.Count; i++) n += w.BodyList[i].FixtureList.Count;
+        return n;
+    }
+
+    private static Filter[] ReadFilters(AetherWorld w)
+    {
+        var into = new Filter[CountShapes(w)];
+        ReadFilters(w, into);
+        return into;
+    }
+
+    private static void ReadFilters(AetherWorld w, Filter[] into)
+    {
+        for (int i = 0, k = 0; i < w.BodyList.Count; i++)
+        {
+            var list = w.BodyList[i].FixtureList;
+            for (int j = 0; j < list.Count; j++, k++)
+            {
+                var f = list[j];
+                into[k] = new Filter { Categories = f.CollisionCategories, CollidesWith = f.CollidesWith, Group = f.CollisionGroup, Sensor = f.IsSensor };
+            }
+        }
     }
 
     /// <summary>
@@ -255,6 +347,7 @@ internal sealed class StepTape
                 Spin = b.AngularVelocity,
                 Awake = b.Awake,
                 Enabled = b.Enabled,
+                Type = b.BodyType,
             };
         }
     }

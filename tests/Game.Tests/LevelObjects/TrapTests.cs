@@ -565,6 +565,10 @@ public class TrapTests
             }
         }
         Assert.True(stepped > 0 && still > 0);
+        // And it is what kills: the hero put where the ball is now is gone within a step or two.
+        var at = body.Position;
+        p.PlacePlayer(at.X, at.Y, steps: 2);
+        Assert.False(p.Player.ActiveSelf);
     }
 
     // --- load errors ----------------------------------------------------------------------------------
