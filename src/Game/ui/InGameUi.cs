@@ -129,7 +129,7 @@ public sealed class InGameUi
             newBestText = won.NewBest,
             timerHud = header.Timer,
         });
-        canvasObj.AddComponent(new TeachingPrompts { label = header.Teach });
+        canvasObj.AddComponent(new TeachingPrompts { label = header.Teach, pausePanel = pause.Levels });
         canvasObj.AddComponent(new LevelNameCard { label = header.Card, source = pause.LevelName, pausePanel = pause.Levels });
         UiButton[] pauseButtonsBoth = [pauseButtons.Levels, pauseButtons.Endless];
         canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = pauseButtonsBoth, manager = manager });

@@ -106,6 +106,26 @@ public class TeachingPromptsTests
     }
 
     [Fact]
+    public void A_prompt_keeps_out_of_sight_while_the_pause_panel_is_open_and_comes_back_on_resume()
+    {
+        var (g, _, teach, label) = Level(0);
+        Assert.Equal(TeachStep.Run, teach.Showing);
+        Assert.NotEqual("", label.Text);
+        Assert.True(label.Shown);
+
+        var ui = UIManager.instance!;
+        ui.Pause();
+        g.Frames(2);
+        Assert.False(label.Shown);                      // nothing peeking out at the panel's sides
+        Assert.Equal(TeachStep.Run, teach.Showing);     // still to be learnt
+
+        ui.Resume();
+        g.Frames(2);
+        Assert.True(label.Shown);
+        Assert.Equal(TeachStep.Run, teach.Showing);
+    }
+
+    [Fact]
     public void The_level_name_card_keeps_out_of_sight_while_the_pause_panel_names_the_level()
     {
         var (g, _, _, _) = Level(0);

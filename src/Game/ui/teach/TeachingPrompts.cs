@@ -9,10 +9,14 @@ namespace Fruitfall;
 /// teaches running, the jump and the double jump in turn; level 2 the trampoline, as one comes near;
 /// level 3 clinging to a wall, then (while sliding) jumping off it; level 10 the shoot control. Level
 /// mode only; a prompt waits while the hero is away (dead, or not yet there) and never shows again once learnt.
+/// While the level's pause panel is open the prompt keeps out of sight (it would peek out at the panel's sides).
 /// </summary>
 public sealed class TeachingPrompts : Behaviour
 {
     public TextLabel? label;
+
+    /// <summary>The level's pause panel.</summary>
+    public SceneObject? pausePanel;
 
     /// <summary>Horizontal distance, world units, at which a trampoline ahead brings up its prompt.</summary>
     public const float TrampolineNear = 3.5f;
@@ -46,6 +50,7 @@ public sealed class TeachingPrompts : Behaviour
     protected override void OnFrameTick()
     {
         if (label is null) return;
+        label.Shown = pausePanel is null || !pausePanel.ActiveSelf;
         if (!planned)
         {
             var gm = GameManager.instance;
