@@ -95,7 +95,7 @@ public class TeachingPromptsTests
         var (g, keys, teach, label) = Level(0, touch: true);
         Assert.Equal(InputDevice.Touch, g.Runtime.Input.LastDevice);   // before any press: the phone's own controls
         Assert.Equal(TeachStep.Run, teach.Showing);
-        Assert.Equal("HOLD AN ARROW TO RUN", label.Text);
+        Assert.Equal("HOLD A BLUE ARROW TO RUN", label.Text);
 
         var hero = GameManager.instance!.player!;
         float x = hero.Transform.Position.X;
@@ -105,14 +105,14 @@ public class TeachingPromptsTests
         Assert.True(hero.Transform.Position.X > x + 1f, "the right arrow should run the hero");
         g.Frames(90);
         Assert.Equal(TeachStep.Jump, teach.Showing);
-        Assert.Equal("TAP JUMP TO JUMP", label.Text);
+        Assert.Equal("TAP THE GREEN ARROW TO JUMP", label.Text);
 
         keys.Finger = Centre(g, "Jump Button");
         g.Frames(12);                                  // a tap of a fifth of a second
         keys.Finger = null;
         g.Frames(90);
         Assert.Equal(TeachStep.DoubleJump, teach.Showing);
-        Assert.Equal("TAP JUMP AGAIN IN THE AIR TO JUMP TWICE", label.Text);
+        Assert.Equal("TAP THE GREEN ARROW AGAIN IN THE AIR TO JUMP TWICE", label.Text);
         Assert.Equal(InputDevice.Touch, g.Runtime.Input.LastDevice);
     }
 
@@ -120,7 +120,7 @@ public class TeachingPromptsTests
     public void In_a_touch_run_a_key_or_a_pad_button_turns_the_prompt_to_that_device_on_its_frame_and_a_finger_turns_it_back()
     {
         var (g, keys, teach, label) = Level(0, touch: true);
-        Assert.Equal("HOLD AN ARROW TO RUN", label.Text);
+        Assert.Equal("HOLD A BLUE ARROW TO RUN", label.Text);
 
         keys.Hold(Key.Tab);                            // a key that does nothing in play
         g.Frames(1);
@@ -131,7 +131,7 @@ public class TeachingPromptsTests
         keys.Finger = new System.Numerics.Vector2(200, 60);   // a tap on the open sky, off every button
         g.Frames(1);
         Assert.Equal(InputDevice.Touch, g.Runtime.Input.LastDevice);
-        Assert.Equal("HOLD AN ARROW TO RUN", label.Text);
+        Assert.Equal("HOLD A BLUE ARROW TO RUN", label.Text);
         keys.Finger = null;
         g.Frames(1);
 
