@@ -13,6 +13,14 @@ public sealed class FlagBuilder : MapObjectBuilder
     private const float FlagHeight = 48, FlagTriggerWidth = 16, FlagTriggerHeight = 46;
     private const float CheckpointMarkerLift = 36;   // the hint arrow above a checkpoint flag's centre
     private const float ArtLift = FlagHeight / 2 - PlayerTuning.StandingHeightPx;   // the art's centre over the flag's position
+    private const float TriggerBottom = ArtLift - FlagTriggerHeight / 2;   // the trigger's foot, just over the ground line
+
+    /// <summary>
+    /// The finish flag's trigger is a thin column from the flag's foot up to the top of the view over a hero
+    /// standing at the flag, so a run-and-double-jump that sails over the flag still finishes the level.
+    /// </summary>
+    public static readonly float FinishTriggerHeight =
+        PlayerTuning.StandingHeightPx + PlayerTuning.CameraOffsetY * WorldScale.PixelsPerUnit + GraphicsWorld.LandscapeSize.Y / 2 - TriggerBottom;
 
     private readonly FlagStartEndCheckPoints.Item _kind;
 
@@ -37,7 +45,13 @@ public sealed class FlagBuilder : MapObjectBuilder
         flag.Transform.LocalPosition = b.Point + MapObjectBuild.Up(PlayerTuning.StandingHeightPx);
         flag.AddComponent(new SpriteRenderer { Layer = SortingOrder.Objects, Sprite = graph.ClipOf(graph.Entry).Frames[0] });
         flag.AddComponent(new AnimationController(graph));
-        flag.AddComponent(new BoxCollider { IsTrigger = true, Size = MapObjectBuild.Px(FlagTriggerWidth, FlagTriggerHeight), Offset = MapObjectBuild.Px(0, ArtLift) });
+        float triggerHeight = _kind == FlagStartEndCheckPoints.Item.FinishPoint ? FinishTriggerHeight : FlagTriggerHeight;
+        flag.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Size = MapObjectBuild.Px(FlagTriggerWidth, triggerHeight),
+            Offset = MapObjectBuild.Px(0, TriggerBottom + triggerHeight / 2),
+        });
         flag.AddComponent(new FlagStartEndCheckPoints { item = _kind });
         switch (_kind)
         {

@@ -105,6 +105,33 @@ public class LevelMarkerTests
         Assert.False(p.Player.ActiveSelf);
     }
 
+    [Fact]
+    public void A_run_and_double_jump_that_sails_over_the_finish_flag_still_finishes()
+    {
+        // Only a finish flag here, so nothing else the jump passes matters.
+        var p = new SmallPlay(SmallPlay.Point(4, "FinishFlag", 768, 0)).Started();
+        float ground = p.Player.Transform.Position.Y;
+        p.PlacePlayer(9, ground, steps: 3);
+        p.Keys.Hold(Key.Right);
+        Assert.True(p.RunUntil(() => p.Player.Transform.Position.X >= 10.2f, 120));
+        p.Tap(Key.Space);
+        p.Seconds(0.3f);
+        p.Tap(Key.Space);                                      // the second jump near the first one's top
+        float heightOverFlag = float.NaN;
+        Assert.True(p.RunUntil(() =>
+        {
+            if (p.Player.ActiveSelf) heightOverFlag = p.Player.Transform.Position.Y - ground;
+            return !p.Player.ActiveSelf;
+        }, 120));
+        p.Keys.Release(Key.Right);
+        // The hero was taken out at the flag's column, high over the flag itself (the flag's art is 48 px tall).
+        Assert.InRange(p.Player.Transform.Position.X, 11.7f, 12.1f);
+        Assert.True(heightOverFlag * 64 > 90, $"the hero crossed only {heightOverFlag * 64:0} px over the ground");
+        Assert.Equal(1, p.Played("finish"));
+        p.Seconds(2.1f);
+        Assert.True(p.Ui.wonPanel!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true, 7)]
     [InlineData(false, 0)]
