@@ -252,7 +252,7 @@ public class PromptDeviceTests
     }
 }
 
-/// <summary>The touch prompts in every language fit the box the prompt is drawn in (a longer language would run off it).</summary>
+/// <summary>The teaching prompts, on touch and on keys, fit the box they are drawn in, in every language (a longer one would run off it).</summary>
 [Collection(nameof(Lang.LanguageInUse))]
 public sealed class TouchPromptFitTests : IDisposable
 {
@@ -260,27 +260,33 @@ public sealed class TouchPromptFitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_touch_prompt_fits_the_prompts_box_in_each_language(string code)
+    public void Every_prompt_on_touch_and_on_keys_fits_the_prompts_box_in_each_language(string code)
     {
         var save = new MemorySaveStore();
         save.SetInt(SaveKeys.CutScene, 1);
-        var g = new GameHarness(null, save, touch: true);
+        var keys = new TestKeys();
+        var g = new GameHarness(null, save, touch: true, keys: keys);
         FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
         FruitfallGame.UseLanguageForRun(g.Runtime, code);
         g.Load(FruitfallGame.GamePlay);
         g.Frames(120);
         var label = UIManager.instance!.Object.GetRequiredComponent<TeachingPrompts>().label!;
-        var c = Controls.For(g.Runtime);
-        Assert.True(c.OnTouch);
+        var touch = Controls.For(g.Runtime);
+        Assert.True(touch.OnTouch);
+        keys.Hold(Key.Tab);
+        g.Frames(1);
+        var onKeys = Controls.For(g.Runtime);
+        Assert.Equal(InputDevice.Keyboard, onKeys.Device);
         var rect = label.Rect;
-        foreach (TeachStep step in Enum.GetValues<TeachStep>())
-        {
-            var text = TeachingPrompts.Text(step, c);
-            Assert.DoesNotContain("{", text);
-            label.Text = text;
-            var size = label.Measure(rect.W);
-            Assert.True(size.X <= rect.W + 0.5f && size.Y <= rect.H + 0.5f, $"{code} {step}: \"{text}\" needs {size.X}x{size.Y} px, the box is {rect.W}x{rect.H}");
-        }
+        foreach (var c in new[] { touch, onKeys })
+            foreach (TeachStep step in Enum.GetValues<TeachStep>())
+            {
+                var text = TeachingPrompts.Text(step, c);
+                Assert.DoesNotContain("{", text);
+                label.Text = text;
+                var size = label.Measure(rect.W);
+                Assert.True(size.X <= rect.W + 0.5f && size.Y <= rect.H + 0.5f, $"{code} {c.Device} {step}: \"{text}\" needs {size.X}x{size.Y} px, the box is {rect.W}x{rect.H}");
+            }
     }
 
     public static TheoryData<string> Languages => new() { "en", "de", "fr", "es", "pt-BR" };
