@@ -32,6 +32,7 @@ public sealed class InGameUi
     private const float PortraitButtonGap = 24;
     private const int StarCount = 3;
     private const float StarSize = 48;
+    private const float WonTimeTop = 37;   // the title ends at 34, the stars' tips start at 48
 
     private readonly UiButton jumpButton;
     private readonly UiButton leftButton;
@@ -340,11 +341,12 @@ public sealed class InGameUi
         wonButtons[2].IsDefault = true;
         wonButtons[1].DefaultRank = 1;
         Tally(won, font, 90, 1);
-        // The time of this play between the title and the stars, and NEW BEST beside it when it is one.
+        // The time of this play between the title and the stars, and NEW BEST beside it when it is one: a few
+        // pixels clear of both, with room over it for an accent (NUEVO RÉCORD) and under it for a decimal comma.
         var wonTime = Child(Frame(won), "Time Text").AddComponent(new TextLabel(font, "", 1) { Color = PanelInk, Align = TextAlign.Right });
-        wonTime.Place(new Vector2(0.5f, 0), new Vector2(-4, 33), new Vector2(120, 8), new Vector2(1, 0));
+        wonTime.Place(new Vector2(0.5f, 0), new Vector2(-4, WonTimeTop), new Vector2(120, 8), new Vector2(1, 0));
         var newBest = Child(Frame(won), "New Best Text").AddComponent(new TextLabel(font, Texts.Get("panel.new_best"), 1) { Color = NewBestInk, Align = TextAlign.Left });
-        newBest.Place(new Vector2(0.5f, 0), new Vector2(4, 33), new Vector2(120, 8), new Vector2(0, 0));
+        newBest.Place(new Vector2(0.5f, 0), new Vector2(4, WonTimeTop), new Vector2(120, 8), new Vector2(0, 0));
         newBest.Object.SetActive(false);
         return new WonPanelParts(won, stars, finishText, wonButtons, wonTime, newBest.Object);
     }
