@@ -209,10 +209,15 @@ public static class LandScenes
                     b.Canvas.Paint(puff, (x, y) => cones.Band(x, y) != k || cones.Depth(x, y) > rock + 20
                         ? (Raster.Dither(x, y, 0.55 - p * 0.08) ? Palette.Dusk : b.Canvas[x, y]) : b.Canvas[x, y]);
                 }
-                // Lava glow in the crater and two streams down the slopes.
+                // Lava glow in the crater and two streams down the slopes. Only the far row, high in the sky,
+                // glows: the lower row stands at the hero's height, where a bright orange spot reads as fire, so
+                // its craters are a dull ember in the rock's own dark and it has no streams.
+                bool far = k == 1;
                 var glow = b.Wrapped((m, dy) => m.Ellipse(cx, top + dy + 2, 9, 4));
                 b.Canvas.Paint(glow, (x, y) => cones.Band(x, y) == k && cones.Depth(x, y) < 5
-                    ? (Raster.Dither(x, y, 0.6) ? Palette.Orange : Palette.Red) : b.Canvas[x, y]);
+                    ? far ? (Raster.Dither(x, y, 0.6) ? Palette.Orange : Palette.Red) : (Raster.Dither(x, y, 0.5) ? Palette.Maroon : Palette.Night)
+                    : b.Canvas[x, y]);
+                if (!far) continue;
                 foreach (int side in new[] { -1, 1 })
                     for (int step = 0; step < 26; step++)
                     {
@@ -221,12 +226,7 @@ public static class LandScenes
                         if (cones.Band(x, y) == k && cones.Depth(x, y) < rock) b.Dot(x, y, step < 10 ? Palette.Red : Palette.Maroon);
                     }
             }
-        for (int i = 0; i < 140; i++)
-        {
-            int x = random.Next(Backdrop.Width), y = random.Next(Backdrop.Height);
-            if (cones.Depth(x, y) < rock + 10) continue;
-            b.Dot(x, y, i % 4 == 0 ? Palette.Gold : Palette.Orange);
-        }
+        // The embers drift with the sky (its own layer); none are painted on the still rows behind the route.
         return Front(b, plain, cones, 1, 60, DriftSkies.Night(909, Palette.Maroon, Palette.Dusk, Palette.PinkPale, Palette.Gold));
     }
 

@@ -37,7 +37,15 @@ public static class SkyScenes
         for (int y = 0; y < Backdrop.Height; y++)
             for (int x = 0; x < Backdrop.Width; x++)
             {
-                int d = rows.Depth(x, y);
+                // Below the horizon (ridge 4) the still sea is one body of water measured from that one crest,
+                // so no second row of white crests stacks under it in a deep or high view.
+                double below = y + 0.5 - rows.Ridge(Horizon, x);
+                int d = below >= 0 ? (int)Math.Floor(below) : rows.Depth(x, y);
+                if (below >= 0 && d > 28)
+                {
+                    b.Canvas[x, y] = OpenSea(x, y, d);
+                    continue;
+                }
                 b.Canvas[x, y] = d switch
                 {
                     <= 1 => Raster.Dither(x, y, 0.75) ? Palette.White : Palette.SkyPale,
@@ -52,7 +60,19 @@ public static class SkyScenes
         // sliding with the drift reads as an object, not as the sea.
         for (int i = 0; i < 20; i++) b.Twinkle(random.Next(Backdrop.Width), random.Next(Backdrop.Height), 1, Palette.SkyPale, Palette.White);
         // The lower half of the rows is the still sea; gulls fly in the drifting sky above it.
-        return LandScenes.Front(b, b.Canvas.Clone(), rows, 4, 0, DriftSkies.Day(808, 4, Palette.White));
+        return LandScenes.Front(b, b.Canvas.Clone(), rows, Horizon, 0, DriftSkies.Day(808, 4, Palette.White));
+    }
+
+    private const int Horizon = 4;
+
+    /// <summary>The sea under the horizon's crest: Sky deepening to Aqua, with a few short, soft glints
+    /// (never a whole white line) so it reads as one distant sea.</summary>
+    private static byte OpenSea(int x, int y, int d)
+    {
+        byte water = Raster.Dither(x, y, Math.Min(0.8, (d - 28) / 60.0)) ? Palette.Aqua : Palette.Sky;
+        int row = y / 9, across = (x + row * 37) % 83;
+        bool glint = y % 9 == 4 && across < 5 + row % 3 * 2 && (row * 7 + x / 83) % 3 == 0;
+        return glint ? Palette.SkyPale : water;
     }
 
     /// <summary>Paints only where band k or the band above it shows, so band k+1 stays in front.</summary>

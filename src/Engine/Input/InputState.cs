@@ -15,6 +15,9 @@ public enum InputDevice
 {
     Keyboard,
     Pad,
+
+    /// <summary>A finger on the screen's own buttons (only when the pointers are touch, see <see cref="InputState.PointersAreTouch"/>).</summary>
+    Touch,
 }
 
 /// <summary>
@@ -62,8 +65,26 @@ public sealed class InputState
     /// </summary>
     public string PadName = "";
 
-    /// <summary>The device of the last press: a key, or a pad button or the stick pushed.</summary>
+    /// <summary>The device of the last press: a key, a pad button or the stick pushed, or (touch play) a finger.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>
+    /// The pointers are fingers (touch play): touch is the device before any press, and a pointer going down
+    /// makes it the last device again. Otherwise the pointer is a mouse and never changes the device.
+    /// </summary>
+    public bool PointersAreTouch
+    {
+        get => pointersAreTouch;
+        set
+        {
+            pointersAreTouch = value;
+            if (value && LastDevice == InputDevice.Keyboard) LastDevice = InputDevice.Touch;
+            else if (!value && LastDevice == InputDevice.Touch) LastDevice = InputDevice.Keyboard;
+        }
+    }
+
+    private bool pointersAreTouch;
+    private int pointersDownBefore;
 
     /// <summary>Raised on the frame <see cref="LastDevice"/> changes.</summary>
     public bool DeviceChanged { get; private set; }
@@ -220,9 +241,21 @@ public sealed class InputState
         var before = LastDevice;
         bool keyPressed = FirstKeyPressed() != Key.None;
         bool padPressed = FirstPadPressed() != PadButton.None || (StickBeyond && !stickBeyondBefore);
-        if (padPressed && !keyPressed) LastDevice = InputDevice.Pad;
-        else if (keyPressed && !padPressed) LastDevice = InputDevice.Keyboard;
+        int pointersDown = PointersDown();
+        bool touched = pointersAreTouch && pointersDown > pointersDownBefore;
+        pointersDownBefore = pointersDown;
+        // One kind of press alone names the device; presses of two kinds on one frame leave it as it was.
+        if (padPressed && !keyPressed && !touched) LastDevice = InputDevice.Pad;
+        else if (keyPressed && !padPressed && !touched) LastDevice = InputDevice.Keyboard;
+        else if (touched && !keyPressed && !padPressed) LastDevice = InputDevice.Touch;
         DeviceChanged = LastDevice != before;
+    }
+
+    private int PointersDown()
+    {
+        int n = 0;
+        for (int i = 0; i < PointerCount && i < Pointers.Length; i++) if (Pointers[i].Down) n++;
+        return n;
     }
 
     public void SetKey(Key key, bool down)

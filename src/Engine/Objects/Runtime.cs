@@ -67,6 +67,7 @@ public sealed class Runtime
         {
             IsScriptedInput = options.ScriptedInput,
         };
+        Input.PointersAreTouch = options.TouchMode;
         Services = options.Services ?? new PlatformServices();
         ServiceCallbacks = new MainThreadQueue(Log);
         Clock = new Clock();

@@ -38,6 +38,10 @@ public sealed class TextLabel : UiElement
     /// <summary>A one-pixel shadow under the text (0 alpha: none).</summary>
     public Color Shadow { get; set; } = Color.Clear;
 
+    /// <summary>A ring one font pixel wide around every letter, under the shadow and the text (0 alpha: none),
+    /// so the text reads over any picture behind it.</summary>
+    public Color Outline { get; set; } = Color.Clear;
+
     public TextAlign Align { get; set; } = TextAlign.Center;
 
     /// <summary>Shows an integer (formats only when the number changes, into a buffer of the label's own: no garbage).</summary>
@@ -204,6 +208,10 @@ public sealed class TextLabel : UiElement
                 TextAlign.Right => rect.Right - w,
                 _ => rect.X + MathF.Floor((rect.W - w) / 2),
             };
+            if (Outline.A > 0)
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        if (dx != 0 || dy != 0) Font.Draw(renderer, line, new Vector2(x + dx * Scale, y + dy * Scale), Scale, Outline);
             if (Shadow.A > 0) Font.Draw(renderer, line, new Vector2(x + Scale, y + Scale), Scale, Shadow);
             Font.Draw(renderer, line, new Vector2(x, y), Scale, Color);
             y += Font.LineHeight * Scale;

@@ -4,8 +4,9 @@ namespace Fruitfall;
 
 /// <summary>
 /// A killed enemy reads dead from the moment it is hit until it is switched off: it turns over (drawn upside
-/// down) and fades to a ghost of itself over <see cref="FadeTime"/>, with no flashing. An enemy that lives again
-/// (a copy used anew) is drawn as it was.
+/// down) and fades to a ghost of itself over <see cref="FadeTime"/>, with no flashing. It is drawn behind the
+/// ground's tiles from then on, so as it falls through the ground it sinks out of sight instead of sliding over
+/// the dirt. An enemy that lives again (a copy used anew) is drawn as it was.
 /// </summary>
 public sealed class DeadLook : Behaviour
 {
@@ -15,14 +16,24 @@ public sealed class DeadLook : Behaviour
     /// <summary>How much of the enemy still shows once faded.</summary>
     public const float FadedAlpha = 0.45f;
 
+    /// <summary>Where a dead enemy is drawn: on the ground's layer, before every tile layer (they start at 0)
+    /// and the endless run's platform pieces.</summary>
+    public const string FallenLayer = SortingOrder.Terrain;
+    public const int FallenOrder = -2;
+
     private BaseEnemyBehaviour? enemy;
     private SpriteRenderer? sprite;
     private float deadFor = -1f;
+    private string livingLayer = SortingOrder.Characters;
+    private int livingOrder;
 
     protected override void OnStart()
     {
         enemy = Object.GetComponent<BaseEnemyBehaviour>();
         sprite = Object.GetComponent<SpriteRenderer>();
+        if (sprite is null) return;
+        livingLayer = sprite.Layer;
+        livingOrder = sprite.Order;
     }
 
     protected override void OnFrameTick()
@@ -32,6 +43,11 @@ public sealed class DeadLook : Behaviour
         {
             if (deadFor >= 0f) Restore();
             return;
+        }
+        if (deadFor < 0f)
+        {
+            sprite.Layer = FallenLayer;
+            sprite.Order = FallenOrder;
         }
         deadFor = deadFor < 0f ? 0f : deadFor + Clock.DeltaTime;
         sprite.FlipY = true;
@@ -47,6 +63,8 @@ public sealed class DeadLook : Behaviour
         if (sprite is null) return;
         sprite.FlipY = false;
         sprite.Color = Color.White;
+        sprite.Layer = livingLayer;
+        sprite.Order = livingOrder;
     }
 
     protected override void OnTakenAgain() => Restore();

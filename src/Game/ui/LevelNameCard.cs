@@ -6,6 +6,7 @@ namespace Fruitfall;
 /// The level's name as it starts: "LEVEL 4: CRYSTAL HOLLOW" across the top of the screen for a few
 /// seconds after the hero first appears, then fading out. Level mode only; the pause panel keeps the name, and
 /// while that panel is open the card keeps out of sight (dimmed behind it, it would peek out above its top edge).
+/// Its letters are ringed in ink, so the name reads over whatever the level's start shows behind it.
 /// </summary>
 public sealed class LevelNameCard : Behaviour
 {
@@ -46,6 +47,9 @@ public sealed class LevelNameCard : Behaviour
         float a = shown <= ShowSeconds ? 1 : MathF.Max(0, 1 - (shown - ShowSeconds) / FadeSeconds);
         label.Color = Gold.WithAlpha(a);
         label.Shadow = Ink.WithAlpha(a);
+        // The dark ring keeps every letter readable over fruit, trees or sky; it fades a little ahead of the
+        // letters, so its overlapping strokes never leave a dark smudge where the name was.
+        label.Outline = Ink.WithAlpha(a * a);
         if (a <= 0) label.Text = "";
     }
 }

@@ -151,9 +151,52 @@ public class EnemyContactTests
         Assert.Equal(index, enemy.currentMoveIndex);
         Assert.Equal(x - 0.4f, enemy.Transform.Position.X, 2);   // only the kick's drift back to the left, no more patrol
     }
+
+    private sealed class DrawOrderRecorder : IRenderer
+    {
+        public readonly List<Sprite> Drawn = new();
+        public void Clear(Color color) => Drawn.Clear();
+        public void DrawSprite(Sprite sprite, Vector2 position, Vector2 scale, float rotation, bool flipX, bool flipY, Color tint) => Drawn.Add(sprite);
+        public void DrawRegion(Sprite sprite, RectF source, RectF dest, Color tint) { }
+        public void FillRect(RectF rect, Color color) { }
+    }
+
+    [Theory]
+    [InlineData("Mushroom")]
+    [InlineData("Snail")]
+    public void A_killed_enemy_sinks_behind_the_grounds_tiles(string kind)
+    {
+        var (p, enemy) = Play(kind, SmallPlay.BoolProp("startWalk", false));
+        // A strip of ground tiles on the terrain layer, as the level's map builds them, under the enemy.
+        var tileSprite = p.Content.Sheet(LevelObjectArt.Sheet).Sprite("arrow");
+        var ground = new SceneObject("tiles Terrain");
+        var tiles = ground.AddComponent(new TilemapRenderer(8, 1, 1f) { Layer = SortingOrder.Terrain, Order = 0 });
+        for (int c = 0; c < tiles.Width; c++) tiles.Tiles[c] = tileSprite;
+        ground.Transform.LocalPosition = new Vector3(enemy.Transform.Position.X - 4, 0, 0);
+        p.Rt.Add(ground);
+        var sprite = enemy.Object.GetComponent<SpriteRenderer>()!;
+        var recorder = new DrawOrderRecorder();
+        (int Enemy, int FirstTile) Order()
+        {
+            p.Rt.Graphics.Render(recorder);
+            return (recorder.Drawn.IndexOf(sprite.Sprite!), recorder.Drawn.IndexOf(tileSprite));
+        }
+
+        var alive = Order();
+        Assert.True(alive.FirstTile >= 0 && alive.Enemy > alive.FirstTile, $"a living {kind} was not drawn in front of the ground");
+
+        var at = enemy.Transform.Position;
+        p.PlacePlayer(kind == "Snail" ? at.X + 0.06f : at.X, at.Y + 0.6f, steps: 0);
+        Assert.True(p.RunUntil(() => enemy.IsDead, 60));
+        p.Steps(2);
+        var dead = Order();
+        Assert.True(dead.Enemy >= 0 && dead.Enemy < dead.FirstTile, $"a dead {kind} was drawn over the ground's tiles");
+    }
 }
+
 
 internal static class EnemyTestExtensions
 {
     public static AnimationController GetComponentAnimator(this BaseEnemyBehaviour e) => e.Object.GetRequiredComponent<AnimationController>();
+
 }

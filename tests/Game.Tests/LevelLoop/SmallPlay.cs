@@ -189,9 +189,19 @@ public sealed class TestKeys : IInputSource
     public bool PadConnected = true;
     public float StickX;
 
+    /// <summary>A finger on the screen at this virtual pixel (none when null); a source that never had one leaves the pointers alone.</summary>
+    public System.Numerics.Vector2? Finger;
+    private bool fingerUsed;
+
     public void Poll(InputState state, long frame)
     {
         state.BeginPoll();
+        fingerUsed |= Finger.HasValue;
+        if (fingerUsed)
+        {
+            state.Pointers[0] = new Pointer { Id = 0, Position = Finger ?? state.Pointers[0].Position, Down = Finger.HasValue };
+            state.PointerCount = 1;
+        }
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, down.Contains(k));
         for (var b = PadButton.None + 1; b < PadButton.Count; b++) state.SetPad(b, PadConnected && padDown.Contains(b));
         state.PadStickX = PadConnected ? StickX : 0;

@@ -5,14 +5,14 @@ namespace Fruitfall.Tests;
 /// <summary>The first levels teach their moves in the player's own controls, and the prompts follow the device.</summary>
 public class TeachingPromptsTests
 {
-    private static (GameHarness g, TestKeys keys, TeachingPrompts teach, TextLabel label) Level(int level)
+    private static (GameHarness g, TestKeys keys, TeachingPrompts teach, TextLabel label) Level(int level, bool touch = false)
     {
         var save = new MemorySaveStore();
         save.SetInt(SaveKeys.CutScene, 1);
         save.SetInt(SaveKeys.TotalUnlockedLevels, 10);
         save.SetInt(SaveKeys.SelectedLevelNumber, level);
         var keys = new TestKeys();
-        var g = new GameHarness(null, save, keys: keys);
+        var g = new GameHarness(null, save, touch: touch, keys: keys);
         g.Load(FruitfallGame.GamePlay);
         g.Frames(120);                                 // the hero has appeared
         var teach = UIManager.instance!.Object.GetRequiredComponent<TeachingPrompts>();
@@ -81,6 +81,75 @@ public class TeachingPromptsTests
         keys.Hold(Key.Tab);
         g.Frames(1);
         Assert.Equal(before, label.Text);
+    }
+
+    private static System.Numerics.Vector2 Centre(GameHarness g, string button)
+    {
+        var r = g.Runtime.Find(button)!.GetComponent<UiButton>()!.Rect;
+        return new System.Numerics.Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+    }
+
+    [Fact]
+    public void A_touch_run_on_the_screens_arrows_is_taught_in_the_screens_buttons_through_every_step_of_level_one()
+    {
+        var (g, keys, teach, label) = Level(0, touch: true);
+        Assert.Equal(InputDevice.Touch, g.Runtime.Input.LastDevice);   // before any press: the phone's own controls
+        Assert.Equal(TeachStep.Run, teach.Showing);
+        Assert.Equal("HOLD A BLUE ARROW TO RUN", label.Text);
+
+        var hero = GameManager.instance!.player!;
+        float x = hero.Transform.Position.X;
+        keys.Finger = Centre(g, "Right Button");       // a finger held on the right arrow for a second
+        g.Frames(60);
+        keys.Finger = null;
+        Assert.True(hero.Transform.Position.X > x + 1f, "the right arrow should run the hero");
+        g.Frames(90);
+        Assert.Equal(TeachStep.Jump, teach.Showing);
+        Assert.Equal("TAP THE GREEN ARROW TO JUMP", label.Text);
+
+        keys.Finger = Centre(g, "Jump Button");
+        g.Frames(12);                                  // a tap of a fifth of a second
+        keys.Finger = null;
+        g.Frames(90);
+        Assert.Equal(TeachStep.DoubleJump, teach.Showing);
+        Assert.Equal("TAP THE GREEN ARROW AGAIN IN THE AIR TO JUMP TWICE", label.Text);
+        Assert.Equal(InputDevice.Touch, g.Runtime.Input.LastDevice);
+    }
+
+    [Fact]
+    public void In_a_touch_run_a_key_or_a_pad_button_turns_the_prompt_to_that_device_on_its_frame_and_a_finger_turns_it_back()
+    {
+        var (g, keys, teach, label) = Level(0, touch: true);
+        Assert.Equal("HOLD A BLUE ARROW TO RUN", label.Text);
+
+        keys.Hold(Key.Tab);                            // a key that does nothing in play
+        g.Frames(1);
+        Assert.Equal(InputDevice.Keyboard, g.Runtime.Input.LastDevice);
+        Assert.Equal("LEFT / RIGHT TO RUN", label.Text);
+        keys.Release(Key.Tab);
+
+        keys.Finger = new System.Numerics.Vector2(200, 60);   // a tap on the open sky, off every button
+        g.Frames(1);
+        Assert.Equal(InputDevice.Touch, g.Runtime.Input.LastDevice);
+        Assert.Equal("HOLD A BLUE ARROW TO RUN", label.Text);
+        keys.Finger = null;
+        g.Frames(1);
+
+        keys.Hold(PadButton.North);
+        g.Frames(1);
+        var pad = PadNames.For(ButtonStyle.Letters);
+        Assert.Equal(pad.Name(PadButton.DPadLeft) + pad.Name(PadButton.DPadRight) + " TO RUN", label.Text);
+        Assert.Equal(TeachStep.Run, teach.Showing);
+    }
+
+    [Fact]
+    public void Without_touch_play_a_mouse_click_leaves_the_prompt_in_the_keys()
+    {
+        var (g, keys, _, label) = Level(0);
+        keys.Finger = new System.Numerics.Vector2(200, 60);
+        g.Frames(2);
+        Assert.Equal(InputDevice.Keyboard, g.Runtime.Input.LastDevice);
+        Assert.Equal("LEFT / RIGHT TO RUN", label.Text);
     }
 
     [Theory]
@@ -181,4 +250,44 @@ public class PromptDeviceTests
         g.Frames(20);                                                           // frame 60: a key again
         Assert.Equal(onKeys.Where((_, i) => prompts[i].Object.ActiveInHierarchy), prompts.Where(p => p.Object.ActiveInHierarchy).Select(p => p.label!.Text));
     }
+}
+
+/// <summary>The teaching prompts, on touch and on keys, fit the box they are drawn in, in every language (a longer one would run off it).</summary>
+[Collection(nameof(Lang.LanguageInUse))]
+public sealed class TouchPromptFitTests : IDisposable
+{
+    public void Dispose() => Texts.Use(GameHarness.ContentRoot);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_prompt_on_touch_and_on_keys_fits_the_prompts_box_in_each_language(string code)
+    {
+        var save = new MemorySaveStore();
+        save.SetInt(SaveKeys.CutScene, 1);
+        var keys = new TestKeys();
+        var g = new GameHarness(null, save, touch: true, keys: keys);
+        FruitfallGame.ApplyStartOptions(g.Runtime, "level", 1);
+        FruitfallGame.UseLanguageForRun(g.Runtime, code);
+        g.Load(FruitfallGame.GamePlay);
+        g.Frames(120);
+        var label = UIManager.instance!.Object.GetRequiredComponent<TeachingPrompts>().label!;
+        var touch = Controls.For(g.Runtime);
+        Assert.True(touch.OnTouch);
+        keys.Hold(Key.Tab);
+        g.Frames(1);
+        var onKeys = Controls.For(g.Runtime);
+        Assert.Equal(InputDevice.Keyboard, onKeys.Device);
+        var rect = label.Rect;
+        foreach (var c in new[] { touch, onKeys })
+            foreach (TeachStep step in Enum.GetValues<TeachStep>())
+            {
+                var text = TeachingPrompts.Text(step, c);
+                Assert.DoesNotContain("{", text);
+                label.Text = text;
+                var size = label.Measure(rect.W);
+                Assert.True(size.X <= rect.W + 0.5f && size.Y <= rect.H + 0.5f, $"{code} {c.Device} {step}: \"{text}\" needs {size.X}x{size.Y} px, the box is {rect.W}x{rect.H}");
+            }
+    }
+
+    public static TheoryData<string> Languages => new() { "en", "de", "fr", "es", "pt-BR" };
 }

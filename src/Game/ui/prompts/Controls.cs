@@ -4,7 +4,8 @@ namespace Fruitfall;
 
 /// <summary>
 /// The controls as prompts name them: the player's own bindings, in the glyphs of the device they used
-/// last (keyboard key names, or pad buttons in their button style). Made again whenever the device, a
+/// last (keyboard key names, or pad buttons in their button style). After a finger on the screen's buttons
+/// (touch play) the key names stand in here; prompts that teach a move say the buttons in words of their own. Made again whenever the device, a
 /// binding or the style changes (see <see cref="Version"/>), never every frame.
 /// </summary>
 public sealed class Controls
@@ -20,6 +21,9 @@ public sealed class Controls
     public InputDevice Device { get; }
     public PadNames Pad { get; }
     public bool OnPad => Device == InputDevice.Pad;
+
+    /// <summary>Touch play's last press was a finger: prompts name the screen's own buttons.</summary>
+    public bool OnTouch => Device == InputDevice.Touch;
 
     private sealed class Count { public int value; }
 

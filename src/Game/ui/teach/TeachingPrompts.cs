@@ -5,7 +5,7 @@ namespace Fruitfall;
 
 /// <summary>
 /// The levels that teach: levels 1 to 3 and the boss level show each new move in a short prompt in the
-/// player's own controls, where it is first needed, and fade it once the move has been made. Level 1
+/// player's own controls (in touch play, the screen's buttons), where it is first needed, and fade it once the move has been made. Level 1
 /// teaches running, the jump and the double jump in turn; level 2 the trampoline, as one comes near;
 /// level 3 clinging to a wall, then (while sliding) jumping off it; level 10 the shoot control. Level
 /// mode only; a prompt waits while the hero is away (dead, or not yet there) and never shows again once learnt.
@@ -156,8 +156,8 @@ public sealed class TeachingPrompts : Behaviour
         }
     }
 
-    /// <summary>The prompt of a step in the given controls.</summary>
-    public static string Text(TeachStep step, Controls c) => step switch
+    /// <summary>The prompt of a step in the given controls; after a finger on the screen's buttons, one that names those buttons.</summary>
+    public static string Text(TeachStep step, Controls c) => c.OnTouch ? TouchText(step) : step switch
     {
         TeachStep.Run => Texts.Format("teach.run", c.Run()),
         TeachStep.Jump => Texts.Format("teach.jump", c.Action(GameAction.Jump)),
@@ -166,6 +166,17 @@ public sealed class TeachingPrompts : Behaviour
         TeachStep.WallSlide => Texts.Get("teach.wall_slide"),
         TeachStep.WallJump => Texts.Format("teach.wall_jump", c.Action(GameAction.Jump)),
         _ => Texts.Format("teach.shoot", c.Action(GameAction.Shoot)),
+    };
+
+    private static string TouchText(TeachStep step) => step switch
+    {
+        TeachStep.Run => Texts.Get("teach.run_touch"),
+        TeachStep.Jump => Texts.Get("teach.jump_touch"),
+        TeachStep.DoubleJump => Texts.Get("teach.double_jump_touch"),
+        TeachStep.Trampoline => Texts.Get("teach.trampoline"),
+        TeachStep.WallSlide => Texts.Get("teach.wall_slide"),
+        TeachStep.WallJump => Texts.Get("teach.wall_jump_touch"),
+        _ => Texts.Get("teach.shoot_touch"),
     };
 
     private void FindTrampolines(GameManager gm)
