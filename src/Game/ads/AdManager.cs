@@ -38,6 +38,7 @@ public sealed class AdManager : Behaviour
     public bool is_Video_TestAd;
 
     private GameWait? loadDelay;
+    private bool readyFailureLogged;
 
     /// <summary>The manager of <paramref name="asker"/>'s game, if it exists: every caller asks this before using it.</summary>
     public static AdManager? For(Behaviour asker) => SceneInstances.Live(instance, asker);
@@ -123,12 +124,30 @@ public sealed class AdManager : Behaviour
     public bool ShowRewardedVideo(Action<VideoResult> reward)
     {
         var video = Video;
-        if (video is null) return false;
-        bool ready = false;
-        Try("ask the video service", () => ready = video.IsReady(video_Android_Reward_ID));
-        if (!ready) return false;
+        if (video is null || !RewardedVideoReady()) return false;
         Try("show a rewarded video", () => video.Show(video_Android_Reward_ID, reward));
         return true;
+    }
+
+    /// <summary>
+    /// Whether the rewarded placement has a video ready now; false with no video service, or one that throws
+    /// (logged). Asked every frame by the fail panel, so it allocates nothing.
+    /// </summary>
+    public bool RewardedVideoReady()
+    {
+        var video = Video;
+        if (video is null) return false;
+        try
+        {
+            return video.IsReady(video_Android_Reward_ID);
+        }
+        catch (Exception e)
+        {
+            // Asked every frame: one line is enough.
+            if (!readyFailureLogged) Runtime.Log.Warn($"adverts: could not ask the video service: {e.GetType().Name}: {e.Message}");
+            readyFailureLogged = true;
+            return false;
+        }
     }
 
     /// <summary>Plays the video service's interstitial placement, with no result (for a control).</summary>

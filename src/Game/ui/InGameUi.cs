@@ -18,6 +18,7 @@ public sealed class InGameUi
 
     private static readonly Color Ink = new(24, 20, 37);
     private static readonly Color PanelInk = FrontEndLook.PanelInk;
+    private static readonly Color DimPanelInk = new(PanelInk.R, PanelInk.G, PanelInk.B, 110);
     private static readonly Color NewBestInk = new(190, 38, 51);
     private static readonly Color Dim = new(16, 12, 28, 170);
     private static readonly Color LoadingBackdrop = new(24, 20, 37);
@@ -356,10 +357,23 @@ public sealed class InGameUi
     {
         var (sheet, font) = (look.Sheet, look.Font);
         var fail = Panel(canvasObj, sheet, font, "Fail Panel", Texts.Get("panel.out_of_lives"));
-        Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk })
-            .Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
+        var offer = Child(Frame(fail), "Video Offer").AddComponent(new TextLabel(font, Texts.Get("panel.video_offer"), 1) { Color = PanelInk });
+        offer.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 10), new Vector2(0.5f, 0));
         var buttons = Buttons(fail, sheet, font, ("Restart", "icon_restart"), ("Home", "icon_home"), ("Video", "icon_video"));
         buttons[1].DefaultRank = 1;
+        // With no video ready the VIDEO button is greyed out and the offer line says so.
+        var video = buttons[2];
+        video.Object.AddComponent(new VideoOfferLook
+        {
+            button = video,
+            icon = video.Object.Transform.GetChild(0).Object.GetComponent<UiImage>(),
+            caption = video.Object.Transform.GetChild(1).Object.GetComponent<TextLabel>(),
+            offer = offer,
+            readyText = offer.Text,
+            unreadyText = Texts.Get("panel.video_unready"),
+            captionInk = PanelInk,
+            dimCaptionInk = DimPanelInk,
+        });
         var failEndless = Panel(canvasObj, sheet, font, "Fail Panel Endless", Texts.Get("panel.game_over"), portrait: true);
         var endlessButtons = Buttons(failEndless, sheet, look.Large, portrait: true, font, ("Restart", "icon_restart"), ("Home", "icon_home"));
         endlessButtons[1].DefaultRank = 1;

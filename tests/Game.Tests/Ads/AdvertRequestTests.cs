@@ -90,12 +90,13 @@ public class AdvertRequestTests
         Assert.Equal(expected, timeline);
     }
 
-    /// <summary>A video service that is ready and plays whatever result the test sets, a frame later.</summary>
+    /// <summary>A video service that is ready (unless the test says not) and plays whatever result the test sets, a frame later.</summary>
     private sealed class Video(VideoResult result) : IVideoAdService
     {
         public Runtime? Rt;
+        public bool Ready = true;
         public void Initialise(string gameId, bool testMode) { }
-        public bool IsReady(string placementId) => true;
+        public bool IsReady(string placementId) => Ready;
         public void Show(string placementId, Action<VideoResult>? onResult) => Rt!.ServiceCallbacks.Post(() => onResult?.Invoke(result));
     }
 
@@ -120,6 +121,56 @@ public class AdvertRequestTests
         Assert.Equal(!backInPlay, p.Ui.failPanel.ActiveSelf);
         Assert.Equal(backInPlay, p.Player.ActiveSelf);
         Assert.Equal(0, p.Gm.totalPlayerLives);   // the life bought is spent on the way back
+    }
+
+    [Fact]
+    public void The_video_button_is_greyed_out_while_no_video_is_ready_and_lights_when_one_is()
+    {
+        var video = new Video(VideoResult.Finished) { Ready = false };
+        var p = new SmallPlay(lives: 0, services: new PlatformServices { VideoAds = video });
+        video.Rt = p.Rt;
+        p.Started();
+        p.Player.SetActive(false);
+        p.Gm.SpawnPlayer();
+        p.Seconds(1.1f);
+        var frame = p.Ui.failPanel!.Transform.GetChild(0);
+        var button = frame.Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
+        var offer = frame.Find("Video Offer")!.Object.GetRequiredComponent<TextLabel>();
+
+        Assert.False(button.Interactable);
+        Assert.Equal(Texts.Get("panel.video_unready"), offer.Text);
+        button.Click();
+        p.Seconds(2f);
+        Assert.True(p.Ui.failPanel.ActiveSelf);                 // nothing was shown, no life came
+
+        video.Ready = true;                                      // a video has loaded while the panel is up
+        p.Steps(1);
+        Assert.True(button.Interactable);
+        Assert.Equal(Texts.Get("panel.video_offer"), offer.Text);
+        button.Click();
+        p.Seconds(2f);
+        Assert.False(p.Ui.failPanel.ActiveSelf);
+        Assert.True(p.Player.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_service_that_throws_when_asked_greys_the_button_and_logs_one_line()
+    {
+        var video = new Throwing();
+        var p = new SmallPlay(lives: 0, services: new PlatformServices { VideoAds = video }).Started();
+        p.Player.SetActive(false);
+        p.Gm.SpawnPlayer();
+        p.Seconds(2f);
+        var button = p.Ui.failPanel!.Transform.GetChild(0).Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
+        Assert.False(button.Interactable);
+        Assert.Single(p.Rt.Log.Lines, l => l.Contains("could not ask the video service"));
+    }
+
+    private sealed class Throwing : IVideoAdService
+    {
+        public void Initialise(string gameId, bool testMode) { }
+        public bool IsReady(string placementId) => throw new InvalidOperationException("no network");
+        public void Show(string placementId, Action<VideoResult>? onResult) { }
     }
 
     [Fact]

@@ -310,7 +310,7 @@ public class InGamePanelsTests
     }
 
     [Fact]
-    public void The_fail_panel_opens_after_the_last_life_and_its_video_button_only_clicks_without_adverts()
+    public void The_fail_panel_opens_after_the_last_life_and_without_adverts_its_video_button_is_greyed_out()
     {
         var p = new SmallPlay(lives: 0).Started();
         p.Player.SetActive(false);
@@ -318,11 +318,14 @@ public class InGamePanelsTests
         p.Seconds(1.1f);
         Assert.True(p.Ui.failPanel!.ActiveSelf);
         Assert.Equal(LevelOutcome.Failed, p.Ui.Outcome);
-        var video = p.Ui.failPanel.Transform.GetChild(0).Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
+        var frame = p.Ui.failPanel.Transform.GetChild(0);
+        var video = frame.Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
+        Assert.False(video.Interactable);
+        Assert.Equal(Texts.Get("panel.video_unready"), frame.Find("Video Offer")!.Object.GetRequiredComponent<TextLabel>().Text);
         video.Click();
         p.Seconds(2);
         Assert.True(p.Ui.failPanel.ActiveSelf);
         Assert.False(p.Player.ActiveSelf);
-        Assert.Equal(1, p.Played("click"));
+        Assert.Equal(0, p.Played("click"));                    // a greyed-out button is no button: not even its click sounds
     }
 }
