@@ -133,7 +133,8 @@ public static class IntroBuilder
         var label = bubble.AddChild(new SceneObject("Talk Text")).AddComponent(new TextLabel(content.Font, "", 2) { Color = PanelInk, Align = TextAlign.Left });
         label.Place(Vector2.Zero, new Vector2(14, 10), new Vector2(392, 34), Vector2.Zero);
         canvasObj.AddChild(new SceneObject("Skip Hint")).AddComponent(new TextLabel(content.Font, "", 1) { Shadow = Ink, Align = TextAlign.Right })
-            .Prompt(c => c.OnPad ? Texts.Format("prompt.skip_pad", c.Confirm()) : Texts.Format("prompt.skip_keys", c.Confirm()))
+            .Prompt(c => c.OnTouch ? Texts.Get("prompt.skip_touch")
+                : c.OnPad ? Texts.Format("prompt.skip_pad", c.Confirm()) : Texts.Format("prompt.skip_keys", c.Confirm()))
             .Place(new Vector2(1, 1), new Vector2(-12, -(BarHeight - 8) / 2), new Vector2(200, 8), new Vector2(1, 1));
 
         return (bubble, label);

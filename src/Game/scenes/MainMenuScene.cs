@@ -114,7 +114,7 @@ public static class MainMenuScene
         options = FrontEndLook.TextButton(panel, sheet, font, "Options Button", Texts.Get("menu.options"), centre, new Vector2(0, 140), size, new Vector2(0.5f, 0));
         var rate = FrontEndLook.TextButton(panel, sheet, font, "Rate Us Button", Texts.Get("menu.rate_us"), centre, new Vector2(0, 184), size, new Vector2(0.5f, 0));
         var quit = FrontEndLook.TextButton(panel, sheet, font, "Quit Button", Texts.Get("menu.quit"), centre, new Vector2(0, runtime.App.IsTouchMode ? 228 : 184), size, new Vector2(0.5f, 0));
-        FrontEndLook.Label(panel, font, "Hint", "", 1).Prompt(c => Texts.Format("prompt.menu_back", c.Back()))
+        FrontEndLook.Label(panel, font, "Hint", "", 1).Prompt(c => c.OnTouch ? Texts.Format("prompt.menu_back_touch", Texts.Get("menu.play")) : Texts.Format("prompt.menu_back", c.Back()))
             .Place(new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(400, 8), new Vector2(0.5f, 0));
         play.Clicked += menu.Play;
         rate.Clicked += menu.RateUs;

@@ -146,7 +146,8 @@ public sealed class EndlessUi
         Child(start.Object, "Label").AddComponent(new TextLabel(font, Texts.Get("endless.start"), 2) { Color = PanelInk })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(14, -2), new Vector2(140, 16));
         Child(startPanel, "Start Hint").AddComponent(new TextLabel(large, "", 1) { Shadow = Ink })
-            .Prompt(c => c.OnPad ? Texts.Format("prompt.start_pad", c.Pad.Name(StartPads[0])) : Texts.Format("prompt.start_keys", KeyBindings.Name(StartKeys[0]), KeyBindings.Name(StartKeys[1])))
+            .Prompt(c => c.OnTouch ? Texts.Format("prompt.start_touch", Texts.Get("endless.start"))
+                : c.OnPad ? Texts.Format("prompt.start_pad", c.Pad.Name(StartPads[0])) : Texts.Format("prompt.start_keys", KeyBindings.Name(StartKeys[0]), KeyBindings.Name(StartKeys[1])))
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 196), new Vector2(400, 32));
         int bestSoFar = SavedProgress.HighScore(runtime.Save);
         if (bestSoFar > 0)

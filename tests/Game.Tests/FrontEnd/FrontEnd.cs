@@ -5,14 +5,14 @@ namespace Fruitfall.Tests;
 /// <summary>The real "MainMenu" scene in a headless game, with ways to reach its panels and buttons.</summary>
 internal sealed class FrontEnd
 {
-    public FrontEnd(MemorySaveStore? save = null, string? script = null, bool touch = false, PlatformServices? services = null)
+    public FrontEnd(MemorySaveStore? save = null, string? script = null, bool touch = false, PlatformServices? services = null, TestKeys? keys = null)
     {
         // Each test makes a new runtime in the same process: the last test's managers are not ours.
         SharedContentHandler.instance = null;
         LevelSelection.instance = null;
         MainMenuManeger.instance = null;
         AnalyticsHelper.Clear();
-        Game = new GameHarness(script, save ?? new MemorySaveStore(), touch, services: services);
+        Game = new GameHarness(script, save ?? new MemorySaveStore(), touch, services: services, keys: keys);
     }
 
     public GameHarness Game { get; }

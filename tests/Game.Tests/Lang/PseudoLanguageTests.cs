@@ -58,9 +58,24 @@ public sealed class PseudoLanguageTests : IDisposable
     public void Every_text_of_every_panel_fits_its_box_in_each_language(string scene, int levelOrEndless, string code) =>
         EveryPanel(scene, levelOrEndless, code);
 
-    private static void EveryPanel(string scene, int levelOrEndless, string code)
+    /// <summary>In touch mode the hints name the screen's buttons: the intro's skip hint, the endless start hint and the menu's back hint.</summary>
+    public static TheoryData<string, int, string> TouchScreensInEachLanguage()
     {
-        var g = new GameHarness(seed: 2);
+        var data = new TheoryData<string, int, string>();
+        foreach (var code in new[] { Texts.PseudoCode, "en", "de", "fr", "es", "pt-BR" })
+            foreach (var (scene, level) in new[] { (FruitfallGame.MainMenu, 0), (FruitfallGame.GamePlay, 0), (FruitfallGame.GamePlay, 1) })
+                data.Add(scene, level, code);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TouchScreensInEachLanguage))]
+    public void Every_text_of_every_panel_fits_its_box_in_touch_mode_in_each_language(string scene, int levelOrEndless, string code) =>
+        EveryPanel(scene, levelOrEndless, code, touch: true);
+
+    private static void EveryPanel(string scene, int levelOrEndless, string code, bool touch = false)
+    {
+        var g = new GameHarness(touch: touch, seed: 2);
         g.Save.SetInt(SaveKeys.CutScene, levelOrEndless == 0 ? 0 : 1);     // the intro's lines are seen once, on level 1
         g.Save.SetInt(SaveKeys.HighScore, 1234);
         if (levelOrEndless == 1) FruitfallGame.ApplyStartOptions(g.Runtime, "endless", null);
