@@ -35,8 +35,7 @@ public static class FruitfallGame
         var content = new GameContent(contentRoot) { Log = runtime.Log };
         contentOf.AddOrUpdate(runtime, content);
         Texts.Log = runtime.Log;
-        // The tables are read once per content folder; then only a change of language loads again.
-        if (Texts.Root != contentRoot) Texts.Use(contentRoot);
+        // The tables are read once per content folder and language (English first, then the chosen one beside it).
         ApplyLanguage(runtime);
         AnalyticsHelper.Connect(runtime.Services.Analytics);
         foreach (var key in SaveKeys.OnlyRaised) runtime.Save.KeepHighest(key);
