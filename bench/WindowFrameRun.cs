@@ -118,19 +118,7 @@ internal static partial class WindowFrameRun
     private static int Bare(Scene scene)
     {
         var recorder = Record(scene, out var viewSize);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "bare");
-        Raylib.SetTargetFPS(0);
-        var textures = new Dictionary<string, Texture2D>();
-        foreach (var frame in recorder.Frames)
-            foreach (var c in frame)
-                if (!c.Fill && !textures.ContainsKey(c.Texture))
-                {
-                    var t = Raylib.LoadTexture(c.Texture);
-                    Raylib.SetTextureFilter(t, TextureFilter.Point);
-                    textures[c.Texture] = t;
-                }
+        var textures = OpenWindow(recorder, "bare");
         // The game's picture scale in this window: whole for the landscape view, the whole height for the portrait one.
         float fit = MathF.Min(WindowWidth / viewSize.X, WindowHeight / viewSize.Y);
         float k = viewSize.Y > viewSize.X ? fit : MathF.Floor(fit);
@@ -141,13 +129,7 @@ internal static partial class WindowFrameRun
             var clearColor = recorder.Clears[f];
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RColor(clearColor.R, clearColor.G, clearColor.B, (byte)255));
-            foreach (var c in recorder.Frames[f])
-            {
-                var d = new Rectangle(ox + c.Dest.X * k, oy + c.Dest.Y * k, c.Dest.W * k, c.Dest.H * k);
-                var tint = new RColor(c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A);
-                if (c.Fill) Raylib.DrawRectangleRec(d, tint);
-                else Raylib.DrawTexturePro(textures[c.Texture], new Rectangle(c.Source.X, c.Source.Y, c.Source.W, c.Source.H), d, c.Origin * k, c.Rotation, tint);
-            }
+            DrawRecorded(recorder, textures, f, ox, oy, k);
             Raylib.EndDrawing();
             if (f > 0) ms.Add(Raylib.GetFrameTime() * 1000.0);
         }
@@ -155,6 +137,37 @@ internal static partial class WindowFrameRun
         Raylib.CloseWindow();
         Console.WriteLine(Median(ms.Skip(Skip)).ToString("0.000", CultureInfo.InvariantCulture));
         return 0;
+    }
+
+    /// <summary>Opens the bench window, unpaced, and loads every image the recorded frames draw from, unsmoothed.</summary>
+    private static Dictionary<string, Texture2D> OpenWindow(Recorder recorder, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, title);
+        Raylib.SetTargetFPS(0);
+        var textures = new Dictionary<string, Texture2D>();
+        foreach (var frame in recorder.Frames)
+            foreach (var c in frame)
+                if (!c.Fill && !textures.ContainsKey(c.Texture))
+                {
+                    var t = Raylib.LoadTexture(c.Texture);
+                    Raylib.SetTextureFilter(t, TextureFilter.Point);
+                    textures[c.Texture] = t;
+                }
+        return textures;
+    }
+
+    /// <summary>One recorded frame's calls, placed at (x, y) and scaled by k.</summary>
+    private static void DrawRecorded(Recorder recorder, Dictionary<string, Texture2D> textures, int frame, float x, float y, float k)
+    {
+        foreach (var c in recorder.Frames[frame])
+        {
+            var d = new Rectangle(x + c.Dest.X * k, y + c.Dest.Y * k, c.Dest.W * k, c.Dest.H * k);
+            var tint = new RColor(c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A);
+            if (c.Fill) Raylib.DrawRectangleRec(d, tint);
+            else Raylib.DrawTexturePro(textures[c.Texture], new Rectangle(c.Source.X, c.Source.Y, c.Source.W, c.Source.H), d, c.Origin * k, c.Rotation, tint);
+        }
     }
 
     /// <summary>Plays the scene headless for as many frames as the game plays and records every frame's drawing.</summary>

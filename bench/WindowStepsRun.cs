@@ -34,19 +34,7 @@ internal static partial class WindowFrameRun
     {
         var scene = Scenes.First(s => s.Name == "endless");
         var recorder = Record(scene, out var viewSize);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "steps");
-        Raylib.SetTargetFPS(0);
-        var textures = new Dictionary<string, Texture2D>();
-        foreach (var frame in recorder.Frames)
-            foreach (var c in frame)
-                if (!c.Fill && !textures.ContainsKey(c.Texture))
-                {
-                    var t = Raylib.LoadTexture(c.Texture);
-                    Raylib.SetTextureFilter(t, TextureFilter.Point);
-                    textures[c.Texture] = t;
-                }
+        var textures = OpenWindow(recorder, "steps");
         // The picture's place in the window as the game's fit gives it for a portrait view below its size.
         float k = MathF.Min(WindowWidth / viewSize.X, WindowHeight / viewSize.Y);
         float pw = viewSize.X * k, ph = viewSize.Y * k;
@@ -145,17 +133,6 @@ internal static partial class WindowFrameRun
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-50} {ms,6:0.00}ms {ms / bare,6:0.00}x"));
         }
         return 0;
-    }
-
-    private static void DrawRecorded(Recorder recorder, Dictionary<string, Texture2D> textures, int frame, float x, float y, float k)
-    {
-        foreach (var c in recorder.Frames[frame])
-        {
-            var d = new Rectangle(x + c.Dest.X * k, y + c.Dest.Y * k, c.Dest.W * k, c.Dest.H * k);
-            var tint = new RColor(c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A);
-            if (c.Fill) Raylib.DrawRectangleRec(d, tint);
-            else Raylib.DrawTexturePro(textures[c.Texture], new Rectangle(c.Source.X, c.Source.Y, c.Source.W, c.Source.H), d, c.Origin * k, c.Rotation, tint);
-        }
     }
 
     /// <summary>The picture into the window as the game copies it: not blended.</summary>

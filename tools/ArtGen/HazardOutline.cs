@@ -25,7 +25,7 @@ public static class HazardOutline
                 border[x, y] = solid[x, y] && (x == 0 || y == 0 || x == c.Width - 1 || y == c.Height - 1);
         var core = solid.Clone().Subtract(border);
         var inside = core;
-        for (int k = 0; k < inkWidth; k++) inside = Eroded(inside);
+        for (int k = 0; k < inkWidth; k++) inside = inside.Eroded();
         var inkLine = core.Clone().Subtract(inside);
         var rim = solid.Dilated().Subtract(solid);
         c.Paint(inkLine, Palette.Ink);
@@ -69,15 +69,5 @@ public static class HazardOutline
                     changed = true;
                 }
         }
-    }
-
-    /// <summary>The pixels of <paramref name="m"/> whose four neighbours are all in it.</summary>
-    private static Mask Eroded(Mask m)
-    {
-        var inner = new Mask(m.Width, m.Height);
-        for (int y = 0; y < m.Height; y++)
-            for (int x = 0; x < m.Width; x++)
-                inner[x, y] = m[x, y] && m[x - 1, y] && m[x + 1, y] && m[x, y - 1] && m[x, y + 1];
-        return inner;
     }
 }

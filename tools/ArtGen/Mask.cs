@@ -150,6 +150,16 @@ public sealed class Mask
         return grown;
     }
 
+    /// <summary>A copy shrunk by one pixel: the pixels whose four neighbours are all in the mask (outside the frame counts as out).</summary>
+    public Mask Eroded()
+    {
+        var inner = new Mask(Width, Height);
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                inner[x, y] = this[x, y] && this[x - 1, y] && this[x + 1, y] && this[x, y - 1] && this[x, y + 1];
+        return inner;
+    }
+
     /// <summary>A copy moved by (dx, dy) pixels; pixels moved out are lost.</summary>
     public Mask Shifted(int dx, int dy)
     {

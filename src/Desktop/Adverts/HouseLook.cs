@@ -92,11 +92,8 @@ internal sealed class HouseLook
 
     public void Text(IRenderer r, string text, Vector2 at, int scale, Color color) => font.Draw(r, text, at, scale, color);
 
-    public void CentredText(IRenderer r, string text, Vector2 topCentre, int scale, Color color)
-    {
-        float w = font.Measure(text) * scale;
-        font.Draw(r, text, new Vector2(MathF.Round(topCentre.X - w / 2), MathF.Round(topCentre.Y)), scale, color);
-    }
+    public void CentredText(IRenderer r, string text, Vector2 topCentre, int scale, Color color) =>
+        CentredText(r, text.AsSpan(), topCentre, scale, color);
 
     /// <summary>
     /// A centred text that keeps within <paramref name="width"/>: at <paramref name="scale"/> when it fits, else at
@@ -105,16 +102,9 @@ internal sealed class HouseLook
     /// </summary>
     public void FittedText(IRenderer r, string text, Vector2 topCentre, int scale, Color color, float width)
     {
-        if (font.Measure(text) * scale > width && scale > 1) scale = Math.Max(1, scale / 2);
         var all = text.AsSpan();
-        if (font.Measure(all) * scale <= width)
-        {
-            CentredText(r, all, topCentre, scale, color);
-            return;
-        }
-        int cut = -1;
-        for (int i = 0; i < all.Length; i++)
-            if (all[i] == ' ' && (cut < 0 || Math.Abs(i - all.Length / 2) < Math.Abs(cut - all.Length / 2))) cut = i;
+        scale = FittedScale(all, scale, width);
+        int cut = font.Measure(all) * scale <= width ? -1 : MiddleSpace(all);
         if (cut < 0)
         {
             CentredText(r, all, topCentre, scale, color);
@@ -133,13 +123,25 @@ internal sealed class HouseLook
     /// <summary>Whether <paramref name="text"/> keeps within <paramref name="width"/> as <see cref="FittedText"/> lays it out.</summary>
     public bool Fits(string text, int scale, float width, int lines)
     {
-        if (font.Measure(text) * scale > width && scale > 1) scale = Math.Max(1, scale / 2);
-        if (font.Measure(text) * scale <= width) return true;
+        var all = text.AsSpan();
+        scale = FittedScale(all, scale, width);
+        if (font.Measure(all) * scale <= width) return true;
         if (lines < 2) return false;
+        int cut = MiddleSpace(all);
+        return cut >= 0 && font.Measure(all[..cut]) * scale <= width && font.Measure(all[(cut + 1)..]) * scale <= width;
+    }
+
+    /// <summary>The scale a fitted text is drawn at: half the one asked for when the text is too wide at it.</summary>
+    private int FittedScale(ReadOnlySpan<char> text, int scale, float width) =>
+        font.Measure(text) * scale > width && scale > 1 ? Math.Max(1, scale / 2) : scale;
+
+    /// <summary>The space nearest the middle of <paramref name="text"/>, where a fitted text is broken in two; -1: none.</summary>
+    private static int MiddleSpace(ReadOnlySpan<char> text)
+    {
         int cut = -1;
         for (int i = 0; i < text.Length; i++)
             if (text[i] == ' ' && (cut < 0 || Math.Abs(i - text.Length / 2) < Math.Abs(cut - text.Length / 2))) cut = i;
-        return cut >= 0 && font.Measure(text.AsSpan(0, cut)) * scale <= width && font.Measure(text.AsSpan(cut + 1)) * scale <= width;
+        return cut;
     }
 
     public void Bar(IRenderer r, RectF rect, float progress)

@@ -420,9 +420,7 @@ public sealed class Body : Behaviour
             }
             PhysicsWorld.WakeTouching(native);
             if (type != BodyType.Static) native.Awake = true;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            native.SetTransform(ref to, toAngle);
-            world!.CountPackageBytes(before);
+            world!.SetTransform(native, ref to, toAngle);
             stepFrom = AetherMath.ToEngine(to);
             stepFromAngle = toAngle * AetherMath.DegreesPerRadian;
             if (type == BodyType.Static) world!.WakeOverlapping(native);
@@ -473,10 +471,7 @@ public sealed class Body : Behaviour
         PhysicsWorld.WakeTouching(native);
         // Awake, or the package would not look at its contacts again and a pair left behind would never end.
         if (type != BodyType.Static) native.Awake = true;
-        // The package queues the moved shapes for its pair search, now and then growing its own buffer.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        native.SetTransform(ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
-        world!.CountPackageBytes(before);
+        world!.SetTransform(native, ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
         stepFrom = new Vector2(p.X, p.Y);
         stepFromAngle = native.Rotation * AetherMath.DegreesPerRadian;
         if (type == BodyType.Static) world!.WakeOverlapping(native);

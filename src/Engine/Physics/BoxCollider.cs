@@ -31,26 +31,29 @@ public sealed class BoxCollider : Collider
     {
         float hx = MathF.Abs(size.X) / 2, hy = MathF.Abs(size.Y) / 2;
         if (hx * 2 * MathF.Abs(where.Scale.X) < MinSide || hy * 2 * MathF.Abs(where.Scale.Y) < MinSide) return;
+        Span<nkast.Aether.Physics2D.Common.Vector2> placed = stackalloc nkast.Aether.Physics2D.Common.Vector2[4];
+        Corners(where, placed);
         var corners = new Vertices(4);
-        var c = Offset;
-        corners.Add(AetherMath.ToAether(where.Apply(c + new Vector2(-hx, -hy))));
-        corners.Add(AetherMath.ToAether(where.Apply(c + new Vector2(hx, -hy))));
-        corners.Add(AetherMath.ToAether(where.Apply(c + new Vector2(hx, hy))));
-        corners.Add(AetherMath.ToAether(where.Apply(c + new Vector2(-hx, hy))));
-        if (where.Mirrors) corners.Reverse();
+        for (int k = 0; k < placed.Length; k++) corners.Add(placed[k]);
         AddPolygon(on, corners, into);
     }
 
     internal override void PlaceShapesAgain(in FixturePlacement where)
     {
-        float hx = MathF.Abs(size.X) / 2, hy = MathF.Abs(size.Y) / 2;
         Span<nkast.Aether.Physics2D.Common.Vector2> corners = stackalloc nkast.Aether.Physics2D.Common.Vector2[4];
+        Corners(where, corners);
+        RewritePolygon(0, corners);
+    }
+
+    /// <summary>The box's four corners placed by <paramref name="where"/>, in the order its outline is made.</summary>
+    private void Corners(in FixturePlacement where, Span<nkast.Aether.Physics2D.Common.Vector2> corners)
+    {
+        float hx = MathF.Abs(size.X) / 2, hy = MathF.Abs(size.Y) / 2;
         var c = Offset;
         corners[0] = AetherMath.ToAether(where.Apply(c + new Vector2(-hx, -hy)));
         corners[1] = AetherMath.ToAether(where.Apply(c + new Vector2(hx, -hy)));
         corners[2] = AetherMath.ToAether(where.Apply(c + new Vector2(hx, hy)));
         corners[3] = AetherMath.ToAether(where.Apply(c + new Vector2(-hx, hy)));
         if (where.Mirrors) corners.Reverse();
-        RewritePolygon(0, corners);
     }
 }

@@ -240,9 +240,7 @@ public abstract class Collider : Behaviour
         PhysicsWorld.WakeTouching(h);
         if (h.BodyType != AetherBodyType.Static) h.Awake = true;
         var at = h.Position;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.SetTransform(ref at, h.Rotation);
-        world!.CountPackageBytes(before);
+        world!.SetTransform(h, ref at, h.Rotation);
         if (h.BodyType == AetherBodyType.Static) world.WakeOverlapping(h);
     }
 
@@ -478,9 +476,7 @@ public abstract class Collider : Behaviour
         if (!h.Enabled) return;
         // Pairs the new filter allows are found now, so they touch in the very next step, like a fresh collider.
         var at = h.Position;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        h.SetTransform(ref at, h.Rotation);
-        world!.CountPackageBytes(before);
+        world!.SetTransform(h, ref at, h.Rotation);
         if (h.BodyType == AetherBodyType.Static) world!.WakeOverlapping(h);
     }
 

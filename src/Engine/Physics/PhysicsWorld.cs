@@ -115,6 +115,17 @@ public sealed class PhysicsWorld
     /// <summary>Counts what the package allocated since <paramref name="before"/> (a reading of the thread's allocation count) as its own.</summary>
     internal void CountPackageBytes(long before) => PackageAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
+    /// <summary>
+    /// Puts <paramref name="native"/> at <paramref name="at"/>, turned <paramref name="angle"/> radians, finding its
+    /// pairs (the package queues its shapes for its pair search, now and then growing its own buffer: its bytes).
+    /// </summary>
+    internal void SetTransform(AetherBody native, ref AVector2 at, float angle)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        native.SetTransform(ref at, angle);
+        CountPackageBytes(before);
+    }
+
     internal ContactDispatcher Contacts { get; } = new();
 
     /// <summary>
@@ -136,7 +147,7 @@ public sealed class PhysicsWorld
         PackageStepWatch?.Invoke(true);
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
-        PackageAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        CountPackageBytes(before);
         PackageStepWatch?.Invoke(false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].DropCarry();
         WritingBack = true;

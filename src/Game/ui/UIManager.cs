@@ -296,11 +296,8 @@ public sealed class UIManager : Behaviour
         var gm = game;
         newBestText.SetActive(false);
         int ms = gm.levelClock is { Finished: true } clock ? clock.Milliseconds : 0;
-        if (wonTimeText is not null)
-        {
-            Span<char> text = stackalloc char[32];
-            wonTimeText.SetText(text[..Records.FormatTime(ms, text)]);
-        }
+        Span<char> text = stackalloc char[32];
+        wonTimeText.SetText(text[..Records.FormatTime(ms, text)]);
         if (!gm.KeepsRecords)
         {
             // A map of the player's own keeps a best time of its own, by its hash; no run of it is kept.

@@ -30,7 +30,7 @@ public sealed class PromptLabel : Behaviour
     {
         if (label is null || Object?.Runtime is null) return;
         var controls = Controls.For(Runtime);
-        madeFor = Controls.Version;
+        madeFor = Controls.VersionIn(Runtime);
         madeOn = controls.Device;
         label.Text = text(controls);
     }

@@ -103,7 +103,7 @@ public sealed class TeachingPrompts : Behaviour
     private void MakeTexts()
     {
         var c = Controls.For(Runtime);
-        madeFor = Controls.Version;
+        madeFor = Controls.VersionIn(Runtime);
         madeOn = c.Device;
         if (texts.Length != plan.Length) texts = new string[plan.Length];
         for (int i = 0; i < plan.Length; i++)
