@@ -56,7 +56,8 @@ internal static partial class WindowFrameRun
         float pw = viewSize.X * k, ph = viewSize.Y * k;
         float ox = MathF.Floor((WindowWidth - pw) / 2), oy = MathF.Floor((WindowHeight - ph) / 2);
         int vw = (int)viewSize.X, vh = (int)viewSize.Y;
-        var picture = Raylib.LoadRenderTexture(vw, vh);
+        // The picture's image as the game's: a colour buffer and no depth buffer.
+        var picture = ColourOnly(vw, vh);
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         // A still image for the backdrop: the first recorded frame's picture.
         var still = Raylib.LoadRenderTexture(vw, vh);
