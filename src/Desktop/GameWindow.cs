@@ -282,7 +282,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (steps == prescaledSteps && prescaledFor == virtualSize) return;
         if (prescaledSteps != 0) Raylib.UnloadRenderTexture(prescaled);
-        prescaled = Raylib.LoadRenderTexture((int)virtualSize.X * steps, (int)virtualSize.Y * steps);
+        prescaled = ColourOnlyTarget((int)virtualSize.X * steps, (int)virtualSize.Y * steps);
         Raylib.SetTextureFilter(prescaled.Texture, TextureFilter.Bilinear);
         prescaledSteps = steps;
         prescaledFor = virtualSize;
@@ -345,9 +345,33 @@ internal sealed class GameWindow : IDisposable
 
     private static RenderTexture2D MakeTarget(Vector2 size)
     {
-        var t = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+        var t = ColourOnlyTarget((int)size.X, (int)size.Y);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Point);
         return t;
+    }
+
+    /// <summary>
+    /// An off-screen image to draw into, as the library's render texture but with no depth buffer: nothing the game
+    /// draws is depth-tested, and with software drawing the depth buffer cost its own allocation (as large as the
+    /// picture) and a clear with every clear of the picture. Let go with <see cref="Raylib.UnloadRenderTexture"/>.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     public void Dispose()

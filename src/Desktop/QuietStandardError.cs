@@ -7,7 +7,7 @@ namespace Fruitfall.Desktop;
 /// prints dozens of lines on a machine without a sound card, before the game's own one-line warning.
 /// Only on Linux and macOS; elsewhere, or if the descriptors cannot be swapped, the call just runs.
 /// </summary>
-internal static class QuietStandardError
+internal static partial class QuietStandardError
 {
     private const int StandardError = 2;
     private const int WriteOnly = 1;
@@ -50,15 +50,17 @@ internal static class QuietStandardError
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int dup(int fd);
+    // Marshalled by generated code, so the calls are precompiled with the game (a runtime-made stub would be
+    // compiled while the window waits for its sound device).
+    [LibraryImport("libc", EntryPoint = "dup", SetLastError = true)]
+    private static partial int dup(int fd);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int dup2(int oldFd, int newFd);
+    [LibraryImport("libc", EntryPoint = "dup2", SetLastError = true)]
+    private static partial int dup2(int oldFd, int newFd);
 
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-    private static extern int open([MarshalAs(UnmanagedType.LPStr)] string path, int flags);
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int close(int fd);
 }

@@ -33,6 +33,27 @@ public static class ContentFiles
         }
     }
 
+    /// <summary>
+    /// Reads a whole text file as <see cref="ReadText"/> does, with the same checks and the same errors, but keeps it
+    /// as its UTF-8 bytes (after the byte-order mark, if any) for a reader of UTF-8: no string is made of it.
+    /// </summary>
+    public static ReadOnlyMemory<byte> ReadUtf8(string path, string what, int maxBytes = MaxBytes)
+    {
+        switch (RegularFile.TryRead(path, maxBytes, out var bytes, out var reason))
+        {
+            case RegularFile.Outcome.Read:
+                break;
+            case RegularFile.Outcome.Missing:
+                throw new ContentException($"{path}: {what} file not found");
+            default:
+                throw new ContentException($"{path}: {what} file cannot be read ({reason})");
+        }
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        var text = bytes.AsMemory(start);
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span)) throw new ContentException($"{path}: {what} file is not UTF-8 text");
+        return text;
+    }
+
     /// <summary>The folder a content path lives in, or null when the path has none (a bare file name).</summary>
     public static string? DirectoryOf(string path)
     {

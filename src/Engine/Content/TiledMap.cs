@@ -73,10 +73,11 @@ public sealed class TiledMap
     /// </summary>
     public static void Check(string path)
     {
-        string json = ContentFiles.ReadText(path, "map");
+        // Read as bytes for the reader of UTF-8: making a string of the file and then bytes again cost the start twice.
+        var json = ContentFiles.ReadUtf8(path, "map");
         try
         {
-            var reader = new System.Text.Json.Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json));
+            var reader = new System.Text.Json.Utf8JsonReader(json.Span);
             if (!reader.Read() || reader.TokenType != System.Text.Json.JsonTokenType.StartObject)
                 throw new ContentException($"{path}: not a map (it does not hold a JSON object)");
             reader.Skip();

@@ -131,8 +131,9 @@ public sealed class InGameUi
             newBestText = won.NewBest,
             timerHud = header.Timer,
         });
-        canvasObj.AddComponent(new TeachingPrompts { label = header.Teach, pausePanel = pause.Levels });
-        canvasObj.AddComponent(new LevelNameCard { label = header.Card, source = pause.LevelName, pausePanel = pause.Levels });
+        var nameCard = new LevelNameCard { label = header.Card, source = pause.LevelName, pausePanel = pause.Levels };
+        canvasObj.AddComponent(new TeachingPrompts { label = header.Teach, pausePanel = pause.Levels, nameCard = nameCard });
+        canvasObj.AddComponent(nameCard);
         UiButton[] pauseButtonsBoth = [pauseButtons.Levels, pauseButtons.Endless];
         canvasObj.AddComponent(new PauseOnFocusLoss { pauseButtons = pauseButtonsBoth, manager = manager });
         runtime.Add(canvasObj);
@@ -181,7 +182,7 @@ public sealed class InGameUi
         var card = Child(header, "Level Name Card").AddComponent(new TextLabel(look.Font, "", 2) { Shadow = Ink });
         card.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(600, 16), new Vector2(0.5f, 0));
         var teach = Child(header, "Teaching Prompt").AddComponent(new TextLabel(look.Font, "", 2) { Shadow = Ink });
-        teach.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 16), new Vector2(0.5f, 1));
+        TeachingPrompts.Place(teach, TeachStep.Run);
         return new HeaderParts(header, lives, infinite, bonus, timer, bossFill, card, teach);
     }
 

@@ -27,6 +27,9 @@ public sealed class LevelNameCard : Behaviour
     /// <summary>Seconds the card has been up, or −1 before it shows.</summary>
     public float Shown => shown;
 
+    /// <summary>Whether the card has shown and faded out for good.</summary>
+    public bool Gone => shown > ShowSeconds + FadeSeconds;
+
     protected override void OnFrameTick()
     {
         if (label is null) return;

@@ -153,13 +153,28 @@ public class TeachingPromptsTests
     }
 
     [Theory]
-    [InlineData(9, TeachStep.Shoot, "X OR J SHOOTS ARROWS: HIT THE BOSS")]
     [InlineData(2, TeachStep.WallSlide, "JUMP AT A WALL TO CLING AND SLIDE DOWN")]
     public void A_level_that_brings_in_a_move_shows_its_prompt_as_it_starts(int level, TeachStep step, string text)
     {
         var (_, _, teach, label) = Level(level);
         Assert.Equal(step, teach.Showing);
         Assert.Equal(text, label.Text);
+    }
+
+    [Fact]
+    public void The_boss_level_shows_its_shoot_prompt_under_the_boss_bar_once_the_levels_name_has_gone()
+    {
+        var (g, _, teach, label) = Level(9);
+        var ui = UIManager.instance!.Object;
+        var card = ui.GetRequiredComponent<LevelNameCard>();
+        Assert.Equal("LEVEL 10: BRAMBLE HALL", card.label!.Text);
+        Assert.Null(teach.Showing);                     // the name has the line under the boss bar first
+        Assert.True(g.RunUntil(() => card.Gone, 300));
+        g.Frames(2);
+        Assert.Equal(TeachStep.Shoot, teach.Showing);
+        Assert.Equal("X OR J SHOOTS ARROWS: HIT THE BOSS", label.Text);
+        var bar = g.Runtime.Objects.First(o => o.Name == "Boss Health Bar").GetRequiredComponent<UiImage>().Rect;
+        Assert.True(bar.Bottom <= label.Rect.Y && label.Rect.Bottom <= card.label.Rect.Bottom, $"bar {bar}, prompt {label.Rect}, name card {card.label.Rect}");
     }
 
     [Fact]

@@ -10,6 +10,9 @@ namespace Fruitfall;
 /// level 3 clinging to a wall, then (while sliding) jumping off it; level 10 the shoot control. Level
 /// mode only; a prompt waits while the hero is away (dead, or not yet there) and never shows again once learnt.
 /// While the level's pause panel is open the prompt keeps out of sight (it would peek out at the panel's sides).
+/// A prompt sits low in the view, over the ground ahead, except the shoot prompt: the arena's floor is where the
+/// boss walks and its fire flies, so that one sits under the boss bar, over the arena's stone ceiling, and
+/// waits for the level's name card to go from that line first.
 /// </summary>
 public sealed class TeachingPrompts : Behaviour
 {
@@ -18,10 +21,22 @@ public sealed class TeachingPrompts : Behaviour
     /// <summary>The level's pause panel.</summary>
     public SceneObject? pausePanel;
 
+    /// <summary>The level's name card, in the line the shoot prompt takes once the card has gone.</summary>
+    public LevelNameCard? nameCard;
+
     /// <summary>Horizontal distance, world units, at which a trampoline ahead brings up its prompt.</summary>
     public const float TrampolineNear = 3.5f;
 
     public const float FadeSeconds = 0.4f, GapSeconds = 0.6f;
+
+    /// <summary>The low place: the box's bottom edge this far above the view's bottom, virtual pixels.</summary>
+    public const float LowAboveBottom = 92;
+
+    /// <summary>The place under the boss bar (which ends 58 px down): the box's top edge this far below the view's top.</summary>
+    public const float UnderBossBarTop = 64;
+
+    /// <summary>The prompt's box: as wide as the longest prompt in any language needs, one line of the doubled letters.</summary>
+    public static readonly Vector2 BoxSize = new(600, 16);
 
     private static readonly TeachStep[][] steps =
     {
@@ -79,6 +94,11 @@ public sealed class TeachingPrompts : Behaviour
         if (gap > 0) { gap -= Clock.DeltaTime; return; }
         bool wanted = hero.Object.ActiveInHierarchy && Wanted(step);
         if (!wanted) { Fade(); return; }
+        if (!showing)
+        {
+            Place(label, step);
+            ringed = UnderBossBar(step);
+        }
         showing = true;
         MakeText();
         // Tinted as the prompt fades in; once it is fully up the label keeps its tint (and nothing is worked out).
@@ -122,10 +142,15 @@ public sealed class TeachingPrompts : Behaviour
         if (alpha <= 0) label!.Text = "";
     }
 
+    // Under the boss bar the letters lie on the pale stone of the arena's ceiling: an ink ring keeps them reading,
+    // fading a little ahead of the letters as the name card's does.
+    private bool ringed;
+
     private void Tint()
     {
         label!.Color = Color.White.WithAlpha(alpha);
         label.Shadow = Ink.WithAlpha(alpha);
+        label.Outline = ringed ? Ink.WithAlpha(alpha * alpha) : Color.Clear;
     }
 
     private static readonly Color Ink = new(24, 20, 37);
@@ -152,9 +177,21 @@ public sealed class TeachingPrompts : Behaviour
                 return false;
             case TeachStep.WallJump:
                 return hero!.isWallSliding;
+            case TeachStep.Shoot:
+                return nameCard is null || nameCard.Gone;
             default:
                 return true;
         }
+    }
+
+    /// <summary>Whether a step's prompt sits under the boss bar rather than low in the view.</summary>
+    public static bool UnderBossBar(TeachStep step) => step == TeachStep.Shoot;
+
+    /// <summary>Puts the prompt's box where the step's prompt sits (see <see cref="UnderBossBar"/>).</summary>
+    public static void Place(TextLabel label, TeachStep step)
+    {
+        if (UnderBossBar(step)) label.Place(new Vector2(0.5f, 0), new Vector2(0, UnderBossBarTop), BoxSize, new Vector2(0.5f, 0));
+        else label.Place(new Vector2(0.5f, 1), new Vector2(0, -LowAboveBottom), BoxSize, new Vector2(0.5f, 1));
     }
 
     /// <summary>The prompt of a step in the given controls; after a finger on the screen's buttons, one that names those buttons.</summary>
