@@ -37,12 +37,23 @@ public class EndlessPlayFrameBenchmarks : TapedFrameBenchmarks
     protected override Runtime Start() => EndlessPlay.Start(seed: 1);
 }
 
-/// <summary>A play frame against the package's step of the same bodies moving the same way, and left still.</summary>
+/// <summary>
+/// A play frame against the package's step of the same bodies moving the same way, and left still.
+/// <para>Every timed batch is one minute of a fresh play: before each batch (untimed) the level is started again and
+/// settled, and then 3,600 frames are played, as a player plays them. A frame of a play that had gone on for hours
+/// would cost what no player ever pays (the best-time recorder's tape and ghost grown far out of the caches). The
+/// package's rows get a fresh, settled copy of the scene before each batch in the same way, and step it exactly
+/// the steps of that minute (3,000).</para>
+/// </summary>
 [MemoryDiagnoser]
+[InvocationCount(1, 1)]
 public abstract class TapedFrameBenchmarks
 {
-    /// <summary>Steps on the tape: 30 s of play, long enough for every swing, patrol and platform to come round.</summary>
-    private const int TapeSteps = 1500;
+    /// <summary>Frames of one timed batch: one minute of play, about as long as a play of a level lasts.</summary>
+    public const int PlayFrames = 3600;
+
+    /// <summary>The physics steps those frames make (50 a second), all of them on the tape.</summary>
+    public const int TapeSteps = PlayFrames * 50 / 60;
 
     private Runtime play = null!, bare = null!, still = null!;
     private StepTape tape = null!;
@@ -53,36 +64,100 @@ public abstract class TapedFrameBenchmarks
 
     protected abstract Runtime Start();
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>A fresh play, settled: where every timed batch starts.</summary>
+    private Runtime Settled()
     {
-        play = Start();
-        bare = Start();
-        still = Start();
-        for (int i = 0; i < SettleFrames; i++)
-        {
-            play.Frame(1f / 60f);
-            bare.Frame(1f / 60f);
-            still.Frame(1f / 60f);
-        }
-        tape = StepTape.Record(play, TapeSteps);
-        tape.Attach(bare.Physics.Native);
-        StepTape.Silence(still.Physics.Native);
+        var runtime = Start();
+        for (int i = 0; i < SettleFrames; i++) runtime.Frame(1f / 60f);
+        return runtime;
+    }
+
+    /// <summary>The tape, recorded from a fresh play and checked against a fresh copy; every case needs it.</summary>
+    private void Record()
+    {
+        tape = StepTape.Record(Settled(), TapeSteps);
+        tape.Attach(Settled().Physics.Native);
         var (off, sleep, farthest) = tape.Check();
         Console.WriteLine($"// {Name}: {tape.Steps} steps taped, {tape.Writes} body changes ({tape.Writes / (float)tape.Steps:0.#} a step), "
             + $"{tape.FilterWrites} shape filter changes, {tape.ShapeChanges} shapes made or taken out; replayed: {off} of {tape.BodySteps} body-steps off (farthest {farthest:0.######} units), "
             + $"{sleep} awake where the play's was asleep or the other way round");
-        // Played again from the rewind, as the benchmark plays it: only what the rewind cannot put back differs.
-        (off, sleep, farthest) = tape.Check();
-        Console.WriteLine($"// {Name}, played again after the rewind: {off} body-steps off (farthest {farthest:0.######} units), {sleep} differing in sleep");
     }
 
-    [Benchmark(Baseline = true, Description = "package step, same bodies moving the same way")]
-    public void PackageStep() => tape.Step();
+    /// <summary>
+    /// Brings the measured code to the form it has after the first seconds of a play in the game: one long stretch
+    /// of batches without a fresh start in between (a fresh start compiles code of its own, and while any code is
+    /// being compiled for the first time the runtime holds back compiling the busy code in full), then a few
+    /// batches as they are timed, each from a fresh start.
+    /// </summary>
+    private static void WarmUp(Action fresh, Action batch)
+    {
+        fresh();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < WarmUpSeconds) batch();
+        for (int i = 0; i < 3; i++)
+        {
+            fresh();
+            batch();
+        }
+    }
 
-    [Benchmark(Description = "package World.Step, same bodies left still")]
-    public void PackageStepStill() => still.Physics.Native.Step(0.02f);
+    /// <summary>How long the code is warmed up before anything is timed.</summary>
+    private const double WarmUpSeconds = 1.5;
 
-    [Benchmark(Description = "Runtime.Frame")]
-    public void PlayFrame() => play.Frame(1f / 60f);
+    [GlobalSetup(Target = nameof(PlayFrame))]
+    public void SetUpPlay()
+    {
+        Record();
+        WarmUp(FreshPlay, PlayFrame);
+    }
+
+    [GlobalSetup(Target = nameof(PackageStep))]
+    public void SetUpCopy()
+    {
+        Record();
+        WarmUp(FreshCopy, PackageStep);
+    }
+
+    [GlobalSetup(Target = nameof(PackageStepStill))]
+    public void SetUpStillCopy()
+    {
+        Record();
+        WarmUp(FreshStillCopy, PackageStepStill);
+    }
+
+    [IterationSetup(Target = nameof(PlayFrame))]
+    public void FreshPlay() => play = Settled();
+
+    [IterationSetup(Target = nameof(PackageStep))]
+    public void FreshCopy()
+    {
+        bare = Settled();
+        tape.Attach(bare.Physics.Native);
+    }
+
+    [IterationSetup(Target = nameof(PackageStepStill))]
+    public void FreshStillCopy()
+    {
+        still = Settled();
+        StepTape.Silence(still.Physics.Native);
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = TapeSteps, Description = "package step, same bodies moving the same way")]
+    public void PackageStep()
+    {
+        for (int i = 0; i < TapeSteps; i++) tape.Step();
+    }
+
+    [Benchmark(OperationsPerInvoke = TapeSteps, Description = "package World.Step, same bodies left still")]
+    public void PackageStepStill()
+    {
+        var world = still.Physics.Native;
+        for (int i = 0; i < TapeSteps; i++) world.Step(0.02f);
+    }
+
+    [Benchmark(OperationsPerInvoke = PlayFrames, Description = "Runtime.Frame")]
+    public void PlayFrame()
+    {
+        for (int i = 0; i < PlayFrames; i++) play.Frame(1f / 60f);
+    }
 }

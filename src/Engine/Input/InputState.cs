@@ -125,6 +125,7 @@ public sealed class InputState
     {
         runLeftKeys = left;
         runRightKeys = right;
+        horizontalKnown = false;
     }
 
     /// <summary>The pad buttons that drive the horizontal axis besides the stick.</summary>
@@ -132,7 +133,14 @@ public sealed class InputState
     {
         runLeftPads = left;
         runRightPads = right;
+        horizontalKnown = false;
     }
+
+    // The horizontal axis as last worked out, with the buttons' version and the stick it was worked out from: while
+    // no key or button went down or up and the stick reads the same, it is the same (most frames).
+    private bool horizontalKnown;
+    private int horizontalButtons;
+    private float horizontalStick, horizontal;
 
     /// <summary>
     /// The raw horizontal axis: −1, 0 or +1 from the run keys (the arrow keys and A/D unless chosen
@@ -143,12 +151,25 @@ public sealed class InputState
     {
         get
         {
-            int k = 0;
-            if (AnyDown(runRightKeys) || AnyDown(runRightPads)) k++;
-            if (AnyDown(runLeftKeys) || AnyDown(runLeftPads)) k--;
-            if (k != 0) return k;
-            return MathF.Abs(PadStickX) >= StickDeadZone ? Math.Clamp(PadStickX, -1f, 1f) : 0f;
+            float stick = PadStickX;
+            // The stick compared bit for bit (a NaN is the same NaN, and 0 and -0 are apart).
+            if (horizontalKnown && horizontalButtons == ButtonsVersion && BitConverter.SingleToInt32Bits(horizontalStick) == BitConverter.SingleToInt32Bits(stick))
+                return horizontal;
+            horizontal = WorkOutHorizontal(stick);
+            horizontalButtons = ButtonsVersion;
+            horizontalStick = stick;
+            horizontalKnown = true;
+            return horizontal;
         }
+    }
+
+    private float WorkOutHorizontal(float stick)
+    {
+        int k = 0;
+        if (AnyDown(runRightKeys) || AnyDown(runRightPads)) k++;
+        if (AnyDown(runLeftKeys) || AnyDown(runLeftPads)) k--;
+        if (k != 0) return k;
+        return MathF.Abs(stick) >= StickDeadZone ? Math.Clamp(stick, -1f, 1f) : 0f;
     }
 
     /// <summary>The vertical counterpart, for menu navigation.</summary>

@@ -27,7 +27,11 @@ public abstract class Behaviour
     public Transform Transform => Object.Transform;
 
     /// <summary>The runtime this component lives in (throws while the object is not in one).</summary>
-    public Runtime Runtime => Object?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene");
+    public Runtime Runtime => Object?.Runtime ?? NotInScene();
+
+    // Apart, so that reading the runtime is small enough to be written in place where it is read.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Runtime NotInScene() => throw new InvalidOperationException($"{GetType().Name} is not in a running scene");
 
     public Clock Clock => Runtime.Clock;
 

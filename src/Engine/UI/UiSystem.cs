@@ -214,14 +214,19 @@ public sealed class UiSystem
     private void HandleNavigation(InputState input)
     {
         int dx = 0, dy = 0;
-        if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DPadLeft)) dx = -1;
-        if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DPadRight)) dx = 1;
-        if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DPadUp)) dy = -1;
-        if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DPadDown)) dy = 1;
+        bool confirm = false;
+        // Nothing went down since the last poll (most frames): no key or button was pressed.
+        if (input.ButtonsMayHaveChanged)
+        {
+            if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DPadLeft)) dx = -1;
+            if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DPadRight)) dx = 1;
+            if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DPadUp)) dy = -1;
+            if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DPadDown)) dy = 1;
+            confirm = input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South);
+        }
         // The stick moves through menus too, one step per push (its y grows upwards, the screen's down).
         if (dx == 0) dx = input.StickPressedX;
         if (dy == 0) dy = -input.StickPressedY;
-        bool confirm = input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South);
 
         // A menu shows where the keyboard is from its first frame: the default button is selected as
         // soon as a screen has buttons to move between, and again when the selected one goes away.

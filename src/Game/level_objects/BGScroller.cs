@@ -46,8 +46,9 @@ public sealed class BGScroller : Behaviour
         for (int i = 0; i < bg.Length; i++)
         {
             var t = bg[i];
-            tempPosition = t.LocalPosition;
-            tempPosition.Y -= fall;
+            // Made whole, not one part changed in place: a vector written in part and read back whole waits on the write.
+            var p = t.LocalPosition;
+            tempPosition = new System.Numerics.Vector3(p.X, p.Y - fall, p.Z);
             t.LocalPosition = tempPosition;
         }
     }
@@ -56,11 +57,11 @@ public sealed class BGScroller : Behaviour
     {
         for (int i = 0; i < bg.Length; i++)
         {
-            if (bg[i].LocalPosition.Y < endPosition)
+            var p = bg[i].LocalPosition;
+            if (p.Y < endPosition)
             {
                 var neighbour = i > 0 ? bg[i - 1] : bg[1];
-                tempPosition = bg[i].LocalPosition;
-                tempPosition.Y = neighbour.LocalPosition.Y + upPosition;
+                tempPosition = new System.Numerics.Vector3(p.X, neighbour.LocalPosition.Y + upPosition, p.Z);
                 bg[i].LocalPosition = tempPosition;
             }
         }

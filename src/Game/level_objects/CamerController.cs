@@ -60,18 +60,28 @@ public sealed class CamerController : Behaviour
             targetBody = target.Object.GetComponent<Body>();
             bodyOf = target;
         }
-        var t = target.Position;
+        // Plain numbers: a vector put together piece by piece and read back whole waits on its pieces every frame.
+        float x, y;
         if (targetBody is not null)
         {
             var drawn = targetBody.RenderPosition;
-            t = new Vector3(drawn.X, drawn.Y, t.Z);
+            x = drawn.X;
+            y = drawn.Y;
         }
-        float x = t.X + offSetX, y = t.Y + offSetY;
+        else
+        {
+            var t = target.Position;
+            x = t.X;
+            y = t.Y;
+        }
+        x += offSetX;
+        y += offSetY;
         if (x < minX) x = minX; else if (x > maxX) x = maxX;
         if (y < minY) y = minY; else if (y > maxY) y = maxY;
-        var at = Transform.Position;
+        var transform = Transform;
+        var at = transform.Position;
         vect = new Vector3(x, y, at.Z);
         // A camera that stays where it is tells nobody it moved (the hero standing still, the view at a limit).
-        if (vect != at) Transform.Position = vect;
+        if (vect != at) transform.Position = vect;
     }
 }

@@ -38,6 +38,35 @@ public class InputStateTests
     }
 
     [Fact]
+    public void The_horizontal_axis_follows_every_change_between_readings()
+    {
+        // The axis is kept between readings while nothing it depends on changed: each change must show at once.
+        var state = new InputState();
+        state.BeginPoll();
+        Assert.Equal(0f, state.Horizontal);
+        state.SetKey(Key.Right, true);
+        Assert.Equal(1f, state.Horizontal);
+        state.BeginPoll();
+        Assert.Equal(1f, state.Horizontal);           // held over a quiet poll
+        state.SetRunKeys([Key.J], [Key.L]);           // the player chose other keys: Right no longer runs
+        Assert.Equal(0f, state.Horizontal);
+        state.SetHeldBefore(Key.L);                   // held from before this poll
+        Assert.Equal(1f, state.Horizontal);
+        state.SetRunPads([PadButton.West], [PadButton.East]);
+        state.SetKey(Key.L, false);
+        state.SetPad(PadButton.West, true);
+        Assert.Equal(-1f, state.Horizontal);
+        state.ClearAll();
+        Assert.Equal(0f, state.Horizontal);
+        state.PadStickX = 0.5f;                       // the stick alone, no button changed
+        Assert.Equal(0.5f, state.Horizontal);
+        state.PadStickX = -0.8f;
+        Assert.Equal(-0.8f, state.Horizontal);
+        state.PadStickX = 0.1f;
+        Assert.Equal(0f, state.Horizontal);
+    }
+
+    [Fact]
     public void Digit_keys_report_the_digit_pressed_this_frame_only()
     {
         var state = new InputState();

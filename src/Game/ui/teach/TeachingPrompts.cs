@@ -101,7 +101,8 @@ public sealed class TeachingPrompts : Behaviour
         }
         showing = true;
         MakeText();
-        // Tinted as the prompt fades in; once it is fully up the label keeps its tint.
+        // Tinted as the prompt fades in; once it is fully up the label keeps its tint (and nothing is worked out).
+        if (alpha >= 1) return;
         float before = alpha;
         alpha = MathF.Min(1, alpha + Clock.UnscaledDeltaTime / FadeSeconds);
         if (alpha != before) Tint();
