@@ -49,12 +49,66 @@ public static class JsonText
     /// </summary>
     public static void CheckText(byte[] bytes, string path)
     {
+        // Looked at as UTF-8, as stored: the check of a level map at start makes no string of the file.
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        string text;
-        try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start); }
-        catch (System.Text.DecoderFallbackException) { throw new ContentException($"{path}: not UTF-8 text"); }
+        var text = bytes.AsSpan(start);
+        if (!System.Text.Unicode.Utf8.IsValid(text)) throw new ContentException($"{path}: not UTF-8 text");
         if (LoneSurrogateAt(text) is int at and >= 0)
             throw new ContentException($"{path}: holds a broken character (a lone surrogate at character {at + 1})");
+    }
+
+    /// <summary>
+    /// <see cref="LoneSurrogateAt(string)"/> for valid UTF-8 text, counted in the characters the text decodes to. Such
+    /// text holds no raw surrogate, so only escapes are looked at (they are ASCII, never part of a longer sequence).
+    /// </summary>
+    public static int LoneSurrogateAt(ReadOnlySpan<byte> utf8)
+    {
+        int i = utf8.IndexOf((byte)'\\');
+        while (i >= 0 && i < utf8.Length - 1)
+        {
+            if (utf8[i + 1] != (byte)'u')
+            {
+                i = Next(utf8, i + 2);
+                continue;
+            }
+            int unit = Hex4(utf8, i + 2);
+            if (unit is >= 0xDC00 and <= 0xDFFF) return System.Text.Encoding.UTF8.GetCharCount(utf8[..i]);
+            if (unit is >= 0xD800 and <= 0xDBFF)
+            {
+                int low = utf8.Length >= i + 12 && utf8[i + 6] == (byte)'\\' && utf8[i + 7] == (byte)'u' ? Hex4(utf8, i + 8) : -1;
+                if (low is < 0xDC00 or > 0xDFFF) return System.Text.Encoding.UTF8.GetCharCount(utf8[..i]);
+                i = Next(utf8, i + 12);
+                continue;
+            }
+            i = Next(utf8, i + 2);
+        }
+        return -1;
+    }
+
+    private static int Next(ReadOnlySpan<byte> utf8, int from)
+    {
+        if (from >= utf8.Length) return -1;
+        int at = utf8[from..].IndexOf((byte)'\\');
+        return at < 0 ? -1 : from + at;
+    }
+
+    private static int Hex4(ReadOnlySpan<byte> s, int at)
+    {
+        if (at + 4 > s.Length) return -1;
+        int v = 0;
+        for (int k = at; k < at + 4; k++)
+        {
+            int d = s[k] switch
+            {
+                >= (byte)'0' and <= (byte)'9' => s[k] - '0',
+                >= (byte)'a' and <= (byte)'f' => s[k] - 'a' + 10,
+                >= (byte)'A' and <= (byte)'F' => s[k] - 'A' + 10,
+                _ => -1,
+            };
+            if (d < 0) return -1;
+            v = v * 16 + d;
+        }
+        return v;
     }
 
     /// <summary>At most <paramref name="max"/> characters of <paramref name="text"/> for an error line, control characters left out.</summary>

@@ -47,17 +47,27 @@ public static partial class RegularFile
                 reason = $"it is larger than {maxBytes} bytes";
                 return Outcome.TooLarge;
             }
+            // Read at once into an array of the size the file has: no growing buffer and no copy of it (a level map
+            // read through one was two large arrays where one will do). A file that changes size while it is read
+            // is taken as it then reads, as before.
+            var whole = new byte[stream.Length];
+            int got = stream.ReadAtLeast(whole, whole.Length, throwOnEndOfStream: false);
+            int more = got == whole.Length ? stream.ReadByte() : -1;
+            if (more < 0)
+            {
+                bytes = got == whole.Length ? whole : whole[..got];
+                return Outcome.Read;
+            }
             using var read = new MemoryStream();
+            read.Write(whole, 0, got);
+            read.WriteByte((byte)more);
             var chunk = new byte[16 * 1024];
             int n;
-            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            while (read.Length <= maxBytes && (n = stream.Read(chunk, 0, chunk.Length)) > 0) read.Write(chunk, 0, n);
+            if (read.Length > maxBytes)
             {
-                read.Write(chunk, 0, n);
-                if (read.Length > maxBytes)
-                {
-                    reason = $"it is larger than {maxBytes} bytes";
-                    return Outcome.TooLarge;
-                }
+                reason = $"it is larger than {maxBytes} bytes";
+                return Outcome.TooLarge;
             }
             bytes = read.ToArray();
             return Outcome.Read;
