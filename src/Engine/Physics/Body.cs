@@ -187,8 +187,21 @@ public sealed class Body : Behaviour
 
     private bool DrawnBetweenSteps => Native is not null && type != BodyType.Static && Native.Enabled && Object.ActiveInHierarchy;
 
+    /// <summary>
+    /// Where the latest physics step began (or where the latest teleport put the body): in a contact, where the
+    /// body was a step before the touch. A body not yet in a world is where its transform is.
+    /// </summary>
+    public Vector2 StepStart => Native is null ? Position : stepFrom;
+
+    /// <summary>
+    /// Where the step before the latest began (or where the latest teleport put the body). The package finds a
+    /// touch from where the bodies stand as a step begins, so for a touch reported after the latest step this
+    /// is where the body was before it touched.
+    /// </summary>
+    public Vector2 PreviousStepStart => Native is null ? Position : previousStepFrom;
+
     // Where and at which angle (degrees) the latest step began, or where the latest teleport put the body.
-    private Vector2 stepFrom;
+    private Vector2 stepFrom, previousStepFrom;
     private float stepFromAngle;
 
     /// <summary>The body's world angle in degrees, counter-clockwise.</summary>
@@ -336,6 +349,7 @@ public sealed class Body : Behaviour
     internal void Shift(Vector2 delta)
     {
         stepFrom += delta;
+        previousStepFrom += delta;
         if (hasMoveTarget) moveTarget += delta;
     }
 
@@ -346,6 +360,7 @@ public sealed class Body : Behaviour
         awakeBeforeStep = false;
         if (!native.Enabled) return;
         awakeBeforeStep = native.Awake;
+        previousStepFrom = stepFrom;
         stepFrom = AetherMath.ToEngine(native.Position);
         stepFromAngle = native.Rotation * AetherMath.DegreesPerRadian;
         if (type == BodyType.Dynamic && awakeBeforeStep)
@@ -421,7 +436,7 @@ public sealed class Body : Behaviour
             PhysicsWorld.WakeTouching(native);
             if (type != BodyType.Static) native.Awake = true;
             world!.SetTransform(native, ref to, toAngle);
-            stepFrom = AetherMath.ToEngine(to);
+            previousStepFrom = stepFrom = AetherMath.ToEngine(to);
             stepFromAngle = toAngle * AetherMath.DegreesPerRadian;
             if (type == BodyType.Static) world!.WakeOverlapping(native);
             hasMoveTarget = hasTurnTarget = false;
@@ -472,7 +487,7 @@ public sealed class Body : Behaviour
         // Awake, or the package would not look at its contacts again and a pair left behind would never end.
         if (type != BodyType.Static) native.Awake = true;
         world!.SetTransform(native, ref at, Transform.Rotation * AetherMath.RadiansPerDegree);
-        stepFrom = new Vector2(p.X, p.Y);
+        previousStepFrom = stepFrom = new Vector2(p.X, p.Y);
         stepFromAngle = native.Rotation * AetherMath.DegreesPerRadian;
         if (type == BodyType.Static) world!.WakeOverlapping(native);
     }

@@ -5,8 +5,9 @@ namespace Fruitfall;
 
 /// <summary>
 /// What every ordinary enemy shares: walking a closed loop of waypoints, facing the way it walks, and
-/// dying when the player touches its kill zone (the first collider on its own object). It never kills
-/// the player itself: the harm is a "Death" trigger on its first child, switched off when it dies.
+/// dying when the player comes down onto it (<see cref="StompRule"/>), touching its kill zone (the first
+/// collider on its own object) or its deadly part from above. It never kills the player itself: the harm
+/// is a "Death" trigger on its first child, switched off when it dies.
 /// The kinds call these steps from their own ticks.
 /// </summary>
 public abstract class BaseEnemyBehaviour : Behaviour
@@ -122,9 +123,31 @@ public abstract class BaseEnemyBehaviour : Behaviour
         rb2D?.MoveRotation(tempRotationSpeed);
     }
 
+    /// <summary>The deadly part's box: the first collider on the first child.</summary>
+    public BoxCollider? DeadlyPart => Transform.ChildCount > 0 ? Transform.GetChild(0).Object.GetComponent<BoxCollider>() : null;
+
+    /// <summary>The kill zone: a touch by the hero coming down from over the deadly part (<see cref="StompRule"/>) kills the enemy.</summary>
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Tag != Tags.Player || Object.Tag != Tags.Untagged) return;
+        if (other.Tag != Tags.Player || other is not BoxCollider hero) return;
+        TryStompBy(hero);
+    }
+
+    /// <summary>
+    /// The hero's box touched this enemy (its kill zone or its deadly part): when the hero came down onto it,
+    /// the enemy dies and true is returned; a touch from the side or from below leaves it alive.
+    /// </summary>
+    public bool TryStompBy(BoxCollider hero)
+    {
+        if (IsDead || Object.Tag != Tags.Untagged) return false;
+        var deadly = DeadlyPart;
+        if (deadly is not null && !StompRule.CameDownOnto(hero, deadly)) return false;
+        Stomped();
+        return true;
+    }
+
+    private void Stomped()
+    {
         IsDead = true;
         animator?.SetBool(DeadParameter, true);
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);

@@ -4,10 +4,10 @@ namespace Fruitfall;
 
 /// <summary>
 /// How one kind of enemy is laid out, in content pixels about the centre of its 32-px frame (x right,
-/// y up): the kill zone on its own object (where a touch kills it, over its head or shell) and the
-/// deadly part on its first child. A short enemy's deadly part reaches at least 4 px past the kill zone
-/// on both sides, and the kill zone stands more than a falling step tall above it, so a player walking
-/// into the enemy meets the deadly part first and one dropping onto it meets the kill zone first.
+/// y up): the kill zone on its own object (over its head or shell) and the deadly part on its first
+/// child. Which of the two a touch belongs to is decided by <see cref="StompRule"/>: a hero coming down
+/// from over the deadly part's top stomps the enemy, on either part; a hero walking or jumping into its
+/// side meets the deadly part and dies, even where the kill zone reaches out over it (the mushroom's cap).
 /// </summary>
 public sealed record EnemyShape(
     string Name,
@@ -24,9 +24,12 @@ public sealed record EnemyShape(
     /// <summary>Walkers' routes run along the ground line: their centre is half a frame above it.</summary>
     public const float FootLift = 16;
 
-    /// <summary>A waddling red-capped mushroom; stomp its cap.</summary>
+    /// <summary>
+    /// A waddling red-capped mushroom; stomp its cap. The kill zone reaches the drawn cap's rims (28 px rim to
+    /// rim): it is 26 px wide because the physics finds a touch about 1.3 px before two boxes meet (their skins).
+    /// </summary>
     public static readonly EnemyShape Mushroom = new("Mushroom", "mushroom_walk", "mushroom_dead", false, 0.8f,
-        KillSize: new(12, 14), KillOffset: new(0, 8), DeadlySize: new(22, 16), DeadlyOffset: new(0, -7));
+        KillSize: new(26, 14), KillOffset: new(0, 8), DeadlySize: new(22, 16), DeadlyOffset: new(0, -7));
 
     /// <summary>A bee: its route is its flight path, drawn where its middle goes.</summary>
     public static readonly EnemyShape Bee = new("Bee", "bee_fly", "bee_dead", true, 1.0f,

@@ -66,6 +66,7 @@ public sealed class PlayerMovement : Behaviour
         rb2D = Object.GetComponent<Body>();
         anim = Object.GetComponent<AnimationController>();
         playerSprite = Object.GetComponent<SpriteRenderer>();
+        box = Object.GetComponent<BoxCollider>();
         jumpBuffering = GameOptions.JumpBuffer(Runtime.Save);
         ledgeGrace = GameOptions.LedgeGrace(Runtime.Save);
     }
@@ -184,11 +185,22 @@ public sealed class PlayerMovement : Behaviour
         var tag = other.Tag;
         if (tag == Tags.Death || tag == Tags.Boss)
         {
+            if (StompsEnemy(other)) return;
             if (!invincible) Die();
             else if (other.Object.GetComponent<PitFloor>() is not null) BackToStillGround();
         }
         else if (tag == Tags.Trampoline) Bounce(other);
     }
+
+    /// <summary>An enemy's deadly part touched by a hero coming down onto it from above: a stomp, not a death (<see cref="StompRule"/>).</summary>
+    private bool StompsEnemy(Collider deadly)
+    {
+        var enemy = deadly.Object.Transform.Parent?.Object.GetComponent<BaseEnemyBehaviour>();
+        return enemy is not null && box is not null && deadly == enemy.DeadlyPart && enemy.TryStompBy(box);
+    }
+
+    // The hero's collision box, for deciding its touches on enemies.
+    private BoxCollider? box;
 
     /// <summary>A deadly contact: the death puff and sound, the player gone, the level controller told.</summary>
     internal void Die()

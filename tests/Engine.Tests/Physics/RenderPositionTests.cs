@@ -115,6 +115,27 @@ public class RenderPositionTests
     }
 
     [Fact]
+    public void The_step_starts_are_where_the_latest_two_steps_began_and_a_teleport_starts_both_afresh()
+    {
+        var (rt, o, body) = Glider();
+        float before = body.Position.X;
+        rt.Frame(0.02f);
+        rt.Frame(0.02f);
+        Assert.Equal(before, body.PreviousStepStart.X, 4);
+        Assert.Equal(before + 0.02f, body.StepStart.X, 4);
+        Assert.Equal(before + 0.04f, body.Position.X, 4);
+        rt.Frame(0.01f); // no step: both stay
+        Assert.Equal(before, body.PreviousStepStart.X, 4);
+        Assert.Equal(before + 0.02f, body.StepStart.X, 4);
+        o.Transform.Position = new Vector3(-7, 3, 0);
+        Assert.Equal(new Vector2(-7, 3), body.StepStart);
+        Assert.Equal(new Vector2(-7, 3), body.PreviousStepStart);
+        rt.Frame(0.02f);
+        Assert.Equal(new Vector2(-7, 3), body.PreviousStepStart);
+        Assert.Equal(-7f, body.StepStart.X, 4);
+    }
+
+    [Fact]
     public void A_camera_offset_moves_only_the_picture()
     {
         var rt = new Runtime();
