@@ -59,6 +59,7 @@ public sealed class ProofChecker : IProofChecker, IDisposable
     /// <summary>On the game's thread: the results that came in go into the saved settings.</summary>
     public void KeepResults(SaveStore save)
     {
+        if (!started) return;   // nothing asked, nothing to keep
         while (results.TryDequeue(out var r))
         {
             // The log is the game thread's: the worker's lines are written here.
