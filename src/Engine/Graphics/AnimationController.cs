@@ -272,16 +272,37 @@ public sealed class AnimationController : Behaviour
 
     private int Missing(string name) => throw new ArgumentException($"'{Object?.Name}' animation has no parameter \"{name}\"");
 
+    // The looping frame last worked out: the frame count since the clip began and its place in the loop, so the
+    // next, a frame or a few later, is found by counting on instead of dividing again.
+    private AnimationClip? loopedClip;
+    private int loopedCount, loopedFrame;
+
     private void ShowFrame()
     {
         int n = clip.Frames.Length;
         int frame = (int)(time / clip.FrameTime);
-        frame = clip.Loop ? frame % n : Math.Min(frame, n - 1);
+        frame = clip.Loop ? InLoop(frame, n) : Math.Min(frame, n - 1);
         if (frame == shownFrame) return;
         int previous = shownFrame;
         shownFrame = frame;
         if (spriteRenderer is not null) spriteRenderer.Sprite = clip.Frames[frame];
         if (clip.Events.Count > 0 && Object?.Runtime is not null) FireEvents(previous, frame);
+    }
+
+    /// <summary><paramref name="count"/> % <paramref name="n"/>, counted on from the last one when it lies less than a loop ahead.</summary>
+    private int InLoop(int count, int n)
+    {
+        int frame;
+        if (ReferenceEquals(loopedClip, clip) && loopedCount >= 0 && count >= loopedCount && count - loopedCount < n)
+        {
+            frame = loopedFrame + (count - loopedCount);
+            if (frame >= n) frame -= n;
+        }
+        else frame = count % n;
+        loopedClip = clip;
+        loopedCount = count;
+        loopedFrame = frame;
+        return frame;
     }
 
     private void FireEvents(int previous, int frame)

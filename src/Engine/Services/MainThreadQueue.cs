@@ -11,6 +11,9 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> pending = new();
     private readonly Log log;
+    // How many posted callbacks wait (counted after each is queued): one read tells an empty queue, which is
+    // every frame but a few, without the queue's own look through its parts.
+    private int waiting;
 
     internal MainThreadQueue(Log log) => this.log = log;
 
@@ -18,15 +21,17 @@ public sealed class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(work);
         pending.Enqueue(work);
+        Interlocked.Increment(ref waiting);
     }
 
     /// <summary>Runs what was posted before this call; work posted while running waits for the next frame.</summary>
     internal void RunPending()
     {
-        if (pending.IsEmpty) return;
+        if (Volatile.Read(ref waiting) == 0) return;
         int n = pending.Count;
         for (int i = 0; i < n && pending.TryDequeue(out var work); i++)
         {
+            Interlocked.Decrement(ref waiting);
             try
             {
                 work();

@@ -246,8 +246,10 @@ public sealed class PlayerMovement : Behaviour
 
     private void Inputs()
     {
-        if (!Runtime.App.IsTouchMode) horizontal = Runtime.Input.Horizontal * horizontalWallOfSet;
-        if (horizontal == 0)
+        // Tested on a local, not read back from the field just written.
+        float h = horizontal;
+        if (!Runtime.App.IsTouchMode) horizontal = h = Runtime.Input.Horizontal * horizontalWallOfSet;
+        if (h == 0)
         {
             anim?.SetBool(PlayerArt.Move, false);
             return;

@@ -126,6 +126,24 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_loop_shows_the_frame_its_time_gives_whether_frames_come_a_part_of_a_frame_or_loops_apart()
+    {
+        // The loop's place is counted on from the frame before when that lies less than a loop back: steps of a
+        // quarter frame, one frame, one and a half, a whole loop and more must all land where the time says.
+        var c = new Character(Graph());
+        float[] steps = [1f / 32, 1f / 8, 3f / 16, 1f / 4, 5f / 16, 1f / 32, 1f / 4, 1f / 8, 5f / 16, 3f / 16, 1f / 32];
+        double t = 0;
+        for (int round = 0; round < 5; round++)
+            foreach (float dt in steps)
+            {
+                t += dt;
+                string shown = c.Frames(1, dt)[0];
+                Assert.Equal($"idle{(long)Math.Floor(t / FrameTime) % 2}", shown);
+            }
+        Assert.True(c.Animator.IsResting);
+    }
+
+    [Fact]
     public void A_bool_switches_states_in_the_frame_it_is_set_and_back_when_cleared()
     {
         var c = new Character(Graph());
