@@ -7,6 +7,9 @@ namespace Fruitfall;
 /// The level camera: every frame exactly at the followed object plus an offset, held inside the
 /// playing level's clamp rectangle (the minimum is tested first). No smoothing: a followed body is
 /// followed where it is drawn (between physics steps), so the view moves as evenly as the player does.
+/// The one way past the rectangle is up, and only as far as keeps the followed object's top
+/// (<see cref="keepInViewAbove"/> over its middle) in view: a hero jumping high at the map's top stays
+/// whole on screen, with the level's sky, which fills the view wherever it stands, showing above the map.
 /// The level's rectangle is taken when the level is set up; while the intro cut scene runs first, the
 /// camera stands still on the cut scene (whose object sits at the middle of its picture).
 /// </summary>
@@ -16,6 +19,12 @@ public sealed class CamerController : Behaviour
     public Transform? target;
     public float offSetX, offSetY;
     public float minX, maxX, minY, maxY;
+
+    /// <summary>Units over the followed object's middle kept in view when the rectangle would cut it off at the top; 0: none.</summary>
+    public float keepInViewAbove;
+
+    // Set while the camera stands still on the intro: nothing is followed then.
+    private bool framingStill;
     public Vector3 vect;
     private Body? targetBody;
     private Transform? bodyOf;
@@ -41,6 +50,7 @@ public sealed class CamerController : Behaviour
         maxX = entry.GetMaxX;
         minY = entry.GetMinY;
         maxY = entry.GetMaxY;
+        framingStill = false;
         FollowTarget();
     }
 
@@ -49,6 +59,7 @@ public sealed class CamerController : Behaviour
     {
         minX = maxX = at.X;
         minY = maxY = at.Y;
+        framingStill = true;
         FollowTarget();
     }
 
@@ -74,10 +85,16 @@ public sealed class CamerController : Behaviour
             x = t.X;
             y = t.Y;
         }
+        float top = y + keepInViewAbove;
         x += offSetX;
         y += offSetY;
         if (x < minX) x = minX; else if (x > maxX) x = maxX;
         if (y < minY) y = minY; else if (y > maxY) y = maxY;
+        if (keepInViewAbove > 0 && !framingStill)
+        {
+            float halfView = WorldScale.Units(Runtime.Graphics.ViewSize.Y) / 2;
+            if (top > y + halfView) y = top - halfView;
+        }
         var transform = Transform;
         var at = transform.Position;
         vect = new Vector3(x, y, at.Z);

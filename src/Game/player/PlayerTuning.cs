@@ -40,6 +40,9 @@ public static class PlayerTuning
     public const float CameraOffsetX = 1.0f;
     public const float CameraOffsetY = 0.5f;
 
+    /// <summary>The top of the hero's 32-px frame over its middle (16 px): the level camera keeps it in view, rising over the map's top if it must.</summary>
+    public const float CameraKeepsAbove = 0.25f;
+
     public const int SpareLives = 3;
 
     /// <summary>

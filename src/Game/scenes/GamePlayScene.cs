@@ -159,6 +159,7 @@ public static class GamePlayScene
             target = player.Transform,
             offSetX = PlayerTuning.CameraOffsetX,
             offSetY = PlayerTuning.CameraOffsetY,
+            keepInViewAbove = PlayerTuning.CameraKeepsAbove,
         });
         return cameraObj;
     }

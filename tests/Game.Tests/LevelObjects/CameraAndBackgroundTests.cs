@@ -50,6 +50,27 @@ public class CameraAndBackgroundTests
         Assert.Equal(new Vector3(21, 3.5f, -7), cam.Transform.Position);
     }
 
+    // The view is 360 px tall: 2.8125 units either side of the camera's middle. The clamp's top is 5.
+    public static TheoryData<float, float, float> KeepAboveCases => new()
+    {
+        // target y, what it keeps in view above its middle → camera y
+        { 4.0f, 0.25f, 4.5f },        // under the clamp's top: followed as ever
+        { 7.0f, 0.25f, 5f },          // above, but its top (7.25) still under the view's top (7.8125)
+        { 7.5625f, 0.25f, 5f },       // its top exactly at the view's top
+        { 8.0f, 0.25f, 5.4375f },     // its top 0.4375 over the view's top: the camera rises that much
+        { 8.0f, 0f, 5f },             // nothing kept: the clamp holds
+    };
+
+    [Theory, MemberData(nameof(KeepAboveCases))]
+    public void The_camera_rises_over_its_clamps_top_only_as_far_as_keeps_the_targets_top_in_view(float ty, float keep, float cy)
+    {
+        var (rt, target, cam) = CameraFixture(new CameraClampValues("l", -100, 100, -100, 5), offY: 0.5f);
+        cam.GetComponent<CamerController>()!.keepInViewAbove = keep;
+        target.Transform.Position = new Vector3(0, ty, 0);
+        rt.Frame(1 / 60f);
+        Assert.Equal(cy, cam.Transform.Position.Y, 4);
+    }
+
     private static (Runtime rt, Transform a, Transform b) Backgrounds(float ya, float yb, int level = 0)
     {
         var save = new MemorySaveStore();
