@@ -43,7 +43,9 @@ internal sealed class EarlyContentCheck
         }
         if (!mapsAhead) return;
         // From the last level back: the play scene's build looks at them from the first on, so the two meet halfway.
-        MapChecks.CheckAll(Enumerable.Range(0, GameContent.LevelCount).Reverse().Select(content.LevelPath));
+        var lastFirst = new string[GameContent.LevelCount];
+        for (int i = 0; i < lastFirst.Length; i++) lastFirst[i] = content.LevelPath(lastFirst.Length - 1 - i);
+        MapChecks.CheckAll(lastFirst);
     }
 
     /// <summary>

@@ -31,9 +31,11 @@ public sealed class ProofChecker : IProofChecker, IDisposable
         this.program = program;
         this.leading = leading;
         this.log = log;
+        // Started with the first proof asked for: most plays never ask, and a start need not make a thread for them.
         worker = new Thread(Work) { IsBackground = true, Name = "Proof runs", Priority = ThreadPriority.BelowNormal };
-        worker.Start();
     }
+
+    private bool started;
 
     /// <summary>This very program: its own executable, or the host with its assembly when run through "dotnet".</summary>
     public static ProofChecker ForThisProgram(Log log)
@@ -49,11 +51,15 @@ public sealed class ProofChecker : IProofChecker, IDisposable
     {
         if (stopping || !seen.Add(key)) return;
         asked.Add((level, key));
+        if (started) return;
+        started = true;
+        worker.Start();
     }
 
     /// <summary>On the game's thread: the results that came in go into the saved settings.</summary>
     public void KeepResults(SaveStore save)
     {
+        if (!started) return;   // nothing asked, nothing to keep
         while (results.TryDequeue(out var r))
         {
             // The log is the game thread's: the worker's lines are written here.

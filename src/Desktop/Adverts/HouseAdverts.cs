@@ -31,7 +31,7 @@ internal sealed class HouseAdverts : IScreenCover
     private static readonly Color Ink = new(74, 44, 30);
     private static readonly Color Light = new(255, 244, 214);
     // Built once: drawing a frame makes no new strings.
-    private static readonly string[] Seconds = Enumerable.Range(0, 10).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] Seconds = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
     // "ONE MORE LIFE IN 5" for each second, made again when the language changes.
     private readonly string[] lifeIn = new string[Seconds.Length];
     private int lifeInVersion = -1;

@@ -18,7 +18,7 @@ public static class TerrainMerger
     /// <summary>Merges a tile layer.</summary>
     /// <param name="classify">Maps a GID (flip flags already stripped, never 0) to a kind, or null to leave the
     /// cell out; called once per distinct GID.</param>
-    public static IReadOnlyList<TerrainRect> Merge(TiledTileLayer layer, Func<uint, string?> classify)
+    public static List<TerrainRect> Merge(TiledTileLayer layer, Func<uint, string?> classify)
     {
         var byGid = new Dictionary<uint, string?>();
         return Merge(layer.Width, layer.Height, (column, row) =>
@@ -40,7 +40,7 @@ public static class TerrainMerger
     }
 
     /// <summary>Merges any grid; <paramref name="kindAt"/> gives the kind of (column, row), or null for none.</summary>
-    public static IReadOnlyList<TerrainRect> Merge(int columns, int rows, Func<int, int, string?> kindAt)
+    public static List<TerrainRect> Merge(int columns, int rows, Func<int, int, string?> kindAt)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(columns);
         ArgumentOutOfRangeException.ThrowIfNegative(rows);

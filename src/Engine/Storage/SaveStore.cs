@@ -63,6 +63,20 @@ public abstract class SaveStore
 
     public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(values, StringComparer.Ordinal);
 
+    /// <summary>The keys held that begin with <paramref name="prefix"/>, in ordinal order (no copy of the whole save made).</summary>
+    public string[] KeysStartingWith(string prefix)
+    {
+        int n = 0;
+        foreach (var key in values.Keys)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) n++;
+        var keys = new string[n];
+        n = 0;
+        foreach (var key in values.Keys)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) keys[n++] = key;
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
+
     /// <summary>
     /// Marks a key whose value only ever rises: when another copy of the game has stored a higher value,
     /// the higher one stays.

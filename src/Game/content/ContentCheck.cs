@@ -33,10 +33,18 @@ public static class ContentCheck
     public static IEnumerable<string> OtherMaps => EndlessTileBuilder.EnemyTiles.Prepend(EndlessTileBuilder.PlainTile).Prepend(IntroBuilder.StageMap);
 
     /// <summary>Pictures the scenes show whole.</summary>
-    public static IEnumerable<string> Pictures =>
-        Enumerable.Range(0, GameContent.LevelCount).Select(i => $"backgrounds/level{i + 1:00}.png")
-            .Concat(Enumerable.Range(0, GameContent.LevelCount).Select(i => $"backgrounds/level{i + 1:00}-still.png"))
-            .Concat(Enumerable.Range(0, EndlessArt.BackgroundCount).Select(EndlessArt.BackgroundPath));
+    public static IEnumerable<string> Pictures => PicturesInOrder();
+
+    // Plain loops: the start checks these, and sequences of numbers would be compiled at run time for it.
+    private static string[] PicturesInOrder()
+    {
+        var all = new string[2 * GameContent.LevelCount + EndlessArt.BackgroundCount];
+        int n = 0;
+        for (int i = 0; i < GameContent.LevelCount; i++) all[n++] = $"backgrounds/level{i + 1:00}.png";
+        for (int i = 0; i < GameContent.LevelCount; i++) all[n++] = $"backgrounds/level{i + 1:00}-still.png";
+        for (int i = 0; i < EndlessArt.BackgroundCount; i++) all[n++] = EndlessArt.BackgroundPath(i);
+        return all;
+    }
 
     /// <summary>
     /// Checks that every file a scene needs is there and reads, then every file's header under the content

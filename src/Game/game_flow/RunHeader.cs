@@ -20,9 +20,11 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
     /// <summary>What the current save starts a play of <paramref name="level"/> (1 to 10) with.</summary>
     public static RunHeader ForPlay(SaveStore save, int level, string mapHash, long firstFrame = 0)
     {
-        var options = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        foreach (var (key, value) in save.Snapshot())
-            if (key.StartsWith(OptionKeys.Prefix, StringComparison.Ordinal)) options[key] = value;
+        // A plain dictionary of the options alone, not a sorted copy of the whole save: this runs in a level's first
+        // frame, and the sorted dictionary's code for these types was compiled there at run time. Lines() sorts.
+        var keys = save.KeysStartingWith(OptionKeys.Prefix);
+        var options = new Dictionary<string, int>(keys.Length, StringComparer.Ordinal);
+        foreach (var key in keys) options[key] = save.GetInt(key);
         return new RunHeader(level, mapHash, SavedProgress.Score(save), SavedProgress.CutScene(save) == 1, options, Math.Max(0, firstFrame));
     }
 
@@ -32,7 +34,11 @@ public sealed record RunHeader(int Level, string MapHash, int Score, bool IntroS
         var b = new StringBuilder();
         b.Append(inv, $"{LevelWord}{Level} map sha256 {MapHash}\n");
         b.Append(inv, $"{StartWord}frame {FirstFrame} score {Score} intro-seen {(IntroSeen ? 1 : 0)} options");
-        foreach (var (key, value) in Options) b.Append(inv, $" {key}={value}");
+        var keys = new string[Options.Count];
+        int n = 0;
+        foreach (var key in Options.Keys) keys[n++] = key;
+        Array.Sort(keys, StringComparer.Ordinal);
+        foreach (var key in keys) b.Append(inv, $" {key}={Options[key]}");
         b.Append('\n');
         return b.ToString();
     }
