@@ -31,13 +31,16 @@ public sealed record EnemyShape(
     public static readonly EnemyShape Mushroom = new("Mushroom", "mushroom_walk", "mushroom_dead", false, 0.8f,
         KillSize: new(26, 14), KillOffset: new(0, 8), DeadlySize: new(22, 16), DeadlyOffset: new(0, -7));
 
-    /// <summary>A bee: its route is its flight path, drawn where its middle goes.</summary>
+    /// <summary>A bee: its route is its flight path, drawn where its middle goes. The kill zone reaches its drawn back, head to wing (18 px, less the skins).</summary>
     public static readonly EnemyShape Bee = new("Bee", "bee_fly", "bee_dead", true, 1.0f,
-        KillSize: new(12, 10), KillOffset: new(0, 6), DeadlySize: new(20, 11), DeadlyOffset: new(0, -3.5f));
+        KillSize: new(16, 10), KillOffset: new(0, 6), DeadlySize: new(20, 11), DeadlyOffset: new(0, -3.5f));
 
-    /// <summary>A slow snail; its shell, on its back, is the place to land, so the kill zone moves when it turns.</summary>
+    /// <summary>
+    /// A slow snail; its shell and its head, on top of it, are the place to land (24 px facing left, head to the
+    /// shell's back, less the skins; not its low tail), so the kill zone moves when it turns.
+    /// </summary>
     public static readonly EnemyShape Snail = new("Snail", "snail_crawl", "snail_dead", false, 0.4f,
-        KillSize: new(12, 12), KillOffset: new(4, 1), DeadlySize: new(28, 10), DeadlyOffset: new(0, -10),
+        KillSize: new(22, 12), KillOffset: new(-2, 1), DeadlySize: new(28, 10), DeadlyOffset: new(0, -10),
         KillZoneFollowsFacing: true);
 
     /// <summary>

@@ -77,6 +77,33 @@ public class StompTests
         Assert.True(p.Pm.OnGround, "the hero did not land on the floor beside the mushroom");
     }
 
+    // Where the top is drawn over the body (the mushroom's cap, the bee's head and wings, the snail's head and
+    // shell), the kill zone reaches it: the stomp comes as the hero's feet meet the drawing, before they sink to
+    // the top of the deadly body. A snail faces left (its head on the left, its low tail on the right).
+    [Theory]
+    [InlineData("Mushroom", 0f)]
+    [InlineData("Mushroom", -16f)]
+    [InlineData("Mushroom", 19f)]
+    [InlineData("Bee", 0f)]
+    [InlineData("Bee", -15.5f)]
+    [InlineData("Bee", 15.5f)]
+    [InlineData("Snail", -19f)]
+    [InlineData("Snail", 0f)]
+    [InlineData("Snail", 14f)]
+    [InlineData("Pepper", 13f)]
+    public void A_landing_on_the_drawn_top_stomps_before_the_feet_sink_to_the_body(string kind, float dxPx)
+    {
+        var (p, enemy) = Standing(kind);
+        var at = enemy.Transform.Position;
+        var shape = ShapeOf(kind);
+        float deadlyTop = at.Y + WorldScale.Units(shape.DeadlyOffset.Y + shape.DeadlySize.Y / 2);
+        p.PlacePlayer(at.X + WorldScale.Units(dxPx), at.Y + 0.6f, steps: 0);
+        Assert.True(p.RunUntil(() => enemy.IsDead || !p.Player.ActiveSelf, 60), $"the hero never reached the {kind}");
+        Assert.True(enemy.IsDead, $"landing on the {kind}'s drawn top {dxPx} px from its middle killed the hero");
+        float feet = p.Body.Position.Y + PlayerTuning.ColliderOffset.Y - PlayerTuning.ColliderSize.Y / 2;
+        Assert.True(feet > deadlyTop, $"the {kind}'s stomp came with the hero's feet {(deadlyTop - feet) * 64:F1} px into its body");
+    }
+
     // Every stompable kind: a landing at the outer edge of its deadly body (the hero's box 1 px inside it) is a
     // stomp, on either side. Before, a bee, a snail or a mushroom killed the hero there.
     [Theory]
