@@ -210,6 +210,37 @@ public class TeachingPromptsTests
     }
 
     [Fact]
+    public void A_hero_falling_into_a_pit_under_a_low_prompt_shows_through_it_and_the_prompt_comes_back_after()
+    {
+        // Level 1: run right without jumping, so the hero drops into the first gap behind the jump prompt.
+        var (g, keys, teach, label) = Level(0);
+        var hero = GameManager.instance!.playerMovement!;
+        var graphics = g.Runtime.Graphics;
+        float bottom = graphics.ViewSize.Y - TeachingPrompts.LowAboveBottom, top = bottom - TeachingPrompts.BoxSize.Y;
+        keys.Hold(Key.Right);
+        byte fullBefore = 0, leastBehind = 255;
+        bool fell = false;
+        for (int f = 0; f < 400 && !fell; f++)
+        {
+            g.Frames(1);
+            if (teach.Showing != TeachStep.Jump || !hero.Object.ActiveInHierarchy) continue;
+            float y = graphics.WorldToScreen(new System.Numerics.Vector2(hero.Transform.Position.X, hero.Transform.Position.Y)).Y;
+            bool behind = y + 16 > top && y - 16 < bottom;
+            if (!behind && y < top) fullBefore = Math.Max(fullBefore, label.Color.A);
+            if (behind) leastBehind = Math.Min(leastBehind, label.Color.A);
+            fell = y - 16 > bottom;
+        }
+        keys.Release(Key.Right);
+        Assert.True(fell, "the hero never fell past the prompt's line");
+        Assert.Equal(255, fullBefore);                                        // fully up while the hero runs above it
+        Assert.True(leastBehind <= 255 * TeachingPrompts.BehindAlpha + 1, $"the prompt stayed at alpha {leastBehind} over the hero");
+
+        g.Frames(240);                                                        // dead, and back at the start
+        Assert.Equal(TeachStep.Jump, teach.Showing);
+        Assert.Equal(255, label.Color.A);
+    }
+
+    [Fact]
     public void The_level_name_card_keeps_out_of_sight_while_the_pause_panel_names_the_level()
     {
         var (g, _, _, _) = Level(0);

@@ -12,7 +12,8 @@ namespace Fruitfall;
 /// While the level's pause panel is open the prompt keeps out of sight (it would peek out at the panel's sides).
 /// A prompt sits low in the view, over the ground ahead, except the shoot prompt: the arena's floor is where the
 /// boss walks and its fire flies, so that one sits under the boss bar, over the arena's stone ceiling, and
-/// waits for the level's name card to go from that line first.
+/// waits for the level's name card to go from that line first. A hero whose drawn frame crosses a low prompt's line
+/// (one falling into a pit under it) shows through: the prompt turns see-through until the hero is out of its line.
 /// </summary>
 public sealed class TeachingPrompts : Behaviour
 {
@@ -38,6 +39,12 @@ public sealed class TeachingPrompts : Behaviour
     /// <summary>The prompt's box: as wide as the longest prompt in any language needs, one line of the doubled letters.</summary>
     public static readonly Vector2 BoxSize = new(600, 16);
 
+    /// <summary>How far a low prompt fades while the hero is behind it, and how long that fade (and its return) takes, seconds.</summary>
+    public const float BehindAlpha = 0.25f, BehindSeconds = 0.15f;
+
+    /// <summary>Half the hero's drawn frame (32 art pixels), virtual pixels.</summary>
+    private const float HeroHalf = 16;
+
     private static readonly TeachStep[][] steps =
     {
         new[] { TeachStep.Run, TeachStep.Jump, TeachStep.DoubleJump },
@@ -50,7 +57,7 @@ public sealed class TeachingPrompts : Behaviour
 
     private TeachStep[] plan = Array.Empty<TeachStep>();
     private int next;
-    private float alpha, gap;
+    private float alpha, gap, clear = 1;
     private bool showing, planned;
     private PlayerMovement? hero;
     private readonly List<Vector3> trampolines = new(8);
@@ -101,7 +108,8 @@ public sealed class TeachingPrompts : Behaviour
         }
         showing = true;
         MakeText();
-        // Tinted as the prompt fades in; once it is fully up the label keeps its tint (and nothing is worked out).
+        SeeThrough();
+        // Tinted as the prompt fades in; once it is fully up the label keeps its tint unless the hero goes behind it.
         if (alpha >= 1) return;
         float before = alpha;
         alpha = MathF.Min(1, alpha + Clock.UnscaledDeltaTime / FadeSeconds);
@@ -134,6 +142,28 @@ public sealed class TeachingPrompts : Behaviour
         }
     }
 
+    /// <summary>Eases the prompt towards see-through while the hero is behind it and back once it is out of the line.</summary>
+    private void SeeThrough()
+    {
+        float target = HeroBehind() ? BehindAlpha : 1f;
+        if (clear == target) return;
+        float step = Clock.UnscaledDeltaTime / BehindSeconds * (1f - BehindAlpha);
+        clear = clear < target ? MathF.Min(target, clear + step) : MathF.Max(target, clear - step);
+        Tint();
+    }
+
+    /// <summary>Whether the hero's drawn frame crosses the low prompt's line (the box spans nearly the whole view's width).</summary>
+    private bool HeroBehind()
+    {
+        if (ringed || hero is null || !hero.Object.ActiveInHierarchy) return false;
+        var graphics = Runtime.Graphics;
+        if (graphics.ActiveCamera is null) return false;
+        var at = hero.Transform.Position;
+        float y = graphics.WorldToScreen(new Vector2(at.X, at.Y)).Y;
+        float bottom = graphics.ViewSize.Y - LowAboveBottom, top = bottom - BoxSize.Y;
+        return y + HeroHalf > top && y - HeroHalf < bottom;
+    }
+
     private void Fade()
     {
         if (alpha <= 0) return;
@@ -148,9 +178,10 @@ public sealed class TeachingPrompts : Behaviour
 
     private void Tint()
     {
-        label!.Color = Color.White.WithAlpha(alpha);
-        label.Shadow = Ink.WithAlpha(alpha);
-        label.Outline = ringed ? Ink.WithAlpha(alpha * alpha) : Color.Clear;
+        float a = alpha * clear;
+        label!.Color = Color.White.WithAlpha(a);
+        label.Shadow = Ink.WithAlpha(a);
+        label.Outline = ringed ? Ink.WithAlpha(a * a) : Color.Clear;
     }
 
     private static readonly Color Ink = new(24, 20, 37);
