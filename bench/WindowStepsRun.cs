@@ -106,11 +106,7 @@ internal static partial class WindowFrameRun
                                 Copy(picture.Texture, src, dest);
                                 break;
                             case Way.BackdropOnly:
-                                Rlgl.DisableColorBlend();
-                                Backdrop(still.Texture, src, viewSize, ox, pw, BackdropTint);
-                                Rims(ox, pw);
-                                Rlgl.DrawRenderBatchActive();
-                                Rlgl.EnableColorBlend();
+                                Sides(still.Texture, src, viewSize, ox, pw, BackdropTint);
                                 // The picture's own pixels: its background, then the sprites, kept inside it.
                                 Raylib.BeginScissorMode((int)ox, (int)oy, (int)MathF.Ceiling(pw), (int)MathF.Ceiling(ph));
                                 Raylib.ClearBackground(clear);
@@ -137,11 +133,7 @@ internal static partial class WindowFrameRun
                                 Rlgl.EnableColorBlend();
                                 break;
                             case Way.BlitPicture:
-                                Rlgl.DisableColorBlend();
-                                Backdrop(picture.Texture, src, viewSize, ox, pw, BackdropTint);
-                                Rims(ox, pw);
-                                Rlgl.DrawRenderBatchActive();
-                                Rlgl.EnableColorBlend();
+                                Sides(picture.Texture, src, viewSize, ox, pw, BackdropTint);
                                 BlitPicture(picture.Id, viewSize, ox, oy, pw, ph);
                                 break;
                             case Way.DarkImage:
@@ -156,11 +148,7 @@ internal static partial class WindowFrameRun
                                 Raylib.EndTextureMode();
                                 if (way == Way.DarkImage)
                                 {
-                                    Rlgl.DisableColorBlend();
-                                    Backdrop(dark.Texture, src, viewSize, ox, pw, Opaque);
-                                    Rims(ox, pw);
-                                    Rlgl.DrawRenderBatchActive();
-                                    Rlgl.EnableColorBlend();
+                                    Sides(dark.Texture, src, viewSize, ox, pw, Opaque);
                                     Copy(picture.Texture, src, dest);
                                     break;
                                 }
@@ -226,11 +214,7 @@ internal static partial class WindowFrameRun
     /// <summary>The game's window frame: the backdrop, the rims and the picture from the off-screen image, not blended.</summary>
     private static void GameWay(Texture2D picture, Rectangle src, Rectangle dest, Vector2 viewSize, float ox, float pw)
     {
-        Rlgl.DisableColorBlend();
-        Backdrop(picture, src, viewSize, ox, pw, BackdropTint);
-        Rims(ox, pw);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Sides(picture, src, viewSize, ox, pw, BackdropTint);
         Copy(picture, src, dest);
     }
 
@@ -240,6 +224,16 @@ internal static partial class WindowFrameRun
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(picture, src, dest, Vector2.Zero, 0, Opaque);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The backdrop and the rims beside the picture, not blended, drawn out before what comes next.</summary>
+    private static void Sides(Texture2D picture, Rectangle src, Vector2 viewSize, float ox, float pw, RColor tint)
+    {
+        Rlgl.DisableColorBlend();
+        Backdrop(picture, src, viewSize, ox, pw, tint);
+        Rims(ox, pw);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
