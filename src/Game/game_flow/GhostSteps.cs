@@ -23,12 +23,10 @@ public sealed class GhostSteps
     public int Count => steps.Count;
 
     /// <summary>A step with the hero in play: its place, sprite and facing.</summary>
-    public void Add(float x, float y, string sprite, bool flipX) => Keep(new Step(x, y, SpriteAt(sprite), flipX));
+    public void Add(float x, float y, string sprite, bool flipX) => steps.Add(new Step(x, y, SpriteAt(sprite), flipX));
 
     /// <summary>A step with the hero not in play.</summary>
-    public void AddAbsent() => Keep(new Step(0, 0, -1, false));
-
-    private void Keep(Step step) => steps.Add(step);
+    public void AddAbsent() => steps.Add(new Step(0, 0, -1, false));
 
     // The hero shows a handful of sprites, mostly the same one step after step.
     private int SpriteAt(string sprite)

@@ -6,7 +6,7 @@ namespace Fruitfall;
 /// The controls as prompts name them: the player's own bindings, in the glyphs of the device they used
 /// last (keyboard key names, or pad buttons in their button style). After a finger on the screen's buttons
 /// (touch play) the key names stand in here; prompts that teach a move say the buttons in words of their own. Made again whenever the device, a
-/// binding or the style changes (see <see cref="Version"/>), never every frame.
+/// binding or the style changes (see <see cref="VersionIn"/>), never every frame.
 /// </summary>
 public sealed class Controls
 {
@@ -30,10 +30,10 @@ public sealed class Controls
     // Per game: a binding changed in one game remakes the prompts of that game only.
     private static readonly PerRuntime<Count> changes = new(() => new Count());
 
-    /// <summary>Goes up whenever a binding or the button style is changed, so the prompts on screen are made again.</summary>
-    public static int Version => changes.Value!.value;
-
-    /// <summary><see cref="Version"/> of the given game (what a component ticking in it reads each frame).</summary>
+    /// <summary>
+    /// Goes up in the given game whenever a binding or the button style is changed there, so the prompts on screen
+    /// are made again (what a component ticking in it reads each frame).
+    /// </summary>
     public static int VersionIn(Runtime runtime) => changes.Of(runtime)!.value;
 
     public static void Changed() => changes.Value!.value++;
