@@ -100,22 +100,28 @@ public class AdvertRequestTests
         public void Show(string placementId, Action<VideoResult>? onResult) => Rt!.ServiceCallbacks.Post(() => onResult?.Invoke(result));
     }
 
+    /// <summary>A level play with this video service whose player has no life left and has just failed: the fail panel is up, its frame returned.</summary>
+    private static (SmallPlay p, Transform frame) OnTheFailPanel(IVideoAdService video)
+    {
+        var p = new SmallPlay(lives: 0, services: new PlatformServices { VideoAds = video });
+        if (video is Video v) v.Rt = p.Rt;
+        p.Started();
+        p.Player.SetActive(false);
+        p.Gm.SpawnPlayer();
+        p.Seconds(1.1f);
+        return (p, p.Ui.failPanel!.Transform.GetChild(0));
+    }
+
     [Theory]
     [InlineData(VideoResult.Finished, true)]
     [InlineData(VideoResult.Skipped, false)]
     [InlineData(VideoResult.Failed, false)]
     public void The_fail_panels_video_button_gives_one_more_life_only_for_a_finished_video(VideoResult result, bool backInPlay)
     {
-        var video = new Video(result);
-        var p = new SmallPlay(lives: 0, services: new PlatformServices { VideoAds = video });
-        video.Rt = p.Rt;
-        p.Started();
-        p.Player.SetActive(false);
-        p.Gm.SpawnPlayer();
-        p.Seconds(1.1f);
+        var (p, frame) = OnTheFailPanel(new Video(result));
         Assert.True(p.Ui.failPanel!.ActiveSelf);
 
-        var button = p.Ui.failPanel.Transform.GetChild(0).Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
+        var button = frame.Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
         button.Click();
         p.Seconds(2f);
         Assert.Equal(!backInPlay, p.Ui.failPanel.ActiveSelf);
@@ -127,13 +133,7 @@ public class AdvertRequestTests
     public void The_video_button_is_greyed_out_while_no_video_is_ready_and_lights_when_one_is()
     {
         var video = new Video(VideoResult.Finished) { Ready = false };
-        var p = new SmallPlay(lives: 0, services: new PlatformServices { VideoAds = video });
-        video.Rt = p.Rt;
-        p.Started();
-        p.Player.SetActive(false);
-        p.Gm.SpawnPlayer();
-        p.Seconds(1.1f);
-        var frame = p.Ui.failPanel!.Transform.GetChild(0);
+        var (p, frame) = OnTheFailPanel(video);
         var button = frame.Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
         var offer = frame.Find("Video Offer")!.Object.GetRequiredComponent<TextLabel>();
 
@@ -141,7 +141,7 @@ public class AdvertRequestTests
         Assert.Equal(Texts.Get("panel.video_unready"), offer.Text);
         button.Click();
         p.Seconds(2f);
-        Assert.True(p.Ui.failPanel.ActiveSelf);                 // nothing was shown, no life came
+        Assert.True(p.Ui.failPanel!.ActiveSelf);                // nothing was shown, no life came
 
         video.Ready = true;                                      // a video has loaded while the panel is up
         p.Steps(1);
@@ -156,12 +156,9 @@ public class AdvertRequestTests
     [Fact]
     public void A_video_service_that_throws_when_asked_greys_the_button_and_logs_one_line()
     {
-        var video = new Throwing();
-        var p = new SmallPlay(lives: 0, services: new PlatformServices { VideoAds = video }).Started();
-        p.Player.SetActive(false);
-        p.Gm.SpawnPlayer();
-        p.Seconds(2f);
-        var button = p.Ui.failPanel!.Transform.GetChild(0).Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
+        var (p, frame) = OnTheFailPanel(new Throwing());
+        p.Seconds(0.9f);                                         // asked again frame after frame
+        var button = frame.Find("Video Button")!.Object.GetRequiredComponent<UiButton>();
         Assert.False(button.Interactable);
         Assert.Single(p.Rt.Log.Lines, l => l.Contains("could not ask the video service"));
     }

@@ -59,7 +59,7 @@ public class BossArenaSpotTests(ITestOutputHelper output)
             bool active = hero.ActiveSelf;
             if (active && !wasActive && boss is not null)
             {
-                hero.Transform.Position = new Vector3(x, floorY + PlayerTuning.StandingHeightPx / 64f, 0f);
+                hero.Transform.Position = new Vector3(x, floorY + WorldScale.Units(PlayerTuning.StandingHeightPx), 0f);
                 if (gm.playerMovement?.rb2D is { } body) body.Velocity = Vector2.Zero;
                 if (gm.playerMovement?.playerSprite is { } sprite) sprite.FlipX = x > boss.Transform.Position.X;
                 placedAt = g.Runtime.Clock.GameTime;
@@ -98,8 +98,8 @@ public class BossArenaSpotTests(ITestOutputHelper output)
             var o = objects[i];
             if (!o.ActiveSelf || o.Name != "Boss Fire Ball") continue;
             var p = o.Transform.Position;
-            if (MathF.Abs(p.X - x) < (HeroHalfWidthPx + BallRadiusPx + OneFrameOfFlightPx) / 64f
-                && MathF.Abs(p.Y - centreY) < (HeroHalfHeightPx + BallRadiusPx + OneFrameOfFlightPx) / 64f)
+            if (MathF.Abs(p.X - x) < WorldScale.Units(HeroHalfWidthPx + BallRadiusPx + OneFrameOfFlightPx)
+                && MathF.Abs(p.Y - centreY) < WorldScale.Units(HeroHalfHeightPx + BallRadiusPx + OneFrameOfFlightPx))
                 return true;
         }
         return false;
@@ -119,7 +119,7 @@ public class BossArenaSpotTests(ITestOutputHelper output)
         FruitfallGame.AssumeIntroSeen(g.Runtime);
         g.Load(FruitfallGame.GamePlay);
         BossFightController? boss = null;
-        float centreY = FloorY + PlayerTuning.StandingHeightPx / 64f;
+        float centreY = FloorY + WorldScale.Units(PlayerTuning.StandingHeightPx);
         double last = -1, longest = 0, from = 0, start = -1;
         int hitsGiven = 0;
         var arrowHit = typeof(BossFightController).GetMethod("ArrowHit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;

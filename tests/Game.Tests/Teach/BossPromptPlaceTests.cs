@@ -37,8 +37,7 @@ public class BossPromptPlaceTests(ITestOutputHelper output)
         while (!Solid(col, top - 1)) top--;
         while (!Solid(left - 1, row)) left--;
         while (!Solid(right + 1, row)) right++;
-        const float px = 64f;
-        return (left * tile / px, (right + 1) * tile / px, -(row + 1) * tile / px, -top * tile / px);
+        return (WorldScale.Units(left * tile), WorldScale.Units((right + 1) * tile), WorldScale.Units(-(row + 1) * tile), WorldScale.Units(-top * tile));
     }
 
     /// <summary>The text as drawn in view pixels: its lines, the ink ring round them (one letter pixel) and the shadow (one down and right, inside the ring's reach).</summary>
