@@ -13,19 +13,10 @@ public static class ContentFiles
     /// </summary>
     public static string ReadText(string path, string what, int maxBytes = MaxBytes)
     {
-        switch (RegularFile.TryRead(path, maxBytes, out var bytes, out var reason))
-        {
-            case RegularFile.Outcome.Read:
-                break;
-            case RegularFile.Outcome.Missing:
-                throw new ContentException($"{path}: {what} file not found");
-            default:
-                throw new ContentException($"{path}: {what} file cannot be read ({reason})");
-        }
-        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        var bytes = ReadBytes(path, what, maxBytes);
         try
         {
-            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
+            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes.Span);
         }
         catch (System.Text.DecoderFallbackException)
         {
@@ -39,6 +30,14 @@ public static class ContentFiles
     /// </summary>
     public static ReadOnlyMemory<byte> ReadUtf8(string path, string what, int maxBytes = MaxBytes)
     {
+        var text = ReadBytes(path, what, maxBytes);
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span)) throw new ContentException($"{path}: {what} file is not UTF-8 text");
+        return text;
+    }
+
+    /// <summary>A whole plain file's bytes after the byte-order mark, if any; a file that does not read throws a one-line error.</summary>
+    private static ReadOnlyMemory<byte> ReadBytes(string path, string what, int maxBytes)
+    {
         switch (RegularFile.TryRead(path, maxBytes, out var bytes, out var reason))
         {
             case RegularFile.Outcome.Read:
@@ -49,9 +48,7 @@ public static class ContentFiles
                 throw new ContentException($"{path}: {what} file cannot be read ({reason})");
         }
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        var text = bytes.AsMemory(start);
-        if (!System.Text.Unicode.Utf8.IsValid(text.Span)) throw new ContentException($"{path}: {what} file is not UTF-8 text");
-        return text;
+        return bytes.AsMemory(start);
     }
 
     /// <summary>The folder a content path lives in, or null when the path has none (a bare file name).</summary>

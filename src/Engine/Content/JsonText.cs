@@ -98,13 +98,7 @@ public static class JsonText
         int v = 0;
         for (int k = at; k < at + 4; k++)
         {
-            int d = s[k] switch
-            {
-                >= (byte)'0' and <= (byte)'9' => s[k] - '0',
-                >= (byte)'a' and <= (byte)'f' => s[k] - 'a' + 10,
-                >= (byte)'A' and <= (byte)'F' => s[k] - 'A' + 10,
-                _ => -1,
-            };
+            int d = HexDigit(s[k]);
             if (d < 0) return -1;
             v = v * 16 + d;
         }
@@ -134,16 +128,19 @@ public static class JsonText
         int v = 0;
         for (int k = at; k < at + 4; k++)
         {
-            int d = s[k] switch
-            {
-                >= '0' and <= '9' => s[k] - '0',
-                >= 'a' and <= 'f' => s[k] - 'a' + 10,
-                >= 'A' and <= 'F' => s[k] - 'A' + 10,
-                _ => -1,
-            };
+            int d = HexDigit(s[k]);
             if (d < 0) return -1;
             v = v * 16 + d;
         }
         return v;
     }
+
+    /// <summary>The value of one hexadecimal digit (a character or a UTF-8 byte), or -1 for anything else.</summary>
+    private static int HexDigit(int c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
 }
